@@ -8,9 +8,10 @@ public static class CreateRandom
     // Resolution of the closed-range reals: 2^24 steps, the precision of a float.
     const long Steps = 1 << 24;
 
-    static Random? generator;
+    // Set only by tests; kept per flow so that tests running side by side do not draw from each other's source.
+    static readonly AsyncLocal<Random?> generator = new();
 
-    static Random Generator => generator ?? Random.Shared;
+    static Random Generator => generator.Value ?? Random.Shared;
 
     /// <summary>0 to <paramref name="range"/> − 1.</summary>
     public static int getInt(int range) => Generator.Next(range);
@@ -40,9 +41,9 @@ public static class CreateRandom
     /// <summary>Draws from <paramref name="source"/> until the handle is disposed; for tests that need known numbers.</summary>
     internal static IDisposable UseGenerator(Random source)
     {
-        var previous = generator;
-        generator = source;
-        return new Restore(() => generator = previous);
+        var previous = generator.Value;
+        generator.Value = source;
+        return new Restore(() => generator.Value = previous);
     }
 
     sealed class Restore(Action undo) : IDisposable

@@ -79,5 +79,4 @@ public class ChartTests
         Assert.Equal(["d", "b", "e", "a", "c"], sorted.Select(c => c.id));
         Assert.Equal(["a", "b", "c", "d", "e"], charts.Select(c => c.id));
     }
-
 }
