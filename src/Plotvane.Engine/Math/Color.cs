@@ -19,7 +19,29 @@ public struct Color : IEquatable<Color>
     public static Color black => new(0f, 0f, 0f, 1f);
     public static Color white => new(1f, 1f, 1f, 1f);
     public static Color clear => new(0f, 0f, 0f, 0f);
+    public static Color red => new(1f, 0f, 0f, 1f);
+    public static Color green => new(0f, 1f, 0f, 1f);
+    public static Color blue => new(0f, 0f, 1f, 1f);
+    public static Color yellow => new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static Color cyan => new(0f, 1f, 1f, 1f);
+    public static Color magenta => new(1f, 0f, 1f, 1f);
+    public static Color gray => new(0.5f, 0.5f, 0.5f, 1f);
+    public static Color grey => gray;
 
+    public static Color Lerp(Color x, Color y, float t) => LerpUnclamped(x, y, Mathf.Clamp01(t));
+    public static Color LerpUnclamped(Color x, Color y, float t) =>
+        new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+
+    public static bool Approximately(Color x, Color y, float tolerance = 1e-4f) =>
+        MathF.Abs(x.r - y.r) <= tolerance && MathF.Abs(x.g - y.g) <= tolerance &&
+        MathF.Abs(x.b - y.b) <= tolerance && MathF.Abs(x.a - y.a) <= tolerance;
+
+    public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
+    public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
+    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+    public static Color operator *(Color x, float d) => new(x.r * d, x.g * d, x.b * d, x.a * d);
+    public static Color operator *(float d, Color x) => x * d;
+    public static Color operator /(Color x, float d) => new(x.r / d, x.g / d, x.b / d, x.a / d);
     public static bool operator ==(Color x, Color y) => x.Equals(y);
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
 

@@ -1,0 +1,114 @@
+namespace Plotvane.Engine;
+
+/// <summary>
+/// A perspective camera looking along its object's forward (+z) axis. Viewport coordinates run 0..1 from the
+/// bottom-left corner; screen coordinates are pixels with y up from the bottom edge.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private float? _aspect;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView { get; set; } = 60f;
+    public float nearClipPlane { get; set; } = 0.3f;
+    public float farClipPlane { get; set; } = 1000f;
+    public Color backgroundColor { get; set; } = new(0.19215687f, 0.3019608f, 0.4745098f, 0f);
+
+    /// <summary>Cameras draw in increasing depth order.</summary>
+    public float depth { get; set; }
+
+    public int pixelWidth => Math.Max(1, Screen.width);
+    public int pixelHeight => Math.Max(1, Screen.height);
+
+    /// <summary>Width over height; follows the screen unless set.</summary>
+    public float aspect
+    {
+        get => _aspect ?? (float)pixelWidth / pixelHeight;
+        set => _aspect = value;
+    }
+
+    public void ResetAspect() => _aspect = null;
+
+    /// <summary>The camera tagged "MainCamera" in the active scene, else its first active camera; null when there is none.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            Scene scene = SceneManager.GetActiveScene();
+            Camera? first = null;
+            foreach (Camera c in scene._cameras)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c.gameObject.tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var list = new List<Camera>();
+            foreach (Camera c in SceneManager.GetActiveScene()._cameras)
+                if (c.isActiveAndEnabled) list.Add(c);
+            return list.ToArray();
+        }
+    }
+
+    /// <summary>(x, y) across the view from 0 to 1, z the distance in front of the camera along its forward axis.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 position)
+    {
+        Transform t = transform;
+        Vector3 v = Quaternion.Inverse(t.rotation) * (position - t.position);
+        float tanHalf = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        if (MathF.Abs(v.z) < 1e-12f) v.z = 1e-12f;
+        float nx = v.x / (v.z * tanHalf * aspect);
+        float ny = v.y / (v.z * tanHalf);
+        return new Vector3(nx * 0.5f + 0.5f, ny * 0.5f + 0.5f, v.z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 position)
+    {
+        Vector3 v = WorldToViewportPoint(position);
+        return new Vector3(v.x * pixelWidth, v.y * pixelHeight, v.z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 p) => new(p.x * pixelWidth, p.y * pixelHeight, p.z);
+    public Vector3 ScreenToViewportPoint(Vector3 p) => new(p.x / pixelWidth, p.y / pixelHeight, p.z);
+
+    /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 p)
+    {
+        Vector3 dir = ViewportDirection(p.x, p.y);
+        Transform t = transform;
+        return t.position + t.rotation * (dir * p.z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 p) => ViewportToWorldPoint(ScreenToViewportPoint(p));
+
+    /// <summary>A ray from the near plane through the viewport point (0..1 from the bottom-left).</summary>
+    public Ray ViewportPointToRay(Vector3 p)
+    {
+        Vector3 dir = ViewportDirection(p.x, p.y);
+        Transform t = transform;
+        Quaternion r = t.rotation;
+        return new Ray(t.position + r * (dir * nearClipPlane), r * dir);
+    }
+
+    /// <summary>A ray from the near plane through the screen pixel (y up from the bottom edge).</summary>
+    public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
+
+    public Ray ScreenPointToRay(Vector2 position) => ScreenPointToRay(new Vector3(position.x, position.y, 0f));
+
+    // In camera space, with z = 1.
+    private Vector3 ViewportDirection(float vx, float vy)
+    {
+        float tanHalf = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        return new Vector3((vx * 2f - 1f) * tanHalf * aspect, (vy * 2f - 1f) * tanHalf, 1f);
+    }
+
+    internal override void OnAttached() => gameObject.scene._cameras.Add(this);
+    internal override void OnDetached() => gameObject.scene._cameras.Remove(this);
+}
