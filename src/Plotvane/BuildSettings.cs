@@ -5,4 +5,7 @@ public static class BuildSettings
 {
     /// <summary>The maker's support address, quoted in the beta notice of every language.</summary>
     public const string SupportEmail = "support@plotvane.app";
+
+    /// <summary>The store page of the maker's 2D chart application, opened from the main page's pick-chart panel.</summary>
+    public const string ZopChartsStoreUrl = "https://play.google.com/store/apps/details?id=app.plotvane.charts";
 }

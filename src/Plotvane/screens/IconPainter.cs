@@ -1,0 +1,109 @@
+using Microsoft.Xna.Framework;
+
+namespace Plotvane.Screens;
+
+/// <summary>
+/// Paints small flat icons into premultiplied pixels: shapes are laid over each other in the order they
+/// are added, each edge anti-aliased by sampling every pixel 4 × 4 times. Coordinates are fractions of
+/// the icon's side (0,0 top left, 1,1 bottom right), so one drawing serves every pixel size.
+/// </summary>
+internal sealed class IconPainter
+{
+    const int Samples = 4;
+
+    readonly int size;
+    readonly Vector4[] pixels;
+
+    public IconPainter(int size)
+    {
+        if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, "An icon needs at least one pixel.");
+        this.size = size;
+        pixels = new Vector4[size * size];
+    }
+
+    public int Size => size;
+
+    public IconPainter Circle(float cx, float cy, float r, Color color) =>
+        Fill(color, (x, y) => Dist(x - cx, y - cy) <= r);
+
+    /// <summary>A ring between the radii <paramref name="r"/> − <paramref name="width"/> and <paramref name="r"/>.</summary>
+    public IconPainter Ring(float cx, float cy, float r, float width, Color color) =>
+        Fill(color, (x, y) => Dist(x - cx, y - cy) is var d && d <= r && d >= r - width);
+
+    /// <summary>A pie slice from <paramref name="startDeg"/> clockwise over <paramref name="sweepDeg"/>, 0° pointing up.</summary>
+    public IconPainter Wedge(float cx, float cy, float r, float startDeg, float sweepDeg, Color color) =>
+        Fill(color, (x, y) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            if (Dist(dx, dy) > r) return false;
+            float angle = MathF.Atan2(dx, -dy) * 180f / MathF.PI;
+            if (angle < 0) angle += 360f;
+            float from = ((startDeg % 360f) + 360f) % 360f;
+            float along = ((angle - from) % 360f + 360f) % 360f;
+            return along <= sweepDeg;
+        });
+
+    public IconPainter RoundRect(float x0, float y0, float x1, float y1, float radius, Color color) =>
+        Fill(color, (x, y) =>
+        {
+            if (x < x0 || x > x1 || y < y0 || y > y1) return false;
+            float r = MathF.Min(radius, MathF.Min((x1 - x0) / 2f, (y1 - y0) / 2f));
+            float qx = MathF.Max(MathF.Max(x0 + r - x, x - (x1 - r)), 0f);
+            float qy = MathF.Max(MathF.Max(y0 + r - y, y - (y1 - r)), 0f);
+            return Dist(qx, qy) <= r;
+        });
+
+    /// <summary>A straight stroke with round ends.</summary>
+    public IconPainter Line(float ax, float ay, float bx, float by, float width, Color color) =>
+        Fill(color, (x, y) => SegmentDistance(x, y, ax, ay, bx, by) <= width / 2f);
+
+    /// <summary>Joined strokes through the points (x0, y0, x1, y1, ...).</summary>
+    public IconPainter Polyline(float width, Color color, params float[] points)
+    {
+        for (int i = 0; i + 3 < points.Length; i += 2)
+            Line(points[i], points[i + 1], points[i + 2], points[i + 3], width, color);
+        return this;
+    }
+
+    /// <summary>The painted pixels, premultiplied, row by row from the top.</summary>
+    public Color[] ToPixels()
+    {
+        var result = new Color[pixels.Length];
+        for (int i = 0; i < pixels.Length; i++)
+            result[i] = new Color(pixels[i].X, pixels[i].Y, pixels[i].Z, pixels[i].W);
+        return result;
+    }
+
+    IconPainter Fill(Color color, Func<float, float, bool> inside)
+    {
+        var c = color.ToVector4();
+        var premultiplied = new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+        for (int py = 0; py < size; py++)
+        for (int px = 0; px < size; px++)
+        {
+            int hits = 0;
+            for (int sy = 0; sy < Samples; sy++)
+            for (int sx = 0; sx < Samples; sx++)
+            {
+                float x = (px + (sx + 0.5f) / Samples) / size;
+                float y = (py + (sy + 0.5f) / Samples) / size;
+                if (inside(x, y)) hits++;
+            }
+            if (hits == 0) continue;
+            float cover = hits / (float)(Samples * Samples);
+            ref var dst = ref pixels[py * size + px];
+            dst = premultiplied * cover + dst * (1f - premultiplied.W * cover);
+        }
+        return this;
+    }
+
+    static float Dist(float dx, float dy) => MathF.Sqrt(dx * dx + dy * dy);
+
+    static float SegmentDistance(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float abx = bx - ax, aby = by - ay;
+        float lengthSquared = abx * abx + aby * aby;
+        float t = lengthSquared <= 0 ? 0 : Math.Clamp(((x - ax) * abx + (y - ay) * aby) / lengthSquared, 0f, 1f);
+        return Dist(x - (ax + abx * t), y - (ay + aby * t));
+    }
+}

@@ -1,0 +1,145 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D.TextureAtlases;
+using Plotvane.Desktop.Ui;
+
+namespace Plotvane.Screens;
+
+/// <summary>
+/// The main page's pictures, drawn in code in the theme's colours: the four chart kinds (on a light
+/// tile), the 2D chart entry, and the glyphs of the page's buttons. Textures are made once per size and
+/// graphics device.
+/// </summary>
+public static class PageIcons
+{
+    public const string Pie = "pie";
+    public const string Column = "column";
+    public const string Bar = "bar";
+    public const string Bubble = "bubble";
+    public const string TwoD = "2d";
+    public const string Add = "add";
+    public const string Check = "check";
+    public const string Overflow = "overflow";
+    public const string DragHandle = "drag";
+    public const string Trash = "trash";
+    public const string Back = "back";
+    public const string Empty = "empty";
+
+    static readonly Color Ink = Theme.Primary;
+    static readonly Color Accent = Theme.Secondary;
+    static readonly Color Steel = Theme.FromHex("#316B83");
+    static readonly Color Rose = Theme.FromHex("#BB6464");
+    static readonly Color Tile = Theme.FromHex("#E6ECEE");
+
+    static readonly Dictionary<(string, int), TextureRegion> Cache = new();
+    static GraphicsDevice? cachedFor;
+
+    /// <summary>The icon <paramref name="name"/> at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
+    public static TextureRegion Get(string name, int size)
+    {
+        var device = MyraEnvironment.GraphicsDevice;
+        if (!ReferenceEquals(device, cachedFor))
+        {
+            Cache.Clear();
+            cachedFor = device;
+        }
+        if (Cache.TryGetValue((name, size), out var region) && !region.Texture.IsDisposed) return region;
+        var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        texture.SetData(Paint(name, size));
+        region = new TextureRegion(texture);
+        Cache[(name, size)] = region;
+        return region;
+    }
+
+    /// <summary>The premultiplied pixels of an icon; an unknown name is an error.</summary>
+    internal static Color[] Paint(string name, int size)
+    {
+        var p = new IconPainter(size);
+        switch (name)
+        {
+            case Pie:
+                TileUnder(p);
+                p.Wedge(0.5f, 0.5f, 0.32f, 0f, 150f, Ink)
+                 .Wedge(0.5f, 0.5f, 0.32f, 150f, 115f, Accent)
+                 .Wedge(0.5f, 0.5f, 0.32f, 265f, 95f, Steel);
+                // Thin gaps between the slices, as a drawn pie shows them.
+                p.Line(0.5f, 0.5f, 0.5f, 0.17f, 0.03f, Tile)
+                 .Line(0.5f, 0.5f, 0.5f + 0.33f * MathF.Sin(150f * MathF.PI / 180f), 0.5f - 0.33f * MathF.Cos(150f * MathF.PI / 180f), 0.03f, Tile)
+                 .Line(0.5f, 0.5f, 0.5f + 0.33f * MathF.Sin(265f * MathF.PI / 180f), 0.5f - 0.33f * MathF.Cos(265f * MathF.PI / 180f), 0.03f, Tile);
+                break;
+            case Column:
+                TileUnder(p);
+                p.RoundRect(0.22f, 0.46f, 0.36f, 0.78f, 0.03f, Ink)
+                 .RoundRect(0.43f, 0.24f, 0.57f, 0.78f, 0.03f, Accent)
+                 .RoundRect(0.64f, 0.36f, 0.78f, 0.78f, 0.03f, Steel)
+                 .Line(0.18f, 0.8f, 0.82f, 0.8f, 0.03f, Ink);
+                break;
+            case Bar:
+                TileUnder(p);
+                p.RoundRect(0.22f, 0.22f, 0.58f, 0.36f, 0.03f, Ink)
+                 .RoundRect(0.22f, 0.43f, 0.78f, 0.57f, 0.03f, Accent)
+                 .RoundRect(0.22f, 0.64f, 0.66f, 0.78f, 0.03f, Steel)
+                 .Line(0.2f, 0.18f, 0.2f, 0.82f, 0.03f, Ink);
+                break;
+            case Bubble:
+                TileUnder(p);
+                p.Circle(0.40f, 0.58f, 0.22f, Accent)
+                 .Ring(0.66f, 0.36f, 0.155f, 0.03f, Tile)
+                 .Circle(0.66f, 0.36f, 0.13f, Ink)
+                 .Ring(0.70f, 0.70f, 0.105f, 0.03f, Tile)
+                 .Circle(0.70f, 0.70f, 0.08f, Rose);
+                break;
+            case TwoD:
+                TileUnder(p);
+                p.Line(0.2f, 0.2f, 0.2f, 0.8f, 0.03f, Ink)
+                 .Line(0.2f, 0.8f, 0.82f, 0.8f, 0.03f, Ink)
+                 .Polyline(0.055f, Accent, 0.26f, 0.66f, 0.42f, 0.48f, 0.56f, 0.58f, 0.76f, 0.28f)
+                 .Circle(0.42f, 0.48f, 0.045f, Ink)
+                 .Circle(0.56f, 0.58f, 0.045f, Ink)
+                 .Circle(0.76f, 0.28f, 0.045f, Ink);
+                break;
+            case Add:
+                p.Line(0.5f, 0.22f, 0.5f, 0.78f, 0.11f, Color.White)
+                 .Line(0.22f, 0.5f, 0.78f, 0.5f, 0.11f, Color.White);
+                break;
+            case Check:
+                p.Polyline(0.11f, Color.White, 0.2f, 0.52f, 0.41f, 0.72f, 0.8f, 0.3f);
+                break;
+            case Overflow:
+                p.Circle(0.5f, 0.22f, 0.085f, Color.White)
+                 .Circle(0.5f, 0.5f, 0.085f, Color.White)
+                 .Circle(0.5f, 0.78f, 0.085f, Color.White);
+                break;
+            case DragHandle:
+                p.Line(0.2f, 0.32f, 0.8f, 0.32f, 0.08f, Theme.TextMuted)
+                 .Line(0.2f, 0.5f, 0.8f, 0.5f, 0.08f, Theme.TextMuted)
+                 .Line(0.2f, 0.68f, 0.8f, 0.68f, 0.08f, Theme.TextMuted);
+                break;
+            case Trash:
+                p.Line(0.2f, 0.26f, 0.8f, 0.26f, 0.08f, Theme.Danger)
+                 .RoundRect(0.38f, 0.12f, 0.62f, 0.24f, 0.04f, Theme.Danger)
+                 .RoundRect(0.27f, 0.33f, 0.73f, 0.88f, 0.07f, Theme.Danger)
+                 .Line(0.42f, 0.45f, 0.42f, 0.76f, 0.06f, Color.White)
+                 .Line(0.58f, 0.45f, 0.58f, 0.76f, 0.06f, Color.White);
+                break;
+            case Back:
+                p.Polyline(0.1f, Color.White, 0.56f, 0.22f, 0.28f, 0.5f, 0.56f, 0.78f)
+                 .Line(0.3f, 0.5f, 0.8f, 0.5f, 0.1f, Color.White);
+                break;
+            case Empty:
+                // A faded column chart behind the empty list's hint.
+                var faint = Theme.Border;
+                p.RoundRect(0.14f, 0.52f, 0.32f, 0.84f, 0.04f, faint)
+                 .RoundRect(0.41f, 0.26f, 0.59f, 0.84f, 0.04f, Color.Lerp(faint, Accent, 0.45f))
+                 .RoundRect(0.68f, 0.40f, 0.86f, 0.84f, 0.04f, faint)
+                 .Line(0.08f, 0.88f, 0.92f, 0.88f, 0.035f, faint);
+                break;
+            default:
+                throw new ArgumentException("There is no page icon named \"" + name + "\".", nameof(name));
+        }
+        return p.ToPixels();
+    }
+
+    static void TileUnder(IconPainter p) => p.RoundRect(0f, 0f, 1f, 1f, 0.24f, Tile);
+}
