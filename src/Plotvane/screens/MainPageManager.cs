@@ -1,0 +1,397 @@
+using System.Collections;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.I18n;
+using Plotvane.UI;
+
+namespace Plotvane.Screens;
+
+/// <summary>
+/// The home screen: the list of stored charts, the panel that starts a new chart, edit mode with
+/// drag-to-reorder, and deleting charts. Which layer is on top is kept in "current_situation", and the
+/// back key acts on it.
+/// </summary>
+public class MainPageManager : Behaviour, InterfaceMP
+{
+    const string LogTag = "Main Page : ";
+    const float PanelAway = -3000f;
+    const float FabAway = -1500f;
+    const float FabSlide = 0.4f;
+
+    // ---- layout ----
+    public Prefab listItem = null!;
+    public Container ChartListViewport = null!;
+    public Widget MainPage = null!;
+    public Widget PickGraph = null!;
+    public IImage pie_sprite = null!;
+    public IImage column_sprite = null!;
+    public IImage bar_sprite = null!;
+    public IImage bubble_sprite = null!;
+    public Widget AddFabButton = null!;
+    public Widget SaveFabButton = null!;
+    public Widget EditMenu = null!;
+    public Widget zero_graphic_warn = null!;
+
+    // ---- found or made at start-up ----
+    public OptionsDialogSettings options = null!;
+    public Toast toast = null!;
+    public ToastSettings toast_settting = null!;
+    public CallScene CallScene = null!;
+    public Languages languages = null!;
+
+    // ---- state ----
+    public List<Chart> charts = new();
+    public List<string> chart_ids = new();
+    public List<GameObject> listRows = new();
+    public float pgX;
+    public float pgY;
+
+    Coroutine? pendingSituation;
+    Coroutine? editMenuTimer;
+
+    public override void Awake()
+    {
+        Screen.orientation = ScreenOrientation.Portrait;
+        languages = new Languages();
+    }
+
+    public override void Start()
+    {
+        charts = new List<Chart>();
+
+        options = gameObject.scene.FindObjectOfType<OptionsDialogSettings>(includeInactive: true)!;
+        toast = gameObject.scene.FindObjectOfType<Toast>(includeInactive: true)!;
+        toast_settting = gameObject.scene.FindObjectOfType<ToastSettings>(includeInactive: true)!;
+        CallScene = gameObject.scene.FindObjectOfType<CallScene>(includeInactive: true)!;
+
+        // While the main page is shown no chart and no presentation group is current.
+        ZopPrefs.SetString(prefs.current_id, "");
+        ZopPrefs.SetString(prefs.current_group, "");
+
+        var resting = WindowTarget.For(PickGraph).tweenPosition;
+        pgX = resting.x;
+        pgY = resting.y;
+
+        GetCharts();
+
+        ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
+    }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) BackPressed();
+        ShowHintWhenEmpty();
+    }
+
+    // One press, one step, chosen by the layer on top.
+    void BackPressed()
+    {
+        switch (ZopPrefs.GetString(prefs.current_situation))
+        {
+            case nameof(prefs.pickgraph):
+                PickGraphToMainPage(0.3f);
+                break;
+            case nameof(prefs.mainpage):
+                // A desktop application closes through its window; the phone's quit stays a log line here.
+                Logd.set("Application Quit");
+                break;
+            case nameof(prefs.edit_mode):
+                CloseEditMode();
+                break;
+        }
+    }
+
+    void ShowHintWhenEmpty() => zero_graphic_warn.Visible = charts.Count == 0;
+
+    // ---- the list ----
+
+    /// <summary>Reads every stored chart and makes one row per chart, in the order of their <c>no</c>.</summary>
+    public void GetCharts()
+    {
+        chart_ids = ChartDatabase.GetFileNames();
+        charts.AddRange(ReadCharts(chart_ids));
+        charts = SortList.ForNo(charts);
+
+        foreach (var chart in charts)
+        {
+            var row = listItem.Instantiate(Vector3.zero, Quaternion.identity, transform);
+            var layout = row.GetComponent<ChartRowLayout>()!;
+            ChartListViewport.Widgets.Add(layout.root);
+            row.GetComponent<ChartItemHelper>()!.Call(this, chart);
+            ButtonExtension.AddEventListener(layout.button, chart.id, chart.type, CallSelectedChartType);
+            layout.nameLabel.Text = chart.name;
+            layout.timeLabel.Text = chart.time;
+            layout.kindIcon.Renderable = IconFor(chart.type);
+            listRows.Add(row);
+        }
+        ShowHintWhenEmpty();
+    }
+
+    /// <summary>
+    /// The charts of <paramref name="ids"/> in the same order. A file that cannot be read or decoded is left
+    /// out with a log line naming it, so one damaged file never keeps the page from starting. The file name
+    /// is the chart's identity here: every later step (open, reorder, delete) goes to that same file.
+    /// </summary>
+    public static List<Chart> ReadCharts(IEnumerable<string> ids)
+    {
+        var result = new List<Chart>();
+        foreach (var id in ids)
+        {
+            Chart chart;
+            try
+            {
+                chart = ChartDatabase.GetChartViaJson(id);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
+            {
+                Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " could not be read and is not listed: " + e.Message);
+                continue;
+            }
+            if (chart.id != id)
+            {
+                Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " names the chart \"" + chart.id + "\"; it is listed under its file name.");
+                chart.id = id;
+            }
+            result.Add(chart);
+        }
+        return result;
+    }
+
+    /// <summary>The icon of a chart kind; a kind this page does not know shows the pie icon.</summary>
+    public IImage IconFor(string type) => type switch
+    {
+        "pie" => pie_sprite,
+        "column" => column_sprite,
+        "bar" => bar_sprite,
+        "bubble" => bubble_sprite,
+        _ => pie_sprite,
+    };
+
+    /// <summary>The editor scene of a chart kind, or null for a kind without one.</summary>
+    public static string? SceneFor(string type) => type switch
+    {
+        "pie" => "PieChart",
+        "column" => "ColumnChart",
+        "bar" => "BarChart",
+        "bubble" => "BubbleChart",
+        _ => null,
+    };
+
+    // ---- opening a chart ----
+
+    /// <summary>A tap on a row.</summary>
+    public void CallSelectedChartType(string id, string type)
+    {
+        ZopPrefs.SetString(prefs.current_id, id);
+        CallGraphEditing(id, type);
+    }
+
+    public void CallGraphEditing(string id, string type)
+    {
+        var scene = SceneFor(type);
+        if (scene == null) return;
+        if (!HasEditor(scene))
+        {
+            Logd.set(LogTag, "There is no editor for " + type + " charts yet; chart " + id + " stays closed.");
+            return;
+        }
+        LoadScene(scene);
+    }
+
+    /// <summary>Whether the scene table can build <paramref name="sceneName"/>.</summary>
+    public static bool HasEditor(string sceneName) =>
+        SceneManager.sceneTable.TryGet(sceneName, out var entry) && entry!.builder != null;
+
+    public void LoadScene(string scene_name)
+    {
+        ZopPrefs.SetString(prefs.previous_page, "main");
+        CallScene.Load(scene_name);
+    }
+
+    public void LoadScene(int level)
+    {
+        ZopPrefs.SetString(prefs.previous_page, "main");
+        CallScene.Load(level);
+    }
+
+    // ---- the pick-chart panel ----
+
+    public void CallPickGraph(float duration)
+    {
+        PickGraph.Visible = true;
+        Tween.MoveYFrom(WindowTarget.For(PickGraph), PanelAway, duration);
+        if (pendingSituation != null) StopCoroutine(pendingSituation);
+        pendingSituation = StartCoroutine(SetCurrentSituation(prefs.pickgraph, 0.5f));
+    }
+
+    public void PickGraphToMainPage(float duration)
+    {
+        // A panel closed while it was still opening must not be reported open afterwards.
+        if (pendingSituation != null)
+        {
+            StopCoroutine(pendingSituation);
+            pendingSituation = null;
+        }
+        var target = WindowTarget.For(PickGraph);
+        var here = target.tweenPosition;
+        pgX = here.x;
+        pgY = here.y;
+        Tween.MoveY(target, PanelAway, duration, onComplete: () =>
+        {
+            PickGraph.Visible = false;
+            target.tweenPosition = new Vector3(pgX, pgY, 0f);
+            ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
+        });
+    }
+
+    /// <summary>Stores the empty situation at once and <paramref name="page"/>'s name after <paramref name="duration"/> seconds.</summary>
+    public IEnumerator SetCurrentSituation<T>(T page, float duration)
+    {
+        ZopPrefs.SetString(prefs.current_situation, "");
+        yield return new WaitForSeconds(duration);
+        ZopPrefs.SetString(prefs.current_situation, page?.ToString() ?? "");
+        pendingSituation = null;
+    }
+
+    /// <summary>Starts a new chart in the editor with build index <paramref name="page"/>.</summary>
+    public void PickGraphItemClick(int page) => LoadScene(page);
+
+    /// <summary>Starts a new chart in the editor scene <paramref name="scene"/>.</summary>
+    public void PickGraphItemClick(string scene) => LoadScene(scene);
+
+    /// <summary>Starts a new chart: the editor that finds its own scene name as the current id creates one.</summary>
+    public void PickGraphItemClicked(string page)
+    {
+        ZopPrefs.SetString(prefs.current_id, page);
+        LoadScene(page);
+    }
+
+    /// <summary>Opens the store page of the maker's 2D chart application.</summary>
+    public void OpenZopCharts() => Application.OpenURL(BuildSettings.ZopChartsStoreUrl);
+
+    // ---- edit mode ----
+
+    public void CallEditMenu()
+    {
+        EditMenu.Visible = true;
+        if (editMenuTimer != null) StopCoroutine(editMenuTimer);
+        editMenuTimer = StartCoroutine(DisableEditMenu());
+    }
+
+    IEnumerator DisableEditMenu()
+    {
+        yield return new WaitForSeconds(3f);
+        EditMenu.Visible = false;
+        editMenuTimer = null;
+    }
+
+    public void EditMode()
+    {
+        EditMenu.Visible = false;
+        foreach (var row in RowsInListOrder())
+            SetRowEditing(row, true);
+        WindowAnimations.ToBottom(AddFabButton, FabAway, FabSlide);
+        WindowAnimations.FromBottom(SaveFabButton, FabAway, FabSlide);
+        ZopPrefs.SetString(prefs.current_situation, prefs.edit_mode);
+    }
+
+    /// <summary>
+    /// Stores the order the rows were dragged into: top to bottom they get <c>no</c> = 0, 1, 2, ... and every
+    /// chart is written again, moved or not.
+    /// </summary>
+    public void SaveSortedList()
+    {
+        int counter = 0;
+        var ordered = new List<Chart>();
+        foreach (var row in RowsInListOrder())
+        {
+            SetRowEditing(row, false);
+            var chart = row.GetComponent<ChartItemHelper>()!.chart;
+            chart.no = counter;
+            try
+            {
+                ChartDatabase.SaveChartViaJson(chart);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The old file stays whole (writes replace it only once complete); the list keeps its new place.
+                Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
+            }
+            // The cloud copy of the chart follows here once signing in exists ("signin" is false until then).
+            ordered.Add(chart);
+            counter += 1;
+        }
+        charts = ordered.Concat(charts.Where(c => !ordered.Contains(c))).ToList();
+        LeaveEditMode();
+    }
+
+    /// <summary>Leaves edit mode without storing anything; the dragged order lasts until the page is built again.</summary>
+    public void CloseEditMode()
+    {
+        foreach (var row in RowsInListOrder())
+            SetRowEditing(row, false);
+        LeaveEditMode();
+    }
+
+    void LeaveEditMode()
+    {
+        WindowAnimations.ToBottom(SaveFabButton, FabAway, FabSlide);
+        WindowAnimations.FromBottom(AddFabButton, FabAway, FabSlide);
+        ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
+    }
+
+    static void SetRowEditing(GameObject row, bool editing)
+    {
+        var drag = row.GetComponent<VerticalDragController>();
+        if (drag != null) drag.enabled = editing;
+        var layout = row.GetComponent<ChartRowLayout>()!;
+        layout.ShowEditControls(editing);
+        layout.button.Enabled = !editing;
+    }
+
+    /// <summary>The row objects in the order their widgets stand in the list.</summary>
+    public List<GameObject> RowsInListOrder()
+    {
+        var rows = new List<GameObject>();
+        foreach (var widget in ChartListViewport.Widgets)
+        {
+            var row = listRows.FirstOrDefault(r => !r.isDestroyed && ReferenceEquals(r.GetComponent<ChartRowLayout>()?.root, widget));
+            if (row != null) rows.Add(row);
+        }
+        return rows;
+    }
+
+    // ---- deleting ----
+
+    public void DeleteChart(string id, GameObject listItem)
+    {
+        options.Call(languages.get("want_delete_chart") ?? "", languages.get("delete") ?? "", 0.4f);
+        ButtonExtension.AddEventListener(options.OkButton, id, listItem, DeleteAndRefreshList);
+    }
+
+    public void DeleteAndRefreshList(string id, GameObject listItem)
+    {
+        try
+        {
+            ChartDatabase.DeleteChart(id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is still there, so the row stays and no "deleted" message is shown.
+            Logd.set(LogTag, "Chart " + id + " could not be deleted: " + e.Message);
+            options.DismissOptions();
+            return;
+        }
+        GameObject.Destroy(listItem);
+        listItem.GetComponent<ChartRowLayout>()?.root.RemoveFromParent();
+        listRows.Remove(listItem);
+        options.DismissOptions();
+        int index = charts.FindIndex(c => c.id == id);
+        if (index >= 0) charts.RemoveAt(index);
+        // The cloud copy is deleted here once signing in exists ("signin" is false until then).
+        ShowHintWhenEmpty();
+        toast_settting.CallDelayed(languages.get("chart_deleted") ?? "", 1f, 0.5f);
+    }
+}

@@ -1,0 +1,360 @@
+using FontStashSharp.RichText;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
+using Plotvane.Engine;
+using Plotvane.I18n;
+using Plotvane.UI;
+using UiKit = Plotvane.Desktop.Ui.Ui;
+
+namespace Plotvane.Screens;
+
+/// <summary>
+/// The main page's layout: the title bar, the scrolling chart list with its hint, the floating add and
+/// save buttons, the edit pop-up, the pick-chart panel and the shared windows, with the page's
+/// controller and the chart-row template wired to them.
+/// </summary>
+public static class MainPageScene
+{
+    public const string AppName = "Plotvane 3D";
+
+    const int RowHeight = 84;
+    const int RowIcon = 52;
+    const int EntryIcon = 60;
+    const int FabSize = 64;
+    const int FabMargin = 24;
+
+    public static void Build(Scene scene)
+    {
+        var languages = new Languages();
+        var root = SceneUi.Root(scene);
+        root.Background = new SolidBrush(Theme.PageBackground);
+
+        var page = new GameObject("MainPageManager");
+        var manager = page.AddComponent<MainPageManager>();
+
+        // ---- the page ----
+        var mainPage = new Panel { Id = "main_page", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        root.Widgets.Add(mainPage);
+
+        var list = new VerticalStackPanel
+        {
+            Id = "chart_list",
+            Spacing = 10,
+            Padding = new Thickness(16, 16, 16, FabSize + 2 * FabMargin),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+        };
+        var scroll = UiKit.ScrollView(list, id: "chart_list_scroll");
+        scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
+        mainPage.Widgets.Add(scroll);
+
+        var hint = new VerticalStackPanel
+        {
+            Id = "zero_graphic_warn",
+            Spacing = 18,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Center,
+            Margin = new Thickness(48, Theme.TitleBarHeight, 48, 0),
+            Visible = false,
+        };
+        hint.Widgets.Add(new Image { Renderable = PageIcons.Get(PageIcons.Empty, 140), HorizontalAlignment = HorizontalAlignment.Center });
+        hint.Widgets.Add(UiKit.Paragraph(Text(languages, "zero_graphics_warn"), Theme.TextBody, Theme.TextMuted, id: "zero_graphic_warn_text"));
+        mainPage.Widgets.Add(hint);
+
+        var editMenuButton = IconButton(PageIcons.Overflow, 28, "edit_menu_button");
+        editMenuButton.HorizontalAlignment = HorizontalAlignment.Right;
+        editMenuButton.VerticalAlignment = VerticalAlignment.Center;
+        editMenuButton.Click += (_, _) => manager.CallEditMenu();
+        mainPage.Widgets.Add(TitleBar(AppName, "title_bar", left: null, right: editMenuButton));
+
+        var addFab = Fab(PageIcons.Add, "add_fab");
+        addFab.Click += (_, _) => manager.CallPickGraph(0.4f);
+        mainPage.Widgets.Add(addFab);
+        var saveFab = Fab(PageIcons.Check, "save_fab");
+        saveFab.Visible = false;
+        saveFab.Click += (_, _) => manager.SaveSortedList();
+        mainPage.Widgets.Add(saveFab);
+
+        var editMenu = EditMenu(languages, manager);
+        mainPage.Widgets.Add(editMenu);
+
+        // ---- the pick-chart panel ----
+        var pickGraph = PickGraphPanel(languages, manager);
+        root.Widgets.Add(pickGraph);
+
+        // ---- shared windows ----
+        SharedWindows.AddToastPanel(scene, languages);
+        SharedWindows.AddToast(scene);
+        SharedWindows.AddOptionsDialog(scene, languages);
+        var callScene = SharedWindows.AddLoading(scene, languages, showOverlayAtStart: false);
+
+        // ---- the controller's references ----
+        manager.ChartListViewport = list;
+        manager.MainPage = mainPage;
+        manager.PickGraph = pickGraph;
+        manager.pie_sprite = PageIcons.Get(PageIcons.Pie, RowIcon);
+        manager.column_sprite = PageIcons.Get(PageIcons.Column, RowIcon);
+        manager.bar_sprite = PageIcons.Get(PageIcons.Bar, RowIcon);
+        manager.bubble_sprite = PageIcons.Get(PageIcons.Bubble, RowIcon);
+        manager.AddFabButton = addFab;
+        manager.SaveFabButton = saveFab;
+        manager.EditMenu = editMenu;
+        manager.zero_graphic_warn = hint;
+        manager.listItem = new Prefab("listItem", () => ChartRow(callScene.LoadingWindow));
+    }
+
+    // ---- the chart row template ----
+
+    /// <summary>
+    /// One row: a white card whose button covers the icon, name and time; the drag grip and the delete
+    /// button of edit mode sit above it at the right so that their presses never reach the row's button.
+    /// </summary>
+    static GameObject ChartRow(Widget? loadingWindow)
+    {
+        var row = new GameObject("listItem");
+        var layout = row.AddComponent<ChartRowLayout>();
+        var helper = row.AddComponent<ChartItemHelper>();
+        var drag = row.AddComponent<VerticalDragController>();
+
+        var card = UiKit.RoundedPanel(Theme.Surface);
+        card.Padding = new Thickness(0);
+        card.Height = RowHeight;
+        card.HorizontalAlignment = HorizontalAlignment.Stretch;
+
+        var name = UiKit.Label("", Theme.TextLarge, Theme.Text);
+        name.AutoEllipsisMethod = AutoEllipsisMethod.Character;
+        name.HorizontalAlignment = HorizontalAlignment.Stretch;
+        var time = UiKit.Label("", Theme.TextSmall, Theme.TextMuted);
+        time.AutoEllipsisMethod = AutoEllipsisMethod.Character;
+        time.HorizontalAlignment = HorizontalAlignment.Stretch;
+        var icon = new Image { Width = RowIcon, Height = RowIcon, VerticalAlignment = VerticalAlignment.Center };
+
+        var texts = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Stretch };
+        texts.Widgets.Add(name);
+        texts.Widgets.Add(time);
+        var content = new Grid { ColumnSpacing = 16, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        content.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        Grid.SetColumn(icon, 0);
+        Grid.SetColumn(texts, 1);
+        content.Widgets.Add(icon);
+        content.Widgets.Add(texts);
+
+        var button = new Button
+        {
+            Content = content,
+            Padding = new Thickness(16, 0, 16, 0),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+            Background = new SolidBrush(Color.Transparent),
+            OverBackground = RoundedTextures.Get(Theme.SurfaceHover, Theme.CornerRadius),
+            PressedBackground = RoundedTextures.Get(Theme.Border, Theme.CornerRadius),
+            DisabledBackground = new SolidBrush(Color.Transparent),
+        };
+        card.Widgets.Add(button);
+
+        var grip = new Image
+        {
+            Renderable = PageIcons.Get(PageIcons.DragHandle, 28),
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Center,
+            Margin = new Thickness(0, 0, 72, 0),
+            Visible = false,
+        };
+        card.Widgets.Add(grip);
+        var delete = IconButton(PageIcons.Trash, 30, null, tint: Theme.FromHex("#FBEAE8"));
+        delete.HorizontalAlignment = HorizontalAlignment.Right;
+        delete.VerticalAlignment = VerticalAlignment.Center;
+        delete.Margin = new Thickness(0, 0, 14, 0);
+        delete.Visible = false;
+        delete.Click += (_, _) => helper.DeleteChart();
+        card.Widgets.Add(delete);
+
+        layout.root = card;
+        layout.button = button;
+        layout.nameLabel = name;
+        layout.timeLabel = time;
+        layout.kindIcon = icon;
+        layout.dragHandle = grip;
+        layout.deleteButton = delete;
+
+        helper.ImageType = icon;
+        helper.DeleteButton = delete;
+        helper.loadingScreen = loadingWindow;
+
+        drag.element = card;
+        drag.enabled = false;
+        return row;
+    }
+
+    // ---- the edit pop-up ----
+
+    static Widget EditMenu(Languages languages, MainPageManager manager)
+    {
+        var menu = UiKit.RoundedPanel(Theme.Surface, id: "edit_menu");
+        menu.Padding = new Thickness(6);
+        menu.HorizontalAlignment = HorizontalAlignment.Right;
+        menu.VerticalAlignment = VerticalAlignment.Top;
+        menu.Margin = new Thickness(0, Theme.TitleBarHeight - 8, 12, 0);
+        menu.MinWidth = 180;
+        menu.Border = new SolidBrush(Theme.Border);
+        menu.BorderThickness = new Thickness(1);
+        menu.Visible = false;
+        var entry = UiKit.FlatButton(Text(languages, "edit"), Theme.Text, id: "edit_mode_entry");
+        entry.HorizontalAlignment = HorizontalAlignment.Stretch;
+        entry.OverBackground = RoundedTextures.Get(Theme.PageBackground, Theme.ButtonRadius);
+        if (UiKit.Caption(entry) is { } caption) caption.HorizontalAlignment = HorizontalAlignment.Left;
+        entry.Click += (_, _) => manager.EditMode();
+        menu.Widgets.Add(entry);
+        return menu;
+    }
+
+    // ---- the pick-chart panel ----
+
+    static Widget PickGraphPanel(Languages languages, MainPageManager manager)
+    {
+        var panel = new Panel
+        {
+            Id = "pick_graph",
+            Background = new SolidBrush(Theme.PageBackground),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+            Visible = false,
+        };
+        var entries = new VerticalStackPanel { Spacing = 12, Padding = new Thickness(16, 20, 16, 24), HorizontalAlignment = HorizontalAlignment.Stretch };
+        entries.Widgets.Add(PickEntry(languages, "pick_pie", PageIcons.Pie, "create_pie", "PieChart", manager));
+        entries.Widgets.Add(PickEntry(languages, "pick_column", PageIcons.Column, "create_column", "ColumnChart", manager));
+        entries.Widgets.Add(PickEntry(languages, "pick_bar", PageIcons.Bar, "create_bar", "BarChart", manager));
+        entries.Widgets.Add(PickEntry(languages, "pick_bubble", PageIcons.Bubble, "create_bubble", "BubbleChart", manager));
+        entries.Widgets.Add(PickEntry(languages, "pick_2d", PageIcons.TwoD, "create_2d_charts", null, manager));
+        var scroll = UiKit.ScrollView(entries, id: "pick_graph_scroll");
+        scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
+        panel.Widgets.Add(scroll);
+
+        var back = IconButton(PageIcons.Back, 28, "pick_graph_back");
+        back.HorizontalAlignment = HorizontalAlignment.Left;
+        back.VerticalAlignment = VerticalAlignment.Center;
+        back.Click += (_, _) => manager.PickGraphToMainPage(0.3f);
+        panel.Widgets.Add(TitleBar(Text(languages, "select_chart"), "pick_graph_title", left: back, right: null));
+        return panel;
+    }
+
+    /// <summary>
+    /// One entry of the panel: the kind's icon, its caption and its one-line summary. A chart kind whose
+    /// editor is not part of the application yet is shown disabled.
+    /// </summary>
+    static Widget PickEntry(Languages languages, string id, string icon, string captionKey, string? sceneName, MainPageManager manager)
+    {
+        var caption = UiKit.Label(Text(languages, captionKey), Theme.TextLarge, Theme.Text, id: id + "_caption");
+        caption.Wrap = true;
+        caption.HorizontalAlignment = HorizontalAlignment.Stretch;
+        var summary = UiKit.Label(Text(languages, captionKey + "_sum"), Theme.TextSmall, Theme.TextMuted, id: id + "_sum");
+        summary.Wrap = true;
+        summary.HorizontalAlignment = HorizontalAlignment.Stretch;
+        var texts = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Stretch };
+        texts.Widgets.Add(caption);
+        texts.Widgets.Add(summary);
+
+        var image = new Image { Renderable = PageIcons.Get(icon, EntryIcon), Width = EntryIcon, Height = EntryIcon, VerticalAlignment = VerticalAlignment.Center };
+        var content = new Grid { ColumnSpacing = 16, HorizontalAlignment = HorizontalAlignment.Stretch };
+        content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        content.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        Grid.SetColumn(image, 0);
+        Grid.SetColumn(texts, 1);
+        content.Widgets.Add(image);
+        content.Widgets.Add(texts);
+
+        var entry = new Button
+        {
+            Id = id,
+            Content = content,
+            Padding = new Thickness(16, 14),
+            MinHeight = 96,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Background = RoundedTextures.Get(Theme.Surface, Theme.CornerRadius),
+            OverBackground = RoundedTextures.Get(Theme.SurfaceHover, Theme.CornerRadius, Theme.Secondary, 2),
+            PressedBackground = RoundedTextures.Get(Theme.PageBackground, Theme.CornerRadius, Theme.Secondary, 2),
+            DisabledBackground = RoundedTextures.Get(Theme.SurfaceHover, Theme.CornerRadius),
+        };
+        if (sceneName == null)
+        {
+            entry.Click += (_, _) => manager.OpenZopCharts();
+        }
+        else if (MainPageManager.HasEditor(sceneName))
+        {
+            entry.Click += (_, _) => manager.PickGraphItemClicked(sceneName);
+        }
+        else
+        {
+            entry.Enabled = false;
+            image.Color = new Color(255, 255, 255, 110);
+            caption.TextColor = Theme.TextMuted;
+            summary.TextColor = Theme.Border;
+        }
+        return entry;
+    }
+
+    // ---- pieces ----
+
+    static Panel TitleBar(string title, string id, Widget? left, Widget? right)
+    {
+        var bar = new Panel
+        {
+            Id = id,
+            Background = new SolidBrush(Theme.Primary),
+            Height = Theme.TitleBarHeight,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Top,
+            Padding = new Thickness(8, 0),
+        };
+        var label = UiKit.Label(title, Theme.TextLarge, Theme.TextOnPrimary, id: id + "_text");
+        label.VerticalAlignment = VerticalAlignment.Center;
+        label.HorizontalAlignment = HorizontalAlignment.Stretch;
+        label.AutoEllipsisMethod = AutoEllipsisMethod.Character;
+        label.Margin = new Thickness(left == null ? 12 : 60, 0, right == null ? 12 : 60, 0);
+        bar.Widgets.Add(label);
+        if (left != null) bar.Widgets.Add(left);
+        if (right != null) bar.Widgets.Add(right);
+        return bar;
+    }
+
+    static Button IconButton(string icon, int size, string? id, Color? tint = null)
+    {
+        var button = new Button
+        {
+            Id = id,
+            Content = new Image { Renderable = PageIcons.Get(icon, size), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Width = size + 20,
+            Height = size + 20,
+            Padding = new Thickness(0),
+            Background = tint is { } t ? RoundedTextures.Get(t, (size + 20) / 2) : new SolidBrush(Color.Transparent),
+            OverBackground = RoundedTextures.Get(tint is { } o ? Color.Lerp(o, Color.Black, 0.08f) : new Color(255, 255, 255, 40), (size + 20) / 2),
+            PressedBackground = RoundedTextures.Get(new Color(0, 0, 0, 50), (size + 20) / 2),
+        };
+        return button;
+    }
+
+    static Button Fab(string icon, string id)
+    {
+        var button = new Button
+        {
+            Id = id,
+            Content = new Image { Renderable = PageIcons.Get(icon, 30), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Width = FabSize,
+            Height = FabSize,
+            Padding = new Thickness(0),
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Bottom,
+            Margin = new Thickness(0, 0, FabMargin, FabMargin),
+        };
+        UiKit.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
+        button.Background = RoundedTextures.Get(Theme.Secondary, FabSize / 2);
+        button.OverBackground = RoundedTextures.Get(Theme.SecondaryHover, FabSize / 2);
+        button.PressedBackground = RoundedTextures.Get(Theme.SecondaryPressed, FabSize / 2);
+        return button;
+    }
+
+    static string Text(Languages languages, string key) => languages.get(key) ?? key;
+}
