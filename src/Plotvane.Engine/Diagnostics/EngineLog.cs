@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text;
+
+namespace Plotvane.Engine;
+
+/// <summary>
+/// The engine's log: every line goes to the console and to plotvane.log in the data directory.
+/// Logging must never take the application down, so every I/O failure here is swallowed.
+/// </summary>
+public static class EngineLog
+{
+    public const string FileName = "plotvane.log";
+
+    // Past this size the log is moved to plotvane.log.1 so that a long-lived installation does not fill the disk.
+    internal const long MaxFileBytes = 1024 * 1024;
+
+    static readonly object fileGate = new();
+    static readonly object captureGate = new();
+    static readonly AsyncLocal<LogCapture[]?> flowCaptures = new();
+    static LogCapture[] globalCaptures = [];
+
+    public static string LogFilePath => Path.Combine(DataDirectory.Path, FileName);
+
+    public static void Write(string line)
+    {
+        line ??= "";
+        Deliver(line);
+
+        try { Console.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+
+        try
+        {
+            lock (fileGate)
+            {
+                string path = LogFilePath;
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > MaxFileBytes)
+                    File.Move(path, path + ".1", overwrite: true);
+                string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                File.AppendAllText(path, stamp + " " + line + "\n", Utf8NoBom);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // The console already has the line.
+        }
+    }
+
+    /// <summary>
+    /// Collects the lines written from the calling flow (this thread and the tasks and threads it starts)
+    /// until disposed, so that tests running side by side do not see each other's lines.
+    /// With <paramref name="allThreads"/> it collects every line of the process instead.
+    /// </summary>
+    public static LogCapture Capture(bool allThreads = false)
+    {
+        var capture = new LogCapture(allThreads);
+        lock (captureGate)
+        {
+            if (allThreads) globalCaptures = [.. globalCaptures, capture];
+            else flowCaptures.Value = [.. flowCaptures.Value ?? [], capture];
+        }
+        return capture;
+    }
+
+    internal static void Release(LogCapture capture)
+    {
+        lock (captureGate)
+        {
+            if (capture.AllThreads) globalCaptures = globalCaptures.Where(c => c != capture).ToArray();
+            else if (flowCaptures.Value is { } flow) flowCaptures.Value = flow.Where(c => c != capture).ToArray();
+        }
+    }
+
+    static void Deliver(string line)
+    {
+        LogCapture[] global, flow;
+        lock (captureGate)
+        {
+            global = globalCaptures;
+            flow = flowCaptures.Value ?? [];
+        }
+        foreach (var c in global) c.Add(line);
+        foreach (var c in flow) c.Add(line);
+    }
+
+    static readonly Encoding Utf8NoBom = new UTF8Encoding(false);
+}
+
+/// <summary>Lines collected by <see cref="EngineLog.Capture"/>; stops collecting when disposed.</summary>
+public sealed class LogCapture : IDisposable
+{
+    readonly List<string> lines = [];
+    bool disposed;
+
+    internal LogCapture(bool allThreads) => AllThreads = allThreads;
+
+    internal bool AllThreads { get; }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    internal void Add(string line)
+    {
+        lock (lines)
+        {
+            if (!disposed) lines.Add(line);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (lines) disposed = true;
+        EngineLog.Release(this);
+    }
+}

@@ -1,0 +1,94 @@
+namespace Plotvane.Engine;
+
+/// <summary>
+/// The per-user folder where charts, groups, settings and the log live. Resolved on every read so that
+/// an environment override or a test override takes effect at once; created the first time it is used.
+/// </summary>
+public static class DataDirectory
+{
+    public const string EnvironmentVariable = "PLOTVANE_DATA_DIR";
+    const string FolderName = "Plotvane3D";
+
+    static readonly object gate = new();
+    static string? overridePath;
+    static string? createdPath;
+
+    /// <summary>The folder's full path. Never throws; a folder that cannot be created surfaces on first file use.</summary>
+    public static string Path
+    {
+        get
+        {
+            string path = Resolve();
+            lock (gate)
+            {
+                if (createdPath != path)
+                {
+                    try
+                    {
+                        Directory.CreateDirectory(path);
+                        createdPath = path;
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+                    {
+                        // Leave createdPath unset so that the next use tries again.
+                    }
+                }
+            }
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// Points the data directory at <paramref name="path"/> until the returned handle is disposed; used by
+    /// tests. Overrides nest: disposing restores whatever was in force before.
+    /// </summary>
+    public static IDisposable Override(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        string full = System.IO.Path.GetFullPath(path);
+        lock (gate)
+        {
+            var previous = overridePath;
+            overridePath = full;
+            return new Restore(previous);
+        }
+    }
+
+    // Where the folder is, without creating it.
+    internal static string Resolve()
+    {
+        string? forced;
+        lock (gate) forced = overridePath;
+        if (forced != null) return forced;
+
+        string? env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
+
+        // The XDG base directory rules ignore relative values.
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
+            return System.IO.Path.Combine(xdg, FolderName);
+
+        if (OperatingSystem.IsLinux())
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return System.IO.Path.Combine(home, ".local", "share", FolderName);
+        }
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FolderName);
+    }
+
+    sealed class Restore(string? previous) : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                if (done) return;
+                done = true;
+                overridePath = previous;
+            }
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Buffers;
+using System.Globalization;
+
+namespace Plotvane.Documents;
+
+/// <summary>
+/// Builds compact JSON text the way chart documents are written: no whitespace, floats that always carry
+/// a decimal point, and strings with only the characters JSON requires escaped.
+/// </summary>
+internal sealed class DocumentWriter : IDisposable
+{
+    // Everything at or below U+001F, the two JSON specials, and surrogates (checked for pairing).
+    static readonly SearchValues<char> Special = SearchValues.Create(BuildSpecial());
+
+    char[] buffer;
+    int length;
+
+    public DocumentWriter(int capacity = 256) => buffer = ArrayPool<char>.Shared.Rent(capacity);
+
+    public void Raw(ReadOnlySpan<char> text)
+    {
+        Ensure(text.Length);
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+    }
+
+    public void Raw(char c)
+    {
+        Ensure(1);
+        buffer[length++] = c;
+    }
+
+    public void Int(int value)
+    {
+        Ensure(11);
+        value.TryFormat(buffer.AsSpan(length), out int written, default, CultureInfo.InvariantCulture);
+        length += written;
+    }
+
+    public void Bool(bool value) => Raw(value ? "true" : "false");
+
+    // JSON has no form for NaN or the infinities; the nearest finite values keep the file readable everywhere.
+    public void Double(double value)
+    {
+        if (double.IsNaN(value)) value = 0.0;
+        else if (double.IsPositiveInfinity(value)) value = double.MaxValue;
+        else if (double.IsNegativeInfinity(value)) value = double.MinValue;
+        Span<char> text = stackalloc char[40];
+        value.TryFormat(text, out int written, default, CultureInfo.InvariantCulture);
+        Number(text[..written]);
+    }
+
+    public void Float(float value)
+    {
+        if (float.IsNaN(value)) value = 0f;
+        else if (float.IsPositiveInfinity(value)) value = float.MaxValue;
+        else if (float.IsNegativeInfinity(value)) value = float.MinValue;
+        Span<char> text = stackalloc char[40];
+        value.TryFormat(text, out int written, default, CultureInfo.InvariantCulture);
+        Number(text[..written]);
+    }
+
+    // The shortest round-trip text, given a ".0" when it has no decimal point (before an exponent, if any).
+    void Number(ReadOnlySpan<char> text)
+    {
+        if (text.Contains('.'))
+        {
+            Raw(text);
+            return;
+        }
+        int e = text.IndexOf('E');
+        if (e < 0)
+        {
+            Raw(text);
+            Raw(".0");
+        }
+        else
+        {
+            Raw(text[..e]);
+            Raw(".0");
+            Raw(text[e..]);
+        }
+    }
+
+    public void String(string? value)
+    {
+        Raw('"');
+        ReadOnlySpan<char> rest = value;
+        while (true)
+        {
+            int at = rest.IndexOfAny(Special);
+            if (at < 0)
+            {
+                Raw(rest);
+                break;
+            }
+            Raw(rest[..at]);
+            char c = rest[at];
+            int used = 1;
+            switch (c)
+            {
+                case '"': Raw("\\\""); break;
+                case '\\': Raw("\\\\"); break;
+                case '\n': Raw("\\n"); break;
+                case '\r': Raw("\\r"); break;
+                case '\t': Raw("\\t"); break;
+                case '\b': Raw("\\b"); break;
+                case '\f': Raw("\\f"); break;
+                default:
+                    if (char.IsHighSurrogate(c) && at + 1 < rest.Length && char.IsLowSurrogate(rest[at + 1]))
+                    {
+                        Raw(rest.Slice(at, 2));
+                        used = 2;
+                    }
+                    else if (char.IsSurrogate(c))
+                    {
+                        // A lone surrogate has no UTF-8 form; write what a UTF-8 encoder would put in its place.
+                        Raw('\uFFFD');
+                    }
+                    else
+                    {
+                        Raw("\\u00");
+                        Raw(HexDigit(c >> 4));
+                        Raw(HexDigit(c & 0xF));
+                    }
+                    break;
+            }
+            rest = rest[(at + used)..];
+        }
+        Raw('"');
+    }
+
+    static char HexDigit(int v) => (char)(v < 10 ? '0' + v : 'A' + v - 10);
+
+    public override string ToString() => new(buffer, 0, length);
+
+    void Ensure(int extra)
+    {
+        if (length + extra <= buffer.Length) return;
+        var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buffer.Length * 2, length + extra));
+        buffer.AsSpan(0, length).CopyTo(bigger);
+        ArrayPool<char>.Shared.Return(buffer);
+        buffer = bigger;
+    }
+
+    public void Dispose()
+    {
+        ArrayPool<char>.Shared.Return(buffer);
+        buffer = [];
+        length = 0;
+    }
+
+    static char[] BuildSpecial()
+    {
+        var chars = new List<char>();
+        for (char c = '\0'; c < ' '; c++) chars.Add(c);
+        chars.Add('"');
+        chars.Add('\\');
+        for (int c = 0xD800; c <= 0xDFFF; c++) chars.Add((char)c);
+        return chars.ToArray();
+    }
+}

@@ -1,0 +1,246 @@
+using System.Collections.Frozen;
+
+namespace Plotvane.I18n;
+
+/// <summary>
+/// One language table of the string catalogue: a text per key, each field named exactly as its key.
+/// A field left null (or empty) means the table has no text for that key.
+/// </summary>
+public sealed class Language
+{
+    public string? app_version;
+    public string? chart;
+    public string? new_chart;
+    public string? delete;
+    public string? cancel;
+    public string? exit;
+    public string? save_exit;
+    public string? ok;
+    public string? save;
+    public string? loading;
+    public string? please_wait;
+    public string? preparing_chart;
+    public string? preparing_page;
+    public string? settings;
+    public string? slide_groups;
+    public string? login;
+    public string? logout;
+    public string? want_delete_chart;
+    public string? chart_deleted;
+    public string? edit_mode;
+    public string? edit;
+    public string? zero_graphics_warn;
+    public string? select_chart;
+    public string? create_pie;
+    public string? create_pie_sum;
+    public string? create_column;
+    public string? create_column_sum;
+    public string? create_bar;
+    public string? create_bar_sum;
+    public string? create_bubble;
+    public string? create_bubble_sum;
+    public string? create_2d_charts;
+    public string? create_2d_charts_sum;
+    public string? sure_delete_folder;
+    public string? sure_delete_image;
+    public string? page_preparation;
+    public string? signin;
+    public string? signup;
+    public string? email;
+    public string? email_address;
+    public string? password;
+    public string? confirm_password;
+    public string? forgot_password;
+    public string? create_account;
+    public string? or;
+    public string? signin_google;
+    public string? enter_email;
+    public string? enter_valid_email;
+    public string? enter_password;
+    public string? password_match;
+    public string? verification_sent;
+    public string? create_account_error;
+    public string? verify_before_login;
+    public string? login_failed;
+    public string? signin_to_account;
+    public string? wanna_logout;
+    public string? signout;
+    public string? you_logout;
+    public string? email_not_found;
+    public string? reset_email_send;
+    public string? pass_appropriate;
+    public string? beta_warning;
+    public string? help_about;
+    public string? learning_content;
+    public string? help_first_content;
+    public string? guides;
+    public string? problems_suggestions;
+    public string? send_us_problems;
+    public string? about_app;
+    public string? version;
+    public string? release_date_title;
+    public string? release_date;
+    public string? developer;
+    public string? website;
+    public string? contact;
+    public string? pie_chart;
+    public string? column_chart;
+    public string? bar_chart;
+    public string? enter_chart_name;
+    public string? edit_item;
+    public string? new_item;
+    public string? variable;
+    public string? variables;
+    public string? see_graphic;
+    public string? chart_save;
+    public string? chart_update;
+    public string? select_group;
+    public string? add_new_group;
+    public string? enter_group_name;
+    public string? valid_group_name;
+    public string? remove_group;
+    public string? must_add_group;
+    public string? add_to_group;
+    public string? edit_variables;
+    public string? new_variable;
+    public string? wanna_delete_item;
+    public string? wanna_delete_variable;
+    public string? same_variable;
+    public string? name_tag_scale;
+    public string? see_column_axis;
+    public string? bubble_chart;
+    public string? value;
+    public string? x_axis;
+    public string? y_axis;
+    public string? z_axis;
+    public string? magnitude;
+    public string? enter_variable_name;
+    public string? enter_valid_name;
+
+    /// <summary>Every catalogue key, in the order of the fields above.</summary>
+    public static IReadOnlyList<string> Keys { get; }
+
+    // Built once: key text to a plain field read, so a lookup is one hash probe and one delegate call.
+    private static readonly FrozenDictionary<string, Func<Language, string?>> readers;
+
+    static Language()
+    {
+        (string key, Func<Language, string?> read)[] fields =
+        [
+            (nameof(app_version), l => l.app_version),
+            (nameof(chart), l => l.chart),
+            (nameof(new_chart), l => l.new_chart),
+            (nameof(delete), l => l.delete),
+            (nameof(cancel), l => l.cancel),
+            (nameof(exit), l => l.exit),
+            (nameof(save_exit), l => l.save_exit),
+            (nameof(ok), l => l.ok),
+            (nameof(save), l => l.save),
+            (nameof(loading), l => l.loading),
+            (nameof(please_wait), l => l.please_wait),
+            (nameof(preparing_chart), l => l.preparing_chart),
+            (nameof(preparing_page), l => l.preparing_page),
+            (nameof(settings), l => l.settings),
+            (nameof(slide_groups), l => l.slide_groups),
+            (nameof(login), l => l.login),
+            (nameof(logout), l => l.logout),
+            (nameof(want_delete_chart), l => l.want_delete_chart),
+            (nameof(chart_deleted), l => l.chart_deleted),
+            (nameof(edit_mode), l => l.edit_mode),
+            (nameof(edit), l => l.edit),
+            (nameof(zero_graphics_warn), l => l.zero_graphics_warn),
+            (nameof(select_chart), l => l.select_chart),
+            (nameof(create_pie), l => l.create_pie),
+            (nameof(create_pie_sum), l => l.create_pie_sum),
+            (nameof(create_column), l => l.create_column),
+            (nameof(create_column_sum), l => l.create_column_sum),
+            (nameof(create_bar), l => l.create_bar),
+            (nameof(create_bar_sum), l => l.create_bar_sum),
+            (nameof(create_bubble), l => l.create_bubble),
+            (nameof(create_bubble_sum), l => l.create_bubble_sum),
+            (nameof(create_2d_charts), l => l.create_2d_charts),
+            (nameof(create_2d_charts_sum), l => l.create_2d_charts_sum),
+            (nameof(sure_delete_folder), l => l.sure_delete_folder),
+            (nameof(sure_delete_image), l => l.sure_delete_image),
+            (nameof(page_preparation), l => l.page_preparation),
+            (nameof(signin), l => l.signin),
+            (nameof(signup), l => l.signup),
+            (nameof(email), l => l.email),
+            (nameof(email_address), l => l.email_address),
+            (nameof(password), l => l.password),
+            (nameof(confirm_password), l => l.confirm_password),
+            (nameof(forgot_password), l => l.forgot_password),
+            (nameof(create_account), l => l.create_account),
+            (nameof(or), l => l.or),
+            (nameof(signin_google), l => l.signin_google),
+            (nameof(enter_email), l => l.enter_email),
+            (nameof(enter_valid_email), l => l.enter_valid_email),
+            (nameof(enter_password), l => l.enter_password),
+            (nameof(password_match), l => l.password_match),
+            (nameof(verification_sent), l => l.verification_sent),
+            (nameof(create_account_error), l => l.create_account_error),
+            (nameof(verify_before_login), l => l.verify_before_login),
+            (nameof(login_failed), l => l.login_failed),
+            (nameof(signin_to_account), l => l.signin_to_account),
+            (nameof(wanna_logout), l => l.wanna_logout),
+            (nameof(signout), l => l.signout),
+            (nameof(you_logout), l => l.you_logout),
+            (nameof(email_not_found), l => l.email_not_found),
+            (nameof(reset_email_send), l => l.reset_email_send),
+            (nameof(pass_appropriate), l => l.pass_appropriate),
+            (nameof(beta_warning), l => l.beta_warning),
+            (nameof(help_about), l => l.help_about),
+            (nameof(learning_content), l => l.learning_content),
+            (nameof(help_first_content), l => l.help_first_content),
+            (nameof(guides), l => l.guides),
+            (nameof(problems_suggestions), l => l.problems_suggestions),
+            (nameof(send_us_problems), l => l.send_us_problems),
+            (nameof(about_app), l => l.about_app),
+            (nameof(version), l => l.version),
+            (nameof(release_date_title), l => l.release_date_title),
+            (nameof(release_date), l => l.release_date),
+            (nameof(developer), l => l.developer),
+            (nameof(website), l => l.website),
+            (nameof(contact), l => l.contact),
+            (nameof(pie_chart), l => l.pie_chart),
+            (nameof(column_chart), l => l.column_chart),
+            (nameof(bar_chart), l => l.bar_chart),
+            (nameof(enter_chart_name), l => l.enter_chart_name),
+            (nameof(edit_item), l => l.edit_item),
+            (nameof(new_item), l => l.new_item),
+            (nameof(variable), l => l.variable),
+            (nameof(variables), l => l.variables),
+            (nameof(see_graphic), l => l.see_graphic),
+            (nameof(chart_save), l => l.chart_save),
+            (nameof(chart_update), l => l.chart_update),
+            (nameof(select_group), l => l.select_group),
+            (nameof(add_new_group), l => l.add_new_group),
+            (nameof(enter_group_name), l => l.enter_group_name),
+            (nameof(valid_group_name), l => l.valid_group_name),
+            (nameof(remove_group), l => l.remove_group),
+            (nameof(must_add_group), l => l.must_add_group),
+            (nameof(add_to_group), l => l.add_to_group),
+            (nameof(edit_variables), l => l.edit_variables),
+            (nameof(new_variable), l => l.new_variable),
+            (nameof(wanna_delete_item), l => l.wanna_delete_item),
+            (nameof(wanna_delete_variable), l => l.wanna_delete_variable),
+            (nameof(same_variable), l => l.same_variable),
+            (nameof(name_tag_scale), l => l.name_tag_scale),
+            (nameof(see_column_axis), l => l.see_column_axis),
+            (nameof(bubble_chart), l => l.bubble_chart),
+            (nameof(value), l => l.value),
+            (nameof(x_axis), l => l.x_axis),
+            (nameof(y_axis), l => l.y_axis),
+            (nameof(z_axis), l => l.z_axis),
+            (nameof(magnitude), l => l.magnitude),
+            (nameof(enter_variable_name), l => l.enter_variable_name),
+            (nameof(enter_valid_name), l => l.enter_valid_name),
+        ];
+        Keys = Array.AsReadOnly(fields.Select(f => f.key).ToArray());
+        readers = fields.ToFrozenDictionary(f => f.key, f => f.read, StringComparer.Ordinal);
+    }
+
+    /// <summary>Finds the reader of the entry named exactly <paramref name="key"/> (case-sensitive, no trimming).</summary>
+    public static bool TryGetReader(string key, out Func<Language, string?> read) =>
+        readers.TryGetValue(key, out read!);
+}
