@@ -33,10 +33,12 @@ public sealed class OptionsDialogSettings : Behaviour, InterfaceOptinonsDialog
 
     public override void Awake() => BindLayout();
 
+    public override void Start() => BindLayout();
+
     /// <summary>The dialog's own bindings, made once with its layout.</summary>
     void BindLayout()
     {
-        if (bound) return;
+        if (bound || OkButton == null || CancelButton == null) return;
         bound = true;
         // An answer counts once: a second press while the panel slides away must not delete twice.
         // (Bound first, so actions a caller adds to Cancel run before the dialog's own closing.)
