@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Plotvane.Desktop;
 using Plotvane.Engine;
-using Plotvane.screens;
+using Plotvane.Screens;
 
 namespace Plotvane;
 
@@ -19,7 +19,7 @@ public static class Program
     public static SceneTable CreateScenes()
     {
         var table = SceneTable.CreateDefault();
-        table.Register(0, scene => PageScaffold.Build(scene));
+        table.Register(0, MainPageScene.Build);
         return table;
     }
 

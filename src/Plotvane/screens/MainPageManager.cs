@@ -70,7 +70,7 @@ public class MainPageManager : Behaviour, InterfaceMP
         ZopPrefs.SetString(prefs.current_id, "");
         ZopPrefs.SetString(prefs.current_group, "");
 
-        var resting = WindowTarget.For(PickGraph).tweenPosition;
+        var resting = new WidgetTweenTarget(PickGraph).tweenPosition;
         pgX = resting.x;
         pgY = resting.y;
 
@@ -121,8 +121,8 @@ public class MainPageManager : Behaviour, InterfaceMP
             ChartListViewport.Widgets.Add(layout.root);
             row.GetComponent<ChartItemHelper>()!.Call(this, chart);
             ButtonExtension.AddEventListener(layout.button, chart.id, chart.type, CallSelectedChartType);
-            layout.nameLabel.Text = chart.name;
-            layout.timeLabel.Text = chart.time;
+            FittedText.Set(layout.nameLabel, chart.name);
+            FittedText.Set(layout.timeLabel, chart.time);
             layout.kindIcon.Renderable = IconFor(chart.type);
             listRows.Add(row);
         }
@@ -221,7 +221,7 @@ public class MainPageManager : Behaviour, InterfaceMP
     public void CallPickGraph(float duration)
     {
         PickGraph.Visible = true;
-        Tween.MoveYFrom(WindowTarget.For(PickGraph), PanelAway, duration);
+        Tween.MoveYFrom(new WidgetTweenTarget(PickGraph), PanelAway, duration);
         if (pendingSituation != null) StopCoroutine(pendingSituation);
         pendingSituation = StartCoroutine(SetCurrentSituation(prefs.pickgraph, 0.5f));
     }
@@ -234,7 +234,7 @@ public class MainPageManager : Behaviour, InterfaceMP
             StopCoroutine(pendingSituation);
             pendingSituation = null;
         }
-        var target = WindowTarget.For(PickGraph);
+        var target = new WidgetTweenTarget(PickGraph);
         var here = target.tweenPosition;
         pgX = here.x;
         pgY = here.y;

@@ -1,5 +1,6 @@
 using FontStashSharp.RichText;
 using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
@@ -48,6 +49,7 @@ public static class MainPageScene
         };
         var scroll = UiKit.ScrollView(list, id: "chart_list_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
+        FitWidth(scroll, list);
         mainPage.Widgets.Add(scroll);
 
         var hint = new VerticalStackPanel
@@ -71,11 +73,10 @@ public static class MainPageScene
 
         var addFab = Fab(PageIcons.Add, "add_fab");
         addFab.Click += (_, _) => manager.CallPickGraph(0.4f);
-        mainPage.Widgets.Add(addFab);
         var saveFab = Fab(PageIcons.Check, "save_fab");
         saveFab.Visible = false;
         saveFab.Click += (_, _) => manager.SaveSortedList();
-        mainPage.Widgets.Add(saveFab);
+        mainPage.Widgets.Add(Corner(FabMargin, addFab, saveFab));
 
         var editMenu = EditMenu(languages, manager);
         mainPage.Widgets.Add(editMenu);
@@ -85,7 +86,7 @@ public static class MainPageScene
         root.Widgets.Add(pickGraph);
 
         // ---- shared windows ----
-        SharedWindows.AddToastPanel(scene, languages);
+        SharedWindows.AddToastPanel(scene);
         SharedWindows.AddToast(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
         var callScene = SharedWindows.AddLoading(scene, languages, showOverlayAtStart: false);
@@ -121,26 +122,22 @@ public static class MainPageScene
         var card = UiKit.RoundedPanel(Theme.Surface);
         card.Padding = new Thickness(0);
         card.Height = RowHeight;
+        card.ClipToBounds = true;
         card.HorizontalAlignment = HorizontalAlignment.Stretch;
 
         var name = UiKit.Label("", Theme.TextLarge, Theme.Text);
-        name.AutoEllipsisMethod = AutoEllipsisMethod.Character;
-        name.HorizontalAlignment = HorizontalAlignment.Stretch;
+        name.DisabledTextColor = Theme.Text;
         var time = UiKit.Label("", Theme.TextSmall, Theme.TextMuted);
-        time.AutoEllipsisMethod = AutoEllipsisMethod.Character;
-        time.HorizontalAlignment = HorizontalAlignment.Stretch;
+        time.DisabledTextColor = Theme.TextMuted;
         var icon = new Image { Width = RowIcon, Height = RowIcon, VerticalAlignment = VerticalAlignment.Center };
 
-        var texts = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Stretch };
-        texts.Widgets.Add(name);
-        texts.Widgets.Add(time);
-        var content = new Grid { ColumnSpacing = 16, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
-        content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        content.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        Grid.SetColumn(icon, 0);
-        Grid.SetColumn(texts, 1);
-        content.Widgets.Add(icon);
-        content.Widgets.Add(texts);
+        var content = TwoLineGrid(icon, name, time);
+        var texts = (Widget)name.Parent!;
+        texts.ArrangeUpdated += (_, _) =>
+        {
+            FittedText.FitTo(name, texts.Bounds.Width);
+            FittedText.FitTo(time, texts.Bounds.Width);
+        };
 
         var button = new Button
         {
@@ -165,12 +162,11 @@ public static class MainPageScene
         };
         card.Widgets.Add(grip);
         var delete = IconButton(PageIcons.Trash, 30, null, tint: Theme.FromHex("#FBEAE8"));
-        delete.HorizontalAlignment = HorizontalAlignment.Right;
-        delete.VerticalAlignment = VerticalAlignment.Center;
-        delete.Margin = new Thickness(0, 0, 14, 0);
         delete.Visible = false;
         delete.Click += (_, _) => helper.DeleteChart();
-        card.Widgets.Add(delete);
+        var deleteHolder = new Panel { Padding = new Thickness(0, 0, 14, 0), HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
+        deleteHolder.Widgets.Add(delete);
+        card.Widgets.Add(deleteHolder);
 
         layout.root = card;
         layout.button = button;
@@ -184,7 +180,7 @@ public static class MainPageScene
         helper.DeleteButton = delete;
         helper.loadingScreen = loadingWindow;
 
-        drag.element = card;
+        drag.currentTransform = card;
         drag.enabled = false;
         return row;
     }
@@ -231,6 +227,7 @@ public static class MainPageScene
         entries.Widgets.Add(PickEntry(languages, "pick_2d", PageIcons.TwoD, "create_2d_charts", null, manager));
         var scroll = UiKit.ScrollView(entries, id: "pick_graph_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
+        FitWidth(scroll, entries);
         panel.Widgets.Add(scroll);
 
         var back = IconButton(PageIcons.Back, 28, "pick_graph_back");
@@ -253,18 +250,8 @@ public static class MainPageScene
         var summary = UiKit.Label(Text(languages, captionKey + "_sum"), Theme.TextSmall, Theme.TextMuted, id: id + "_sum");
         summary.Wrap = true;
         summary.HorizontalAlignment = HorizontalAlignment.Stretch;
-        var texts = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Stretch };
-        texts.Widgets.Add(caption);
-        texts.Widgets.Add(summary);
-
         var image = new Image { Renderable = PageIcons.Get(icon, EntryIcon), Width = EntryIcon, Height = EntryIcon, VerticalAlignment = VerticalAlignment.Center };
-        var content = new Grid { ColumnSpacing = 16, HorizontalAlignment = HorizontalAlignment.Stretch };
-        content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        content.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        Grid.SetColumn(image, 0);
-        Grid.SetColumn(texts, 1);
-        content.Widgets.Add(image);
-        content.Widgets.Add(texts);
+        var content = TwoLineGrid(image, caption, summary);
 
         var entry = new Button
         {
@@ -289,9 +276,10 @@ public static class MainPageScene
         else
         {
             entry.Enabled = false;
-            image.Color = new Color(255, 255, 255, 110);
+            image.Opacity = 0.45f;
             caption.TextColor = Theme.TextMuted;
-            summary.TextColor = Theme.Border;
+            summary.TextColor = Theme.TextMuted;
+            summary.Opacity = 0.7f;
         }
         return entry;
     }
@@ -309,7 +297,7 @@ public static class MainPageScene
             VerticalAlignment = VerticalAlignment.Top,
             Padding = new Thickness(8, 0),
         };
-        var label = UiKit.Label(title, Theme.TextLarge, Theme.TextOnPrimary, id: id + "_text");
+        var label = UiKit.Label(title, Theme.TextLarge, Theme.TextOnPrimary, id: id + "_title");
         label.VerticalAlignment = VerticalAlignment.Center;
         label.HorizontalAlignment = HorizontalAlignment.Stretch;
         label.AutoEllipsisMethod = AutoEllipsisMethod.Character;
@@ -347,13 +335,55 @@ public static class MainPageScene
             Padding = new Thickness(0),
             HorizontalAlignment = HorizontalAlignment.Right,
             VerticalAlignment = VerticalAlignment.Bottom,
-            Margin = new Thickness(0, 0, FabMargin, FabMargin),
         };
         UiKit.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         button.Background = RoundedTextures.Get(Theme.Secondary, FabSize / 2);
         button.OverBackground = RoundedTextures.Get(Theme.SecondaryHover, FabSize / 2);
         button.PressedBackground = RoundedTextures.Get(Theme.SecondaryPressed, FabSize / 2);
         return button;
+    }
+
+    /// <summary>An icon at the left and two lines of text beside it, the lines taking the rest of the width.</summary>
+    static Grid TwoLineGrid(Widget icon, Widget first, Widget second)
+    {
+        var texts = new VerticalStackPanel { Spacing = 4, VerticalAlignment = VerticalAlignment.Center, HorizontalAlignment = HorizontalAlignment.Stretch };
+        texts.Widgets.Add(first);
+        texts.Widgets.Add(second);
+        var grid = new Grid { ColumnSpacing = 16, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        grid.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        grid.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        Grid.SetColumn(icon, 0);
+        Grid.SetColumn(texts, 1);
+        grid.Widgets.Add(icon);
+        grid.Widgets.Add(texts);
+        return grid;
+    }
+
+    // A widget of fixed size takes its margin out of that size, so corners are kept by a holder's padding instead.
+    static Panel Corner(int inset, params Widget[] widgets)
+    {
+        var holder = new Panel
+        {
+            Padding = new Thickness(0, 0, inset, inset),
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Bottom,
+        };
+        foreach (var widget in widgets) holder.Widgets.Add(widget);
+        return holder;
+    }
+
+    /// <summary>
+    /// Keeps a scrolled list as wide as its viewport (less the scroll bar once it shows), so that rows stretch
+    /// across the page and long texts end in an ellipsis instead of widening the list.
+    /// </summary>
+    static void FitWidth(ScrollViewer scroll, Widget content)
+    {
+        const int ScrollBarRoom = 10;
+        scroll.ArrangeUpdated += (_, _) =>
+        {
+            int width = scroll.Bounds.Width - (scroll.ScrollMaximum.Y > 0 ? ScrollBarRoom : 0);
+            if (width > 0 && content.Width != width) content.Width = width;
+        };
     }
 
     static string Text(Languages languages, string key) => languages.get(key) ?? key;
