@@ -15,10 +15,6 @@ public sealed class AppWindowCollection : ICollectionFixture<AppWindowFixture>
 
 public sealed class AppWindowFixture
 {
-    // The window opens on the main page, which reads and writes the data directory: never the user's own.
-    static readonly IDisposable DataOverride =
-        DataDirectory.Override(Path.Combine(Path.GetTempPath(), "plotvane-app-window-" + Guid.NewGuid().ToString("N")));
-
     public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = Plotvane.Program.CreateScenes() });
 }
 

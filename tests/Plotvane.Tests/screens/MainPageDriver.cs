@@ -1,0 +1,107 @@
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Testing;
+using Plotvane.Desktop.Ui;
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.Screens;
+using Plotvane.Tests.Documents;
+
+namespace Plotvane.Tests.screens;
+
+/// <summary>
+/// Drives the main page in the application's window for one test: a fresh data directory, charts stored
+/// into it, the page opened anew, and the page's state read on the game thread.
+/// </summary>
+public sealed class MainPageDriver : IDisposable
+{
+    readonly TempDataDirectory data;
+    public readonly HostHarness harness;
+    public readonly LogCapture log;
+
+    public MainPageDriver(HostHarness harness)
+    {
+        this.harness = harness;
+        harness.FrameSeconds = 1.0 / 60.0;
+        // The host's loop must be the current one again, whatever ran in the process before.
+        harness.Run(() => harness.Host.Loop.MakeCurrent());
+        data = new TempDataDirectory();
+        log = EngineLog.Capture(allThreads: true);
+    }
+
+    public string DataRoot => data.Root;
+
+    public static Chart ChartOf(string id, int no, string name, string type = "column", string time = "22.12.2026 10:00:00") =>
+        new(no, id, name, type, time, "", new ChartPreferences(), Item.GetSItems([Charts.ItemWith("1", 4, 2)]));
+
+    public Chart Store(string id, int no, string name, string type = "column", string time = "22.12.2026 10:00:00")
+    {
+        var chart = ChartOf(id, no, name, type, time);
+        ChartDatabase.SaveChartViaJson(chart);
+        return chart;
+    }
+
+    public static string FileOf(string id) => ChartDatabase.ChartPath(id);
+
+    /// <summary>Opens the main page anew and lets it finish its start-up.</summary>
+    public void Open()
+    {
+        harness.LoadScene("MainPage");
+        harness.Step(2);
+    }
+
+    public MainPageManager Manager => harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!);
+
+    public T Run<T>(Func<MainPageManager, T> read)
+    {
+        var manager = Manager;
+        return harness.Run(() => read(manager));
+    }
+
+    public void Run(Action<MainPageManager> act)
+    {
+        var manager = Manager;
+        harness.Run(() => act(manager));
+    }
+
+    /// <summary>The names shown by the rows, top to bottom.</summary>
+    public List<string> RowNames() => Run(m => m.RowsInListOrder().Select(r => FittedText.Get(r.GetComponent<ChartRowLayout>()!.nameLabel)).ToList());
+
+    public ChartRowLayout Row(int index) => Run(m => m.RowsInListOrder()[index].GetComponent<ChartRowLayout>()!);
+
+    /// <summary>The canvas centre (y up) of a widget.</summary>
+    public Microsoft.Xna.Framework.Vector2 At(Widget widget) => harness.Run(() => UiCanvas.GetPosition(widget));
+
+    public void Click(Widget widget)
+    {
+        var p = At(widget);
+        harness.Click(p.X, p.Y);
+        harness.Step(1);
+    }
+
+    public bool Shown(Widget widget) => harness.Run(() => widget.Visible);
+
+    public bool Shown(string id) => harness.Run(() => harness.Widget<Widget>(id).Visible);
+
+    /// <summary>Holds the pointer on a row, drags it to the height of <paramref name="toY"/> and lets go.</summary>
+    public void DragRow(ChartRowLayout row, float toY)
+    {
+        var from = At(row.root);
+        // Press beside the delete button, on the row's own area.
+        harness.Press(from.X - 120, from.Y);
+        harness.DragTo(from.X - 120, toY, steps: 12);
+        harness.Release();
+        harness.Step(1);
+    }
+
+    public string Situation => harness.Run(() => ZopPrefs.GetString(prefs.current_situation));
+
+    public string Pref(string key) => harness.Run(() => ZopPrefs.GetString(key));
+
+    public string Screenshot(string name) => harness.SaveScreenshot("mainpage", name);
+
+    public void Dispose()
+    {
+        log.Dispose();
+        data.Dispose();
+    }
+}

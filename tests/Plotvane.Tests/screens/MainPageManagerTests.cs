@@ -1,0 +1,340 @@
+using Myra.Graphics2D.UI;
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.Screens;
+
+namespace Plotvane.Tests.screens;
+
+/// <summary>The main page's logic, driven through the application's window with a controlled clock.</summary>
+[Collection(AppWindowCollection.Name)]
+public class MainPageManagerTests(AppWindowFixture fixture)
+{
+    MainPageDriver Page() => new(fixture.Harness);
+
+    // ---- the list ----
+
+    [Fact]
+    public void Charts_are_listed_by_no_and_equal_numbers_keep_the_order_the_database_lists_them()
+    {
+        using var page = Page();
+        page.Store("500", 7, "Last");
+        foreach (var id in new[] { "41", "9", "300", "27", "1005" }) page.Store(id, 3, "Tie " + id);
+        page.Store("8", 0, "First");
+        var listed = ChartDatabase.GetFileNames().Where(id => id is "41" or "9" or "300" or "27" or "1005").Select(id => "Tie " + id);
+
+        page.Open();
+
+        Assert.Equal(["First", .. listed, "Last"], page.RowNames());
+        Assert.Equal("mainpage", page.Situation);
+    }
+
+    [Fact]
+    public void Start_up_clears_the_current_chart_and_group_and_shows_the_hint_only_without_charts()
+    {
+        using var page = Page();
+        fixture.Harness.Run(() =>
+        {
+            ZopPrefs.SetString(prefs.current_id, "123");
+            ZopPrefs.SetString(prefs.current_group, "Board meeting");
+        });
+
+        page.Open();
+        Assert.Equal("", page.Pref("current_id"));
+        Assert.Equal("", page.Pref("current_group"));
+        Assert.True(page.Shown("zero_graphic_warn"));
+        page.Screenshot("empty_list");
+
+        page.Store("1", 0, "Sales");
+        page.Open();
+        Assert.False(page.Shown("zero_graphic_warn"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_out_named_in_the_log_and_never_touched()
+    {
+        using var page = Page();
+        page.Store("1", 0, "Readable");
+        page.Store("2", 1, "Also readable");
+        Directory.CreateDirectory(ChartDatabase.ChartsFolder);
+        File.WriteAllText(MainPageDriver.FileOf("77"), "{\"no\":1,\"id\":\"77\",\"name\":");
+        File.WriteAllBytes(MainPageDriver.FileOf("78"), []);
+
+        page.Open();
+
+        Assert.Equal(["Readable", "Also readable"], page.RowNames());
+        Assert.Equal("mainpage", page.Situation);
+        Assert.Contains(page.log.Lines, l => l.Contains("77.zop"));
+        Assert.Contains(page.log.Lines, l => l.Contains("78.zop"));
+
+        // Saving the order writes the listed charts only; the damaged files stay as they were.
+        page.Run(m => m.EditMode());
+        page.Run(m => m.SaveSortedList());
+        Assert.Equal("{\"no\":1,\"id\":\"77\",\"name\":", File.ReadAllText(MainPageDriver.FileOf("77")));
+        Assert.Empty(File.ReadAllBytes(MainPageDriver.FileOf("78")));
+    }
+
+    [Fact]
+    public void A_file_naming_another_chart_is_listed_and_deleted_under_its_own_file_name()
+    {
+        using var page = Page();
+        page.Store("66", 0, "The real 66");
+        var copy = MainPageDriver.ChartOf("66", 1, "Copied file");
+        File.WriteAllText(MainPageDriver.FileOf("55"), ChartJson.Encode(copy));
+
+        page.Open();
+        Assert.Equal(["The real 66", "Copied file"], page.RowNames());
+        Assert.Contains(page.log.Lines, l => l.Contains("55.zop"));
+
+        var row = page.Run(m => m.RowsInListOrder()[1]);
+        page.Run(m => m.DeleteAndRefreshList(row.GetComponent<ChartItemHelper>()!.id, row));
+        page.harness.Step(2);
+
+        Assert.False(File.Exists(MainPageDriver.FileOf("55")));
+        Assert.True(File.Exists(MainPageDriver.FileOf("66")));
+        Assert.Equal(["The real 66"], page.RowNames());
+    }
+
+    [Fact]
+    public void Each_kind_shows_its_icon_and_an_unknown_kind_the_pie_icon_and_opens_nothing()
+    {
+        using var page = Page();
+        page.Store("1", 0, "P", "pie");
+        page.Store("2", 1, "C", "column");
+        page.Store("3", 2, "B", "bar");
+        page.Store("4", 3, "U", "bubble");
+        page.Store("5", 4, "Radar", "radar");
+        page.Open();
+
+        var (icons, expected) = page.Run(m => (
+            m.RowsInListOrder().Select(r => r.GetComponent<ChartRowLayout>()!.kindIcon.Renderable).ToList(),
+            new[] { m.pie_sprite, m.column_sprite, m.bar_sprite, m.bubble_sprite, m.pie_sprite }));
+        Assert.Equal(expected, icons);
+
+        page.Click(page.Row(4).button);
+        page.harness.Step(10);
+        Assert.Equal("MainPage", page.harness.ActiveScene.name);
+        Assert.False(page.Shown("loading_window"));
+        Assert.Equal("5", page.Pref("current_id"));
+    }
+
+    // ---- the back key ----
+
+    [Fact]
+    public void Back_while_the_panel_slides_in_does_nothing_and_afterwards_closes_it_in_a_third_of_a_second()
+    {
+        using var page = Page();
+        page.Open();
+        var panel = page.harness.Widget<Widget>("pick_graph");
+        page.Click(page.harness.Widget<Widget>("add_fab"));
+        Assert.True(page.Shown(panel));
+        Assert.Equal("", page.Situation);
+
+        page.harness.Back();
+        page.harness.StepSeconds(0.2);
+        Assert.True(page.Shown(panel));
+
+        page.harness.StepSeconds(0.35);
+        Assert.Equal("pickgraph", page.Situation);
+        var resting = page.At(panel);
+        page.Screenshot("pick_chart_panel");
+
+        page.harness.Back();
+        page.harness.StepSeconds(0.2);
+        Assert.True(page.Shown(panel));
+        Assert.True(page.At(panel).Y < resting.Y);
+        page.harness.StepSeconds(0.15);
+        Assert.False(page.Shown(panel));
+        Assert.Equal("mainpage", page.Situation);
+        Assert.Equal(resting, page.At(panel));
+    }
+
+    [Fact]
+    public void A_panel_closed_while_it_opens_is_not_reported_open_afterwards()
+    {
+        using var page = Page();
+        page.Open();
+        page.Run(m => m.CallPickGraph(0.4f));
+        page.harness.StepSeconds(0.1);
+        page.Run(m => m.PickGraphToMainPage(0.3f));
+        page.harness.StepSeconds(1.0);
+        Assert.Equal("mainpage", page.Situation);
+        Assert.False(page.Shown("pick_graph"));
+    }
+
+    [Fact]
+    public void Back_on_the_list_itself_only_logs_that_the_application_would_quit()
+    {
+        using var page = Page();
+        page.Store("1", 0, "Sales");
+        page.Open();
+        page.harness.Back();
+        page.harness.Step(3);
+        Assert.Contains("Application Quit", page.log.Lines);
+        Assert.Equal("MainPage", page.harness.ActiveScene.name);
+        Assert.Equal(["Sales"], page.RowNames());
+    }
+
+    [Fact]
+    public void Back_in_edit_mode_keeps_the_dragged_order_on_screen_only_until_the_page_is_built_again()
+    {
+        using var page = Page();
+        page.Store("1", 0, "Alpha");
+        page.Store("2", 1, "Beta");
+        page.Store("3", 2, "Gamma");
+        page.Open();
+        var before = Directory.GetFiles(ChartDatabase.ChartsFolder).ToDictionary(f => f, File.ReadAllText);
+
+        page.Click(page.harness.Widget<Widget>("edit_menu_button"));
+        page.Click(page.harness.Widget<Widget>("edit_mode_entry"));
+        page.harness.StepSeconds(0.5);
+        Assert.Equal("edit_mode", page.Situation);
+        page.DragRow(page.Row(0), page.At(page.Row(2).root).Y);
+        Assert.Equal(["Beta", "Gamma", "Alpha"], page.RowNames());
+
+        page.harness.Back();
+        page.harness.StepSeconds(0.5);
+        Assert.Equal("mainpage", page.Situation);
+        Assert.Equal(["Beta", "Gamma", "Alpha"], page.RowNames());
+        Assert.False(page.Shown(page.Row(0).deleteButton));
+        Assert.True(page.Run(m => m.RowsInListOrder().All(r => r.GetComponent<ChartRowLayout>()!.button.Enabled)));
+        Assert.True(page.Shown("add_fab"));
+        Assert.False(page.Shown("save_fab"));
+        Assert.Equal(before, Directory.GetFiles(ChartDatabase.ChartsFolder).ToDictionary(f => f, File.ReadAllText));
+
+        page.Open();
+        Assert.Equal(["Alpha", "Beta", "Gamma"], page.RowNames());
+    }
+
+    // ---- edit mode ----
+
+    [Fact]
+    public void The_edit_pop_up_hides_itself_three_seconds_after_it_opened()
+    {
+        using var page = Page();
+        page.Open();
+        page.Run(m => m.CallEditMenu());
+        page.harness.StepSeconds(2.9);
+        Assert.True(page.Shown("edit_menu"));
+        page.harness.StepSeconds(0.2);
+        Assert.False(page.Shown("edit_menu"));
+    }
+
+    [Fact]
+    public void Saving_the_order_numbers_the_charts_from_the_top_and_writes_every_one()
+    {
+        using var page = Page();
+        page.Store("10", 5, "Alpha");
+        page.Store("20", 9, "Beta");
+        page.Store("30", 12, "Gamma");
+        page.Open();
+
+        page.Run(m => m.EditMode());
+        page.harness.StepSeconds(0.5);
+        Assert.True(page.Shown(page.Row(0).deleteButton));
+        Assert.False(page.Run(m => m.RowsInListOrder()[0].GetComponent<ChartRowLayout>()!.button.Enabled));
+        page.Screenshot("edit_mode");
+        page.DragRow(page.Row(2), page.At(page.Row(0).root).Y);
+        Assert.Equal(["Gamma", "Alpha", "Beta"], page.RowNames());
+
+        page.Click(page.harness.Widget<Widget>("save_fab"));
+        page.harness.StepSeconds(0.5);
+
+        Assert.Equal("mainpage", page.Situation);
+        Assert.True(page.Shown("add_fab"));
+        Assert.False(page.Shown("save_fab"));
+        Assert.Equal(0, ChartDatabase.GetChartViaJson("30").no);
+        Assert.Equal(1, ChartDatabase.GetChartViaJson("10").no);
+        Assert.Equal(2, ChartDatabase.GetChartViaJson("20").no);
+        Assert.Equal("Gamma", ChartDatabase.GetChartViaJson("30").name);
+
+        page.Open();
+        Assert.Equal(["Gamma", "Alpha", "Beta"], page.RowNames());
+    }
+
+    // ---- deleting ----
+
+    [Fact]
+    public void Deleting_asks_first_then_removes_the_file_and_the_row_and_says_so()
+    {
+        using var page = Page();
+        page.Store("1", 0, "Keep");
+        page.Store("2", 1, "Remove");
+        page.Open();
+        page.Run(m => m.EditMode());
+        page.harness.StepSeconds(0.5);
+
+        page.Click(page.Row(1).deleteButton);
+        page.harness.StepSeconds(0.5);
+        Assert.True(page.Shown("options_viewport"));
+        Assert.Equal("Are you sure you want to delete this chart?", page.harness.Run(() => page.harness.Widget<Label>("options_question").Text));
+        page.Screenshot("delete_question");
+
+        page.Click(page.harness.Widget<Widget>("options_cancel"));
+        page.harness.StepSeconds(0.4);
+        Assert.False(page.Shown("options_viewport"));
+        Assert.True(File.Exists(MainPageDriver.FileOf("2")));
+        Assert.Equal(["Keep", "Remove"], page.RowNames());
+
+        page.Click(page.Row(1).deleteButton);
+        page.harness.StepSeconds(0.5);
+        page.Click(page.harness.Widget<Widget>("options_ok"));
+        Assert.False(File.Exists(MainPageDriver.FileOf("2")));
+        Assert.Equal(["Keep"], page.RowNames());
+        Assert.Equal(["Keep"], page.Run(m => m.charts.Select(c => c.name).ToList()));
+
+        // "Chart deleted!" rises half a second later and stays a second.
+        page.harness.StepSeconds(0.3);
+        Assert.False(page.Shown("toast_panel"));
+        page.harness.StepSeconds(0.5);
+        Assert.True(page.Shown("toast_panel"));
+        Assert.Equal("Chart deleted!", page.harness.Run(() => page.harness.Widget<Label>("toast_text").Text));
+        page.Screenshot("chart_deleted");
+    }
+
+    [Fact]
+    public void Deleting_the_last_chart_shows_the_hint_at_once()
+    {
+        using var page = Page();
+        page.Store("1", 0, "Only");
+        page.Open();
+        var row = page.Run(m => m.RowsInListOrder()[0]);
+        var hintShown = page.Run(m =>
+        {
+            m.DeleteAndRefreshList("1", row);
+            return m.zero_graphic_warn.Visible;
+        });
+        Assert.True(hintShown);
+    }
+
+    // ---- the pick-chart panel ----
+
+    [Fact]
+    public void The_two_dimensional_entry_opens_the_configured_store_page()
+    {
+        using var page = Page();
+        page.Open();
+        var opened = new List<string>();
+        var previous = Application.urlOpener;
+        Application.urlOpener = opened.Add;
+        try
+        {
+            page.Run(m => m.CallPickGraph(0.4f));
+            page.harness.StepSeconds(0.6);
+            page.Click(page.harness.Widget<Widget>("pick_2d"));
+        }
+        finally
+        {
+            Application.urlOpener = previous;
+        }
+        Assert.Equal([BuildSettings.ZopChartsStoreUrl], opened);
+    }
+
+    [Fact]
+    public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart()
+    {
+        using var page = Page();
+        page.Open();
+        foreach (var (id, scene) in new[] { ("pick_pie", "PieChart"), ("pick_column", "ColumnChart"), ("pick_bar", "BarChart"), ("pick_bubble", "BubbleChart") })
+            Assert.Equal(page.harness.Run(() => MainPageManager.HasEditor(scene)), page.harness.Run(() => page.harness.Widget<Widget>(id).Enabled));
+    }
+}
