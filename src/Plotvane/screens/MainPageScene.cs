@@ -195,8 +195,7 @@ public static class MainPageScene
         menu.VerticalAlignment = VerticalAlignment.Top;
         menu.Margin = new Thickness(0, Theme.TitleBarHeight - 8, 12, 0);
         menu.MinWidth = 180;
-        menu.Border = new SolidBrush(Theme.Border);
-        menu.BorderThickness = new Thickness(1);
+        menu.Background = RoundedTextures.Get(Theme.Surface, Theme.CornerRadius, Theme.Border, 1);
         menu.Visible = false;
         var entry = UiKit.FlatButton(Text(languages, "edit"), Theme.Text, id: "edit_mode_entry");
         entry.HorizontalAlignment = HorizontalAlignment.Stretch;
@@ -356,6 +355,13 @@ public static class MainPageScene
         Grid.SetColumn(texts, 1);
         grid.Widgets.Add(icon);
         grid.Widgets.Add(texts);
+        // A wrapping label counts its lines at the width it is measured with; give it the column's width so
+        // that the row grows by every line it breaks into.
+        texts.ArrangeUpdated += (_, _) =>
+        {
+            foreach (var label in texts.Widgets.OfType<Label>())
+                if (label.Wrap && label.Width != texts.Bounds.Width && texts.Bounds.Width > 0) label.Width = texts.Bounds.Width;
+        };
         return grid;
     }
 
