@@ -86,6 +86,8 @@ public sealed class EngineLoop
 
     private Scene StartScene(SceneTable.Entry entry)
     {
+        if (entry.builder == null)
+            throw new InvalidOperationException($"Scene '{entry.name}' (build index {entry.buildIndex}) has no builder registered in the scene table.");
         var load = new PendingLoad(entry, new AsyncOperation(entry.name, entry.buildIndex), 0);
         if (!Build(load)) throw new InvalidOperationException($"Scene '{entry.name}' could not be built.", load.op.error);
         Activate(load);

@@ -43,12 +43,23 @@ public sealed class Coroutine : YieldInstruction
         owner._routines?.Remove(this);
     }
 
-    private void Finish()
+    private List<Coroutine>? _waiters;
+
+    // A routine waiting on this one goes on in the same frame, as soon as this one reaches its end.
+    private void Finish(EngineLoop loop)
     {
         isDone = true;
         _stack.Clear();
         owner._routines?.Remove(this);
+        if (_waiters == null) return;
+        List<Coroutine> waiters = _waiters;
+        _waiters = null;
+        foreach (Coroutine w in waiters)
+            if (!w.isDone && w._wait == Wait.Routine && w._waitingOn == this) w.Advance(loop);
     }
+
+    /// <summary>Seconds as written in the source (0.3f means 0.3), so that waits end on the frame one expects.</summary>
+    internal static double Seconds(float s) => float.IsFinite(s) && MathF.Abs(s) < 7.9e27f ? (double)(decimal)s : s;
 
     /// <summary>True when the routine's wait is over and it should run on in the routine phase of this frame.</summary>
     internal bool ReadyInRoutinePhase(EngineLoop loop)
@@ -81,7 +92,7 @@ public sealed class Coroutine : YieldInstruction
             }
             catch (Exception e)
             {
-                Finish();
+                Finish(loop);
                 loop.ReportException(e, owner);
                 return;
             }
@@ -89,7 +100,7 @@ public sealed class Coroutine : YieldInstruction
             if (!more)
             {
                 _stack.RemoveAt(_stack.Count - 1);
-                if (_stack.Count == 0) { Finish(); return; }
+                if (_stack.Count == 0) { Finish(loop); return; }
                 continue;
             }
             switch (top.Current)
@@ -99,11 +110,11 @@ public sealed class Coroutine : YieldInstruction
                     return;
                 case WaitForSeconds w:
                     SetWait(Wait.ScaledTime, loop);
-                    _resumeAt = loop._time + w.seconds;
+                    _resumeAt = loop._time + Seconds(w.seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     SetWait(Wait.RealTime, loop);
-                    _resumeAt = loop._realtime + w.waitTime;
+                    _resumeAt = loop._realtime + Seconds(w.waitTime);
                     return;
                 case WaitForEndOfFrame:
                     SetWait(Wait.EndOfFrame, loop);
@@ -116,6 +127,7 @@ public sealed class Coroutine : YieldInstruction
                     if (c.isDone) continue;
                     SetWait(Wait.Routine, loop);
                     _waitingOn = c;
+                    (c._waiters ??= new List<Coroutine>(1)).Add(this);
                     return;
                 case AsyncOperation op:
                     if (op.isDone) continue;

@@ -93,13 +93,14 @@ public sealed class TweenHandle
     internal bool Step(double dt)
     {
         _elapsed += dt;
-        if (duration <= 0f || _elapsed >= duration - 1e-9)
+        double total = Coroutine.Seconds(duration);
+        if (total <= 0 || _elapsed >= total - 1e-9)
         {
             Apply(to);
             isComplete = true;
             return true;
         }
-        float f = Easing.Evaluate(ease, (float)(_elapsed / duration));
+        float f = Easing.Evaluate(ease, (float)(_elapsed / total));
         Apply(from + (to - from) * f);
         return false;
     }

@@ -1,0 +1,50 @@
+using Microsoft.Xna.Framework;
+
+namespace Plotvane.Desktop;
+
+/// <summary>How the host opens its window and where its input comes from.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The portrait window size in pixels (landscape swaps the sides). <c>PLOTVANE_WINDOW_SIZE</c>, e.g. "720x1280", overrides it.</summary>
+    public Point PortraitSize { get; set; } = FromEnvironment() ?? new Point(540, 960);
+
+    /// <summary>Shrink the window (keeping its shape) when the display is smaller than the wanted size.</summary>
+    public bool FitToDisplay { get; set; } = true;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; set; } = "Plotvane 3D";
+
+    /// <summary>
+    /// When set, every frame advances the engine by exactly this many seconds instead of the measured
+    /// frame time (tests and benchmarks step a controlled clock).
+    /// </summary>
+    public double? FixedFrameSeconds { get; set; }
+
+    /// <summary>When set, the game waits at the start of every frame until a test lets it run (see <see cref="Testing.FrameGate"/>).</summary>
+    public Testing.FrameGate? Gate { get; set; }
+
+    /// <summary>Input from a test instead of the devices.</summary>
+    public Input.IInputSource? Input { get; set; }
+
+    /// <summary>Parses "WIDTHxHEIGHT" (either order; the smaller side is the portrait width). Null when unset or unreadable.</summary>
+    public static Point? ParseSize(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)) return null;
+        if (w < 160 || h < 160 || w > 8192 || h > 8192) return null;
+        return new Point(Math.Min(w, h), Math.Max(w, h));
+    }
+
+    static Point? FromEnvironment() => ParseSize(Environment.GetEnvironmentVariable("PLOTVANE_WINDOW_SIZE"));
+
+    /// <summary>The window size for a shape, shrunk to fit a display of <paramref name="display"/> pixels when asked.</summary>
+    public Point SizeFor(bool landscape, Point? display)
+    {
+        var size = landscape ? new Point(PortraitSize.Y, PortraitSize.X) : PortraitSize;
+        if (!FitToDisplay || display is not { } d || d.X <= 0 || d.Y <= 0) return size;
+        // Leave room for the title bar and panels of the desktop.
+        float scale = MathF.Min(1f, MathF.Min((d.X - 16) / (float)size.X, (d.Y - 64) / (float)size.Y));
+        return new Point(Math.Max(1, (int)(size.X * scale)), Math.Max(1, (int)(size.Y * scale)));
+    }
+}

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D.UI.Styles;
+using Plotvane.Desktop.Capture;
+using Plotvane.Desktop.Input;
+using Plotvane.Desktop.Rendering;
+using Plotvane.Desktop.Ui;
+using MyraDesktop = Myra.Graphics2D.UI.Desktop;
+
+namespace Plotvane.Desktop;
+
+/// <summary>
+/// The desktop window of the application. Each frame it reads the input once and hands it to both the
+/// widgets and the engine, runs the engine's frame with the real frame time, draws the active scene's 3D
+/// objects and then its widgets into an off-screen picture of the window's size, shows that picture,
+/// and finally lets the engine run its end-of-frame step (screen captures read the finished picture there).
+/// </summary>
+public sealed partial class PlotvaneHost : Game
+{
+    readonly GraphicsDeviceManager graphics;
+    readonly HostOptions options;
+    readonly RawInput input = new();
+    readonly DrawList drawList = new();
+    IInputSource inputSource = null!;
+    MyraInputBridge? myraInput;
+    SpriteBatch? blit;
+    RenderTarget2D? frame;
+    SceneBatch? batch;
+    bool landscape;
+    bool frameDrawn;
+    long frameNumber;
+    readonly Stopwatch sinceStart = Stopwatch.StartNew();
+    readonly List<TaskCompletionSource<byte[]>> captureRequests = new();
+
+    /// <summary>The widget layer: one desktop whose root is the active scene's widget root.</summary>
+    public MyraDesktop Desktop { get; private set; } = null!;
+
+    public HostOptions Options => options;
+
+    /// <summary>The size of the drawing surface (and of the canvas and of captures) in pixels.</summary>
+    public Point CanvasSize { get; private set; }
+
+    /// <summary>True in the landscape shape.</summary>
+    public bool IsLandscape => landscape;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FrameNumber => frameNumber;
+
+    /// <summary>The shape batch (tests read how often it was rebuilt).</summary>
+    public SceneBatch? Batch => batch;
+
+    /// <summary>Raised at the end of initialisation, on the game thread, before the first frame.</summary>
+    public event Action? Initialized;
+
+    /// <summary>Raised once, after the first frame has been shown, with the time since the host was created.</summary>
+    public event Action<TimeSpan>? FirstFrameShown;
+
+    public PlotvaneHost(HostOptions? options = null)
+    {
+        this.options = options ?? new HostOptions();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = this.options.Title;
+        Window.AllowUserResizing = false;
+        ApplyShape(landscape: false, force: true);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        MyraEnvironment.Game = this;
+        ThemeStylesheet.Apply(Stylesheet.Current);
+        Desktop = new MyraDesktop { HasExternalTextInput = true };
+        // The widgets live on the canvas, whatever size the system gave the back buffer.
+        Desktop.BoundsFetcher = () => new Rectangle(0, 0, CanvasSize.X, CanvasSize.Y);
+        inputSource = options.Input ?? new DeviceInputSource(Window);
+        myraInput = new MyraInputBridge(input);
+        blit = new SpriteBatch(GraphicsDevice);
+        batch = new SceneBatch(GraphicsDevice);
+        EnsureFrameTarget();
+        StartEngine();
+        Initialized?.Invoke();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (options.Gate != null && !options.Gate.WaitForTurn())
+        {
+            Exit();
+            return;
+        }
+        double dt = options.FixedFrameSeconds ?? gameTime.ElapsedGameTime.TotalSeconds;
+        inputSource.Read(input);
+        ScaleMouseToCanvas();
+        UiCanvas.Size = CanvasSize;
+
+        // Typed text goes to the focused widget now; Myra handles the pointer and keys (and fires its
+        // click events) in its own pass while the frame is drawn, so scripts see a button's effect on the
+        // next frame.
+        myraInput!.ForwardText(Desktop);
+        bool overUi = Desktop.Root != null && Desktop.IsPointOverGUI(input.Mouse);
+        FeedEngineInput(input, overUi);
+
+        TickEngine(dt);
+        FollowActiveScene();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        EnsureFrameTarget();
+        UiCanvas.Size = CanvasSize;
+        GraphicsDevice.SetRenderTarget(frame);
+        RenderFrame();
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(Color.Black);
+        var bb = GraphicsDevice.PresentationParameters;
+        float scale = MathF.Min(bb.BackBufferWidth / (float)CanvasSize.X, bb.BackBufferHeight / (float)CanvasSize.Y);
+        blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        blit.Draw(frame, new Rectangle(0, 0, (int)(CanvasSize.X * scale), (int)(CanvasSize.Y * scale)), Color.White);
+        blit.End();
+
+        frameNumber++;
+        frameDrawn = true;
+        ServeCaptureRequests();
+        EngineEndOfFrame();
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (frameNumber == 1) FirstFrameShown?.Invoke(sinceStart.Elapsed);
+    }
+
+    /// <summary>Draws the scene and widgets into the current render target.</summary>
+    void RenderFrame()
+    {
+        drawList.Clear();
+        CollectDrawList(drawList);
+        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
+        batch!.Draw(drawList);
+        UiCanvas.ApplyAllPending();
+        Desktop.Render();
+    }
+
+    /// <summary>
+    /// The PNG of the last finished frame, or of a frame drawn now if none was drawn yet. Called from an
+    /// end-of-frame routine it returns the frame that was just drawn, widgets included.
+    /// </summary>
+    public byte[] CaptureFrame()
+    {
+        if (!frameDrawn)
+        {
+            EnsureFrameTarget();
+            GraphicsDevice.SetRenderTarget(frame);
+            RenderFrame();
+            GraphicsDevice.SetRenderTarget(null);
+            frameDrawn = true;
+        }
+        return FrameCapture.EncodePng(frame!);
+    }
+
+    /// <summary>The PNG of the next frame, once it has been drawn.</summary>
+    public Task<byte[]> CaptureNextFrameAsync()
+    {
+        var request = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        captureRequests.Add(request);
+        return request.Task;
+    }
+
+    /// <summary>Saves the last finished frame as a PNG file.</summary>
+    public void SaveScreenshot(string path) => FrameCapture.Save(CaptureFrame(), path);
+
+    void ServeCaptureRequests()
+    {
+        if (captureRequests.Count == 0) return;
+        var png = FrameCapture.EncodePng(frame!);
+        foreach (var request in captureRequests) request.TrySetResult(png);
+        captureRequests.Clear();
+    }
+
+    /// <summary>Turns the window to portrait or landscape (no-op when it already has that shape).</summary>
+    public void ApplyShape(bool landscape, bool force = false)
+    {
+        if (!force && landscape == this.landscape) return;
+        this.landscape = landscape;
+        Point? display = null;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            display = new Point(mode.Width, mode.Height);
+        }
+        catch (Exception) { /* no display information: keep the wanted size */ }
+        CanvasSize = options.SizeFor(landscape, display);
+        graphics.PreferredBackBufferWidth = CanvasSize.X;
+        graphics.PreferredBackBufferHeight = CanvasSize.Y;
+        if (GraphicsDevice != null) graphics.ApplyChanges();
+        UiCanvas.Size = CanvasSize;
+        OnShapeChanged();
+    }
+
+    void EnsureFrameTarget()
+    {
+        if (GraphicsDevice == null) return;
+        if (frame != null && frame.Width == CanvasSize.X && frame.Height == CanvasSize.Y) return;
+        frame?.Dispose();
+        frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
+            0, RenderTargetUsage.PreserveContents);
+        frameDrawn = false;
+    }
+
+    // The real window may differ from the canvas (SDL's offscreen driver cuts the back buffer); map device
+    // pixels onto canvas pixels. Scripted input is already in canvas pixels.
+    void ScaleMouseToCanvas()
+    {
+        if (options.Input != null || GraphicsDevice == null) return;
+        var bb = GraphicsDevice.PresentationParameters;
+        float scale = MathF.Min(bb.BackBufferWidth / (float)CanvasSize.X, bb.BackBufferHeight / (float)CanvasSize.Y);
+        if (scale > 0 && MathF.Abs(scale - 1) > 1e-3f)
+            input.Mouse = new Point((int)(input.Mouse.X / scale), (int)(input.Mouse.Y / scale));
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            batch?.Dispose();
+            frame?.Dispose();
+            blit?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

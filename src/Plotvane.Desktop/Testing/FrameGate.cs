@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+
+namespace Plotvane.Desktop.Testing;
+
+/// <summary>
+/// Lets a test own the game loop without taking it over: the game runs its ordinary loop (so the window
+/// is real and its events are pumped) but stops at the start of every frame until the test asks for
+/// frames. While it stands there, the test's actions run on the game's own thread, which is the only
+/// thread allowed to touch MonoGame and Myra.
+/// </summary>
+public sealed class FrameGate
+{
+    readonly BlockingCollection<Item> queue = new();
+    int framesLeft;
+    Item? stepping;
+    int gameThreadId;
+    volatile bool closed;
+
+    abstract record Item
+    {
+        public readonly ManualResetEventSlim Done = new();
+        public Exception? Error;
+    }
+    sealed record Work(Action Action) : Item;
+    sealed record Frames(int Count) : Item;
+    sealed record CloseRequest : Item;
+
+    internal bool IsGameThread => Environment.CurrentManagedThreadId == gameThreadId;
+
+    /// <summary>Runs <paramref name="action"/> on the game thread between two frames and waits for it.</summary>
+    public void Invoke(Action action)
+    {
+        if (IsGameThread) { action(); return; }
+        Post(new Work(action));
+    }
+
+    public T Invoke<T>(Func<T> func)
+    {
+        T result = default!;
+        Invoke(() => { result = func(); });
+        return result;
+    }
+
+    /// <summary>Lets the game run <paramref name="count"/> whole frames (update, draw, present) and waits for them.</summary>
+    public void Step(int count)
+    {
+        if (count <= 0) return;
+        if (IsGameThread) throw new InvalidOperationException("Frames cannot be stepped from inside a frame.");
+        Post(new Frames(count));
+    }
+
+    /// <summary>Ends the game loop after the current wait.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        Post(new CloseRequest());
+    }
+
+    void Post(Item item)
+    {
+        if (closed) throw new ObjectDisposedException(nameof(FrameGate), "The host has stopped.");
+        queue.Add(item);
+        item.Done.Wait();
+        if (item.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(item.Error).Throw();
+    }
+
+    /// <summary>Called by the host at the start of each frame. Returns false when the game should exit.</summary>
+    internal bool WaitForTurn()
+    {
+        gameThreadId = Environment.CurrentManagedThreadId;
+        if (framesLeft > 0) { framesLeft--; return true; }
+        if (stepping != null) { stepping.Done.Set(); stepping = null; }
+        while (true)
+        {
+            var item = queue.Take();
+            switch (item)
+            {
+                case Work work:
+                    try { work.Action(); }
+                    catch (Exception e) { item.Error = e; }
+                    item.Done.Set();
+                    break;
+                case Frames frames:
+                    stepping = item;
+                    framesLeft = frames.Count - 1;
+                    return true;
+                case CloseRequest:
+                    closed = true;
+                    item.Done.Set();
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>Fails every waiting request (the game stopped on an error).</summary>
+    internal void Abort(Exception error)
+    {
+        closed = true;
+        if (stepping != null) { stepping.Error = error; stepping.Done.Set(); stepping = null; }
+        while (queue.TryTake(out var item)) { item.Error = error; item.Done.Set(); }
+    }
+}

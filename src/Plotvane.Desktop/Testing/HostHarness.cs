@@ -1,0 +1,246 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Capture;
+using Plotvane.Desktop.Input;
+using Plotvane.Desktop.Ui;
+
+namespace Plotvane.Desktop.Testing;
+
+/// <summary>
+/// Runs the real host for tests: a window on Xvfb (or SDL's offscreen driver when there is no display),
+/// frames stepped with a chosen duration, input injected at canvas points (pixels, y up from the bottom),
+/// widget and scene state read on the game thread, screenshots kept under
+/// <c>artifacts/screenshots/&lt;test&gt;/&lt;name&gt;.png</c>.
+/// <para>
+/// MonoGame keeps one GL context on one thread and does not survive being started twice in a process, so
+/// there is one host per test process (<see cref="Shared"/>), created on its own thread; tests that use it
+/// belong to one collection that does not run in parallel.
+/// </para>
+/// </summary>
+public sealed class HostHarness : IDisposable
+{
+    static readonly object StartGate = new();
+    static HostHarness? shared;
+
+    readonly Thread thread;
+    readonly ManualResetEventSlim started = new();
+    Exception? failure;
+
+    public PlotvaneHost Host { get; private set; } = null!;
+    public ScriptedInputSource Input { get; } = new();
+    public FrameGate Gate { get; } = new();
+
+    /// <summary>The duration of one stepped frame unless a step says otherwise.</summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    /// <summary>
+    /// The one host of this process, started on first use with <paramref name="setup"/> run on the game
+    /// thread once the window exists (register scenes there). Later callers get the same host; their
+    /// <paramref name="setup"/> runs too, so each test fixture can add what it needs.
+    /// </summary>
+    public static HostHarness Shared(Action<PlotvaneHost>? setup = null, Func<HostOptions>? options = null)
+    {
+        lock (StartGate)
+        {
+            if (shared == null) shared = new HostHarness(options?.Invoke() ?? new HostOptions());
+            if (setup != null) shared.Run(() => setup(shared.Host));
+            return shared;
+        }
+    }
+
+    HostHarness(HostOptions options)
+    {
+        options.FitToDisplay = false;
+        options.Input = Input;
+        options.Gate = Gate;
+        options.FixedFrameSeconds = FrameSeconds;
+        thread = new Thread(() => GameThread(options)) { IsBackground = true, Name = "Plotvane host" };
+        thread.Start();
+        started.Wait();
+        if (failure != null) throw new InvalidOperationException("The host did not start: " + failure.Message, failure);
+        // The first frame initialises the engine and lays out the first scene.
+        Step(1);
+    }
+
+    void GameThread(HostOptions options)
+    {
+        try
+        {
+            // With no display SDL would refuse to start; its offscreen driver needs no X server.
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) &&
+                OperatingSystem.IsLinux())
+                Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+            using var host = new PlotvaneHost(options);
+            Host = host;
+            host.Initialized += () => started.Set();
+            host.Run();
+        }
+        catch (Exception e)
+        {
+            failure = e;
+            Gate.Abort(e);
+        }
+        finally
+        {
+            started.Set();
+        }
+    }
+
+    /// <summary>Runs <paramref name="func"/> on the game thread between frames.</summary>
+    public T Run<T>(Func<T> func) => Gate.Invoke(func);
+    public void Run(Action action) => Gate.Invoke(action);
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="seconds"/> each (default <see cref="FrameSeconds"/>).</summary>
+    public void Step(int frames = 1, double? seconds = null)
+    {
+        Run(() => Host.Options.FixedFrameSeconds = seconds ?? FrameSeconds);
+        Gate.Step(frames);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of engine time have passed.</summary>
+    public void StepSeconds(double seconds, double? frameSeconds = null)
+    {
+        double dt = frameSeconds ?? FrameSeconds;
+        Step((int)Math.Ceiling(seconds / dt - 1e-9), dt);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> (read on the game thread) holds; false if it never did within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Run(condition)) return true;
+            Step(1);
+        }
+        return Run(condition);
+    }
+
+    // ---- pointer, in canvas pixels (y up from the bottom edge) ----
+
+    /// <summary>Moves the pointer to (x, y) and lets one frame see it.</summary>
+    public void MoveTo(float x, float y, int frames = 1)
+    {
+        Run(() => Input.Mouse = UiCanvas.ToTopDown(new Vector2(x, y)));
+        Step(frames);
+    }
+
+    /// <summary>Puts the pointer at (x, y) and holds the left button down for one frame (MonoGame reads the mouse once per frame).</summary>
+    public void Press(float x, float y)
+    {
+        Run(() => Input.Mouse = UiCanvas.ToTopDown(new Vector2(x, y)));
+        Step(1);
+        Run(() => Input.LeftButton = true);
+        Step(1);
+    }
+
+    /// <summary>Moves the held pointer to (x, y) in <paramref name="steps"/> frames.</summary>
+    public void DragTo(float x, float y, int steps = 5)
+    {
+        var from = Run(() => UiCanvas.FromTopDown(Input.Mouse));
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, new Vector2(x, y), i / (float)steps);
+            Run(() => Input.Mouse = UiCanvas.ToTopDown(p));
+            Step(1);
+        }
+    }
+
+    /// <summary>Lets the left button go and steps one frame.</summary>
+    public void Release()
+    {
+        Run(() => Input.LeftButton = false);
+        Step(1);
+    }
+
+    /// <summary>Press and release at (x, y).</summary>
+    public void Click(float x, float y)
+    {
+        Press(x, y);
+        Release();
+    }
+
+    /// <summary>Press and release at the centre of the widget with <paramref name="id"/>.</summary>
+    public void ClickWidget(string id)
+    {
+        var centre = WidgetCentre(id);
+        Click(centre.X, centre.Y);
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> and steps one frame.</summary>
+    public void Scroll(float notches)
+    {
+        Run(() => Input.Wheel += notches);
+        Step(1);
+    }
+
+    // ---- keyboard ----
+
+    /// <summary>Holds <paramref name="key"/> for one frame, then lets it go for one frame.</summary>
+    public void PressKey(Keys key)
+    {
+        Run(() => Input.KeyDown(key));
+        Step(1);
+        Run(() => Input.KeyUp(key));
+        Step(1);
+    }
+
+    /// <summary>The back key (Escape).</summary>
+    public void Back() => PressKey(Keys.Escape);
+
+    /// <summary>Types <paramref name="text"/> (any script) into the focused widget and the engine's typed text, in one frame.</summary>
+    public void Type(string text)
+    {
+        Run(() => Input.Type(text));
+        Step(1);
+    }
+
+    // ---- widgets ----
+
+    /// <summary>The widget with <paramref name="id"/> in the active widget tree, or null.</summary>
+    public Widget? FindWidget(string id) => Run(() => Host.Desktop.Root?.FindChildById(id) ?? (Host.Desktop.Root?.Id == id ? Host.Desktop.Root : null));
+
+    /// <summary>The widget with <paramref name="id"/>; fails the test clearly when missing.</summary>
+    public T Widget<T>(string id) where T : Widget =>
+        FindWidget(id) as T ?? throw new InvalidOperationException($"No {typeof(T).Name} with id \"{id}\" in the active scene's widgets.");
+
+    /// <summary>The canvas position (centre, y up) of the widget with <paramref name="id"/>.</summary>
+    public Vector2 WidgetCentre(string id) => Run(() => UiCanvas.GetPosition(Widget<Widget>(id)));
+
+    // ---- pictures ----
+
+    /// <summary>The PNG of the last drawn frame.</summary>
+    public byte[] Capture() => Run(() => Host.CaptureFrame());
+
+    /// <summary>Draws one frame and keeps it as <c>artifacts/screenshots/&lt;test&gt;/&lt;name&gt;.png</c>; returns the path.</summary>
+    public string SaveScreenshot(string test, string name)
+    {
+        Step(1);
+        var path = Path.Combine(ArtifactsDirectory(), "screenshots", Sanitize(test), Sanitize(name) + ".png");
+        FrameCapture.Save(Capture(), path);
+        return path;
+    }
+
+    /// <summary>The repository's artifacts folder (found from the test's working directory), or one under the temp folder.</summary>
+    public static string ArtifactsDirectory()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Plotvane.slnx")))
+                return Path.Combine(dir.FullName, "artifacts");
+        return Path.Combine(Path.GetTempPath(), "plotvane-artifacts");
+    }
+
+    static string Sanitize(string name)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        return new string(name.Select(c => invalid.Contains(c) || c == ' ' ? '_' : c).ToArray());
+    }
+
+    /// <summary>Stops the shared host (at the end of the test run; nothing can start another afterwards).</summary>
+    public void Dispose()
+    {
+        try { Gate.Close(); } catch (ObjectDisposedException) { }
+        thread.Join(TimeSpan.FromSeconds(10));
+    }
+}

@@ -1,0 +1,77 @@
+using FontStashSharp;
+
+namespace Plotvane.Desktop.Ui;
+
+/// <summary>
+/// The one font family of the interface and the 3D text, loaded from the system. DejaVu Sans is the
+/// first choice because it covers every letter of the seven interface languages (İ ş ğ ß é ñ ã õ and
+/// the no-break space); the later entries are the nearest equivalents on other systems.
+/// </summary>
+public static class Fonts
+{
+    /// <summary>Candidate font files, tried in order. <c>PLOTVANE_FONT</c> puts a file of the user's first.</summary>
+    public static readonly IReadOnlyList<string> Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/local/share/fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts", "segoeui.ttf"),
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts", "arial.ttf"),
+    ];
+
+    static readonly object Gate = new();
+    static FontSystem? system;
+    static readonly Dictionary<float, DynamicSpriteFont> BySize = new();
+
+    /// <summary>The font file in use (the first candidate that exists).</summary>
+    public static string FontPath => FindFontFile() ?? throw new FileNotFoundException(
+        "No usable font was found. Install DejaVu Sans (Debian: apt-get install fonts-dejavu-core) " +
+        "or point PLOTVANE_FONT at a .ttf file.");
+
+    /// <summary>The shared glyph cache; every size comes from it so the atlas is shared.</summary>
+    public static FontSystem System
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (system == null)
+                {
+                    var fs = new FontSystem();
+                    fs.AddFont(File.ReadAllBytes(FontPath));
+                    system = fs;
+                }
+                return system;
+            }
+        }
+    }
+
+    /// <summary>The font at <paramref name="size"/> pixels (cached per size).</summary>
+    public static DynamicSpriteFont Get(float size)
+    {
+        lock (Gate)
+        {
+            if (!BySize.TryGetValue(size, out var font))
+            {
+                font = System.GetFont(size);
+                BySize[size] = font;
+            }
+            return font;
+        }
+    }
+
+    internal static string? FindFontFile()
+    {
+        var own = Environment.GetEnvironmentVariable("PLOTVANE_FONT");
+        if (!string.IsNullOrWhiteSpace(own) && File.Exists(own)) return own;
+        foreach (var path in Candidates)
+            if (File.Exists(path)) return path;
+        return null;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
+
+namespace Plotvane.Desktop.Ui;
+
+/// <summary>
+/// The one place where the application's canvas coordinates meet Myra's.
+/// <para>
+/// A canvas position is the <b>centre</b> of a widget in window pixels, <b>x</b> growing rightwards from the
+/// window's left edge and <b>y</b> growing upwards from its bottom edge. A window whose position is
+/// y = −1500 is therefore well below the screen, x = 3500 far right of it, x = −500 left of it.
+/// </para>
+/// <para>
+/// Myra lays a widget out in its container (alignment, margins) and then shifts it by
+/// <see cref="Widget.Left"/>/<see cref="Widget.Top"/> (top-left origin, y down). That laid-out place with no
+/// shift is the widget's <i>resting place</i>; <see cref="SetPosition"/> only ever changes the shift, so a
+/// slide "from y = −1500 to its place" reads the current position, moves away and back, and a widget put
+/// back at the position it reported earlier is exactly where it was.
+/// </para>
+/// A widget that has never been laid out (hidden since it was created) has no known resting place yet;
+/// a position given to it then is kept and applied once it is first laid out.
+/// </summary>
+public static class UiCanvas
+{
+    /// <summary>The canvas size in pixels (the window's client size); the host keeps it current.</summary>
+    public static Point Size { get; set; } = new(540, 960);
+
+    static readonly ConditionalWeakTable<Widget, StrongBox<Vector2>> Pending = new();
+
+    /// <summary>The widget's centre in canvas coordinates (see the class notes).</summary>
+    public static Vector2 GetPosition(Widget widget)
+    {
+        Settle(widget);
+        if (Pending.TryGetValue(widget, out var pending)) return pending.Value;
+        var centre = TopDownCentre(widget);
+        return new Vector2(centre.X, Size.Y - centre.Y);
+    }
+
+    /// <summary>Moves the widget so that its centre is at (x, y) in canvas coordinates.</summary>
+    public static void SetPosition(Widget widget, float x, float y)
+    {
+        Settle(widget);
+        if (!IsLaidOut(widget))
+        {
+            Pending.AddOrUpdate(widget, new StrongBox<Vector2>(new Vector2(x, y)));
+            return;
+        }
+        Pending.Remove(widget);
+        var rest = TopDownCentre(widget) - new Vector2(widget.Left, widget.Top);
+        widget.Left = (int)MathF.Round(x - rest.X);
+        widget.Top = (int)MathF.Round(Size.Y - y - rest.Y);
+    }
+
+    /// <summary>Sets only the canvas x of the widget's centre.</summary>
+    public static void SetX(Widget widget, float x) => SetPosition(widget, x, GetPosition(widget).Y);
+
+    /// <summary>Sets only the canvas y of the widget's centre.</summary>
+    public static void SetY(Widget widget, float y) => SetPosition(widget, GetPosition(widget).X, y);
+
+    /// <summary>Puts the widget back at its resting place (no shift).</summary>
+    public static void ResetPosition(Widget widget)
+    {
+        Pending.Remove(widget);
+        widget.Left = 0;
+        widget.Top = 0;
+    }
+
+    /// <summary>The canvas point (y up) of a window pixel given with y down, and back.</summary>
+    public static Vector2 FromTopDown(Point p) => new(p.X, Size.Y - p.Y);
+    public static Point ToTopDown(Vector2 p) => new((int)MathF.Round(p.X), (int)MathF.Round(Size.Y - p.Y));
+
+    /// <summary>Applies positions that were given to widgets before their first layout (called by the host after layout).</summary>
+    internal static void ApplyPending(Widget widget)
+    {
+        if (Pending.TryGetValue(widget, out var pending) && IsLaidOut(widget))
+            SetPosition(widget, pending.Value.X, pending.Value.Y);
+    }
+
+    internal static void ApplyAllPending()
+    {
+        foreach (var (widget, _) in Pending.ToArray()) ApplyPending(widget);
+    }
+
+    // Brings the layout up to date, so that a widget that was just shown reports its real place.
+    static void Settle(Widget widget)
+    {
+        widget.Desktop?.UpdateLayout();
+        if (Pending.TryGetValue(widget, out var pending) && IsLaidOut(widget))
+        {
+            Pending.Remove(widget);
+            var rest = TopDownCentre(widget) - new Vector2(widget.Left, widget.Top);
+            widget.Left = (int)MathF.Round(pending.Value.X - rest.X);
+            widget.Top = (int)MathF.Round(Size.Y - pending.Value.Y - rest.Y);
+        }
+    }
+
+    static bool IsLaidOut(Widget widget) => widget.Bounds.Width > 0 || widget.Bounds.Height > 0;
+
+    // Myra's ToGlobal follows Left/Top at once, even for hidden widgets, so the centre is always current.
+    static Vector2 TopDownCentre(Widget widget)
+    {
+        var topLeft = widget.ToGlobal(Point.Zero);
+        return new Vector2(topLeft.X + widget.Bounds.Width / 2f, topLeft.Y + widget.Bounds.Height / 2f);
+    }
+}

@@ -1,0 +1,57 @@
+using Microsoft.Xna.Framework;
+
+namespace Plotvane.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Theory]
+    [InlineData("720x1280", 720, 1280)]
+    [InlineData("1280x720", 720, 1280)]
+    [InlineData(" 600X900 ", 600, 900)]
+    public void A_size_setting_is_read_in_either_order(string text, int width, int height)
+    {
+        Assert.Equal(new Point(width, height), HostOptions.ParseSize(text));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("big")]
+    [InlineData("100x100")]
+    [InlineData("720x")]
+    [InlineData("-5x900")]
+    [InlineData("99999x900")]
+    public void An_unreadable_or_absurd_size_setting_is_ignored(string? text)
+    {
+        Assert.Null(HostOptions.ParseSize(text));
+    }
+
+    [Fact]
+    public void Landscape_swaps_the_sides_of_the_portrait_size()
+    {
+        var options = new HostOptions { PortraitSize = new Point(540, 960), FitToDisplay = false };
+        Assert.Equal(new Point(540, 960), options.SizeFor(landscape: false, display: null));
+        Assert.Equal(new Point(960, 540), options.SizeFor(landscape: true, display: null));
+    }
+
+    [Theory]
+    [InlineData(false, 1920, 1080)]
+    [InlineData(true, 1024, 768)]
+    [InlineData(false, 1280, 1024)]
+    public void The_window_shrinks_to_fit_a_small_display_and_keeps_its_shape(bool landscape, int displayWidth, int displayHeight)
+    {
+        var options = new HostOptions { PortraitSize = new Point(540, 960) };
+        var size = options.SizeFor(landscape, new Point(displayWidth, displayHeight));
+        Assert.True(size.X <= displayWidth && size.Y <= displayHeight - 60, $"{size} does not fit {displayWidth}x{displayHeight}");
+        var wanted = landscape ? 960f / 540f : 540f / 960f;
+        Assert.Equal(wanted, size.X / (float)size.Y, 2);
+    }
+
+    [Fact]
+    public void A_large_display_gets_the_full_size()
+    {
+        var options = new HostOptions { PortraitSize = new Point(540, 960) };
+        Assert.Equal(new Point(540, 960), options.SizeFor(false, new Point(2560, 1440)));
+        Assert.Equal(new Point(960, 540), options.SizeFor(true, new Point(2560, 1440)));
+    }
+}
