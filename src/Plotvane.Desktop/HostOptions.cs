@@ -20,6 +20,12 @@ public sealed class HostOptions
     /// </summary>
     public double? FixedFrameSeconds { get; set; }
 
+    /// <summary>The application's scenes with their builders; the default table (no builders) when unset.</summary>
+    public Plotvane.Engine.SceneTable? Scenes { get; set; }
+
+    /// <summary>The scene shown first (the main page).</summary>
+    public int FirstScene { get; set; }
+
     /// <summary>When set, the game waits at the start of every frame until a test lets it run (see <see cref="Testing.FrameGate"/>).</summary>
     public Testing.FrameGate? Gate { get; set; }
 

@@ -146,7 +146,6 @@ public sealed partial class PlotvaneHost : Game
     /// <summary>Draws the scene and widgets into the current render target.</summary>
     void RenderFrame()
     {
-        drawList.Clear();
         CollectDrawList(drawList);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
         batch!.Draw(drawList);
@@ -177,6 +176,17 @@ public sealed partial class PlotvaneHost : Game
         var request = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
         captureRequests.Add(request);
         return request.Task;
+    }
+
+    /// <summary>The colour of the last finished frame at canvas point (x, y), y up from the bottom edge.</summary>
+    public Color ReadPixel(int x, int y)
+    {
+        if (frame == null) return Color.Transparent;
+        int row = CanvasSize.Y - 1 - y;
+        if ((uint)x >= (uint)frame.Width || (uint)row >= (uint)frame.Height) return Color.Transparent;
+        var data = new Color[1];
+        frame.GetData(0, new Rectangle(x, row, 1, 1), data, 0, 1);
+        return data[0];
     }
 
     /// <summary>Saves the last finished frame as a PNG file.</summary>

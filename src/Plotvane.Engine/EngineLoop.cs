@@ -673,7 +673,7 @@ public sealed class EngineLoop
             load.step++;
             if (load.step < load.frames)
             {
-                load.op.progress = 0.9f * load.step / load.frames;
+                load.op.progress = (float)(0.9 * load.step / load.frames);
                 return;
             }
             if (!Build(load))

@@ -1,10 +1,39 @@
+using System.Diagnostics;
+using Plotvane.Desktop;
+using Plotvane.Engine;
+using Plotvane.screens;
+
 namespace Plotvane;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Plotvane 3D: the desktop window is not wired up yet.");
+        if (args.Contains("--first-frame-time")) return FirstFrameTime();
+        using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
+        host.Run();
+        return 0;
+    }
+
+    /// <summary>The scene table with the builders of the screens that exist so far.</summary>
+    public static SceneTable CreateScenes()
+    {
+        var table = SceneTable.CreateDefault();
+        table.Register(0, scene => PageScaffold.Build(scene));
+        return table;
+    }
+
+    // Prints the time from process start to the first frame on screen, then quits (for start-up measurements).
+    static int FirstFrameTime()
+    {
+        using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
+        host.FirstFrameShown += _ =>
+        {
+            var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine($"first frame after {sinceProcessStart.TotalMilliseconds:F0} ms");
+            host.Exit();
+        };
+        host.Run();
         return 0;
     }
 }

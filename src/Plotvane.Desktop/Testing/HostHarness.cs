@@ -117,6 +117,20 @@ public sealed class HostHarness : IDisposable
         return Run(condition);
     }
 
+    // ---- scenes ----
+
+    /// <summary>The active scene (read on the game thread).</summary>
+    public Plotvane.Engine.Scene ActiveScene => Run(() => Host.Loop.activeScene);
+
+    /// <summary>Switches to the scene named <paramref name="name"/> and steps until it is active and drawn once.</summary>
+    public void LoadScene(string name)
+    {
+        Run(() => { Plotvane.Engine.SceneManager.LoadScene(name); });
+        if (!StepUntil(() => Host.Loop.activeScene.name == name && !Host.Loop.isLoadingScene, 60))
+            throw new InvalidOperationException($"Scene \"{name}\" did not become active.");
+        Step(1);
+    }
+
     // ---- pointer, in canvas pixels (y up from the bottom edge) ----
 
     /// <summary>Moves the pointer to (x, y) and lets one frame see it.</summary>

@@ -18,6 +18,8 @@ namespace Plotvane.Desktop.Ui;
 /// slide "from y = −1500 to its place" reads the current position, moves away and back, and a widget put
 /// back at the position it reported earlier is exactly where it was.
 /// </para>
+/// Note that Myra counts a widget's margin inside its Width and Height: a panel of Height 200 with a
+/// bottom margin of 40 shows 160 pixels; the centre is that of the visible box.
 /// A widget that has never been laid out (hidden since it was created) has no known resting place yet;
 /// a position given to it then is kept and applied once it is first laid out.
 /// </summary>
@@ -98,9 +100,12 @@ public static class UiCanvas
     static bool IsLaidOut(Widget widget) => widget.Bounds.Width > 0 || widget.Bounds.Height > 0;
 
     // Myra's ToGlobal follows Left/Top at once, even for hidden widgets, so the centre is always current.
+    // ToGlobal(0, 0) is the visible box's corner, while Bounds (like Width and Height) also counts the margin.
     static Vector2 TopDownCentre(Widget widget)
     {
         var topLeft = widget.ToGlobal(Point.Zero);
-        return new Vector2(topLeft.X + widget.Bounds.Width / 2f, topLeft.Y + widget.Bounds.Height / 2f);
+        var m = widget.Margin;
+        float width = widget.Bounds.Width - m.Left - m.Right, height = widget.Bounds.Height - m.Top - m.Bottom;
+        return new Vector2(topLeft.X + width / 2f, topLeft.Y + height / 2f);
     }
 }

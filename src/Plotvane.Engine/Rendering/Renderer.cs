@@ -41,7 +41,8 @@ public abstract class Renderer : Component
         {
             if (!_ownsMaterial)
             {
-                SetMaterial(_shared == null ? new Material() : new Material(_shared));
+                // The copy looks the same, so the drawing is not stale because of it.
+                SetMaterial(_shared == null ? new Material() : new Material(_shared), markDirty: false);
                 _ownsMaterial = true;
             }
             return _shared!;
@@ -53,13 +54,13 @@ public abstract class Renderer : Component
         }
     }
 
-    private void SetMaterial(Material? value)
+    private void SetMaterial(Material? value, bool markDirty = true)
     {
         if (ReferenceEquals(_shared, value)) return;
         _shared?._users.Remove(this);
         _shared = value;
         if (value != null && !_destroyed) value._users.Add(this);
-        MarkRenderDirty();
+        if (markDirty) MarkRenderDirty();
     }
 
     /// <summary>Marks the owning scene's drawing stale.</summary>

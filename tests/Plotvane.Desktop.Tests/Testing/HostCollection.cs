@@ -1,4 +1,5 @@
 using Plotvane.Desktop.Testing;
+using Plotvane.Engine;
 
 namespace Plotvane.Desktop.Tests.Testing;
 
@@ -9,7 +10,20 @@ public sealed class HostCollection : ICollectionFixture<HostFixture>
     public const string Name = "Host window";
 }
 
+/// <summary>The shared host, started with the application's scene table plus the test scenes.</summary>
 public sealed class HostFixture
 {
-    public HostHarness Harness { get; } = HostHarness.Shared();
+    public const string Sample3D = "HostSample3D";
+    public const string Widgets = "HostWidgets";
+
+    public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = CreateScenes() });
+
+    static SceneTable CreateScenes()
+    {
+        var table = SceneTable.CreateDefault();
+        table.Register(0, scene => TestScenes.EmptyPage(scene));
+        table.Add(table.Count, Sample3D, ScreenOrientation.LandscapeLeft).builder = TestScenes.Sample3D;
+        table.Add(table.Count, Widgets, ScreenOrientation.Portrait).builder = TestScenes.WidgetPage;
+        return table;
+    }
 }
