@@ -26,9 +26,10 @@ public static class ColorPicking
     public static void Preset(ColorPickerPanel picker, string hex)
     {
         string digits;
+        Engine.Color c;
         try
         {
-            var c = ColorMethods.hexToColor(hex);
+            c = ColorMethods.hexToColor(hex);
             digits = ColorMethods.colorToHex(c);
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
@@ -36,6 +37,11 @@ public static class ColorPicking
             return;
         }
         picker._inputHEX.ReplaceAll(digits);
+        // Moving the brightness slider on the way re-enters the picker with the colour it had before, which
+        // leaves the RGB and HSV boxes showing a grey of the new brightness; typing the same colour into the
+        // RGB box, now that the picker holds it, puts them right.
+        var rgb = Microsoft.Xna.Framework.Color.FromNonPremultiplied(new Microsoft.Xna.Framework.Vector4(c.r, c.g, c.b, 1f));
+        picker._inputRGB.ReplaceAll(rgb.R + "," + rgb.G + "," + rgb.B);
     }
 
     /// <summary>The picker's colour as "#RRGGBB", upper case, alpha dropped.</summary>
