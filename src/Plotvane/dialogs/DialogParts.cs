@@ -3,13 +3,15 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Ui;
 using Plotvane.I18n;
+using Plotvane.UI;
 using UiKit = Plotvane.Desktop.Ui.Ui;
 
 namespace Plotvane.Dialogs;
 
 /// <summary>
-/// Fixed texts of a dialog's layout. The layout holds catalogue keys; the dialog turns them into the
-/// current language's texts when its scene starts.
+/// Fixed texts of a dialog's layout. The layout holds catalogue keys, turned into the current language's
+/// texts when the scene starts: plain labels by <see cref="StringText"/>, input hints and labels with a
+/// fixed prefix by the dialog itself.
 /// </summary>
 public sealed class KeyedTexts
 {
@@ -18,7 +20,8 @@ public sealed class KeyedTexts
     public Label Label(Label label, string key, string prefix = "")
     {
         label.Text = prefix + key;
-        entries.Add((t => label.Text = prefix + t, key));
+        if (prefix.Length == 0) StringText.Attach(label);
+        else entries.Add((t => label.Text = prefix + t, key));
         return label;
     }
 
@@ -47,11 +50,20 @@ internal static class DialogParts
 {
     public const int HeaderHeight = 48;
 
+    // Layers of the editing dialogs: above the editor's page, below the confirmation dialog and the toast
+    // of the shared windows, which open over them. The variable editor opens while the item editor slides
+    // away, so it lies above it.
+    public const int SettingsLayer = 600;
+    public const int ItemLayer = 620;
+    public const int PaletteLayer = 640;
+    public const int VariableLayer = 660;
+
     /// <summary>The backdrop and the window, both hidden; the window's content is a grid of one column.</summary>
-    public static (Panel backdrop, Panel window, Grid content, Button close) Frame(KeyedTexts texts, string idPrefix, string titleKey, int width, int height)
+    public static (Panel backdrop, Panel window, Grid content, Button close) Frame(KeyedTexts texts, string idPrefix, string titleKey, int width, int height, int layer)
     {
         var backdrop = UiKit.Backdrop(idPrefix + "_backdrop");
         backdrop.Visible = false;
+        backdrop.ZIndex = layer;
 
         var window = UiKit.RoundedPanel(Theme.Surface, Theme.CornerRadius + 4, idPrefix + "_window");
         window.Width = width;
@@ -60,6 +72,7 @@ internal static class DialogParts
         window.VerticalAlignment = VerticalAlignment.Center;
         window.Padding = new Thickness(0);
         window.Visible = false;
+        window.ZIndex = layer + 1;
 
         var header = new Panel
         {

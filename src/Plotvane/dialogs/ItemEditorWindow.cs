@@ -10,7 +10,7 @@ namespace Plotvane.Dialogs;
 /// <summary>
 /// The layout of the item editor in a chart editor scene: the dialog window over its backdrop, the colour
 /// picker window over its own backdrop, the variable row template and the <see cref="EditItem"/> component.
-/// Add it before the variable editor, the toast panel and the confirmation dialog, which open over it.
+/// The confirmation dialog and the toast panel of the shared windows open over it.
 /// </summary>
 public static class ItemEditorWindow
 {
@@ -24,7 +24,7 @@ public static class ItemEditorWindow
     {
         var root = SceneUi.Root(scene);
         var texts = new KeyedTexts();
-        var (background, dialog, content, close) = DialogParts.Frame(texts, "item_dialog", "edit_item", Width, Height);
+        var (background, dialog, content, close) = DialogParts.Frame(texts, "item_dialog", "edit_item", Width, Height, DialogParts.ItemLayer);
 
         // Name and colour swatch.
         var nameRow = DialogParts.Columns(12, null, 56);
@@ -65,11 +65,13 @@ public static class ItemEditorWindow
         // The colour picker window.
         var paletteBackdrop = UiKit.Backdrop("item_palette_backdrop");
         paletteBackdrop.Visible = false;
+        paletteBackdrop.ZIndex = DialogParts.PaletteLayer;
         var palette = UiKit.RoundedPanel(Theme.Surface, Theme.CornerRadius + 4, "item_palette");
         palette.HorizontalAlignment = HorizontalAlignment.Center;
         palette.VerticalAlignment = VerticalAlignment.Center;
         palette.Padding = new Thickness(16, 18, 16, 16);
         palette.Visible = false;
+        palette.ZIndex = DialogParts.PaletteLayer + 1;
         var picker = ColorPicking.Create();
         picker.Id = "item_color_picker";
         var paletteButtons = UiKit.Row(12);

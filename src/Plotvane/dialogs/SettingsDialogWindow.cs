@@ -9,7 +9,7 @@ namespace Plotvane.Dialogs;
 /// <summary>
 /// The layout of the chart settings dialog in a chart editor scene: the group dropdown, the new-group
 /// input, the name-tag size slider, the axis-lines toggle and the <see cref="SettingsDialog"/> component.
-/// Add it before the toast panel and the confirmation dialog.
+/// The shared confirmation dialog and toast panel open over it.
 /// </summary>
 public static class SettingsDialogWindow
 {
@@ -20,7 +20,7 @@ public static class SettingsDialogWindow
     {
         var root = SceneUi.Root(scene);
         var texts = new KeyedTexts();
-        var (background, window, content, close) = DialogParts.Frame(texts, "settings_dialog", "settings", Width, Height);
+        var (background, window, content, close) = DialogParts.Frame(texts, "settings_dialog", "settings", Width, Height, DialogParts.SettingsLayer);
         content.RowSpacing = 8;
 
         var groups = new VerticalStackPanel { Id = "settings_groups", Spacing = 8 };

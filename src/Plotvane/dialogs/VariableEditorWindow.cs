@@ -9,7 +9,7 @@ namespace Plotvane.Dialogs;
 /// <summary>
 /// The layout of the variable editor in a column, bar or bubble scene: the window over its backdrop with
 /// the new-variable input, the list of rows, the row template and the <see cref="EditVariable"/> component.
-/// Add it after the item editor and before the toast panel and the confirmation dialog.
+/// It lies above the item editor, below the shared confirmation dialog and toast panel.
 /// </summary>
 public static class VariableEditorWindow
 {
@@ -20,7 +20,7 @@ public static class VariableEditorWindow
     {
         var root = SceneUi.Root(scene);
         var texts = new KeyedTexts();
-        var (background, window, content, close) = DialogParts.Frame(texts, "variable_dialog", "edit_variables", Width, Height);
+        var (background, window, content, close) = DialogParts.Frame(texts, "variable_dialog", "edit_variables", Width, Height, DialogParts.VariableLayer);
 
         DialogParts.AddRow(content, DialogParts.Caption(texts, "new_variable"));
         var addRow = DialogParts.Columns(12, null, 0);

@@ -36,8 +36,7 @@ public sealed class DialogWindowFixture
 
 /// <summary>
 /// A scene laid out as a chart editor lays out its dialogs: a page behind, the chart manager (a fake
-/// editor that records every callback), the three dialogs, then the toast panel and the confirmation
-/// dialog on top.
+/// editor that records every callback), the three dialogs, the toast panel and the confirmation dialog.
 /// </summary>
 public static class DialogScenes
 {
@@ -52,53 +51,8 @@ public static class DialogScenes
         SettingsDialogWindow.Add(scene);
         ItemEditorWindow.Add(scene, manager, withVariableEditor: withVariables);
         if (withVariables) VariableEditorWindow.Add(scene, manager);
-        AddToastPanel(root);
-        AddOptionsDialog(root);
-    }
-
-    static void AddToastPanel(Panel root)
-    {
-        var backdrop = new Panel { Id = "toast_backdrop", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Visible = false };
-        var panel = UiKit.RoundedPanel(Theme.Primary, id: "toast");
-        panel.HorizontalAlignment = HorizontalAlignment.Center;
-        panel.VerticalAlignment = VerticalAlignment.Bottom;
-        panel.Margin = new Thickness(0, 0, 0, 40);
-        panel.Visible = false;
-        var label = UiKit.Label("", Theme.TextBody, Theme.TextOnPrimary, "toast_text");
-        panel.Widgets.Add(label);
-        root.Widgets.Add(backdrop);
-        root.Widgets.Add(panel);
-        var toast = new GameObject("Toast").AddComponent<ToastSettings>();
-        toast.Background = backdrop;
-        toast.Toast = panel;
-        toast.message = label;
-    }
-
-    static void AddOptionsDialog(Panel root)
-    {
-        var backdrop = UiKit.Backdrop("options_backdrop");
-        backdrop.Visible = false;
-        var viewport = UiKit.RoundedPanel(Theme.Surface, id: "options");
-        viewport.Width = 440;
-        viewport.HorizontalAlignment = HorizontalAlignment.Center;
-        viewport.VerticalAlignment = VerticalAlignment.Center;
-        viewport.Visible = false;
-        var question = UiKit.Paragraph("", id: "options_question");
-        var ok = UiKit.Button("OK", id: "options_ok");
-        var cancel = UiKit.Button("Cancel", primary: true, id: "options_cancel");
-        var buttons = UiKit.Row(12, cancel, ok);
-        buttons.HorizontalAlignment = HorizontalAlignment.Right;
-        viewport.Widgets.Add(UiKit.Column(20, question, buttons));
-        root.Widgets.Add(backdrop);
-        root.Widgets.Add(viewport);
-        var options = new GameObject("Options").AddComponent<OptionsDialogSettings>();
-        options.OkButton = ok;
-        options.CancelButton = cancel;
-        options.optionsViewport = viewport;
-        options.Background = backdrop;
-        options.question = question;
-        options.okCaption = UiKit.Caption(ok)!;
-        cancel.Click += (_, _) => options.DismissOptions();
+        SharedWindows.AddToastPanel(scene);
+        SharedWindows.AddOptionsDialog(scene, new Plotvane.I18n.Languages());
     }
 }
 

@@ -64,7 +64,7 @@ public abstract class DialogTest : IDisposable
 
     protected string ToastText => harness.Run(() => harness.Widget<Label>("toast_text").Text);
 
-    protected bool ToastShown => harness.Run(() => harness.Widget<Widget>("toast").Visible);
+    protected bool ToastShown => harness.Run(() => harness.Widget<Widget>("toast_panel").Visible);
 
     protected bool Shown(string id) => harness.Run(() => harness.Widget<Widget>(id).Visible);
 

@@ -166,7 +166,7 @@ public class EditItemTests(DialogWindowFixture fixture) : DialogTest(fixture)
         harness.ClickWidget("options_cancel");
         Settle();
 
-        Assert.False(Shown("options"));
+        Assert.False(Shown("options_viewport"));
         Assert.True(Shown("item_dialog_window"));
         Assert.Empty(Editor.calls);
     }
@@ -186,7 +186,7 @@ public class EditItemTests(DialogWindowFixture fixture) : DialogTest(fixture)
 
         Assert.Equal(["DeleteItem"], Editor.calls);
         Assert.Same(item, Editor.records[0]);
-        Assert.False(Shown("options"));
+        Assert.False(Shown("options_viewport"));
         Assert.False(Shown("item_dialog_window"));
         Assert.False(Shown("item_dialog_backdrop"));
     }

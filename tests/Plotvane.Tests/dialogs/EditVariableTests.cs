@@ -132,7 +132,7 @@ public class EditVariableTests(DialogWindowFixture fixture) : DialogTest(fixture
         Assert.Same(units, Editor.records[0]);
         Assert.Equal(["Cost", "Price"], RowNames());
         Assert.Equal(["Cost", "Price"], On(() => Dialog.variables.Select(v => v.name).ToArray()));
-        Assert.False(Shown("options"));
+        Assert.False(Shown("options_viewport"));
         Assert.True(Shown("variable_dialog_window"));
     }
 
