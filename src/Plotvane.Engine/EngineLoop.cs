@@ -35,7 +35,6 @@ public sealed class EngineLoop
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Coroutine> _coroutines = new();
-    private int _doneCoroutines;
     private GameObject? _pressedObject;
     private GameObject? _pressedHandlerObject;
 
