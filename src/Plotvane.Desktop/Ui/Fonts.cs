@@ -21,9 +21,15 @@ public static class Fonts
         "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
         "/System/Library/Fonts/Supplemental/Arial.ttf",
         "/Library/Fonts/Arial.ttf",
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts", "segoeui.ttf"),
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts", "arial.ttf"),
+        .. WindowsFonts("segoeui.ttf", "arial.ttf"),
     ];
+
+    // Only on Windows: elsewhere the Windows folder is empty and the names would become relative paths.
+    static string[] WindowsFonts(params string[] names)
+    {
+        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Windows);
+        return string.IsNullOrEmpty(windows) ? [] : names.Select(n => Path.Combine(windows, "Fonts", n)).ToArray();
+    }
 
     static readonly object Gate = new();
     static FontSystem? system;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Plotvane.Engine;
@@ -45,7 +46,11 @@ public static class SettingsStore
             return Current().TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text ?? "" : defaultValue;
     }
 
-    public static void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0, value ?? ""));
+    public static void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0, WellFormed(value ?? "")));
+
+    // A lone surrogate has no UTF-8 form and would make the whole file unwritable; store the replacement character instead.
+    static string WellFormed(string text) =>
+        text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? text : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
 
     public static bool HasKey(string key)
     {
@@ -73,7 +78,7 @@ public static class SettingsStore
             {
                 AtomicFile.WriteAllBytes(loadedFrom!, Serialize(map));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 // The value stays in memory for this run; losing it later is better than failing the caller now.
                 EngineLog.Write("SettingsStore => could not write " + loadedFrom + ": " + e.Message);

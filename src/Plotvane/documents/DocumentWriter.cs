@@ -9,7 +9,7 @@ namespace Plotvane.Documents;
 /// </summary>
 internal sealed class DocumentWriter : IDisposable
 {
-    // Everything at or below U+001F, the two JSON specials, and surrogates (checked for pairing).
+    // The characters JSON requires escaped: everything below U+0020, the quote and the backslash. All ASCII, so the search is vectorized.
     static readonly SearchValues<char> Special = SearchValues.Create(BuildSpecial());
 
     char[] buffer;
@@ -84,8 +84,11 @@ internal sealed class DocumentWriter : IDisposable
 
     public void String(string? value)
     {
-        Raw('"');
         ReadOnlySpan<char> rest = value;
+        // A lone surrogate has no UTF-8 form; it is written as the character a UTF-8 encoder puts in its place.
+        if (rest.IndexOfAnyInRange('\uD800', '\uDFFF') >= 0) rest = WellFormed(rest);
+        Ensure(rest.Length + 2);
+        Raw('"');
         while (true)
         {
             int at = rest.IndexOfAny(Special);
@@ -96,38 +99,35 @@ internal sealed class DocumentWriter : IDisposable
             }
             Raw(rest[..at]);
             char c = rest[at];
-            int used = 1;
             switch (c)
             {
-                case '"': Raw("\\\""); break;
-                case '\\': Raw("\\\\"); break;
+                case '"': Raw('\\'); Raw('"'); break;
+                case '\\': Raw('\\'); Raw('\\'); break;
                 case '\n': Raw("\\n"); break;
                 case '\r': Raw("\\r"); break;
                 case '\t': Raw("\\t"); break;
                 case '\b': Raw("\\b"); break;
                 case '\f': Raw("\\f"); break;
                 default:
-                    if (char.IsHighSurrogate(c) && at + 1 < rest.Length && char.IsLowSurrogate(rest[at + 1]))
-                    {
-                        Raw(rest.Slice(at, 2));
-                        used = 2;
-                    }
-                    else if (char.IsSurrogate(c))
-                    {
-                        // A lone surrogate has no UTF-8 form; write what a UTF-8 encoder would put in its place.
-                        Raw('\uFFFD');
-                    }
-                    else
-                    {
-                        Raw("\\u00");
-                        Raw(HexDigit(c >> 4));
-                        Raw(HexDigit(c & 0xF));
-                    }
+                    Raw("\\u00");
+                    Raw(HexDigit(c >> 4));
+                    Raw(HexDigit(c & 0xF));
                     break;
             }
-            rest = rest[(at + used)..];
+            rest = rest[(at + 1)..];
         }
         Raw('"');
+    }
+
+    static string WellFormed(ReadOnlySpan<char> text)
+    {
+        var chars = text.ToArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
     }
 
     static char HexDigit(int v) => (char)(v < 10 ? '0' + v : 'A' + v - 10);
@@ -145,7 +145,7 @@ internal sealed class DocumentWriter : IDisposable
 
     public void Dispose()
     {
-        ArrayPool<char>.Shared.Return(buffer);
+        if (buffer.Length > 0) ArrayPool<char>.Shared.Return(buffer);
         buffer = [];
         length = 0;
     }
@@ -156,7 +156,6 @@ internal sealed class DocumentWriter : IDisposable
         for (char c = '\0'; c < ' '; c++) chars.Add(c);
         chars.Add('"');
         chars.Add('\\');
-        for (int c = 0xD800; c <= 0xDFFF; c++) chars.Add((char)c);
         return chars.ToArray();
     }
 }

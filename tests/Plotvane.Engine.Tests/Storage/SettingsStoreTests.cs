@@ -27,6 +27,19 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void A_text_with_a_lone_surrogate_is_kept_with_the_replacement_character()
+    {
+        using var dir = new TempDataDirectory();
+        SettingsStore.SetString("k", "a\ud800b");
+        SettingsStore.SetInt("after", 1);
+
+        SettingsStore.Unload();
+
+        Assert.Equal("a\uFFFDb", SettingsStore.GetString("k"));
+        Assert.Equal(1, SettingsStore.GetInt("after"));
+    }
+
+    [Fact]
     public void Absent_keys_and_keys_of_another_kind_give_the_default()
     {
         using var dir = new TempDataDirectory();

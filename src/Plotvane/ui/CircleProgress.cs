@@ -1,0 +1,43 @@
+using Myra.Graphics2D.UI;
+using Plotvane.Engine;
+
+namespace Plotvane.UI;
+
+/// <summary>
+/// The spinning progress ring shown while a request runs: it turns clockwise by <see cref="speed"/> degrees
+/// per second, one step per fixed step scaled by the step's time, so it turns equally fast at any frame rate.
+/// It spins whenever the ring is shown (with everything around it).
+/// </summary>
+public sealed class CircleProgress : Behaviour
+{
+    /// <summary>Degrees per second.</summary>
+    public int speed = 500;
+
+    /// <summary>The ring widget; Myra turns a widget about its centre.</summary>
+    public Widget ring = null!;
+
+    /// <summary>The ring's angle about the axis facing the viewer, in degrees; counter-clockwise is positive, so it falls while spinning.</summary>
+    public float angle { get; private set; }
+
+    public static CircleProgress Attach(Widget ring, int speed = 500)
+    {
+        var progress = new GameObject("CircleProgress").AddComponent<CircleProgress>();
+        progress.ring = ring;
+        progress.speed = speed;
+        return progress;
+    }
+
+    /// <summary>Shows the ring.</summary>
+    public void Turn() => ring.SetActive(true);
+
+    /// <summary>Hides the ring.</summary>
+    public void Stop() => ring.SetActive(false);
+
+    public override void FixedUpdate()
+    {
+        if (!ring.ActiveInHierarchy()) return;
+        angle = Mathf.Repeat(angle - speed * Time.deltaTime, 360f);
+        // Myra's rotation runs clockwise on the screen (y grows downwards there).
+        ring.Rotation = Mathf.Repeat(-angle, 360f);
+    }
+}

@@ -1,0 +1,150 @@
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
+using Plotvane.Engine;
+
+namespace Plotvane.UI;
+
+/// <summary>
+/// Drag-to-reorder for one row or tile of a list: the element follows the pointer along one axis, and when
+/// its centre comes within 11 pixels of a sibling's they swap places and the element takes the sibling's index
+/// among the list's children, which is the order the screens read when they save. On release the element goes
+/// to the last place it took, not to the pointer.
+/// <para>
+/// The press comes from the widget (so a dialog over the list takes it instead); the drag and the release are
+/// read from the engine's pointer each frame.
+/// </para>
+/// </summary>
+public abstract class DragController : Behaviour
+{
+    /// <summary>A swap happens when the two centres are at most this far apart (after cutting the fraction).</summary>
+    public const int SwapDistance = 10;
+
+    /// <summary>The element's own widget.</summary>
+    public Widget currentTransform = null!;
+
+    /// <summary>The list the element is in, taken on press.</summary>
+    public Container? mainContent;
+
+    /// <summary>The element's resting place, taken on press and after each swap.</summary>
+    public Vector3 currentPossition;
+
+    /// <summary>How many children the list had on press.</summary>
+    public int totalChild;
+
+    bool dragging;
+    bool hooked;
+
+    /// <summary>True for the horizontal form (x follows the pointer).</summary>
+    protected abstract bool horizontal { get; }
+
+    /// <summary>True between a press on the element and its release.</summary>
+    public bool isDragging => dragging;
+
+    public override void Awake() => Hook();
+
+    public override void Start() => Hook();
+
+    internal void Hook()
+    {
+        if (hooked || currentTransform == null) return;
+        hooked = true;
+        currentTransform.TouchDown += (_, _) =>
+        {
+            if (isActiveAndEnabled) OnPointerDown();
+        };
+    }
+
+    public override void Update()
+    {
+        if (!dragging) return;
+        if (!Input.GetMouseButton(0))
+        {
+            OnPointerUp();
+            return;
+        }
+        var p = Input.mousePosition;
+        OnDrag(new Vector2(p.x, p.y));
+    }
+
+    public void OnPointerDown()
+    {
+        currentPossition = Position(currentTransform);
+        mainContent = currentTransform.Parent as Container
+            ?? throw new InvalidOperationException($"The draggable widget \"{currentTransform.Id}\" is not in a list.");
+        totalChild = mainContent.Widgets.Count;
+        dragging = true;
+    }
+
+    /// <summary>One drag event with the pointer at <paramref name="pointer"/> (canvas pixels, y up).</summary>
+    public void OnDrag(Vector2 pointer)
+    {
+        if (mainContent == null) return;
+        var element = currentTransform;
+        var here = Position(element);
+        Place(element, horizontal ? new Vector3(pointer.x, here.y, here.z) : new Vector3(here.x, pointer.y, here.z));
+
+        for (int i = 0; i < totalChild; i++)
+        {
+            int own = mainContent.Widgets.IndexOf(element);
+            if (i == own || i >= mainContent.Widgets.Count) continue;
+            var neighbour = mainContent.Widgets[i];
+            var elementAt = Position(element);
+            var neighbourAt = Position(neighbour);
+            if ((int)Vector3.Distance(elementAt, neighbourAt) > SwapDistance) continue;
+
+            // The neighbour takes the element's old place and the element the neighbour's, index included.
+            float neighbourOld = horizontal ? neighbourAt.x : neighbourAt.y;
+            mainContent.Widgets.RemoveAt(own);
+            mainContent.Widgets.Insert(i, element);
+            Place(neighbour, horizontal
+                ? new Vector3(currentPossition.x, neighbourAt.y, neighbourAt.z)
+                : new Vector3(neighbourAt.x, currentPossition.y, neighbourAt.z));
+            Place(element, horizontal
+                ? new Vector3(neighbourOld, elementAt.y, elementAt.z)
+                : new Vector3(elementAt.x, neighbourOld, elementAt.z));
+            currentPossition = Position(element);
+        }
+    }
+
+    public void OnPointerUp()
+    {
+        dragging = false;
+        if (mainContent != null) Place(currentTransform, currentPossition);
+    }
+
+    static Vector3 Position(Widget widget)
+    {
+        var p = UiCanvas.GetPosition(widget);
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    static void Place(Widget widget, Vector3 position) => UiCanvas.SetPosition(widget, position.x, position.y);
+}
+
+/// <summary>Drag-to-reorder for the rows of a vertical list (the main page's charts).</summary>
+public sealed class VerticalDragController : DragController
+{
+    protected override bool horizontal => false;
+
+    public static VerticalDragController Attach(Widget row)
+    {
+        var drag = new GameObject("VerticalDragController").AddComponent<VerticalDragController>();
+        drag.currentTransform = row;
+        drag.Hook();
+        return drag;
+    }
+}
+
+/// <summary>Drag-to-reorder for the tiles of a horizontal strip (the presentation viewer's pictures).</summary>
+public sealed class HorizontalDragController : DragController
+{
+    protected override bool horizontal => true;
+
+    public static HorizontalDragController Attach(Widget tile)
+    {
+        var drag = new GameObject("HorizontalDragController").AddComponent<HorizontalDragController>();
+        drag.currentTransform = tile;
+        drag.Hook();
+        return drag;
+    }
+}

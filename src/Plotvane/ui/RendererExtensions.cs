@@ -1,0 +1,54 @@
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
+using Plotvane.Engine;
+using XnaPoint = Microsoft.Xna.Framework.Point;
+
+namespace Plotvane.UI;
+
+/// <summary>
+/// Whether a rectangle is on screen: how many of its four corners fall inside the screen
+/// (0 ≤ x &lt; width, 0 ≤ y &lt; height). Widgets live on the screen's own canvas, so their corners are
+/// screen points already and the camera does not move them; corners in the 3D world are projected through it.
+/// </summary>
+public static class RendererExtensions
+{
+    public static int CountCornersVisibleFrom(Widget rect, Camera? camera)
+    {
+        int count = 0;
+        foreach (var corner in Corners(rect))
+            if (OnScreen(corner)) count++;
+        return count;
+    }
+
+    /// <summary>The same for a rectangle given by its four corners in the 3D world.</summary>
+    public static int CountCornersVisibleFrom(IReadOnlyList<Vector3> worldCorners, Camera camera)
+    {
+        int count = 0;
+        foreach (var corner in worldCorners)
+            if (OnScreen(camera.WorldToScreenPoint(corner))) count++;
+        return count;
+    }
+
+    public static bool IsFullyVisibleFrom(Widget rect, Camera? camera) => CountCornersVisibleFrom(rect, camera) == 4;
+
+    public static bool IsVisibleFrom(Widget rect, Camera? camera) => CountCornersVisibleFrom(rect, camera) > 0;
+
+    /// <summary>The widget's four corners in canvas pixels (y up): its drawn box, margins left out.</summary>
+    public static Vector3[] Corners(Widget rect)
+    {
+        var topLeft = rect.ToGlobal(XnaPoint.Zero);
+        var m = rect.Margin;
+        float w = rect.Bounds.Width - m.Left - m.Right, h = rect.Bounds.Height - m.Top - m.Bottom;
+        float height = UiCanvas.Size.Y;
+        float left = topLeft.X, right = topLeft.X + w, top = height - topLeft.Y, bottom = height - topLeft.Y - h;
+        return
+        [
+            new Vector3(left, bottom, 0f),
+            new Vector3(left, top, 0f),
+            new Vector3(right, top, 0f),
+            new Vector3(right, bottom, 0f),
+        ];
+    }
+
+    static bool OnScreen(Vector3 p) => p.x >= 0f && p.x < Screen.width && p.y >= 0f && p.y < Screen.height;
+}

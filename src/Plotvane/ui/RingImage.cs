@@ -1,0 +1,70 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D.TextureAtlases;
+
+namespace Plotvane.UI;
+
+/// <summary>
+/// The spinner's ring drawn in code: a three-quarter arc with round ends over a faint full track, so the
+/// turning is visible at a glance. One texture per size and colour.
+/// </summary>
+public static class RingImage
+{
+    static readonly Dictionary<(int size, Color color, int thickness), TextureRegion> Cache = new();
+
+    public static TextureRegion Get(int size, Color color, int thickness)
+    {
+        var key = (size, color, thickness);
+        if (Cache.TryGetValue(key, out var region) && !region.Texture.IsDisposed) return region;
+        var texture = new Texture2D(MyraEnvironment.GraphicsDevice, size, size, false, SurfaceFormat.Color);
+        texture.SetData(Pixels(size, color, thickness));
+        region = new TextureRegion(texture);
+        Cache[key] = region;
+        return region;
+    }
+
+    /// <summary>Premultiplied pixels of the ring, anti-aliased by 4×4 samples per pixel.</summary>
+    internal static Color[] Pixels(int size, Color color, int thickness)
+    {
+        const int n = 4;
+        const float sweep = 270f;
+        var data = new Color[size * size];
+        float c = size / 2f, mid = c - thickness / 2f - 1f, half = thickness / 2f;
+        // The arc's two round ends, at 0° (top) and at the end of the sweep, clockwise on the screen.
+        var startCap = Polar(c, mid, 0f);
+        var endCap = Polar(c, mid, sweep);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            int arc = 0, track = 0;
+            for (int sy = 0; sy < n; sy++)
+            for (int sx = 0; sx < n; sx++)
+            {
+                float px = x + (sx + 0.5f) / n, py = y + (sy + 0.5f) / n;
+                float dx = px - c, dy = py - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                bool onRing = MathF.Abs(r - mid) <= half;
+                if (onRing) track++;
+                // Screen angle clockwise from the top.
+                float deg = MathF.Atan2(dx, -dy) * 180f / MathF.PI;
+                if (deg < 0) deg += 360f;
+                if (onRing && deg <= sweep
+                    || Vector2.Distance(new Vector2(px, py), startCap) <= half
+                    || Vector2.Distance(new Vector2(px, py), endCap) <= half)
+                    arc++;
+            }
+            float arcCover = arc / (float)(n * n);
+            float trackCover = track / (float)(n * n) * 0.18f;
+            float a = MathF.Max(arcCover, trackCover) * color.A / 255f;
+            data[y * size + x] = new Color((byte)(color.R * a), (byte)(color.G * a), (byte)(color.B * a), (byte)(255 * a));
+        }
+        return data;
+    }
+
+    static Vector2 Polar(float c, float radius, float degreesClockwiseFromTop)
+    {
+        float rad = degreesClockwiseFromTop * MathF.PI / 180f;
+        return new Vector2(c + radius * MathF.Sin(rad), c - radius * MathF.Cos(rad));
+    }
+}

@@ -1,0 +1,67 @@
+using System.Collections;
+using Myra.Graphics2D.UI;
+using Plotvane.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Plotvane.UI;
+
+/// <summary>
+/// A plain text label that fades in, stays for a while and fades out (sign-in and sign-out messages).
+/// The fade is black text at most 75 % opaque whatever colour the label had; its own colour comes back only
+/// once the label is hidden again.
+/// </summary>
+public sealed class Toast : Behaviour
+{
+    public const float FadeSeconds = 0.5f;
+    public const float MaxAlpha = 0.75f;
+
+    /// <summary>The label this toast shows.</summary>
+    public Label txt = null!;
+
+    /// <summary>Makes a toast of <paramref name="label"/> in the scene being built (or the active one).</summary>
+    public static Toast Attach(Label label)
+    {
+        var toast = new GameObject("Toast").AddComponent<Toast>();
+        toast.txt = label;
+        return toast;
+    }
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="duration"/> seconds between the fades; returns at once.</summary>
+    public void ShowToast(string text, float duration) => StartCoroutine(ToastTimeline(text, duration));
+
+    IEnumerator ToastTimeline(string text, float duration)
+    {
+        XnaColor own = txt.TextColor;
+        txt.Text = text;
+        txt.Visible = true;
+
+        float elapsed = 0f;
+        while (elapsed < FadeSeconds)
+        {
+            elapsed += Time.deltaTime;
+            SetAlpha(Mathf.Clamp01(Mathf.Lerp(0f, MaxAlpha, elapsed / FadeSeconds)));
+            yield return null;
+        }
+
+        elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+
+        elapsed = 0f;
+        while (elapsed < FadeSeconds)
+        {
+            elapsed += Time.deltaTime;
+            SetAlpha(Mathf.Clamp01(Mathf.Lerp(MaxAlpha, 0f, elapsed / FadeSeconds)));
+            yield return null;
+        }
+
+        txt.Visible = false;
+        txt.TextColor = own;
+    }
+
+    // Black needs no premultiplying: its colour channels are 0 at every alpha.
+    void SetAlpha(float alpha) => txt.TextColor = new XnaColor(0, 0, 0, (int)MathF.Round(alpha * 255f));
+}
