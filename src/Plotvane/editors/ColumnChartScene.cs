@@ -2,8 +2,10 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Ui;
+using Plotvane.Dialogs;
 using Plotvane.Engine;
 using Plotvane.I18n;
+using Plotvane.UI;
 using static Plotvane.Editors.EditorIcons;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -27,6 +29,8 @@ public static class ColumnChartScene
     const int ControlSize = 44;
     const int ListWidth = 236;
     const int EdgeMargin = 12;
+    // The flash covers the view and its controls, below the dialogs and the shared windows.
+    const int BlinkLayer = 500;
     static readonly XnaColor BarColor = new(0x20, 0x32, 0x39, 235);
 
     /// <summary>The whole scene.</summary>
@@ -149,9 +153,18 @@ public static class ColumnChartScene
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Stretch,
             Visible = false,
+            ZIndex = BlinkLayer,
         };
         root.Widgets.Add(blink);
         editor.blink = blink;
+
+        GameObject manager = editor.gameObject;
+        SettingsDialogWindow.Add(scene);
+        ItemEditorWindow.Add(scene, manager);
+        VariableEditorWindow.Add(scene, manager);
+        SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
+        SharedWindows.AddToastPanel(scene);
+        SharedWindows.AddOptionsDialog(scene, languages);
     }
 
     /// <summary>Back on the left; save, settings, screenshot and the presentation viewer on the right.</summary>

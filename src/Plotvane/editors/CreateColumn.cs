@@ -5,6 +5,7 @@ using Plotvane.Dialogs;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.I18n;
+using Plotvane.UI;
 
 namespace Plotvane.Editors;
 
@@ -55,6 +56,11 @@ public sealed partial class CreateColumn : Behaviour, ItemDialogInterface, Inter
     public Prefab? column;
     public Prefab? D3NameTag;
     public Material? Material_AxisLine;
+    public Screens.CallScene? CallScene;
+    public Dialogs.SettingsDialog? SettingsDialog;
+    public UI.OptionsDialogSettings? options;
+    public Dialogs.EditItem? EditItem;
+    public UI.ToastSettings? toast;
     public Languages languages = null!;
     public AppColors AppColors = new();
 
@@ -68,6 +74,7 @@ public sealed partial class CreateColumn : Behaviour, ItemDialogInterface, Inter
     public override void Awake()
     {
         languages = new Languages();
+        FindFirstCollaborators();
         Screen.orientation = ScreenOrientation.LandscapeLeft;
     }
 
@@ -81,6 +88,7 @@ public sealed partial class CreateColumn : Behaviour, ItemDialogInterface, Inter
         AxisLines = [];
         chart = new Chart();
         preferences = new ChartPreferences();
+        FindSecondCollaborators();
         AppColors = new AppColors();
 
         Transform? camera = MainCamera;
@@ -197,26 +205,27 @@ public sealed partial class CreateColumn : Behaviour, ItemDialogInterface, Inter
             viewport.Widgets.Add(row);
             ItemRow.SetLabel(row, item.name);
             ItemRow.SetSwatch(row, ColorMethods.hexToColor(item.color_code));
-            Item bound = item;
-            if (row is ButtonBase2 button) button.Click += (_, _) => EditListItem(bound, "edit");
+            if (row is ButtonBase2 button) ButtonExtension.AddEventListener(button, item, "edit", EditListItem);
             itemListView.Add(row);
         }
     }
 
     public void EditListItem(Item item, string type) => OpenItemEditor(item, type);
 
+    public const float ListAwayX = 3500f;
+
+    /// <summary>Slides the item list off to the right; once it is away the expand button appears.</summary>
     public void CollapseList()
     {
-        if (listView == null) return;
-        listView.Visible = false;
-        if (ExpandListButton != null) ExpandListButton.Visible = true;
+        if (listView == null || ExpandListButton == null) return;
+        WindowAnimations.MoveXAndEnable(listView, ListAwayX, 0.6f, ExpandListButton, true);
     }
 
+    /// <summary>Slides the item list back in from the right; once it is in place the expand button goes.</summary>
     public void ExpandList()
     {
-        if (listView == null) return;
-        listView.Visible = true;
-        if (ExpandListButton != null) ExpandListButton.Visible = false;
+        if (listView == null || ExpandListButton == null) return;
+        WindowAnimations.FromMoveXAndEnable(listView, ListAwayX, 0.5f, ExpandListButton, false);
     }
 
     // ------------------------------------------------------------------ editing
