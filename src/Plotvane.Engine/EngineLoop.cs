@@ -35,7 +35,6 @@ public sealed class EngineLoop
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Coroutine> _coroutines = new();
-    private int _doneCoroutines;
     private GameObject? _pressedObject;
     private GameObject? _pressedHandlerObject;
 
@@ -543,6 +542,9 @@ public sealed class EngineLoop
         _componentDestroyQueue.Add(c);
     }
 
+    private readonly List<Scene> _scenesToSweep = new();
+    private readonly List<Transform> _parentsToSweep = new();
+
     private void FlushDestroys()
     {
         // OnDestroy may destroy more; those go in the same flush.
@@ -550,21 +552,52 @@ public sealed class EngineLoop
         {
             for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
             _componentDestroyQueue.Clear();
-            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            for (int i = 0; i < _destroyQueue.Count; i++) Detach(_destroyQueue[i]);
             _destroyQueue.Clear();
+            Sweep();
         }
     }
 
     internal void DestroyNow(GameObject go)
     {
+        Detach(go);
+        Sweep();
+    }
+
+    // Tears the object down; the lists that hold it are swept afterwards, once for the whole batch.
+    private void Detach(GameObject go)
+    {
         if (go._destroyed) return;
         Scene? scene = go._scene;
         Transform? parent = go.transform.parent;
         Teardown(go);
-        if (parent != null) parent._children.Remove(go.transform);
-        else scene?.RemoveRoot(go);
+        if (parent != null)
+        {
+            if (!parent._sweepChildren)
+            {
+                parent._sweepChildren = true;
+                _parentsToSweep.Add(parent);
+            }
+        }
+        if (scene != null)
+        {
+            scene.NoteDestroyed();
+            if (!_scenesToSweep.Contains(scene)) _scenesToSweep.Add(scene);
+        }
         if (_pressedObject == go) _pressedObject = null;
         if (_pressedHandlerObject == go) _pressedHandlerObject = null;
+    }
+
+    private void Sweep()
+    {
+        foreach (Transform p in _parentsToSweep)
+        {
+            p._sweepChildren = false;
+            p._children.RemoveAll(static c => c.gameObject._destroyed);
+        }
+        _parentsToSweep.Clear();
+        foreach (Scene s in _scenesToSweep) s.CompactDestroyed();
+        _scenesToSweep.Clear();
     }
 
     private void Teardown(GameObject go)
@@ -635,6 +668,12 @@ public sealed class EngineLoop
         c._destroyed = true;
         c.OnDetached();
         c._gameObject._components.Remove(c);
+        Scene? scene = c._gameObject._scene;
+        if (scene != null)
+        {
+            scene.NoteDestroyed();
+            if (!_scenesToSweep.Contains(scene)) _scenesToSweep.Add(scene);
+        }
     }
 
     // ---------------------------------------------------------------- scenes
@@ -723,7 +762,8 @@ public sealed class EngineLoop
 
         // The whole old scene ends: its objects (and with them their routines), its moves, its pending destructions.
         tweens.CancelScene(old);
-        foreach (GameObject root in old.GetRootGameObjects()) DestroyNow(root);
+        foreach (GameObject root in old.GetRootGameObjects()) Detach(root);
+        Sweep();
         _destroyQueue.RemoveAll(go => go._destroyed);
         _componentDestroyQueue.RemoveAll(c => c._destroyed);
         _pressedObject = null;

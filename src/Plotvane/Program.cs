@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Plotvane.Desktop;
 using Plotvane.Engine;
-using Plotvane.Screens;
 
 namespace Plotvane;
 
@@ -16,12 +15,7 @@ public static class Program
     }
 
     /// <summary>The scene table with the builders of the screens that exist so far.</summary>
-    public static SceneTable CreateScenes()
-    {
-        var table = SceneTable.CreateDefault();
-        table.Register(0, MainPageScene.Build);
-        return table;
-    }
+    public static SceneTable CreateScenes() => AppScenes.Create();
 
     // Prints the time from process start to the first frame on screen, then quits (for start-up measurements).
     static int FirstFrameTime()

@@ -9,7 +9,7 @@ public abstract class Collider : Component
     internal abstract bool RaycastLocal(Vector3 origin, Vector3 direction, out float t, out Vector3 normal);
 
     internal override void OnAttached() => gameObject.scene._colliders.Add(this);
-    internal override void OnDetached() => gameObject.scene._colliders.Remove(this);
+    internal override void OnDetached() => gameObject.scene.NoteDestroyed();
 
     /// <summary>Where the ray first enters this collider, if it does within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)

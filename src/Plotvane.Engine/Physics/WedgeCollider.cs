@@ -36,8 +36,9 @@ public sealed class WedgeCollider : Collider
         // Top and bottom faces.
         if (MathF.Abs(d.y) > 1e-12f)
         {
-            foreach (float y in new[] { half, -half })
+            for (int face = 0; face < 2; face++)
             {
+                float y = face == 0 ? half : -half;
                 float tc = (y - o.y) / d.y;
                 if (tc < 0f || tc >= best) continue;
                 float px = o.x + d.x * tc, pz = o.z + d.z * tc;
@@ -59,8 +60,9 @@ public sealed class WedgeCollider : Collider
             if (disc >= 0f)
             {
                 float sq = MathF.Sqrt(disc);
-                foreach (float tc in new[] { (-b - sq) / (2f * a), (-b + sq) / (2f * a) })
+                for (int root = 0; root < 2; root++)
                 {
+                    float tc = (root == 0 ? -b - sq : -b + sq) / (2f * a);
                     if (tc < 0f || tc >= best) continue;
                     float px = o.x + d.x * tc, py = o.y + d.y * tc, pz = o.z + d.z * tc;
                     if (py >= -half - 1e-6f && py <= half + 1e-6f && ContainsAngle(px, pz))
@@ -75,8 +77,9 @@ public sealed class WedgeCollider : Collider
         // The two flat sides, each the half-plane through the axis at one end angle.
         if (sweepDeg < 360f)
         {
-            foreach (float angle in new[] { startDeg, startDeg + sweepDeg })
+            for (int side = 0; side < 2; side++)
             {
+                float angle = side == 0 ? startDeg : startDeg + sweepDeg;
                 float rad = angle * Mathf.Deg2Rad;
                 var dir = new Vector3(MathF.Cos(rad), 0f, -MathF.Sin(rad));
                 var n = new Vector3(-dir.z, 0f, dir.x); // perpendicular to the side within the horizontal plane

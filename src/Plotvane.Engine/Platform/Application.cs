@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Plotvane.Engine;
 
@@ -9,13 +8,11 @@ namespace Plotvane.Engine;
 /// </summary>
 public static class Application
 {
-    private static readonly string[] KnownLanguages = { "English", "German", "Spanish", "French", "Italian", "Portuguese", "Turkish" };
-
-    /// <summary>Where <see cref="persistentDataPath"/> comes from; by default PLOTVANE_DATA_DIR, else the XDG data folder.</summary>
-    public static Func<string> persistentDataPathSource { get; set; } = DefaultDataPath;
+    /// <summary>Where <see cref="persistentDataPath"/> comes from; by default the <see cref="DataDirectory"/>.</summary>
+    public static Func<string> persistentDataPathSource { get; set; } = static () => DataDirectory.Path;
 
     /// <summary>Where <see cref="systemLanguage"/> comes from: the name of a language ("English", "German", …).</summary>
-    public static Func<string> systemLanguageSource { get; set; } = DefaultLanguage;
+    public static Func<string> systemLanguageSource { get; set; } = static () => SystemLanguageSource.Current.ToString();
 
     /// <summary>Opens an address in the system's browser; replaced in tests.</summary>
     public static Action<string> urlOpener { get; set; } = OpenWithSystem;
@@ -75,42 +72,6 @@ public static class Application
             psi = new ProcessStartInfo(url) { UseShellExecute = true };
         }
         using Process? p = Process.Start(psi);
-    }
-
-    /// <summary>PLOTVANE_DATA_DIR if set; else $XDG_DATA_HOME/Plotvane3D, ~/.local/share/Plotvane3D, or the local application-data folder.</summary>
-    public static string DefaultDataPath()
-    {
-        string? overridden = Environment.GetEnvironmentVariable("PLOTVANE_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(overridden)) return Path.GetFullPath(overridden);
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Plotvane3D");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Plotvane3D");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Plotvane3D");
-    }
-
-    /// <summary>PLOTVANE_LANGUAGE if it names a language; else the language of the current UI culture, "English" when it has none.</summary>
-    public static string DefaultLanguage()
-    {
-        string? overridden = Environment.GetEnvironmentVariable("PLOTVANE_LANGUAGE");
-        if (!string.IsNullOrWhiteSpace(overridden))
-        {
-            foreach (string known in KnownLanguages)
-                if (string.Equals(known, overridden.Trim(), StringComparison.OrdinalIgnoreCase)) return known;
-        }
-        return LanguageOf(CultureInfo.CurrentUICulture);
-    }
-
-    /// <summary>The English name of a culture's language ("German" for de-AT), "English" for the invariant culture.</summary>
-    public static string LanguageOf(CultureInfo culture)
-    {
-        CultureInfo neutral = culture;
-        while (!neutral.IsNeutralCulture && !Equals(neutral.Parent, CultureInfo.InvariantCulture) && neutral.Parent != neutral)
-            neutral = neutral.Parent;
-        if (neutral.Equals(CultureInfo.InvariantCulture) || string.IsNullOrEmpty(neutral.Name)) return "English";
-        string englishName = neutral.EnglishName;
-        int paren = englishName.IndexOf(" (", StringComparison.Ordinal);
-        return paren > 0 ? englishName[..paren] : englishName;
     }
 }
 

@@ -2,11 +2,11 @@ namespace Plotvane.Engine;
 
 /// <summary>
 /// Where the engine reports its own troubles (a failing component, a refused address). The host points
-/// <see cref="sink"/> at the application's log; by default they go to standard error.
+/// <see cref="sink"/> at the application's log; by default they go to the engine log.
 /// </summary>
 public static class EngineMessages
 {
-    public static Action<string> sink { get; set; } = static m => Console.Error.WriteLine(m);
+    public static Action<string> sink { get; set; } = EngineLog.Write;
 
     public static void Write(string message)
     {

@@ -110,5 +110,5 @@ public sealed class Camera : Behaviour
     }
 
     internal override void OnAttached() => gameObject.scene._cameras.Add(this);
-    internal override void OnDetached() => gameObject.scene._cameras.Remove(this);
+    internal override void OnDetached() => gameObject.scene.NoteDestroyed();
 }

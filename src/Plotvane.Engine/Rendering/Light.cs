@@ -16,6 +16,6 @@ public sealed class Light : Behaviour
     public float intensity { get => _intensity; set { if (_intensity != value) { _intensity = value; _gameObject?._scene?.MarkRenderDirty(); } } }
 
     internal override void OnAttached() => gameObject.scene._lights.Add(this);
-    internal override void OnDetached() => gameObject.scene._lights.Remove(this);
+    internal override void OnDetached() => gameObject.scene.NoteDestroyed();
     internal override void OnEnabledChanged() => _gameObject?._scene?.MarkRenderDirty();
 }

@@ -4,7 +4,7 @@ namespace Plotvane.Engine;
 public sealed class Material
 {
     private Color _color = Color.white;
-    internal readonly List<Renderer> _users = new(1);
+    internal readonly HashSet<Renderer> _users = new();
 
     public Material() { }
 

@@ -77,7 +77,7 @@ public abstract class Renderer : Component
     internal override void OnDetached()
     {
         Scene scene = gameObject.scene;
-        scene._renderers.Remove(this);
+        scene.NoteDestroyed();
         transform.AddRendererCount(-1);
         _shared?._users.Remove(this);
         scene.MarkRenderDirty();

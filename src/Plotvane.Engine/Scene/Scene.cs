@@ -106,13 +106,36 @@ public sealed class Scene
     }
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    // New objects are appended and are usually parented at once, so look from the end.
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = _roots.LastIndexOf(go);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
     internal void MoveRoot(GameObject go, int index)
     {
         _roots.Remove(go);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    internal bool _hasDestroyed;
+
+    /// <summary>Something of this scene was torn down; its registries are swept once the whole batch is done.</summary>
+    internal void NoteDestroyed() => _hasDestroyed = true;
+
+    // One sweep per batch keeps destroying a pool of n objects linear rather than n².
+    internal void CompactDestroyed()
+    {
+        if (!_hasDestroyed) return;
+        _hasDestroyed = false;
+        _roots.RemoveAll(static g => g._destroyed);
+        _renderers.RemoveAll(static r => r._destroyed);
+        _colliders.RemoveAll(static c => c._destroyed);
+        _cameras.RemoveAll(static c => c._destroyed);
+        _lights.RemoveAll(static l => l._destroyed);
+        CompactBehaviourLists();
     }
 
     internal void CompactBehaviourLists()

@@ -21,6 +21,7 @@ public sealed class Transform : Component, ITweenTarget
 
     /// <summary>Renderers on this object and its descendants; only such subtrees mark the drawing stale when they move.</summary>
     internal int _renderersInSubtree;
+    internal bool _sweepChildren;
 
     internal Transform() { }
 

@@ -31,6 +31,31 @@ public partial class ChartPreferences
         this.bubble_type = bubble_type;
     }
 
+    /// <summary>
+    /// Captures the chart camera's pose: its world position and orientation, and the world position of its
+    /// first child, the vision centre the camera orbits. A camera without a child keeps the stored centre.
+    /// </summary>
+    public void SetCameraValues(Transform camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        camera_pos = camera.position;
+        camera_eulerAngles = camera.eulerAngles;
+        if (camera.childCount > 0) camera_vision_center = camera.GetChild(0).position;
+    }
+
+    public void SetCameraValues(GameObject camera) => SetCameraValues(camera.transform);
+
+    /// <summary>Restores the pose in the order it depends on: position, then orientation, then the vision centre.</summary>
+    public void GetCameraValues(Transform camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        camera.position = camera_pos;
+        camera.eulerAngles = camera_eulerAngles;
+        if (camera.childCount > 0) camera.GetChild(0).position = camera_vision_center;
+    }
+
+    public void GetCameraValues(GameObject camera) => GetCameraValues(camera.transform);
+
     public static string GetSPreferences(ChartPreferences? preferences) => ChartJson.Encode(preferences);
 
     /// <exception cref="ChartDecodeException">The text is empty or not chart preferences.</exception>

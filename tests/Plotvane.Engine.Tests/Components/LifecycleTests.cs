@@ -171,6 +171,33 @@ public class LifecycleTests
         Assert.Empty(_log);
     }
 
+    [Fact]
+    public void Destroying_part_of_a_pool_keeps_the_rest_in_order_and_out_of_the_registries()
+    {
+        EngineLoop loop = TestWorld.NewLoop();
+        var viewport = new GameObject("viewport");
+        var rows = new List<GameObject>();
+        for (int i = 0; i < 20; i++)
+        {
+            var row = new GameObject($"row {i}");
+            row.AddComponent<MeshRenderer>();
+            row.AddComponent<BoxCollider>();
+            row.transform.SetParent(viewport.transform, false);
+            rows.Add(row);
+        }
+        for (int i = 0; i < 20; i += 2) GameObject.Destroy(rows[i]);
+        GameObject.DestroyImmediate(rows[1]);
+        Assert.Equal(19, viewport.transform.childCount);
+        loop.RunFrame(0.1);
+
+        Assert.Equal(9, viewport.transform.childCount);
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => $"row {3 + 2 * i}"),
+            Enumerable.Range(0, 9).Select(i => viewport.transform.GetChild(i).gameObject.name));
+        Assert.Equal(9, SceneManager.GetActiveScene().renderers.Count);
+        Assert.Equal(9, SceneManager.GetActiveScene().colliders.Count);
+        Assert.Single(SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+
     private sealed class DestroysOther : Behaviour
     {
         public GameObject? victim;

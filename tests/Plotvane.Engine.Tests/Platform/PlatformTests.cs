@@ -1,66 +1,25 @@
-using System.Globalization;
 using Plotvane.Engine.Tests.Support;
 
 namespace Plotvane.Engine.Tests.PlatformTests;
 
 public class PlatformTests
 {
-    [Theory]
-    [InlineData("en-US", "English")]
-    [InlineData("de-AT", "German")]
-    [InlineData("es-MX", "Spanish")]
-    [InlineData("fr-CA", "French")]
-    [InlineData("it-IT", "Italian")]
-    [InlineData("pt-BR", "Portuguese")]
-    [InlineData("tr-TR", "Turkish")]
-    [InlineData("nl-NL", "Dutch")]
-    [InlineData("", "English")]
-    public void A_culture_maps_to_the_english_name_of_its_language(string culture, string expected)
-    {
-        Assert.Equal(expected, Application.LanguageOf(CultureInfo.GetCultureInfo(culture)));
-    }
-
     [Fact]
-    public void The_language_override_is_used_when_it_names_a_language()
+    public void The_data_path_and_the_language_come_from_the_data_directory_and_the_language_source()
     {
-        string? before = Environment.GetEnvironmentVariable("PLOTVANE_LANGUAGE");
+        string temp = Path.Combine(Path.GetTempPath(), "plotvane-app-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Environment.SetEnvironmentVariable("PLOTVANE_LANGUAGE", "turkish");
-            Assert.Equal("Turkish", Application.DefaultLanguage());
-            Environment.SetEnvironmentVariable("PLOTVANE_LANGUAGE", "Klingon");
-            Assert.Equal(Application.LanguageOf(CultureInfo.CurrentUICulture), Application.DefaultLanguage());
+            using (DataDirectory.Override(temp))
+                Assert.Equal(Path.GetFullPath(temp), Path.GetFullPath(Application.persistentDataPath));
+            using (SystemLanguageSource.Use(SystemLanguage.Turkish))
+                Assert.Equal("Turkish", Application.systemLanguage);
+            using (SystemLanguageSource.Use(SystemLanguage.Unknown))
+                Assert.Equal("Unknown", Application.systemLanguage);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PLOTVANE_LANGUAGE", before);
-        }
-    }
-
-    [Fact]
-    public void The_data_directory_follows_the_override_then_xdg()
-    {
-        string? dir = Environment.GetEnvironmentVariable("PLOTVANE_DATA_DIR");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            string temp = Path.Combine(Path.GetTempPath(), "plotvane-test");
-            Environment.SetEnvironmentVariable("PLOTVANE_DATA_DIR", temp);
-            Assert.Equal(temp, Application.DefaultDataPath());
-            Assert.Equal(temp, Application.persistentDataPath);
-            Environment.SetEnvironmentVariable("PLOTVANE_DATA_DIR", null);
-            if (OperatingSystem.IsLinux())
-            {
-                Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg");
-                Assert.Equal("/tmp/xdg/Plotvane3D", Application.DefaultDataPath());
-                Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-                Assert.EndsWith("/.local/share/Plotvane3D", Application.DefaultDataPath());
-            }
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("PLOTVANE_DATA_DIR", dir);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            if (Directory.Exists(temp)) Directory.Delete(temp, true);
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class UiKitCollection : ICollectionFixture<UiKitFixture>
 }
 
 /// <summary>The shared host with a portrait and a landscape page that carry every shared window.</summary>
-public sealed class UiKitFixture
+public sealed class UiKitFixture : IDisposable
 {
     public const string Portrait = "UiKitPortrait";
     public const string Landscape = "UiKitLandscape";
@@ -77,6 +77,14 @@ public sealed class UiKitFixture
     public Microsoft.Xna.Framework.Vector2 At(Widget widget) => Harness.Run(() => UiCanvas.GetPosition(widget));
 
     public bool Shown(Widget widget) => Harness.Run(() => widget.Visible);
+
+    /// <summary>Leaves the window on the application's first page, where other test collections expect it.</summary>
+    public void Dispose()
+    {
+        Harness.Run(() => Harness.Host.Loop.MakeCurrent());
+        Harness.FrameSeconds = 1.0 / 60.0;
+        if (Harness.Run(() => Harness.Host.Loop.sceneTable.Get(0).builder != null)) Harness.LoadScene("MainPage");
+    }
 }
 
 /// <summary>

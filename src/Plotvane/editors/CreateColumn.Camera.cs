@@ -1,0 +1,204 @@
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+// The camera rig: held controls set a speed, the fixed step moves the camera by it. The camera carries its
+// vision centre (first child), the point that orbiting circles and zooming approaches.
+public sealed partial class CreateColumn
+{
+    /// <summary>Beyond this distance from the origin a sideways move turns back.</summary>
+    public const float MoveLimit = 85f;
+    public const float LowestHeight = 0.5f;
+    public const float HighestHeight = 15f;
+    public const float NearestZoom = 4f;
+    public const float FarthestZoom = 40f;
+
+    public void TriggerCameraRotate(int direction)
+    {
+        if (Vision_Center != null) vision_center = Vision_Center.position;
+        camera_rotate_factor = direction;
+    }
+
+    public void TriggerCameraZoom(int factor)
+    {
+        if (Vision_Center != null) vision_center = Vision_Center.position;
+        camera_zoom_factor = factor;
+    }
+
+    public void TriggerCameraMove(int direction) => camera_direction_factor = direction;
+
+    public void TriggerCameraUpDown(float direction) => camera_updown_factor = direction;
+
+    public void CameraRotateUP()
+    {
+        camera_rotate_factor = 0;
+        CapturePose();
+    }
+
+    /// <summary>After a zoom the vision centre stands where it stood before; only the camera's distance to it changed.</summary>
+    public void CameraZoomCancel()
+    {
+        camera_zoom_factor = 0;
+        if (Vision_Center != null) Vision_Center.position = vision_center;
+        CapturePose();
+    }
+
+    public void CancelCameraMove()
+    {
+        camera_direction_factor = 0;
+        CapturePose();
+        if (Vision_Center != null) vision_center = Vision_Center.position;
+    }
+
+    public void CancelCameraUpDown()
+    {
+        camera_updown_factor = 0;
+        CapturePose();
+        if (Vision_Center != null) vision_center = Vision_Center.position;
+    }
+
+    /// <summary>Puts the camera straight in front of the drawn chart, looking along z at its centre. The pose is captured by the next movement end or save.</summary>
+    public void RestVisionCenter()
+    {
+        Transform? camera = MainCamera;
+        if (camera == null) return;
+        camera.position = new Vector3(chart_center.x, 6f, -13f);
+        camera.eulerAngles = Vector3.zero;
+        if (Vision_Center != null)
+        {
+            Vision_Center.localPosition = new Vector3(0f, 0f, chart_center.z + 13f);
+            vision_center = Vision_Center.position;
+        }
+        camera.LookAt(vision_center);
+    }
+
+    public override void FixedUpdate()
+    {
+        Transform? camera = MainCamera;
+        if (camera == null) return;
+        float dt = Time.fixedDeltaTime;
+
+        // Limits are checked before the step moves, so a movement passes a limit by one step at most.
+        Vector3 position = camera.position;
+        if (position.magnitude > MoveLimit) camera_direction_factor = -camera_direction_factor;
+        if ((position.y < LowestHeight && camera_updown_factor < 0) || (position.y > HighestHeight && camera_updown_factor > 0))
+            camera_updown_factor = 0;
+
+        if (camera_zoom_factor != 0)
+        {
+            float d = Vector3.Distance(camera.position, vision_center);
+            if ((d > FarthestZoom && camera_zoom_factor < 0) || (d < NearestZoom && camera_zoom_factor > 0)) camera_zoom_factor = 0;
+            camera.Translate(Vector3.forward * (dt * camera_zoom_factor), Space.Self);
+        }
+        if (camera_direction_factor != 0)
+            camera.Translate(Vector3.right * (dt * camera_direction_factor), Space.Self);
+        if (camera_rotate_factor != 0)
+        {
+            camera.Translate(Vector3.right * (dt * camera_rotate_factor), Space.Self);
+            camera.LookAt(vision_center);
+        }
+        if (camera_updown_factor != 0)
+            camera.Translate(Vector3.up * (dt * camera_updown_factor), Space.Self);
+    }
+
+    void CapturePose()
+    {
+        if (MainCamera != null) preferences.SetCameraValues(MainCamera);
+    }
+
+    // ------------------------------------------------------------------ the mouse on the 3D view
+
+    // A drag across the 3D view (not begun on a widget) orbits with its horizontal part and raises or lowers
+    // the camera with its vertical part; the wheel zooms in short bursts. Both go through the same triggers
+    // and ends as the on-screen controls, so the pose is captured the same way.
+    const float DragThreshold = 4f;
+    const float OrbitPerPixel = 0.05f;
+    const float RisePerPixel = 0.02f;
+    const int MaxDragSpeed = 120;
+    const int WheelZoomSpeed = 25;
+    const float WheelBurstSeconds = 0.12f;
+
+    bool dragging, dragOrbits, dragRises;
+    Vector3 dragStart, dragLast;
+    int wheelDirection;
+    float wheelLeft;
+
+    void UpdateMouseCamera()
+    {
+        UpdateDrag();
+        UpdateWheel();
+    }
+
+    void UpdateDrag()
+    {
+        Vector3 pointer = Input.mousePosition;
+        if (!dragging)
+        {
+            if (!Input.GetMouseButtonDown(0) || Input.pointerOverUi) return;
+            dragging = true;
+            dragOrbits = dragRises = false;
+            dragStart = dragLast = pointer;
+            return;
+        }
+
+        if (!Input.GetMouseButton(0))
+        {
+            dragging = false;
+            if (dragOrbits) CameraRotateUP();
+            if (dragRises) CancelCameraUpDown();
+            return;
+        }
+
+        float dt = Time.unscaledDeltaTime > 0 ? Time.unscaledDeltaTime : 1f / 60f;
+        Vector3 delta = pointer - dragLast;
+        dragLast = pointer;
+
+        // Pulling the view to the right turns the chart to the right: the camera travels to its left.
+        int orbit = Math.Clamp((int)MathF.Round(-delta.x / dt * OrbitPerPixel), -MaxDragSpeed, MaxDragSpeed);
+        float rise = Math.Clamp(-delta.y / dt * RisePerPixel, -MaxDragSpeed, MaxDragSpeed);
+
+        if (!dragOrbits && MathF.Abs(pointer.x - dragStart.x) > DragThreshold)
+        {
+            dragOrbits = true;
+            TriggerCameraRotate(orbit);
+        }
+        else if (dragOrbits)
+        {
+            camera_rotate_factor = orbit;
+        }
+
+        if (!dragRises && MathF.Abs(pointer.y - dragStart.y) > DragThreshold)
+        {
+            dragRises = true;
+            TriggerCameraUpDown(rise);
+        }
+        else if (dragRises)
+        {
+            camera_updown_factor = rise;
+        }
+    }
+
+    void UpdateWheel()
+    {
+        float notches = Input.mouseScrollDelta.y;
+        if (notches != 0 && !Input.pointerOverUi)
+        {
+            int direction = notches > 0 ? 1 : -1;
+            if (direction != wheelDirection)
+            {
+                // Turning the wheel back ends the first zoom properly before the other begins.
+                if (wheelDirection != 0) CameraZoomCancel();
+                wheelDirection = direction;
+                wheelLeft = 0f;
+                TriggerCameraZoom(direction * WheelZoomSpeed);
+            }
+            wheelLeft += WheelBurstSeconds * MathF.Abs(notches);
+            return;
+        }
+        if (wheelDirection == 0) return;
+        wheelLeft -= Time.unscaledDeltaTime;
+        if (wheelLeft > 0f) return;
+        wheelDirection = 0;
+        CameraZoomCancel();
+    }
+}

@@ -1,0 +1,73 @@
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// One row of the editor's item list: a button whose content holds the item's name (child 0) and a
+/// swatch of its colour (child 1).
+/// </summary>
+public static class ItemRow
+{
+    public const int Height = 46;
+    const int SwatchSize = 22;
+
+    /// <summary>A new row in the theme look, with an empty label and a neutral swatch.</summary>
+    public static Button Create()
+    {
+        var label = new Label
+        {
+            Text = "",
+            Font = Fonts.Get(Theme.TextSmall + 1),
+            TextColor = Theme.Text,
+            VerticalAlignment = VerticalAlignment.Center,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Wrap = false,
+        };
+        var swatch = new Panel
+        {
+            Width = SwatchSize,
+            Height = SwatchSize,
+            VerticalAlignment = VerticalAlignment.Center,
+            HorizontalAlignment = HorizontalAlignment.Right,
+            Background = RoundedTextures.Get(Theme.Border, 6),
+        };
+        var content = new Grid { ColumnSpacing = 10, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Center };
+        content.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        Grid.SetColumn(label, 0);
+        Grid.SetColumn(swatch, 1);
+        content.Widgets.Add(label);
+        content.Widgets.Add(swatch);
+
+        var row = new Button
+        {
+            Content = content,
+            Height = Height,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Padding = new Thickness(12, 0, 10, 0),
+        };
+        Ui.StyleButton(row, Theme.Surface, Theme.SurfaceHover, Theme.Border);
+        return row;
+    }
+
+    public static Label? Label(Widget row) => Child(row, 0) as Label;
+
+    public static Widget? Swatch(Widget row) => Child(row, 1);
+
+    public static void SetLabel(Widget row, string text)
+    {
+        if (Label(row) is { } label) label.Text = text;
+    }
+
+    public static void SetSwatch(Widget row, Plotvane.Engine.Color color)
+    {
+        if (Swatch(row) is { } swatch)
+            swatch.Background = RoundedTextures.Get(new XnaColor(color.r, color.g, color.b, 1f), 6, Theme.Border, 1);
+    }
+
+    static Widget? Child(Widget row, int index) =>
+        row is ContentControl { Content: Container box } && index < box.Widgets.Count ? box.Widgets[index] : null;
+}

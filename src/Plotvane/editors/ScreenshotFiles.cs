@@ -1,0 +1,88 @@
+using System.Globalization;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// Names and writes the pictures of a presentation group: "Screenshot_" + the local time as
+/// dd-MM-yyy-HH-mm-ss + ".png". The viewer shows a group's pictures in ordinal name order.
+/// </summary>
+public static class ScreenshotFiles
+{
+    public const string Prefix = "Screenshot_";
+    public const string Extension = ".png";
+    public const string TimePattern = "dd-MM-yyy-HH-mm-ss";
+
+    public static string Stamp(DateTime localTime) => localTime.ToString(TimePattern, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The path for a shot taken at <paramref name="localTime"/> in <paramref name="folder"/>. A name that
+    /// is taken (a second shot within the same second) gets a suffix that sorts after every earlier shot of
+    /// that second: "_2" … "_9", then "_9_2" … ('.' sorts before '_', so the plain name comes first).
+    /// </summary>
+    public static string NextPath(string folder, DateTime localTime)
+    {
+        string stem = Prefix + Stamp(localTime);
+        string suffix = "";
+        string path = Path.Combine(folder, stem + Extension);
+        while (File.Exists(path))
+        {
+            suffix = NextSuffix(suffix);
+            path = Path.Combine(folder, stem + suffix + Extension);
+        }
+        return path;
+    }
+
+    internal static string NextSuffix(string suffix)
+    {
+        if (suffix.Length == 0) return "_2";
+        char lastDigit = suffix[^1];
+        return lastDigit < '9' ? suffix[..^1] + (char)(lastDigit + 1) : suffix + "_2";
+    }
+
+    /// <summary>
+    /// Writes the picture whole (a temporary file moved into place) without replacing an existing file:
+    /// when <paramref name="path"/> was taken meanwhile, the next free name of the same second is used.
+    /// Returns the path written.
+    /// </summary>
+    public static string Write(string path, byte[] png)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + AtomicFile.TempSuffix);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(png);
+                stream.Flush(flushToDisk: true);
+            }
+            string target = path;
+            string stem = Path.Combine(folder, Path.GetFileNameWithoutExtension(path));
+            string suffix = "";
+            while (true)
+            {
+                try
+                {
+                    File.Move(temp, target, overwrite: false);
+                    return target;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    suffix = NextSuffix(suffix);
+                    target = stem + suffix + Extension;
+                }
+            }
+        }
+        finally
+        {
+            if (File.Exists(temp)) TryDelete(temp);
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,90 @@
+using Plotvane.Documents;
+using Plotvane.Editors;
+using Plotvane.Engine;
+using Plotvane.Tests.Documents;
+
+namespace Plotvane.Tests.Editors;
+
+/// <summary>
+/// The column editor in a headless engine loop: the 3D part of its scene (camera, light, templates, the
+/// editor) with no widgets, a temporary data directory, English texts and the en-US culture. The clock is
+/// whatever the test steps; the editor's local time is a fixed clock the test can move.
+/// </summary>
+public sealed class HeadlessEditor : IDisposable
+{
+    public const string MainPage = "MainPage";
+
+    readonly IDisposable language = SystemLanguageSource.Use(SystemLanguage.English);
+    readonly CultureScope culture = new("en-US");
+    readonly TempDataDirectory data;
+
+    public HeadlessEditor(TempDataDirectory? data = null)
+    {
+        this.data = data ?? new TempDataDirectory();
+        var table = SceneTable.CreateDefault();
+        table.Register(0, _ => new GameObject("main page"));
+        table.Register(2, _ => new GameObject("presentation viewer"));
+        table.Register(ColumnChartScene.BuildIndex, scene => ColumnChartScene.BuildWorld(scene));
+        Loop = new EngineLoop(table) { rethrowExceptions = true };
+    }
+
+    public EngineLoop Loop { get; }
+    public TempDataDirectory Data => data;
+    public DateTime Now { get; set; } = new(2026, 3, 5, 14, 7, 9);
+
+    public CreateColumn Editor => Loop.activeScene.FindObjectOfType<CreateColumn>()
+        ?? throw new InvalidOperationException("The column editor is not the active scene.");
+
+    public Transform Camera => Engine.Camera.main!.transform;
+
+    /// <summary>Opens the editor on <paramref name="currentId"/> (a chart id, the scene name, or nothing) and runs its first frame.</summary>
+    public CreateColumn Open(string? currentId = CreateColumn.SceneName)
+    {
+        if (currentId != null) ZopPrefs.SetString(prefs.current_id, currentId);
+        Loop.StartScene(ColumnChartScene.BuildIndex);
+        Editor.clock = () => Now;
+        Loop.RunFrame(0.02);
+        return Editor;
+    }
+
+    /// <summary>Steps past the editor's start-up routine (1 s, then 0.25 s of real time).</summary>
+    public void PastStartUp() => Loop.RunFor(1.3, 0.02);
+
+    /// <summary>Opens a stored chart and waits until it is drawn.</summary>
+    public CreateColumn OpenStored(string id)
+    {
+        CreateColumn editor = Open(id);
+        PastStartUp();
+        return editor;
+    }
+
+    public void Dispose()
+    {
+        data.Dispose();
+        culture.Dispose();
+        language.Dispose();
+    }
+}
+
+/// <summary>Builds the items of test charts: shared variable ids across items, as the editor keeps them.</summary>
+public static class TestCharts
+{
+    public static List<Item> Items(params double[][] rows) =>
+        rows.Select((values, i) => Item("i" + i, values)).ToList();
+
+    public static Item Item(string id, params double[] values)
+    {
+        var item = new Item(1, id, "Item " + id, "column", "336699", "");
+        item.SetVariables(values.Select((v, k) => new Variable(k + 1, "v" + k, "V" + k, v, true)));
+        return item;
+    }
+
+    /// <summary>Puts the items into the editor as its working chart, with the first item's variables as the reference list.</summary>
+    public static void Use(CreateColumn editor, List<Item> items, bool axisLines = true)
+    {
+        editor.items = items;
+        editor.variables = items.Count > 0 ? items[0].GetVariables() : [];
+        editor.preferences.axis_lines_shown = axisLines;
+        editor.preferences.name_tag_size = 1f;
+    }
+}
