@@ -15,7 +15,15 @@ public sealed class AppWindowCollection : ICollectionFixture<AppWindowFixture>
 
 public sealed class AppWindowFixture
 {
-    public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = Plotvane.Program.CreateScenes() });
+    public HostHarness Harness { get; } = HostHarness.Shared(
+        // Another fixture may have started the shared window with a table of its own; the app's screens join it.
+        setup: host =>
+        {
+            foreach (var entry in Plotvane.Program.CreateScenes().entries)
+                if (entry.builder != null && host.Loop.sceneTable.Get(entry.buildIndex).builder == null)
+                    host.Loop.sceneTable.Register(entry.buildIndex, entry.builder);
+        },
+        options: () => new HostOptions { Scenes = Plotvane.Program.CreateScenes() });
 }
 
 [Collection(AppWindowCollection.Name)]
