@@ -31,7 +31,7 @@ public class CircleProgressTests
         float after = harness.Run(() => ring.angle);
         // 500 degrees clockwise: the angle about the viewer's axis falls by 500, i.e. 220 modulo a turn.
         Assert.Equal(220f, Modulo(after - before), 1);
-        Assert.Equal(Modulo(-after), harness.Run(() => ring.ring.Rotation), 1);
+        Assert.Equal(Modulo(-after), harness.Run(() => ring.ring.Angle), 1);
     }
 
     [Fact]
