@@ -31,7 +31,7 @@ public class CircleProgressTests
         float after = harness.Run(() => ring.angle);
         // 500 degrees clockwise: the angle about the viewer's axis falls by 500, i.e. 220 modulo a turn.
         Assert.Equal(220f, Modulo(after - before), 1);
-        Assert.Equal(Modulo(-after), harness.Run(() => ring.ring.Rotation), 1);
+        Assert.Equal(Modulo(-after), harness.Run(() => ring.ring.Angle), 1);
     }
 
     [Fact]
@@ -43,6 +43,17 @@ public class CircleProgressTests
         float before = harness.Run(() => ring.angle);
         harness.StepSeconds(0.5);
         Assert.Equal(before, harness.Run(() => ring.angle));
+    }
+
+    [Fact]
+    public void A_screen_finds_its_own_spinner_and_the_preparation_overlay_turns_its_ring_too()
+    {
+        Assert.Same(spinner, ui.Find<CircleProgress>());
+        var overlayRing = ui.Widget<SpinnerRing>("preparing_spinner");
+        harness.Run(() => ui.Find<Plotvane.Screens.CallScene>().ItemsLoading(true));
+        float before = harness.Run(() => overlayRing.Angle);
+        harness.StepSeconds(0.1);
+        Assert.NotEqual(before, harness.Run(() => overlayRing.Angle));
     }
 
     static float Modulo(float degrees) => ((degrees % 360f) + 360f) % 360f;

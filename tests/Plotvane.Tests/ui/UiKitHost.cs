@@ -108,12 +108,10 @@ public static class UiKitPage
             var row = UiKit.RoundedPanel(Theme.Surface, 10, id: "row" + i);
             row.Height = 64;
             row.HorizontalAlignment = HorizontalAlignment.Stretch;
-            var title = UiKit.Label(names[i], Theme.TextBody, Theme.Text);
-            title.VerticalAlignment = VerticalAlignment.Top;
-            var kind = UiKit.Label(kinds[i], Theme.TextSmall, Theme.TextMuted);
-            kind.VerticalAlignment = VerticalAlignment.Bottom;
-            row.Widgets.Add(title);
-            row.Widgets.Add(kind);
+            row.Padding = new Thickness(16, 8);
+            var texts = UiKit.Column(2, UiKit.Label(names[i], Theme.TextBody, Theme.Text), UiKit.Label(kinds[i], Theme.TextSmall, Theme.TextMuted));
+            texts.VerticalAlignment = VerticalAlignment.Center;
+            row.Widgets.Add(texts);
             rows.Widgets.Add(row);
         }
         content.Widgets.Add(rows);
