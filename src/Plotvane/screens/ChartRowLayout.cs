@@ -7,7 +7,7 @@ namespace Plotvane.Screens;
 /// <summary>
 /// The widgets of one chart row, by their roles: child 0 the name, child 1 the time, child 2 the kind
 /// icon, children 3 and 4 the edit-mode controls (the drag grip and the delete button), and the button
-/// that covers the row. The row's widget leaves the list when its object is destroyed.
+/// that covers the row.
 /// </summary>
 public class ChartRowLayout : Behaviour
 {
@@ -42,9 +42,4 @@ public class ChartRowLayout : Behaviour
 
     /// <summary>The room the drag grip and the delete button take at the row's right end.</summary>
     public const int EditControlsWidth = 128;
-
-    public override void OnDestroy()
-    {
-        root.RemoveFromParent();
-    }
 }

@@ -26,6 +26,8 @@ public static class MainPageScene
     const int EntryIcon = 60;
     const int FabSize = 64;
     const int FabMargin = 24;
+    // The vertical scroll bar's width, kept free at the list's right edge whether it shows or not.
+    const int ScrollBarRoom = 10;
 
     public static void Build(Scene scene)
     {
@@ -44,12 +46,12 @@ public static class MainPageScene
         {
             Id = "chart_list",
             Spacing = 10,
-            Padding = new Thickness(16, 16, 16, FabSize + 2 * FabMargin),
+            Padding = new Thickness(16, 16, 16 - ScrollBarRoom, FabSize + 2 * FabMargin),
             HorizontalAlignment = HorizontalAlignment.Stretch,
         };
         var scroll = UiKit.ScrollView(list, id: "chart_list_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
-        FitWidth(scroll, list);
+        FitWidth(scroll, list, knownBeforeLayout: true);
         mainPage.Widgets.Add(scroll);
 
         var hint = new VerticalStackPanel
@@ -218,7 +220,7 @@ public static class MainPageScene
             VerticalAlignment = VerticalAlignment.Stretch,
             Visible = false,
         };
-        var entries = new VerticalStackPanel { Spacing = 12, Padding = new Thickness(16, 20, 16, 24), HorizontalAlignment = HorizontalAlignment.Stretch };
+        var entries = new VerticalStackPanel { Spacing = 12, Padding = new Thickness(16, 20, 16 - ScrollBarRoom, 24), HorizontalAlignment = HorizontalAlignment.Stretch };
         entries.Widgets.Add(PickEntry(languages, "pick_pie", PageIcons.Pie, "create_pie", "PieChart", manager));
         entries.Widgets.Add(PickEntry(languages, "pick_column", PageIcons.Column, "create_column", "ColumnChart", manager));
         entries.Widgets.Add(PickEntry(languages, "pick_bar", PageIcons.Bar, "create_bar", "BarChart", manager));
@@ -226,7 +228,7 @@ public static class MainPageScene
         entries.Widgets.Add(PickEntry(languages, "pick_2d", PageIcons.TwoD, "create_2d_charts", null, manager));
         var scroll = UiKit.ScrollView(entries, id: "pick_graph_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
-        FitWidth(scroll, entries);
+        FitWidth(scroll, entries, knownBeforeLayout: false);
         panel.Widgets.Add(scroll);
 
         var back = IconButton(PageIcons.Back, 28, "pick_graph_back");
@@ -379,15 +381,19 @@ public static class MainPageScene
     }
 
     /// <summary>
-    /// Keeps a scrolled list as wide as its viewport (less the scroll bar once it shows), so that rows stretch
-    /// across the page and long texts end in an ellipsis instead of widening the list.
+    /// Keeps a scrolled list as wide as its viewport less the room of the scroll bar, so that rows stretch
+    /// across the page and long texts end in an ellipsis instead of widening the list. With
+    /// <paramref name="knownBeforeLayout"/> the width is set before the first layout (the page is always
+    /// portrait), so a long chart list is laid out once rather than twice; the handler then only follows a
+    /// window of another size. Lists of wrapping texts take their width from the first layout, whose second
+    /// pass counts their lines at the final width.
     /// </summary>
-    static void FitWidth(ScrollViewer scroll, Widget content)
+    static void FitWidth(ScrollViewer scroll, Widget content, bool knownBeforeLayout)
     {
-        const int ScrollBarRoom = 10;
+        if (knownBeforeLayout) content.Width = Math.Min(UiCanvas.Size.X, UiCanvas.Size.Y) - ScrollBarRoom;
         scroll.ArrangeUpdated += (_, _) =>
         {
-            int width = scroll.Bounds.Width - (scroll.ScrollMaximum.Y > 0 ? ScrollBarRoom : 0);
+            int width = scroll.Bounds.Width - ScrollBarRoom;
             if (width > 0 && content.Width != width) content.Width = width;
         };
     }

@@ -1,0 +1,77 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Plotvane.Desktop;
+using Plotvane.Desktop.Testing;
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.Screens;
+
+namespace Plotvane.Bench;
+
+/// <summary>
+/// The main page's list built from 1,000 stored charts (five items of three variables each).
+/// <c>ReadCharts</c> reads, decodes and sorts the files as the page does; <c>OpenMainPage</c> is the whole
+/// way in the window: the scene built, every chart read, one row per chart made and laid out, and the
+/// first frame drawn (software GL).
+/// Run: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Plotvane.Bench -- --filter '*MainListBench*'</c>
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
+public class MainListBench
+{
+    public const int Charts = 1000;
+
+    string folder = null!;
+    IDisposable? dataOverride;
+    HostHarness? harness;
+    List<string> ids = null!;
+
+    [GlobalSetup(Target = nameof(ReadCharts))]
+    public void SetupFiles() => StoreCharts();
+
+    [GlobalSetup(Target = nameof(OpenMainPage))]
+    public void SetupWindow()
+    {
+        StoreCharts();
+        harness = HostHarness.Shared(options: () => new HostOptions { Scenes = Program.CreateScenes() });
+        harness.LoadScene("MainPage");
+    }
+
+    [Benchmark]
+    public int ReadCharts() => SortList.ForNo(MainPageManager.ReadCharts(ids)).Count;
+
+    [Benchmark]
+    public int OpenMainPage()
+    {
+        harness!.LoadScene("MainPage");
+        return harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!.listRows.Count);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        harness?.Dispose();
+        dataOverride?.Dispose();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    void StoreCharts()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "plotvane-main-list-bench-" + Guid.NewGuid().ToString("N"));
+        dataOverride = DataDirectory.Override(folder);
+        var random = new Random(11);
+        for (int c = 0; c < Charts; c++)
+        {
+            var items = new List<Item>();
+            for (int i = 0; i < 5; i++)
+            {
+                var item = new Item(i + 1, (c * 10 + i).ToString(), "Region " + (i + 1), "column", "#F0A500", "");
+                item.SetVariables(Enumerable.Range(0, 3).Select(v => new Variable(v + 1, v.ToString(), "Quarter " + (v + 1), Math.Round(random.NextDouble() * 1000, 2), true)));
+                items.Add(item);
+            }
+            var chart = new Chart(random.Next(0, 400), (100000 + c).ToString(), "Chart " + c, c % 4 == 0 ? "pie" : "column",
+                "22.12.2026 10:00:00", "", new ChartPreferences(), Item.GetSItems(items));
+            ChartDatabase.SaveChartViaJson(chart);
+        }
+        ids = ChartDatabase.GetFileNames();
+    }
+}
