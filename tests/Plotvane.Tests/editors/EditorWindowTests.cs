@@ -161,9 +161,7 @@ public class EditorWindowTests(EditorHost host)
     {
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        var chart = new Chart(1, "77", "Two", "column", "", "", new ChartPreferences { name_tag_size = 1, axis_lines_shown = true },
-            Item.GetSItems(TestCharts.Items([3, 4], [5, 6])));
-        ChartDatabase.SaveChartViaJson(chart);
+        TestCharts.Store("77", "Two", TestCharts.Items([3, 4], [5, 6]));
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "77"));
         harness.LoadScene(CreateColumn.SceneName);
         harness.StepSeconds(1.4);
@@ -197,9 +195,7 @@ public class EditorWindowTests(EditorHost host)
     {
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        var chart = new Chart(1, "78", "Drag", "column", "", "", new ChartPreferences { name_tag_size = 1, axis_lines_shown = true },
-            Item.GetSItems(TestCharts.Items([3, 4], [5, 6])));
-        ChartDatabase.SaveChartViaJson(chart);
+        TestCharts.Store("78", "Drag", TestCharts.Items([3, 4], [5, 6]));
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "78"));
         harness.LoadScene(CreateColumn.SceneName);
         harness.StepSeconds(1.4);
@@ -231,8 +227,7 @@ public class EditorWindowTests(EditorHost host)
     {
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        ChartDatabase.SaveChartViaJson(new Chart(1, "79", "Vars", "column", "", "", new ChartPreferences { name_tag_size = 1, axis_lines_shown = true },
-            Item.GetSItems(TestCharts.Items([1, 2], [3, 4]))));
+        TestCharts.Store("79", "Vars", TestCharts.Items([1, 2], [3, 4]));
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "79"));
         harness.LoadScene(CreateColumn.SceneName);
         harness.StepSeconds(1.4);
@@ -256,6 +251,45 @@ public class EditorWindowTests(EditorHost host)
         harness.StepSeconds(0.6);
         Assert.Equal(3, harness.Run(() => Editor().items.Count));
         Assert.Equal(3, harness.Run(() => Editor().columns.Count(c => c.activeSelf)));
+    }
+
+    [Fact]
+    public void Every_control_gets_back_the_state_it_had_after_a_shot_and_after_a_failed_one()
+    {
+        HostHarness harness = host.Fresh();
+        using var data = new TempDataDirectory();
+        TestCharts.Store("80", "Shots", TestCharts.Items([4, 7], [6, 2]), group: "Trip");
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, "80"));
+        harness.LoadScene(CreateColumn.SceneName);
+        harness.StepSeconds(1.4);
+
+        // With the list open the expand button stays away after the shot.
+        harness.ClickWidget("camera");
+        harness.StepSeconds(0.5);
+        Assert.True(Shown(harness, "TopButtons") && Shown(harness, "BottomButtons") && Shown(harness, "listView"));
+        Assert.False(Shown(harness, "ExpandListButton"));
+
+        // With the list collapsed the expand button comes back.
+        harness.ClickWidget("collapse_list");
+        harness.StepSeconds(0.8);
+        harness.ClickWidget("camera");
+        harness.Step(2);
+        Assert.False(Shown(harness, "ExpandListButton"));
+        harness.StepSeconds(0.5);
+        Assert.True(Shown(harness, "ExpandListButton"));
+        Assert.Equal(2, Directory.GetFiles(ChartDatabase.GroupPath("Trip")).Length);
+
+        using (ScreenCapture.Use(() => null))
+        {
+            harness.ClickWidget("camera");
+            harness.StepSeconds(0.5);
+        }
+        Assert.True(Shown(harness, "TopButtons") && Shown(harness, "BottomButtons") && Shown(harness, "ExpandListButton"));
+        Assert.False(Shown(harness, "blink"));
+        Assert.True(Shown(harness, "toast_panel"));
+        Assert.Equal("An error has occurred. Please try again!", harness.Widget<Label>("toast_text").Text);
+        Assert.Equal(2, Directory.GetFiles(ChartDatabase.GroupPath("Trip")).Length);
+        harness.SaveScreenshot(Shots, "10_shot_failed");
     }
 
     static CreateColumn Editor() => SceneManager.GetActiveScene().FindObjectOfType<CreateColumn>()!;
