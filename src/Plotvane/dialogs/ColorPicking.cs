@@ -19,6 +19,12 @@ public static class ColorPicking
         var picker = new ColorPickerPanel();
         var style = Stylesheet.Current.ColorPickerDialogStyle;
         if (style != null) picker.ApplyColorPickerDialogStyle(style);
+        // Item colours have no alpha, and the picker's own colour slots are not kept anywhere.
+        picker._saveColor.Visible = false;
+        picker._inputAlpha.Visible = false;
+        picker._sliderAlpha.Visible = false;
+        foreach (var label in picker.GetChildren(recursive: true).OfType<Myra.Graphics2D.UI.Label>())
+            if (label.Text == "Alpha") label.Visible = false;
         return picker;
     }
 

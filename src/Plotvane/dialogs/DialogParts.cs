@@ -49,6 +49,7 @@ public sealed class KeyedTexts
 internal static class DialogParts
 {
     public const int HeaderHeight = 48;
+    public const int ContentMargin = 20;
 
     // Layers of the editing dialogs: above the editor's page, below the confirmation dialog and the toast
     // of the shared windows, which open over them. The variable editor opens while the item editor slides
@@ -108,7 +109,7 @@ internal static class DialogParts
         var content = new Grid
         {
             RowSpacing = 10,
-            Margin = new Thickness(20, HeaderHeight + 14, 20, 16),
+            Margin = new Thickness(ContentMargin, HeaderHeight + 14, ContentMargin, 16),
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Stretch,
         };
@@ -165,11 +166,25 @@ internal static class DialogParts
         return button;
     }
 
-    /// <summary>A vertical list that scrolls when its rows outgrow the space.</summary>
-    public static (ScrollViewer scroll, VerticalStackPanel list) ScrollList(string id)
+    /// <summary>
+    /// A vertical list in a rounded frame that scrolls when its rows outgrow the space. The list has the
+    /// frame's inner width (<paramref name="windowWidth"/> less the margins), because a scroll viewer
+    /// would otherwise let a row with a long name grow past the window.
+    /// </summary>
+    public static (Panel frame, VerticalStackPanel list) ScrollList(string id, int windowWidth)
     {
-        var list = new VerticalStackPanel { Id = id, Spacing = 8, Padding = new Thickness(0, 0, 12, 0), HorizontalAlignment = HorizontalAlignment.Stretch };
+        const int framePaddingLeft = 10, framePaddingRight = 4;
+        var list = new VerticalStackPanel
+        {
+            Id = id,
+            Spacing = 8,
+            Padding = new Thickness(0, 0, 12, 0),
+            Width = windowWidth - 2 * ContentMargin - framePaddingLeft - framePaddingRight,
+        };
         var scroll = UiKit.ScrollView(list, id + "_scroll");
-        return (scroll, list);
+        var frame = UiKit.RoundedPanel(Theme.PageBackground, 10);
+        frame.Padding = new Thickness(framePaddingLeft, 10, framePaddingRight, 10);
+        frame.Widgets.Add(scroll);
+        return (frame, list);
     }
 }

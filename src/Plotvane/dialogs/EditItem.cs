@@ -107,7 +107,6 @@ public class EditItem : Behaviour
 
     public void openColorPalet()
     {
-        BackColorPalette.Visible = true;
         WindowAnimations.FromBottom(colorPalet, SlideFrom, PaletteSeconds, BackColorPalette);
         ColorPicking.Preset(colorPicker, item.color_code);
     }

@@ -36,7 +36,14 @@ public static class ItemEditorWindow
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Stretch,
         };
-        var swatch = new Button { Id = "item_color_button", Content = swatchImage, Padding = new Thickness(3), Height = 44 };
+        var swatch = new Button
+        {
+            Id = "item_color_button",
+            Content = swatchImage,
+            Padding = new Thickness(4),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+        };
         UiKit.StyleButton(swatch, Theme.Border, Theme.Secondary, Theme.SecondaryPressed);
         DialogParts.At(nameRow, swatch, 1);
         DialogParts.AddRow(content, nameRow);
@@ -50,10 +57,7 @@ public static class ItemEditorWindow
         addVariable.Visible = withVariableEditor;
         DialogParts.AddRow(content, captionRow);
 
-        var (scroll, list) = DialogParts.ScrollList("item_variables");
-        var listFrame = UiKit.RoundedPanel(Theme.PageBackground, 10);
-        listFrame.Padding = new Thickness(10, 10, 4, 10);
-        listFrame.Widgets.Add(scroll);
+        var (listFrame, list) = DialogParts.ScrollList("item_variables", Width);
         DialogParts.AddRow(content, listFrame, fill: true);
 
         // Delete on the left, apply on the right.

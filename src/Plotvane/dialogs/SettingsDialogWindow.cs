@@ -14,7 +14,7 @@ namespace Plotvane.Dialogs;
 public static class SettingsDialogWindow
 {
     public const int Width = 560;
-    public const int Height = 500;
+    public const int Height = 430;
 
     public static SettingsDialog Add(Scene scene)
     {
@@ -27,7 +27,21 @@ public static class SettingsDialogWindow
         groups.Widgets.Add(DialogParts.Caption(texts, "select_group"));
         var dropdown = UiKit.ComboBox([], "settings_group_dropdown");
         dropdown.DropdownMaximumHeight = 200;
-        groups.Widgets.Add(dropdown);
+        // Myra's drop-down draws no arrow; one drawn over its right end tells it from a text field.
+        var dropdownFrame = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch };
+        dropdownFrame.Widgets.Add(dropdown);
+        var arrow = new PassThroughLabel
+        {
+            Id = "settings_group_arrow",
+            Text = "\u25BE",
+            Font = Fonts.Get(Theme.TextLarge),
+            TextColor = Theme.TextMuted,
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Center,
+            Margin = new Thickness(0, 0, 16, 0),
+        };
+        dropdownFrame.Widgets.Add(arrow);
+        groups.Widgets.Add(dropdownFrame);
         DialogParts.AddRow(content, groups);
 
         DialogParts.AddRow(content, DialogParts.Caption(texts, "add_new_group"));
@@ -36,6 +50,7 @@ public static class SettingsDialogWindow
         var add = DialogParts.At(addRow, UiKit.Button("+", id: "settings_add_group", size: Theme.TextLarge), 1);
         add.Width = 52;
         add.Padding = new Thickness(0, 4);
+        add.VerticalAlignment = VerticalAlignment.Stretch;
         DialogParts.AddRow(content, addRow);
 
         DialogParts.AddRow(content, DialogParts.Caption(texts, "name_tag_scale"));
@@ -82,4 +97,10 @@ public static class SettingsDialogWindow
 
     /// <summary>One entry of the group dropdown.</summary>
     public static Label DropdownEntry(string text) => UiKit.ComboItem(text);
+
+    /// <summary>A label that presses go through, to the widget beneath it.</summary>
+    sealed class PassThroughLabel : Label
+    {
+        public override bool InputFallsThrough(Microsoft.Xna.Framework.Point localPos) => true;
+    }
 }

@@ -16,6 +16,9 @@ public static class VariableEditorWindow
     public const int Width = 580;
     public const int Height = 470;
 
+    // Wide enough for "Speichern" and "Supprimer" in the small text size.
+    const int RowButtonWidth = 112;
+
     public static EditVariable Add(Scene scene, GameObject chartManager)
     {
         var root = SceneUi.Root(scene);
@@ -28,13 +31,11 @@ public static class VariableEditorWindow
         var add = DialogParts.At(addRow, UiKit.Button("+", id: "variable_add", size: Theme.TextLarge), 1);
         add.Width = 52;
         add.Padding = new Thickness(0, 4);
+        add.VerticalAlignment = VerticalAlignment.Stretch;
         DialogParts.AddRow(content, addRow);
 
         DialogParts.AddRow(content, DialogParts.Caption(texts, "variables"));
-        var (scroll, list) = DialogParts.ScrollList("variable_rows");
-        var listFrame = UiKit.RoundedPanel(Theme.PageBackground, 10);
-        listFrame.Padding = new Thickness(10, 10, 4, 10);
-        listFrame.Widgets.Add(scroll);
+        var (listFrame, list) = DialogParts.ScrollList("variable_rows", Width);
         DialogParts.AddRow(content, listFrame, fill: true);
 
         root.Widgets.Add(background);
@@ -42,7 +43,7 @@ public static class VariableEditorWindow
 
         var host = new GameObject("EditVariable");
         var editVariable = host.AddComponent<EditVariable>();
-        editVariable.listItem = new Prefab("VarListItem", () => Row());
+        editVariable.listItem = new Prefab("VarListItem", () => Row(editVariable));
         editVariable.ChartManager = chartManager;
         editVariable.background = background;
         editVariable.window = window;
@@ -56,19 +57,24 @@ public static class VariableEditorWindow
     }
 
     // One row: the name input (child 0), the save button (child 1, hidden until the name is edited) and
-    // the delete button (child 2). Rows are built after the scene started, so their texts are resolved here.
-    static GameObject Row()
+    // the delete button (child 2). Rows are built after the scene started, in the dialog's language. The
+    // buttons' columns keep their width while the save button is hidden, so the names stay aligned.
+    static GameObject Row(EditVariable dialog)
     {
-        var languages = new Plotvane.I18n.Languages();
-        var grid = DialogParts.Columns(8, null, 0, 0);
+        var languages = dialog.languages ?? new Plotvane.I18n.Languages();
+        var grid = DialogParts.Columns(8, null, RowButtonWidth, RowButtonWidth);
         var name = DialogParts.At(grid, UiKit.TextBox(""), 0);
         var save = DialogParts.At(grid, UiKit.Button(languages.get("save") ?? "Save", primary: true, size: Theme.TextSmall), 1);
-        save.Padding = new Thickness(12, 8);
+        save.Padding = new Thickness(8, 8);
+        save.HorizontalAlignment = HorizontalAlignment.Stretch;
+        save.VerticalAlignment = VerticalAlignment.Stretch;
         save.Visible = false;
         var delete = DialogParts.At(grid, DialogParts.DangerButton(""), 2);
         delete.Id = null;
         if (UiKit.Caption(delete) is { } caption) { caption.Text = languages.get("delete") ?? "Delete"; caption.Font = Fonts.Get(Theme.TextSmall); }
-        delete.Padding = new Thickness(12, 8);
+        delete.Padding = new Thickness(8, 8);
+        delete.HorizontalAlignment = HorizontalAlignment.Stretch;
+        delete.VerticalAlignment = VerticalAlignment.Stretch;
 
         var rowObject = new GameObject("VarListItem");
         var row = rowObject.AddComponent<VarListItem>();

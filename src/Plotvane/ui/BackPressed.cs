@@ -11,9 +11,12 @@ public static class BackPressed
     /// <summary>True on a phone; the desktop build never is one (tests may pretend).</summary>
     internal static bool onPhone;
 
+    /// <summary>How the application quits (tests watch it instead).</summary>
+    internal static Action quit = Application.Quit;
+
     public static void Call(string where)
     {
         if (!onPhone || !Input.GetKeyDown(KeyCode.Escape)) return;
-        if (where == "mainpage") Application.Quit();
+        if (where == "mainpage") quit();
     }
 }

@@ -13,13 +13,13 @@ public sealed class CircleProgress : Behaviour
     /// <summary>Degrees per second.</summary>
     public int speed = 500;
 
-    /// <summary>The ring widget; Myra turns a widget about its centre.</summary>
-    public Widget ring = null!;
+    /// <summary>The ring image.</summary>
+    public SpinnerRing ring = null!;
 
     /// <summary>The ring's angle about the axis facing the viewer, in degrees; counter-clockwise is positive, so it falls while spinning.</summary>
     public float angle { get; private set; }
 
-    public static CircleProgress Attach(Widget ring, int speed = 500)
+    public static CircleProgress Attach(SpinnerRing ring, int speed = 500)
     {
         var progress = new GameObject("CircleProgress").AddComponent<CircleProgress>();
         progress.ring = ring;
@@ -37,7 +37,7 @@ public sealed class CircleProgress : Behaviour
     {
         if (!ring.ActiveInHierarchy()) return;
         angle = Mathf.Repeat(angle - speed * Time.deltaTime, 360f);
-        // Myra's rotation runs clockwise on the screen (y grows downwards there).
-        ring.Rotation = Mathf.Repeat(-angle, 360f);
+        // The screen's y grows downwards, so its clockwise turn is the negative of this angle.
+        ring.Angle = Mathf.Repeat(-angle, 360f);
     }
 }

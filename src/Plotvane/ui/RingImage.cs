@@ -1,39 +1,47 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Myra;
-using Myra.Graphics2D.TextureAtlases;
 
 namespace Plotvane.UI;
 
 /// <summary>
 /// The spinner's ring drawn in code: a three-quarter arc with round ends over a faint full track, so the
-/// turning is visible at a glance. One texture per size and colour.
+/// turning is visible at a glance. One picture per size, colour and turn step of <see cref="StepDegrees"/>,
+/// made when first shown.
 /// </summary>
 public static class RingImage
 {
-    static readonly Dictionary<(int size, Color color, int thickness), TextureRegion> Cache = new();
+    public const int Steps = 72;
+    public const float StepDegrees = 360f / Steps;
 
-    public static TextureRegion Get(int size, Color color, int thickness)
+    static readonly Dictionary<(int size, Color color, int thickness, int step), Texture2D> Cache = new();
+
+    /// <summary>The turn step nearest to <paramref name="degrees"/> (clockwise).</summary>
+    public static int Step(float degrees)
     {
-        var key = (size, color, thickness);
-        if (Cache.TryGetValue(key, out var region) && !region.Texture.IsDisposed) return region;
-        var texture = new Texture2D(MyraEnvironment.GraphicsDevice, size, size, false, SurfaceFormat.Color);
-        texture.SetData(Pixels(size, color, thickness));
-        region = new TextureRegion(texture);
-        Cache[key] = region;
-        return region;
+        int step = (int)MathF.Round(degrees / StepDegrees) % Steps;
+        return step < 0 ? step + Steps : step;
     }
 
-    /// <summary>Premultiplied pixels of the ring, anti-aliased by 4×4 samples per pixel.</summary>
-    internal static Color[] Pixels(int size, Color color, int thickness)
+    public static Texture2D Get(int size, Color color, int thickness, int step = 0)
+    {
+        var key = (size, color, thickness, step);
+        if (Cache.TryGetValue(key, out var texture) && !texture.IsDisposed) return texture;
+        texture = new Texture2D(MyraEnvironment.GraphicsDevice, size, size, false, SurfaceFormat.Color);
+        texture.SetData(Pixels(size, color, thickness, step * StepDegrees));
+        Cache[key] = texture;
+        return texture;
+    }
+
+    /// <summary>Premultiplied pixels of the ring turned <paramref name="turn"/> degrees clockwise, anti-aliased by 4×4 samples per pixel.</summary>
+    internal static Color[] Pixels(int size, Color color, int thickness, float turn = 0f)
     {
         const int n = 4;
         const float sweep = 270f;
         var data = new Color[size * size];
         float c = size / 2f, mid = c - thickness / 2f - 1f, half = thickness / 2f;
-        // The arc's two round ends, at 0° (top) and at the end of the sweep, clockwise on the screen.
-        var startCap = Polar(c, mid, 0f);
-        var endCap = Polar(c, mid, sweep);
+        var startCap = Polar(c, mid, turn);
+        var endCap = Polar(c, mid, turn + sweep);
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
@@ -46,9 +54,9 @@ public static class RingImage
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 bool onRing = MathF.Abs(r - mid) <= half;
                 if (onRing) track++;
-                // Screen angle clockwise from the top.
-                float deg = MathF.Atan2(dx, -dy) * 180f / MathF.PI;
-                if (deg < 0) deg += 360f;
+                // The screen angle clockwise from the top, measured from the arc's start.
+                float deg = MathF.Atan2(dx, -dy) * 180f / MathF.PI - turn;
+                deg = ((deg % 360f) + 360f) % 360f;
                 if (onRing && deg <= sweep
                     || Vector2.Distance(new Vector2(px, py), startCap) <= half
                     || Vector2.Distance(new Vector2(px, py), endCap) <= half)

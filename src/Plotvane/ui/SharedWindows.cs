@@ -53,8 +53,7 @@ public static class SharedWindows
         root.Widgets.Add(overlay);
         root.Widgets.Add(loading);
 
-        var spinner = overlay.FindChildById("preparing_spinner")!;
-        CircleProgress.Attach(spinner);
+        CircleProgress.Attach((SpinnerRing)overlay.FindChildById("preparing_spinner")!);
 
         var callScene = new GameObject("CallScene").AddComponent<CallScene>();
         callScene.LoadingWindow = loading;
@@ -93,7 +92,6 @@ public static class SharedWindows
             Visible = false,
         };
         panel.Widgets.Add(label);
-        panel.Widgets.Add(AccentBar());
 
         root.Widgets.Add(background);
         root.Widgets.Add(panel);
@@ -212,11 +210,6 @@ public static class SharedWindows
         };
         var title = UiKit.Paragraph(Text(languages, "loading"), Theme.TextTitle, Theme.TextOnPrimary, id: "loading_title");
         var wait = UiKit.Paragraph(Text(languages, "please_wait"), Theme.TextBody, OnThemeMuted, id: "loading_wait");
-        var texts = UiKit.Column(10, title, wait);
-        texts.HorizontalAlignment = HorizontalAlignment.Stretch;
-        texts.VerticalAlignment = VerticalAlignment.Center;
-        texts.Margin = new Thickness(32, 0, 32, 70);
-
         var bar = new HorizontalProgressBar
         {
             Id = "loading_progress",
@@ -228,12 +221,12 @@ public static class SharedWindows
             Background = RoundedTextures.Get(new Color(0x3A, 0x52, 0x5A), 4),
             Filler = RoundedTextures.Get(Theme.Secondary, 4),
             HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Center,
-            Margin = new Thickness(0, 70, 0, 0),
         };
-        // Child 0 carries the texts, child 1 is the progress bar.
-        window.Widgets.Add(texts);
-        window.Widgets.Add(bar);
+        var column = UiKit.Column(10, title, wait, Spacer(18), bar);
+        column.HorizontalAlignment = HorizontalAlignment.Stretch;
+        column.VerticalAlignment = VerticalAlignment.Center;
+        column.Margin = new Thickness(32, 0);
+        window.Widgets.Add(column);
         return (window, bar);
     }
 
@@ -246,21 +239,9 @@ public static class SharedWindows
         return backdrop;
     }
 
-    // A short accent stroke along the toast's bottom edge, inside its rounded corners.
-    static Widget AccentBar() => new Panel
-    {
-        Background = RoundedTextures.Get(Theme.Secondary, 2),
-        Height = 4,
-        Width = 48,
-        HorizontalAlignment = HorizontalAlignment.Center,
-        VerticalAlignment = VerticalAlignment.Bottom,
-        Margin = new Thickness(0, 0, 0, -10),
-    };
-
-    static Image Ring(int size, string id) => new()
+    static SpinnerRing Ring(int size, string id) => new(size, Theme.Secondary, Math.Max(4, size / 9))
     {
         Id = id,
-        Renderable = RingImage.Get(size, Theme.Secondary, Math.Max(4, size / 9)),
         Width = size,
         Height = size,
         HorizontalAlignment = HorizontalAlignment.Center,

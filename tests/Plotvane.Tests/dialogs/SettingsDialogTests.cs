@@ -163,6 +163,21 @@ public class SettingsDialogTests(DialogWindowFixture fixture) : DialogTest(fixtu
     }
 
     [Fact]
+    public void Choosing_a_group_in_the_open_dropdown_makes_it_current()
+    {
+        ChartDatabase.CreateFolder("Trip");
+        Open();
+        // A press on the arrow drawn over the drop-down opens it too.
+        harness.ClickWidget("settings_group_arrow");
+        harness.Step(2);
+        Assert.True(On(() => Dialog.groupsDropdown.IsExpanded));
+        On(() => Dialog.groupsDropdown.SelectedIndex = 1);
+        Assert.Equal("Trip", On(() => Dialog.current_group));
+        On(() => Dialog.Save());
+        Assert.Equal("Trip", ZopPrefs.GetString("current_group"));
+    }
+
+    [Fact]
     public void A_current_group_whose_folder_is_gone_shows_no_group_and_stays_current()
     {
         ZopPrefs.SetString("current_group", "Gone");

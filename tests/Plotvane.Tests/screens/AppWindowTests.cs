@@ -15,13 +15,30 @@ public sealed class AppWindowCollection : ICollectionFixture<AppWindowFixture>
 
 public sealed class AppWindowFixture
 {
-    public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = Plotvane.Program.CreateScenes() });
+    // The window is shared with other fixtures of this test process, which may have started it with their
+    // own scenes and left one of theirs active: the application's builders are added where a scene has none.
+    public HostHarness Harness { get; } = HostHarness.Shared(
+        setup: host =>
+        {
+            foreach (var entry in Plotvane.Program.CreateScenes().entries)
+            {
+                var shared = host.Loop.sceneTable.Get(entry.buildIndex);
+                if (entry.builder != null && shared.builder == null) shared.builder = entry.builder;
+            }
+        },
+        options: () => new HostOptions { Scenes = Plotvane.Program.CreateScenes() });
 }
 
 [Collection(AppWindowCollection.Name)]
 public class AppWindowTests(AppWindowFixture fixture)
 {
-    readonly HostHarness harness = fixture.Harness;
+    readonly HostHarness harness = Opened(fixture.Harness);
+
+    static HostHarness Opened(HostHarness harness)
+    {
+        if (harness.ActiveScene.name != "MainPage") harness.LoadScene("MainPage");
+        return harness;
+    }
 
     [Fact]
     public void The_app_opens_on_the_main_page_in_portrait_with_its_title_bar()

@@ -21,7 +21,7 @@ public sealed class UiKitCollection : ICollectionFixture<UiKitFixture>
 }
 
 /// <summary>The shared host with a portrait and a landscape page that carry every shared window.</summary>
-public sealed class UiKitFixture
+public sealed class UiKitFixture : IDisposable
 {
     public const string Portrait = "UiKitPortrait";
     public const string Landscape = "UiKitLandscape";
@@ -77,6 +77,14 @@ public sealed class UiKitFixture
     public Microsoft.Xna.Framework.Vector2 At(Widget widget) => Harness.Run(() => UiCanvas.GetPosition(widget));
 
     public bool Shown(Widget widget) => Harness.Run(() => widget.Visible);
+
+    /// <summary>Leaves the window on the application's first page, where other test collections expect it.</summary>
+    public void Dispose()
+    {
+        Harness.Run(() => Harness.Host.Loop.MakeCurrent());
+        Harness.FrameSeconds = 1.0 / 60.0;
+        if (Harness.Run(() => Harness.Host.Loop.sceneTable.Get(0).builder != null)) Harness.LoadScene("MainPage");
+    }
 }
 
 /// <summary>
@@ -100,12 +108,10 @@ public static class UiKitPage
             var row = UiKit.RoundedPanel(Theme.Surface, 10, id: "row" + i);
             row.Height = 64;
             row.HorizontalAlignment = HorizontalAlignment.Stretch;
-            var title = UiKit.Label(names[i], Theme.TextBody, Theme.Text);
-            title.VerticalAlignment = VerticalAlignment.Top;
-            var kind = UiKit.Label(kinds[i], Theme.TextSmall, Theme.TextMuted);
-            kind.VerticalAlignment = VerticalAlignment.Bottom;
-            row.Widgets.Add(title);
-            row.Widgets.Add(kind);
+            row.Padding = new Thickness(16, 8);
+            var texts = UiKit.Column(2, UiKit.Label(names[i], Theme.TextBody, Theme.Text), UiKit.Label(kinds[i], Theme.TextSmall, Theme.TextMuted));
+            texts.VerticalAlignment = VerticalAlignment.Center;
+            row.Widgets.Add(texts);
             rows.Widgets.Add(row);
         }
         content.Widgets.Add(rows);
