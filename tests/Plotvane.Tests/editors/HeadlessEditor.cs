@@ -90,12 +90,15 @@ public static class TestCharts
     public static Chart Store(string id, string name, List<Item> items, string group = "")
     {
         int variables = items.Count > 0 ? items[0].GetVariables().Count : 1;
-        var centre = new Vector3(1.5f * (items.Count - 1), 6f, 1.5f * (variables - 1));
+        // Above and in front of the chart, looking down at the middle of its grid.
+        var eye = new Vector3(1.5f * (items.Count - 1), 9f, -14f);
+        var target = new Vector3(eye.x, 3f, 1.5f * (variables - 1));
+        float pitch = MathF.Atan2(eye.y - target.y, target.z - eye.z) * 180f / MathF.PI;
         var preferences = new ChartPreferences
         {
-            camera_pos = new Vector3(centre.x, 8f, -13f),
-            camera_eulerAngles = new Vector3(10f, 0f, 0f),
-            camera_vision_center = new Vector3(centre.x, 8f - 13f * MathF.Tan(10f * MathF.PI / 180f), 0f),
+            camera_pos = eye,
+            camera_eulerAngles = new Vector3(pitch, 0f, 0f),
+            camera_vision_center = target,
             name_tag_size = 1f,
             axis_lines_shown = true,
         };
