@@ -14,6 +14,7 @@ public class CreateColumnTests
     [InlineData("")]
     [InlineData(null)]
     [InlineData("123456")] // a chart whose file was deleted
+    [InlineData("../../outside")] // not a chart id: no path is built from it
     public void A_new_chart_starts_with_one_item_of_one_variable_and_draws_nothing(string? currentId)
     {
         using var world = new HeadlessEditor();
