@@ -60,6 +60,7 @@ public class EditorWindowTests(EditorHost host)
         Assert.Equal(8f, drawn.height);
         Assert.Equal(["42", "Value"], drawn.tags);
         Assert.Equal(1, drawn.rows);
+        harness.SaveScreenshot(Shots, "03b_first_column");
 
         // A second item through the add button.
         harness.ClickWidget("add_item");
