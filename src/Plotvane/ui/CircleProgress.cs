@@ -33,11 +33,27 @@ public sealed class CircleProgress : Behaviour
     /// <summary>Hides the ring.</summary>
     public void Stop() => ring.SetActive(false);
 
-    public override void FixedUpdate()
+    public override void FixedUpdate() => angle = Step(ring, angle, speed);
+
+    /// <summary>One fixed step of a shown ring: the new angle, with the ring's picture turned to match.</summary>
+    internal static float Step(SpinnerRing ring, float angle, int speed)
     {
-        if (!ring.ActiveInHierarchy()) return;
+        if (!ring.ActiveInHierarchy()) return angle;
         angle = Mathf.Repeat(angle - speed * Time.deltaTime, 360f);
         // The screen's y grows downwards, so its clockwise turn is the negative of this angle.
         ring.Angle = Mathf.Repeat(-angle, 360f);
+        return angle;
     }
+}
+
+/// <summary>
+/// The preparation overlay's own ring. It turns like <see cref="CircleProgress"/> but is not one, so that a
+/// screen looking for its spinner by type finds the spinner it added, not the overlay's.
+/// </summary>
+internal sealed class PreparingSpinner : Behaviour
+{
+    public SpinnerRing ring = null!;
+    float angle;
+
+    public override void FixedUpdate() => angle = CircleProgress.Step(ring, angle, 500);
 }

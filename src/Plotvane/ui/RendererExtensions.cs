@@ -1,7 +1,6 @@
 using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Ui;
 using Plotvane.Engine;
-using XnaPoint = Microsoft.Xna.Framework.Point;
 
 namespace Plotvane.UI;
 
@@ -36,11 +35,11 @@ public static class RendererExtensions
     /// <summary>The widget's four corners in canvas pixels (y up): its drawn box, margins left out.</summary>
     public static Vector3[] Corners(Widget rect)
     {
-        var topLeft = rect.ToGlobal(XnaPoint.Zero);
+        // The centre first: reading it brings the layout up to date for a widget that was just shown.
+        var centre = UiCanvas.GetPosition(rect);
         var m = rect.Margin;
-        float w = rect.Bounds.Width - m.Left - m.Right, h = rect.Bounds.Height - m.Top - m.Bottom;
-        float height = UiCanvas.Size.Y;
-        float left = topLeft.X, right = topLeft.X + w, top = height - topLeft.Y, bottom = height - topLeft.Y - h;
+        float halfWidth = (rect.Bounds.Width - m.Left - m.Right) / 2f, halfHeight = (rect.Bounds.Height - m.Top - m.Bottom) / 2f;
+        float left = centre.X - halfWidth, right = centre.X + halfWidth, bottom = centre.Y - halfHeight, top = centre.Y + halfHeight;
         return
         [
             new Vector3(left, bottom, 0f),

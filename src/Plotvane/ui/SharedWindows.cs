@@ -53,7 +53,7 @@ public static class SharedWindows
         root.Widgets.Add(overlay);
         root.Widgets.Add(loading);
 
-        CircleProgress.Attach((SpinnerRing)overlay.FindChildById("preparing_spinner")!);
+        new GameObject("PreparingSpinner").AddComponent<PreparingSpinner>().ring = (SpinnerRing)overlay.FindChildById("preparing_spinner")!;
 
         var callScene = new GameObject("CallScene").AddComponent<CallScene>();
         callScene.LoadingWindow = loading;
@@ -87,7 +87,8 @@ public static class SharedWindows
             MaxWidth = 480,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Bottom,
-            Margin = new Thickness(24, 0, 24, 56),
+            // Clear of the floating buttons along the bottom edge.
+            Margin = new Thickness(24, 0, 24, 96),
             ZIndex = ToastLayer + 1,
             Visible = false,
         };

@@ -45,5 +45,16 @@ public class CircleProgressTests
         Assert.Equal(before, harness.Run(() => ring.angle));
     }
 
+    [Fact]
+    public void A_screen_finds_its_own_spinner_and_the_preparation_overlay_turns_its_ring_too()
+    {
+        Assert.Same(spinner, ui.Find<CircleProgress>());
+        var overlayRing = ui.Widget<SpinnerRing>("preparing_spinner");
+        harness.Run(() => ui.Find<Plotvane.Screens.CallScene>().ItemsLoading(true));
+        float before = harness.Run(() => overlayRing.Angle);
+        harness.StepSeconds(0.1);
+        Assert.NotEqual(before, harness.Run(() => overlayRing.Angle));
+    }
+
     static float Modulo(float degrees) => ((degrees % 360f) + 360f) % 360f;
 }

@@ -107,6 +107,22 @@ public class LabelHelpersTests
     }
 
     [Fact]
+    public void ScreenVisible_logs_each_frame_whether_its_widget_is_on_screen()
+    {
+        var window = ui.Widget<Widget>("slide_window");
+        harness.Run(() => window.Visible = true);
+        var watcher = harness.Run(() => ScreenVisible.Attach(window));
+        using (var log = EngineLog.Capture(allThreads: true))
+        {
+            harness.Step(1);
+            harness.Run(() => UiCanvas.SetPosition(window, 270, -1500));
+            harness.Step(1);
+            Assert.Equal(["True", "False"], log.Lines.Where(l => l is "True" or "False"));
+        }
+        harness.Run(() => GameObject.Destroy(watcher.gameObject));
+    }
+
+    [Fact]
     public void A_held_move_button_reports_the_press_hides_its_caption_and_reports_the_release_anywhere()
     {
         var mover = new Mover();

@@ -132,6 +132,27 @@ public class OptionsDialogTests
     }
 
     [Fact]
+    public void While_the_dialog_is_up_the_page_behind_it_takes_no_presses()
+    {
+        int presses = 0;
+        var behind = ui.Widget<Button>("slide_companion");
+        harness.Run(() => behind.Click += (_, _) => presses++);
+        var at = ui.At(behind);
+        harness.Run(() => dialog.Call("Are you sure you want to delete this chart?", "Delete", 0.4f));
+        harness.StepSeconds(0.4);
+        harness.Click(at.X, at.Y);
+        harness.Step(1);
+        Assert.Equal(0, presses);
+        Assert.True(ui.Shown(dialog.optionsViewport));
+
+        harness.Run(() => dialog.DismissOptions());
+        harness.StepSeconds(0.3);
+        harness.Click(at.X, at.Y);
+        harness.Step(1);
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
     public void The_unsupported_operations_say_so()
     {
         Assert.Throws<NotImplementedException>(() => dialog.CallDialog());

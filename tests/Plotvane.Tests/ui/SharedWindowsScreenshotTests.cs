@@ -30,14 +30,19 @@ public class SharedWindowsScreenshotTests
     };
 
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void The_toast_panel_rises_over_the_bottom_of_the_page(string page, string shape)
+    [InlineData(UiKitFixture.Portrait, "portrait", "English", "chart_save")]
+    [InlineData(UiKitFixture.Landscape, "landscape", "English", "chart_save")]
+    [InlineData(UiKitFixture.Portrait, "portrait_german", "German", "must_add_group")]
+    public void The_toast_panel_rises_over_the_bottom_of_the_page(string page, string shape, string language, string key)
     {
-        ui.Open(page);
+        var languages = new Languages(language);
+        ui.Open(page, languages: languages);
         var toast = ui.Find<ToastSettings>();
-        harness.Run(() => toast.Call(UiKitFixture.English().get("chart_save")!, 2f));
+        harness.Run(() => toast.Call(languages.get(key)!, 2f));
         harness.StepSeconds(0.3);
         AssertInside(toast.Toast);
+        var (panel, text) = harness.Run(() => (toast.Toast.Bounds, toast.Toast.TextLabel()!.Bounds));
+        Assert.True(text.Width <= panel.Width, $"the message is {text.Width} wide in a panel of {panel.Width}");
         harness.SaveScreenshot("uikit", "toast_" + shape);
     }
 
