@@ -167,9 +167,7 @@ public static class ColumnChartScene
         ItemEditorWindow.Add(scene, manager);
         VariableEditorWindow.Add(scene, manager);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
-        ToastSettings toast = SharedWindows.AddToastPanel(scene);
-        // Messages rise just above the camera controls instead of covering them.
-        toast.Toast.Margin = new Thickness(24, 0, 24, 96);
+        SharedWindows.AddToastPanel(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
     }
 
