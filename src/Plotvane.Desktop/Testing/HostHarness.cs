@@ -89,8 +89,18 @@ public sealed class HostHarness : IDisposable
     }
 
     /// <summary>Runs <paramref name="func"/> on the game thread between frames.</summary>
-    public T Run<T>(Func<T> func) => Gate.Invoke(func);
-    public void Run(Action action) => Gate.Invoke(action);
+    // The host's loop is made current first: a test may have stepped a headless loop of its own meanwhile.
+    public T Run<T>(Func<T> func) => Gate.Invoke(() =>
+    {
+        Host.Loop.MakeCurrent();
+        return func();
+    });
+
+    public void Run(Action action) => Gate.Invoke(() =>
+    {
+        Host.Loop.MakeCurrent();
+        action();
+    });
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="seconds"/> each (default <see cref="FrameSeconds"/>).</summary>
     public void Step(int frames = 1, double? seconds = null)

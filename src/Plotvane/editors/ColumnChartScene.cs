@@ -27,7 +27,10 @@ public static class ColumnChartScene
     public const float UpDownSpeed = 5f;
 
     const int ControlSize = 44;
-    const int ListWidth = 236;
+    const int ListWidth = 260;
+    const int ListPadding = 10;
+    // Rows leave room for the list's scroll bar.
+    const int RowWidth = ListWidth - 2 * ListPadding - 10;
     const int EdgeMargin = 12;
     // The flash covers the view and its controls, below the dialogs and the shared windows.
     const int BlinkLayer = 500;
@@ -49,7 +52,8 @@ public static class ColumnChartScene
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.925f, 0.945f, 0.953f, 1f);
-        camera.fieldOfView = 60f;
+        // Wide enough that a chart seen from the reset view stands clear of the control bars.
+        camera.fieldOfView = 70f;
         camera.farClipPlane = 500f;
         cameraObject.transform.position = new Vector3(4f, 6f, -15f);
         cameraObject.transform.eulerAngles = new Vector3(15f, 0f, 0f);
@@ -117,7 +121,7 @@ public static class ColumnChartScene
         TextBox title = Ui.TextBox(T("new_chart"), id: "titleInput", size: Theme.TextLarge);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         title.VerticalAlignment = VerticalAlignment.Top;
-        title.Width = 340;
+        title.Width = 300;
         title.Margin = new Thickness(0, EdgeMargin, 0, 0);
         title.Background = RoundedTextures.Get(new XnaColor(255, 255, 255, 200), 10, Theme.Border, 1);
         root.Widgets.Add(title);
@@ -135,7 +139,7 @@ public static class ColumnChartScene
         root.Widgets.Add(list);
         editor.listView = list;
         editor.viewport = rows;
-        editor.listItem = () => ItemRow.Create();
+        editor.listItem = () => ItemRow.Create(RowWidth);
 
         Button expand = IconButton(Icon.Expand, "ExpandListButton", ControlSize + 4);
         expand.HorizontalAlignment = HorizontalAlignment.Right;
@@ -267,7 +271,7 @@ public static class ColumnChartScene
             VerticalAlignment = VerticalAlignment.Stretch,
             Margin = new Thickness(0, 72, EdgeMargin, 84),
             Background = RoundedTextures.Get(new XnaColor(255, 255, 255, 236), Theme.CornerRadius, Theme.Border, 1),
-            Padding = new Thickness(10),
+            Padding = new Thickness(ListPadding),
         };
 
         var layout = new Grid { RowSpacing = 8, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
@@ -277,7 +281,7 @@ public static class ColumnChartScene
         var header = new Grid { ColumnSpacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
         header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        Button add = LabelledIconButton(Icon.Add, T("new_item"), "add_item", accent: true);
+        Button add = LabelledIconButton(Icon.Add, T("new_item"), "add_item", accent: true, compact: true);
         add.HorizontalAlignment = HorizontalAlignment.Stretch;
         add.Click += (_, _) => editor.AddItems();
         Grid.SetColumn(add, 0);
@@ -323,20 +327,20 @@ public static class ColumnChartScene
         return button;
     }
 
-    static Button LabelledIconButton(Icon icon, string text, string id, bool accent = false)
+    static Button LabelledIconButton(Icon icon, string text, string id, bool accent = false, bool compact = false)
     {
-        var content = new HorizontalStackPanel { Spacing = 8, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
-        Image image = IconImage(icon, 24);
+        var content = new HorizontalStackPanel { Spacing = compact ? 6 : 8, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        Image image = IconImage(icon, compact ? 20 : 24);
         if (accent) image.Color = Theme.Primary;
         content.Widgets.Add(image);
         content.Widgets.Add(new Label
         {
             Text = text,
-            Font = Fonts.Get(Theme.TextSmall + 1),
+            Font = Fonts.Get(compact ? Theme.TextSmall : Theme.TextSmall + 1),
             TextColor = accent ? Theme.Primary : Theme.TextOnPrimary,
             VerticalAlignment = VerticalAlignment.Center,
         });
-        var button = new Button { Id = id, Height = ControlSize, Padding = new Thickness(12, 0, 14, 0), Content = content };
+        var button = new Button { Id = id, Height = ControlSize, Padding = compact ? new Thickness(8, 0, 10, 0) : new Thickness(12, 0, 14, 0), Content = content };
         if (accent) Ui.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         else Ui.StyleButton(button, BarColor, Theme.PrimaryHover, Theme.Secondary);
         return button;

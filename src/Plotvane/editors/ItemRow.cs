@@ -14,8 +14,11 @@ public static class ItemRow
     public const int Height = 46;
     const int SwatchSize = 22;
 
-    /// <summary>A new row in the theme look, with an empty label and a neutral swatch.</summary>
-    public static Button Create()
+    /// <summary>
+    /// A new row of <paramref name="width"/> pixels in the theme look, with an empty label and a neutral
+    /// swatch. The width is fixed so that a long name is cut at the swatch instead of widening the list.
+    /// </summary>
+    public static Button Create(int width)
     {
         var label = new Label
         {
@@ -25,6 +28,7 @@ public static class ItemRow
             VerticalAlignment = VerticalAlignment.Center,
             HorizontalAlignment = HorizontalAlignment.Stretch,
             Wrap = false,
+            ClipToBounds = true,
         };
         var swatch = new Panel
         {
@@ -45,8 +49,9 @@ public static class ItemRow
         var row = new Button
         {
             Content = content,
+            Width = width,
             Height = Height,
-            HorizontalAlignment = HorizontalAlignment.Stretch,
+            HorizontalAlignment = HorizontalAlignment.Left,
             Padding = new Thickness(12, 0, 10, 0),
         };
         Ui.StyleButton(row, Theme.Surface, Theme.SurfaceHover, Theme.Border);

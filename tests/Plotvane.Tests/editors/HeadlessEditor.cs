@@ -17,9 +17,12 @@ public sealed class HeadlessEditor : IDisposable
     readonly IDisposable language = SystemLanguageSource.Use(SystemLanguage.English);
     readonly CultureScope culture = new("en-US");
     readonly TempDataDirectory data;
+    readonly bool ownsData;
 
+    /// <param name="data">a data directory that outlives this editor (to reopen what it saved); a fresh one when null</param>
     public HeadlessEditor(TempDataDirectory? data = null)
     {
+        ownsData = data == null;
         this.data = data ?? new TempDataDirectory();
         var table = SceneTable.CreateDefault();
         table.Register(0, _ => new GameObject("main page"));
@@ -60,7 +63,8 @@ public sealed class HeadlessEditor : IDisposable
 
     public void Dispose()
     {
-        data.Dispose();
+        if (ownsData) data.Dispose();
+        else SettingsStore.Unload();
         culture.Dispose();
         language.Dispose();
     }
@@ -77,6 +81,30 @@ public static class TestCharts
         var item = new Item(1, id, "Item " + id, "column", "336699", "");
         item.SetVariables(values.Select((v, k) => new Variable(k + 1, "v" + k, "V" + k, v, true)));
         return item;
+    }
+
+    /// <summary>
+    /// Writes a chart of <paramref name="items"/> as the editor would have saved it, with the camera in
+    /// front of the chart (the pose the reset gives) and tags and axis lines as a new chart has them.
+    /// </summary>
+    public static Chart Store(string id, string name, List<Item> items, string group = "")
+    {
+        int variables = items.Count > 0 ? items[0].GetVariables().Count : 1;
+        // Above and in front of the chart, looking down at the middle of its grid.
+        var eye = new Vector3(1.5f * (items.Count - 1), 9f, -14f);
+        var target = new Vector3(eye.x, 3f, 1.5f * (variables - 1));
+        float pitch = MathF.Atan2(eye.y - target.y, target.z - eye.z) * 180f / MathF.PI;
+        var preferences = new ChartPreferences
+        {
+            camera_pos = eye,
+            camera_eulerAngles = new Vector3(pitch, 0f, 0f),
+            camera_vision_center = target,
+            name_tag_size = 1f,
+            axis_lines_shown = true,
+        };
+        var chart = new Chart(1, id, name, "column", "", group, preferences, Plotvane.Documents.Item.GetSItems(items));
+        ChartDatabase.SaveChartViaJson(chart);
+        return chart;
     }
 
     /// <summary>Puts the items into the editor as its working chart, with the first item's variables as the reference list.</summary>

@@ -1,0 +1,150 @@
+using Plotvane.Documents;
+using Plotvane.Editors;
+using Plotvane.Engine;
+using Plotvane.Tests.Documents;
+
+namespace Plotvane.Tests.Editors;
+
+/// <summary>Screenshot files: where they go, how they are named, and what happens when a shot cannot be written.</summary>
+[Collection(DataDirectoryCollection.Name)]
+public class ScreenshotTests
+{
+    static readonly byte[] Png = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
+
+    static void Shoot(HeadlessEditor world)
+    {
+        world.Editor.TakeShot();
+        world.Loop.RunFor(0.4, 0.02);
+    }
+
+    [Fact]
+    public void A_shot_goes_into_the_current_groups_folder_named_by_the_local_time()
+    {
+        using var world = new HeadlessEditor();
+        using var capture = ScreenCapture.Use(() => Png);
+        ZopPrefs.SetString(prefs.current_group, "Trip");
+        world.Open();
+
+        Shoot(world);
+
+        string file = Assert.Single(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
+        Assert.Equal("Screenshot_05-03-2026-14-07-09.png", Path.GetFileName(file));
+        Assert.Equal(Png, File.ReadAllBytes(file));
+        Assert.Equal(file, world.Editor.lastShotPath);
+    }
+
+    [Fact]
+    public void Shots_within_the_same_second_all_stay_and_sort_in_the_order_they_were_taken()
+    {
+        using var world = new HeadlessEditor();
+        int shot = 0;
+        using var capture = ScreenCapture.Use(() => [.. Png, (byte)++shot]);
+        ZopPrefs.SetString(prefs.current_group, "Trip");
+        world.Open();
+
+        for (int i = 0; i < 12; i++) Shoot(world);
+
+        string[] names = Directory.GetFiles(ChartDatabase.GroupPath("Trip")).Select(Path.GetFileName).ToArray()!;
+        Assert.Equal(12, names.Length);
+        string[] sorted = names.Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal("Screenshot_05-03-2026-14-07-09.png", sorted[0]);
+        Assert.Equal("Screenshot_05-03-2026-14-07-09_2.png", sorted[1]);
+        // The viewer's name order is the order of the shots.
+        var order = sorted.Select(n => File.ReadAllBytes(Path.Combine(ChartDatabase.GroupPath("Trip"), n))[^1]).ToArray();
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => (byte)i), order);
+    }
+
+    [Theory]
+    [InlineData("", "_2")]
+    [InlineData("_2", "_3")]
+    [InlineData("_8", "_9")]
+    [InlineData("_9", "_9_2")]
+    [InlineData("_9_9", "_9_9_2")]
+    public void A_taken_name_gets_the_next_suffix(string suffix, string next) =>
+        Assert.Equal(next, ScreenshotFiles.NextSuffix(suffix));
+
+    [Theory]
+    [InlineData(2026, 3, 5, 14, 7, 9, "05-03-2026-14-07-09")]
+    [InlineData(999, 12, 31, 23, 59, 59, "31-12-999-23-59-59")]
+    [InlineData(2030, 1, 1, 0, 0, 0, "01-01-2030-00-00-00")]
+    public void The_time_pattern_writes_two_digits_each_and_the_whole_year(int y, int mo, int d, int h, int mi, int s, string stamp) =>
+        Assert.Equal(stamp, ScreenshotFiles.Stamp(new DateTime(y, mo, d, h, mi, s)));
+
+    [Fact]
+    public void Without_a_group_nothing_is_captured_or_written()
+    {
+        using var world = new HeadlessEditor();
+        int captures = 0;
+        using var capture = ScreenCapture.Use(() => { captures++; return Png; });
+        world.Open();
+
+        Shoot(world);
+
+        Assert.Equal(0, captures);
+        Assert.False(Directory.Exists(ChartDatabase.GroupsFolder) && Directory.EnumerateFileSystemEntries(ChartDatabase.GroupsFolder).Any());
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    public void A_stored_group_that_is_no_plain_folder_name_counts_as_no_group(string group)
+    {
+        using var world = new HeadlessEditor();
+        int captures = 0;
+        using var capture = ScreenCapture.Use(() => { captures++; return Png; });
+        ZopPrefs.SetString(prefs.current_group, group);
+        world.Open();
+
+        Shoot(world);
+
+        Assert.Equal(0, captures);
+        Assert.Empty(Directory.GetFiles(world.Data.Root, "*.png", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_group_folder_deleted_meanwhile_is_made_again()
+    {
+        using var world = new HeadlessEditor();
+        using var capture = ScreenCapture.Use(() => Png);
+        ZopPrefs.SetString(prefs.current_group, "Trip");
+        world.Open();
+        Shoot(world);
+        Directory.Delete(ChartDatabase.GroupPath("Trip"), recursive: true);
+
+        Shoot(world);
+
+        Assert.Single(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
+    }
+
+    [Fact]
+    public void A_shot_that_cannot_be_taken_writes_nothing_and_says_so()
+    {
+        using var world = new HeadlessEditor();
+        using var capture = ScreenCapture.Use(() => throw new InvalidOperationException("no frame"));
+        ZopPrefs.SetString(prefs.current_group, "Trip");
+        world.Open();
+
+        using var log = EngineLog.Capture();
+        Shoot(world);
+
+        Assert.Contains(log.Lines, l => l.Contains("An error has occurred"));
+        Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
+    }
+
+    [Fact]
+    public void Writing_never_replaces_an_existing_picture()
+    {
+        using var data = new TempDataDirectory();
+        string folder = data.Combine("Groups", "Trip");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "Screenshot_05-03-2026-14-07-09.png");
+        File.WriteAllBytes(path, [1]);
+
+        string written = ScreenshotFiles.Write(path, Png);
+
+        Assert.Equal(Path.Combine(folder, "Screenshot_05-03-2026-14-07-09_2.png"), written);
+        Assert.Equal([1], File.ReadAllBytes(path));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+}
