@@ -50,6 +50,9 @@ public class MainPageManager : Behaviour, InterfaceMP
 
     Coroutine? pendingSituation;
     Coroutine? editMenuTimer;
+    TweenHandle? pickGraphOpening;
+    TweenHandle? pickGraphClosing;
+    Vector3 pickGraphRest;
 
     public override void Awake()
     {
@@ -220,14 +223,21 @@ public class MainPageManager : Behaviour, InterfaceMP
 
     public void CallPickGraph(float duration)
     {
+        // Already up or on its way: a second tap must not start a second slide from below.
+        if (PickGraph.Visible && (pickGraphClosing == null || !pickGraphClosing.isActive)) return;
+        pickGraphClosing?.Cancel();
+        pickGraphClosing = null;
         PickGraph.Visible = true;
-        Tween.MoveYFrom(new WidgetTweenTarget(PickGraph), PanelAway, duration);
+        var target = new WidgetTweenTarget(PickGraph);
+        pickGraphRest = target.tweenPosition;
+        pickGraphOpening = Tween.MoveYFrom(target, PanelAway, duration);
         if (pendingSituation != null) StopCoroutine(pendingSituation);
         pendingSituation = StartCoroutine(SetCurrentSituation(prefs.pickgraph, 0.5f));
     }
 
     public void PickGraphToMainPage(float duration)
     {
+        if (!PickGraph.Visible || pickGraphClosing is { isActive: true }) return;
         // A panel closed while it was still opening must not be reported open afterwards.
         if (pendingSituation != null)
         {
@@ -235,10 +245,13 @@ public class MainPageManager : Behaviour, InterfaceMP
             pendingSituation = null;
         }
         var target = new WidgetTweenTarget(PickGraph);
-        var here = target.tweenPosition;
+        // Halfway up, the panel's place is where the slide was taking it, not where it happens to be.
+        var here = pickGraphOpening is { isActive: true } ? pickGraphRest : target.tweenPosition;
+        pickGraphOpening?.Cancel();
+        pickGraphOpening = null;
         pgX = here.x;
         pgY = here.y;
-        Tween.MoveY(target, PanelAway, duration, onComplete: () =>
+        pickGraphClosing = Tween.MoveY(target, PanelAway, duration, onComplete: () =>
         {
             PickGraph.Visible = false;
             target.tweenPosition = new Vector3(pgX, pgY, 0f);

@@ -149,16 +149,29 @@ public class MainPageManagerTests(AppWindowFixture fixture)
     }
 
     [Fact]
-    public void A_panel_closed_while_it_opens_is_not_reported_open_afterwards()
+    public void A_panel_closed_while_it_opens_is_not_reported_open_afterwards_and_opens_again_in_its_place()
     {
         using var page = Page();
         page.Open();
+        var panel = page.harness.Widget<Widget>("pick_graph");
+        page.Run(m => m.CallPickGraph(0.4f));
+        page.harness.StepSeconds(0.6);
+        var resting = page.At(panel);
+        page.Run(m => m.PickGraphToMainPage(0.3f));
+        page.harness.StepSeconds(0.5);
+
         page.Run(m => m.CallPickGraph(0.4f));
         page.harness.StepSeconds(0.1);
         page.Run(m => m.PickGraphToMainPage(0.3f));
+        page.Run(m => m.PickGraphToMainPage(0.3f));
         page.harness.StepSeconds(1.0);
         Assert.Equal("mainpage", page.Situation);
-        Assert.False(page.Shown("pick_graph"));
+        Assert.False(page.Shown(panel));
+
+        page.Run(m => m.CallPickGraph(0.4f));
+        page.harness.StepSeconds(0.6);
+        Assert.Equal(resting, page.At(panel));
+        Assert.Equal("pickgraph", page.Situation);
     }
 
     [Fact]
