@@ -12,6 +12,13 @@ namespace Plotvane.Desktop.Ui;
 /// </summary>
 public static class Ui
 {
+    /// <summary>
+    /// The label text that shows <paramref name="text"/> exactly as the user typed it. Myra reads a label's
+    /// text as rich text, where "/" starts a command ("/n" a line break, "/c[red]" a colour); "//" is a plain
+    /// slash. Catalogue texts carry no commands; names and other typed texts go through here.
+    /// </summary>
+    public static string Literal(string? text) => (text ?? "").Replace("/", "//");
+
     /// <summary>A text label; dark text unless <paramref name="color"/> says otherwise.</summary>
     public static Label Label(string text, int size = Theme.TextBody, Color? color = null, string? id = null) => new()
     {

@@ -74,7 +74,7 @@ public class EditItem : Behaviour
             if (origin == "new") variable.value = 0;
             var row = GetVariableListItem();
             if (row.Parent == null) VariableListContent.Widgets.Add(row);
-            ((Label)row.Widgets[0]).Text = variable.name;
+            ((Label)row.Widgets[0]).Text = Plotvane.Desktop.Ui.Ui.Literal(variable.name);
             ((TextBox)row.Widgets[1]).Text = variable.value.ToString(CultureInfo.CurrentCulture);
         }
         PaintSwatch(item.color_code);

@@ -64,7 +64,7 @@ public static class ItemRow
 
     public static void SetLabel(Widget row, string text)
     {
-        if (Label(row) is { } label) label.Text = text;
+        if (Label(row) is { } label) label.Text = Ui.Literal(text);
     }
 
     public static void SetSwatch(Widget row, Plotvane.Engine.Color color)

@@ -43,8 +43,7 @@ public static class FittedText
     static void Apply(Label label, State state)
     {
         var shown = label.Font is { } font ? Cut(state.text, width => font.MeasureString(width).X, state.width) : state.text;
-        // The label reads its text as rich text, where "/" starts a command; "//" is a plain slash.
-        var escaped = shown.Replace("/", "//");
+        var escaped = Plotvane.Desktop.Ui.Ui.Literal(shown);
         if (label.Text != escaped) label.Text = escaped;
     }
 

@@ -3,7 +3,7 @@ using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Ui;
 using Plotvane.Engine;
 
-namespace Plotvane.screens;
+namespace Plotvane.Screens;
 
 /// <summary>A page in the theme look: the page background and the title bar with the application's name.</summary>
 public static class PageScaffold

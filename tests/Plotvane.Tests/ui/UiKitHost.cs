@@ -6,7 +6,7 @@ using Plotvane.Desktop.Testing;
 using Plotvane.Desktop.Ui;
 using Plotvane.Engine;
 using Plotvane.I18n;
-using Plotvane.screens;
+using Plotvane.Screens;
 using Plotvane.Screens;
 using Plotvane.UI;
 using UiKit = Plotvane.Desktop.Ui.Ui;
