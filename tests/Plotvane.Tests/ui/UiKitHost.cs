@@ -7,7 +7,6 @@ using Plotvane.Desktop.Ui;
 using Plotvane.Engine;
 using Plotvane.I18n;
 using Plotvane.Screens;
-using Plotvane.Screens;
 using Plotvane.UI;
 using UiKit = Plotvane.Desktop.Ui.Ui;
 
