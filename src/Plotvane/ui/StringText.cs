@@ -5,28 +5,19 @@ using Plotvane.I18n;
 namespace Plotvane.UI;
 
 /// <summary>
-/// A label whose layout text is a catalogue key: at start-up the key (trimmed) is replaced by its text in the
+/// A widget whose layout text is a catalogue key: at start-up the key (trimmed) is replaced by its text in the
 /// user's language. A text that is no key stays as it is.
 /// </summary>
-public sealed class StringText : Behaviour
+public abstract class KeyedText : Behaviour
 {
-    /// <summary>The label this component translates.</summary>
-    public Label label = null!;
-
     /// <summary>The lookup to use; the component makes its own when none is given.</summary>
     public Languages? languages;
 
     bool awoken, translated;
 
-    public static StringText Attach(Label label, Languages? languages = null)
-    {
-        var component = new GameObject("StringText").AddComponent<StringText>();
-        component.label = label;
-        component.languages = languages;
-        // Added to a running scene, the component woke before it knew its label.
-        if (component.awoken) component.Translate();
-        return component;
-    }
+    protected abstract bool HasTarget { get; }
+
+    protected abstract string? Text { get; set; }
 
     public override void Awake()
     {
@@ -34,53 +25,57 @@ public sealed class StringText : Behaviour
         Translate();
     }
 
+    protected static T Attach<T>(Action<T> bind, Languages? languages) where T : KeyedText, new()
+    {
+        var component = new GameObject(typeof(T).Name).AddComponent<T>();
+        bind(component);
+        component.languages = languages;
+        // Added to a running scene, the component woke before it knew its widget.
+        if (component.awoken) component.Translate();
+        return component;
+    }
+
     void Translate()
     {
-        if (translated || label == null) return;
+        if (translated || !HasTarget) return;
         translated = true;
-        label.Text = Catalogue.Text(languages ??= new Languages(), label.Text);
+        var key = (Text ?? "").Trim();
+        Text = (languages ??= new Languages()).get(key) ?? key;
+    }
+}
+
+/// <summary>A label whose layout text is a catalogue key (see <see cref="KeyedText"/>).</summary>
+public sealed class StringText : KeyedText
+{
+    /// <summary>The label this component translates.</summary>
+    public Label label = null!;
+
+    public static StringText Attach(Label label, Languages? languages = null) =>
+        Attach<StringText>(c => c.label = label, languages);
+
+    protected override bool HasTarget => label != null;
+
+    protected override string? Text
+    {
+        get => label.Text;
+        set => label.Text = value;
     }
 }
 
 /// <summary>The same as <see cref="StringText"/> for a text input: its layout text is a catalogue key.</summary>
-public sealed class InputText : Behaviour
+public sealed class InputText : KeyedText
 {
     /// <summary>The input this component translates.</summary>
     public TextBox input = null!;
 
-    public Languages? languages;
+    public static InputText Attach(TextBox input, Languages? languages = null) =>
+        Attach<InputText>(c => c.input = input, languages);
 
-    bool awoken, translated;
+    protected override bool HasTarget => input != null;
 
-    public static InputText Attach(TextBox input, Languages? languages = null)
+    protected override string? Text
     {
-        var component = new GameObject("InputText").AddComponent<InputText>();
-        component.input = input;
-        component.languages = languages;
-        if (component.awoken) component.Translate();
-        return component;
-    }
-
-    public override void Awake()
-    {
-        awoken = true;
-        Translate();
-    }
-
-    void Translate()
-    {
-        if (translated || input == null) return;
-        translated = true;
-        input.Text = Catalogue.Text(languages ??= new Languages(), input.Text);
-    }
-}
-
-static class Catalogue
-{
-    /// <summary>The text of the key <paramref name="layoutText"/> (trimmed); the trimmed text itself when the catalogue has none.</summary>
-    public static string Text(Languages languages, string? layoutText)
-    {
-        var key = (layoutText ?? "").Trim();
-        return languages.get(key) ?? key;
+        get => input.Text;
+        set => input.Text = value;
     }
 }
