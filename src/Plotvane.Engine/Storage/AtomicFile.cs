@@ -20,9 +20,23 @@ public static class AtomicFile
     /// Writes the content through <paramref name="writeContent"/> into a temporary file and moves it over
     /// <paramref name="path"/>. If writing fails, the temporary file is removed and the target is untouched.
     /// </summary>
-    public static void Write(string path, Action<Stream> writeContent)
+    public static void Write(string path, Action<Stream> writeContent) =>
+        Write(path, writeContent, temp =>
+        {
+            File.Move(temp, Path.GetFullPath(path), overwrite: true);
+            return path;
+        });
+
+    /// <summary>
+    /// Writes the content into a temporary file beside <paramref name="path"/>, flushes it to the disk and
+    /// hands its path to <paramref name="place"/>, which moves it where it belongs and returns where that was
+    /// (a writer that must not replace an existing file picks a free name there). If writing or placing
+    /// fails, the temporary file is removed.
+    /// </summary>
+    public static string Write(string path, Action<Stream> writeContent, Func<string, string> place)
     {
         ArgumentNullException.ThrowIfNull(writeContent);
+        ArgumentNullException.ThrowIfNull(place);
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
         // A leading dot keeps the file out of ordinary listings; the random part keeps two writers apart.
@@ -34,7 +48,7 @@ public static class AtomicFile
                 writeContent(stream);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
+            return place(temp);
         }
         catch
         {

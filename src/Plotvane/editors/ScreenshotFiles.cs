@@ -47,42 +47,27 @@ public static class ScreenshotFiles
     /// </summary>
     public static string Write(string path, byte[] png)
     {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + AtomicFile.TempSuffix);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(png);
-                stream.Flush(flushToDisk: true);
-            }
-            string target = path;
-            string stem = Path.Combine(folder, Path.GetFileNameWithoutExtension(path));
-            string suffix = "";
-            while (true)
-            {
-                try
-                {
-                    File.Move(temp, target, overwrite: false);
-                    return target;
-                }
-                catch (IOException) when (File.Exists(target))
-                {
-                    suffix = NextSuffix(suffix);
-                    target = stem + suffix + Extension;
-                }
-            }
-        }
-        finally
-        {
-            if (File.Exists(temp)) TryDelete(temp);
-        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return AtomicFile.Write(path, stream => stream.Write(png), temp => MoveToFreeName(temp, path));
     }
 
-    static void TryDelete(string path)
+    static string MoveToFreeName(string temp, string path)
     {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path));
+        string target = path;
+        string suffix = "";
+        while (true)
+        {
+            try
+            {
+                File.Move(temp, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                suffix = NextSuffix(suffix);
+                target = stem + suffix + Extension;
+            }
+        }
     }
 }
