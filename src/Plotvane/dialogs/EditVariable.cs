@@ -70,16 +70,7 @@ public class EditVariable : Behaviour, VarItemInterface
     public void TriggerAddVariable()
     {
         string name = (inputName.Text ?? "").Trim();
-        if (name.Length == 0)
-        {
-            toast.Call(languages.get("enter_valid_name")!, ToastSeconds);
-            return;
-        }
-        if (HasName(name))
-        {
-            toast.Call(languages.get("same_variable")!, ToastSeconds);
-            return;
-        }
+        if (Refused(name)) return;
         var var = new Variable(variables.Count + 1, CreateRandom.sId(999999), name, 0, true);
         variables.Add(var);
         BuildRow(var);
@@ -87,20 +78,19 @@ public class EditVariable : Behaviour, VarItemInterface
         inputName.Text = "";
     }
 
+    /// <summary>Shows why <paramref name="name"/> cannot be a variable's name (empty, or taken), if it cannot.</summary>
+    bool Refused(string name)
+    {
+        string? why = name.Length == 0 ? "enter_valid_name" : HasName(name) ? "same_variable" : null;
+        if (why != null) toast.Call(languages.get(why)!, ToastSeconds);
+        return why != null;
+    }
+
     /// <summary>Renaming takes the text as typed, blanks included; only an empty name or one already in the list is refused.</summary>
     public void ChangeName(Variable var, TextBox nameInput, Widget SaveButton)
     {
         string name = nameInput.Text ?? "";
-        if (name.Length == 0)
-        {
-            toast.Call(languages.get("enter_valid_name")!, ToastSeconds);
-            return;
-        }
-        if (HasName(name))
-        {
-            toast.Call(languages.get("same_variable")!, ToastSeconds);
-            return;
-        }
+        if (Refused(name)) return;
         var.name = name;
         SaveButton.Visible = false;
         InterfaceEditVariable.ChangeVariableName(var);
