@@ -27,6 +27,13 @@ public sealed class FrameGate
 
     internal bool IsGameThread => Environment.CurrentManagedThreadId == gameThreadId;
 
+    /// <summary>
+    /// How long a test waits for the game thread to take and finish one request before it fails. A stuck
+    /// frame (a deadlock, a dialog that never returns) then fails that test with a message instead of
+    /// hanging the whole run.
+    /// </summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromMinutes(3);
+
     /// <summary>Runs <paramref name="action"/> on the game thread between two frames and waits for it.</summary>
     public void Invoke(Action action)
     {
@@ -60,9 +67,17 @@ public sealed class FrameGate
     {
         if (closed) throw new ObjectDisposedException(nameof(FrameGate), "The host has stopped.");
         queue.Add(item);
-        item.Done.Wait();
+        if (!item.Done.Wait(Timeout))
+            throw new TimeoutException($"The game thread did not finish {Describe(item)} within {Timeout.TotalSeconds:0} s; it is stuck in a frame or has stopped.");
         if (item.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(item.Error).Throw();
     }
+
+    static string Describe(Item item) => item switch
+    {
+        Frames f => $"{f.Count} frame(s)",
+        CloseRequest => "the close request",
+        _ => "an action",
+    };
 
     /// <summary>Called by the host at the start of each frame. Returns false when the game should exit.</summary>
     internal bool WaitForTurn()

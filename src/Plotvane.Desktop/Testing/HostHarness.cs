@@ -36,16 +36,40 @@ public sealed class HostHarness : IDisposable
 
     /// <summary>
     /// The one host of this process, started on first use with <paramref name="setup"/> run on the game
-    /// thread once the window exists (register scenes there). Later callers get the same host; their
-    /// <paramref name="setup"/> runs too, so each test fixture can add what it needs.
+    /// thread once the window exists (register scenes there). Later callers get the same host: the scenes
+    /// of their <paramref name="options"/> are merged into its table (<see cref="MergeScenes"/>) and their
+    /// <paramref name="setup"/> runs too, so what a fixture finds never depends on which fixture came first.
     /// </summary>
     public static HostHarness Shared(Action<PlotvaneHost>? setup = null, Func<HostOptions>? options = null)
     {
         lock (StartGate)
         {
             if (shared == null) shared = new HostHarness(options?.Invoke() ?? new HostOptions());
+            else if (options != null)
+            {
+                var scenes = options().Scenes;
+                if (scenes != null) shared.Run(() => MergeScenes(shared.Host.Loop.sceneTable, scenes));
+            }
             if (setup != null) shared.Run(() => setup(shared.Host));
             return shared;
+        }
+    }
+
+    /// <summary>
+    /// Adds what <paramref name="from"/> knows to <paramref name="into"/>: a builder where the same scene
+    /// has none, and every scene the table lacks that can take its place at the end. A scene that already
+    /// has a builder keeps it.
+    /// </summary>
+    public static void MergeScenes(Engine.SceneTable into, Engine.SceneTable from)
+    {
+        foreach (var entry in from.entries)
+        {
+            if (into.TryGet(entry.name, out var existing))
+            {
+                if (existing!.builder == null && entry.builder != null) existing.builder = entry.builder;
+            }
+            else if (entry.buildIndex == into.Count)
+                into.Add(entry.buildIndex, entry.name, entry.orientation).builder = entry.builder;
         }
     }
 

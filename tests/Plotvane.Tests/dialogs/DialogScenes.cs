@@ -31,7 +31,7 @@ public sealed class DialogWindowFixture
             table.Add(table.Count, ChartScene, ScreenOrientation.LandscapeLeft).builder = scene => DialogScenes.Build(scene, withVariables: true);
         if (!table.TryGet(PieScene, out _))
             table.Add(table.Count, PieScene, ScreenOrientation.LandscapeLeft).builder = scene => DialogScenes.Build(scene, withVariables: false);
-    });
+    }, options: () => new HostOptions { Scenes = Program.CreateScenes() });
 }
 
 /// <summary>

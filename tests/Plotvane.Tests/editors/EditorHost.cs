@@ -12,12 +12,10 @@ public sealed class EditorHostCollection : ICollectionFixture<EditorHost>
     public const string Name = "Editor window";
 }
 
-/// <summary>The shared host with the application's scene table (the editor's scene registered whoever started the host).</summary>
+/// <summary>The shared host with the application's scene table (merged into the window whoever started it).</summary>
 public sealed class EditorHost
 {
-    public HostHarness Harness { get; } = HostHarness.Shared(
-        setup: host => host.Loop.sceneTable.Register(ColumnChartScene.BuildIndex, ColumnChartScene.Build),
-        options: () => new HostOptions { Scenes = AppScenes.Create() });
+    public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = AppScenes.Create() });
 
     /// <summary>
     /// Makes the host's loop the current one again (headless tests of the same process make their own

@@ -15,17 +15,9 @@ public sealed class AppWindowCollection : ICollectionFixture<AppWindowFixture>
 
 public sealed class AppWindowFixture
 {
-    // The window is shared with other fixtures of this test process, which may have started it with their
-    // own scenes and left one of theirs active: the application's builders are added where a scene has none.
+    // The window is shared with other fixtures of this test process, which may have left one of their own
+    // scenes active; the harness merges the application's scenes into the window's table.
     public HostHarness Harness { get; } = HostHarness.Shared(
-        setup: host =>
-        {
-            foreach (var entry in Plotvane.Program.CreateScenes().entries)
-            {
-                var shared = host.Loop.sceneTable.Get(entry.buildIndex);
-                if (entry.builder != null && shared.builder == null) shared.builder = entry.builder;
-            }
-        },
         options: () => new HostOptions { Scenes = Plotvane.Program.CreateScenes() });
 }
 
