@@ -127,7 +127,7 @@ public sealed partial class PlotvaneHost
             list.Background = new XnaColor(bg.r, bg.g, bg.b, 1f);
             list.View = WorldConvert.View(t.position, t.rotation);
             list.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
-                MathF.Max(1f, MathF.Min(179f, camera.fieldOfView)) * MathF.PI / 180f,
+                MathF.Max(1f, MathF.Min(179f, camera.verticalFieldOfView)) * MathF.PI / 180f,
                 CanvasSize.X / (float)CanvasSize.Y,
                 MathF.Max(1e-3f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 1e-3f, camera.farClipPlane));
             list.CameraPosition = WorldConvert.Point(t.position);

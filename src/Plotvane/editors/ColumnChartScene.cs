@@ -54,6 +54,8 @@ public static class ColumnChartScene
         camera.backgroundColor = new Color(0.925f, 0.945f, 0.953f, 1f);
         // Wide enough that a chart seen from the reset view stands clear of the control bars.
         camera.fieldOfView = 70f;
+        // A window narrower than 4:3 (a tall one) shows the whole chart smaller rather than cut at the sides.
+        camera.designAspect = 4f / 3f;
         camera.farClipPlane = 500f;
         cameraObject.transform.position = new Vector3(4f, 6f, -15f);
         cameraObject.transform.eulerAngles = new Vector3(15f, 0f, 0f);
@@ -140,6 +142,7 @@ public static class ColumnChartScene
         editor.listView = list;
         editor.viewport = rows;
         editor.listItem = () => ItemRow.Create(RowWidth);
+        TitlePlacement.Follow(title, root, top.FindChildById("back")!, top.FindChildById("save")!.Parent!, list, 300, 160, EdgeMargin);
 
         Button expand = IconButton(Icon.Expand, "ExpandListButton", ControlSize + 4);
         expand.HorizontalAlignment = HorizontalAlignment.Right;

@@ -141,7 +141,6 @@ public static class SharedWindows
             Background = RoundedTextures.Get(Theme.Surface, 18),
             Padding = new Thickness(28, 30, 28, 24),
             Spacing = 28,
-            Width = 460,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             ZIndex = DialogLayer + 1,
@@ -149,6 +148,7 @@ public static class SharedWindows
         };
         panel.Widgets.Add(question);
         panel.Widgets.Add(buttons);
+        WindowFit.Within(panel, 460);
 
         root.Widgets.Add(background);
         root.Widgets.Add(panel);
