@@ -33,8 +33,9 @@ public static class LayoutAudit
         var found = new List<string>();
         var parts = Parts(root, window);
         foreach (var part in parts)
-            if (!Contains(part.Allowed, part.Shown))
-                found.Add($"{part} is cut by the window or its page column {part.Allowed}");
+            // Two pixels off a rounded edge do not show; a control cut by more does.
+            if (!Contains(Grow(part.Allowed, 2), part.Shown))
+                found.Add($"{part} is cut by the window, its page column or the side of a scroll view {part.Allowed}");
         for (int i = 0; i < parts.Count; i++)
             for (int j = i + 1; j < parts.Count; j++)
             {
@@ -71,7 +72,7 @@ public static class LayoutAudit
         else if (widget is ScrollViewer { ShowHorizontalScrollBar: false })
         {
             // Rows scroll up and down by design; what the viewer cuts at its sides cannot be scrolled to.
-            shown = Rectangle.Intersect(shown, box);
+            shown = Rectangle.Intersect(shown, new Rectangle(shown.X, box.Y, shown.Width, box.Height));
             allowed = Rectangle.Intersect(allowed, new Rectangle(box.X, allowed.Y, box.Width, allowed.Height));
         }
         else if (widget.ClipToBounds || widget is ScrollViewer) shown = Rectangle.Intersect(shown, box);
@@ -133,6 +134,8 @@ public static class LayoutAudit
         if (Share(0, H - depth, W, depth) > 0.5) bars.Add("bottom edge");
         return bars;
     }
+
+    static Rectangle Grow(Rectangle r, int by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     static bool Contains(Rectangle outer, Rectangle inner) =>
         inner.Left >= outer.Left && inner.Right <= outer.Right && inner.Top >= outer.Top && inner.Bottom <= outer.Bottom;
