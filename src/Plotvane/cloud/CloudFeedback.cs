@@ -12,3 +12,11 @@ public interface IBusySpinner
     void Turn();
     void Stop();
 }
+
+/// <summary>A spinner for a caller that shows none.</summary>
+public sealed class IdleSpinner : IBusySpinner
+{
+    public static readonly IdleSpinner Instance = new();
+    public void Turn() { }
+    public void Stop() { }
+}

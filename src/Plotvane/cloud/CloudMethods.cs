@@ -111,7 +111,8 @@ public sealed class CloudMethods
         cloudInterface?.SetSignInStatus(username, email, "start");
     }
 
-    public void CreateUserWithEmail(string email, string password, IMessageToast toast, IBusySpinner cp)
+    /// <param name="window">the sign-up window, told as well once the account is made, so that it closes and writes the profile</param>
+    public void CreateUserWithEmail(string email, string password, IMessageToast toast, IBusySpinner cp, CloudInterface? window = null)
     {
         cp.Turn();
         // A user left from an earlier operation must not end this wait before the request has answered.
@@ -123,10 +124,10 @@ public sealed class CloudMethods
             if (t.IsCompletedSuccessfully) user = t.Result;
             else failed.Set();
         }, TaskScheduler.Default);
-        routines.StartCoroutine(SignUpWait(failed, toast, cp));
+        routines.StartCoroutine(SignUpWait(failed, toast, cp, window));
     }
 
-    IEnumerator SignUpWait(Flag finish_task, IMessageToast toast, IBusySpinner cp)
+    IEnumerator SignUpWait(Flag finish_task, IMessageToast toast, IBusySpinner cp, CloudInterface? window)
     {
         int count = 0;
         while (user == null && !finish_task.IsSet && count <= AccountWaitFrames - 1)
@@ -148,6 +149,7 @@ public sealed class CloudMethods
         toast.ShowToast(Text("verification_sent"), 3f);
         cp.Stop();
         cloudInterface?.SignUpComplete();
+        if (window != null && window != cloudInterface) window.SignUpComplete();
     }
 
     public void EmailVerification(CloudUser? user)
