@@ -94,9 +94,20 @@ public class AccountWindowTests(AppWindowFixture fixture)
         Assert.False(page.harness.Run(() => page.harness.Widget<Widget>("signin_window").Visible));
     }
 
+    public static TheoryData<SystemLanguage, string> Languages => new()
+    {
+        { SystemLanguage.English, "I forgot my password!" },
+        { SystemLanguage.German, "Ich habe mein Passwort vergessen!" },
+        { SystemLanguage.Spanish, "¡He olvidado mi contraseña!" },
+        { SystemLanguage.French, "J'ai oublié mon mot de passe\u00A0!" },
+        { SystemLanguage.Italian, "Ho dimenticato la password!" },
+        { SystemLanguage.Portuguese, "Esqueci minha senha!" },
+        { SystemLanguage.Turkish, "Şifremi unuttum!" },
+    };
+
     [Theory]
-    [MemberData(nameof(MainPageLanguageTests.Languages), MemberType = typeof(MainPageLanguageTests))]
-    public void Both_windows_fit_the_window_in_every_language(SystemLanguage language)
+    [MemberData(nameof(Languages))]
+    public void Both_windows_fit_the_window_in_every_language(SystemLanguage language, string forgotCaption)
     {
         using var page = new MainPageDriver(fixture.Harness);
         IDisposable? forced = null;
@@ -105,8 +116,8 @@ public class AccountWindowTests(AppWindowFixture fixture)
         {
             page.Open();
             OpenSignin(page);
-            var texts = page.harness.Run(() => new Languages());
-            Assert.Equal(texts.get("forgot_password"), page.harness.Run(() => Ui.Caption(page.harness.Widget<Button>("forgot_password"))!.Text));
+            string caption = page.harness.Run(() => Ui.Caption(page.harness.Widget<Button>("forgot_password"))!.Text);
+            Assert.Equal(forgotCaption, caption);
             foreach (var id in SigninWidgets) AssertInside(page, id);
             page.Screenshot("signin_" + language);
 
