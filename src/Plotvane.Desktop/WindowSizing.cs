@@ -18,6 +18,8 @@ public sealed partial class PlotvaneHost
     bool fullWindow;
     Point sizeBeforeFullWindow;
     double? placementChangedAt;
+    Point? lastSeenPosition;
+    const int PositionPollFrames = 30;
 
     /// <summary>True while the window fills the display without a border (the viewer's slide show).</summary>
     public bool IsFullWindow => fullWindow;
@@ -144,9 +146,18 @@ public sealed partial class PlotvaneHost
         if (options.RememberWindow && !options.ShapeFollowsOrientation) placementChangedAt = sinceStart.Elapsed.TotalSeconds;
     }
 
-    // Called once a frame: writes the placement once a burst of changes has settled.
+    // Called once a frame: notices that the user moved the window (the system tells of sizes, not of moves)
+    // and writes the placement once a burst of changes has settled, so that it is kept even when the
+    // process is ended without the window being closed.
     void SavePlacementWhenSettled()
     {
+        if (!options.RememberWindow || options.ShapeFollowsOrientation) return;
+        if (frameNumber % PositionPollFrames == 0 && !fullWindow)
+        {
+            var position = Window.Position;
+            if (lastSeenPosition is { } seen && seen != position && !SdlWindowCalls.IsMaximized(Window.Handle)) NotePlacementChanged();
+            lastSeenPosition = position;
+        }
         if (placementChangedAt is { } at && sinceStart.Elapsed.TotalSeconds - at >= PlacementSettleSeconds) SavePlacement();
     }
 
