@@ -73,8 +73,12 @@ public abstract partial class ChartEditor
     /// </summary>
     protected void HandToCloud(Chart saved)
     {
-        // CLOUD: CloudMethods.SaveChart(saved) once the cloud client is part of the application.
+        if (!ZopPrefs.GetBool(prefs.signin, false)) return;
+        cloudMethods ??= new Cloud.CloudMethods(languages);
+        cloudMethods.SaveChart(saved);
     }
+
+    Cloud.CloudMethods? cloudMethods;
 
     // ------------------------------------------------------------------ leaving
 
