@@ -62,11 +62,17 @@ public sealed class PostgresInstance
         try
         {
             RunAsync(Path.Combine(_bin, "pg_ctl"), ["-D", Path.Combine(_folder, "data"), "-m", "immediate", "-w", "stop"], _asPostgresUser).Wait(TimeSpan.FromSeconds(20));
-            Directory.Delete(_folder, recursive: true);
         }
         catch (Exception)
         {
-            // The run is ending; a leftover temporary folder is all that can remain.
+            // The run is ending; the folder is removed below all the same.
+        }
+        // The server's last processes may still be closing their files for a moment.
+        for (var attempt = 0; attempt < 20 && Directory.Exists(_folder); attempt++)
+        {
+            try { Directory.Delete(_folder, recursive: true); }
+            catch (IOException) { Thread.Sleep(50); }
+            catch (UnauthorizedAccessException) { Thread.Sleep(50); }
         }
     }
 
