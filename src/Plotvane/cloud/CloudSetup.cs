@@ -68,7 +68,7 @@ public sealed class CloudSetup : IAsyncDisposable
         };
         try
         {
-            return await CloudServer.StartAsync(options);
+            return await CloudServer.StartAsync(options, CloudServiceLog.Use);
         }
         catch (Exception e)
         {
