@@ -70,7 +70,16 @@ public abstract class CloudService : IAsyncLifetime
 
     public async Task ConfirmAsync(string email)
     {
-        var link = (await Mail.WaitForAsync(email, "Confirm")).Link("/auth/confirmEmail");
+        string link;
+        try
+        {
+            link = (await Mail.WaitForAsync(email, "Confirm")).Link("/auth/confirmEmail");
+        }
+        catch (TimeoutException e)
+        {
+            var errors = Logs.Lines.Where(l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Warning", StringComparison.Ordinal));
+            throw new TimeoutException(e.Message + " The service logged:\n" + string.Join('\n', errors.TakeLast(5)), e);
+        }
         using var client = NewClient();
         (await client.GetAsync(OnService(link))).EnsureSuccessStatusCode();
     }
