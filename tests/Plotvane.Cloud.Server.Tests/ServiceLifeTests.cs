@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using Plotvane.Cloud.Server.Tests.Support;
@@ -25,24 +24,14 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         RateLimits = new RateLimitSettings { AccountRequestsPerMinute = accountRequests, AnonymousWritesPerMinute = anonymousWrites },
     };
 
-    private static HttpClient Client(Uri address, string? token = null)
-    {
-        var client = new HttpClient { BaseAddress = address };
-        if (token is not null) client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return client;
-    }
+    private static HttpClient Client(Uri address, string? token = null) => TestAccounts.Client(address, token);
 
     /// <summary>Signs up through the outbox in the data folder, with links on the bound address.</summary>
     private async Task<Tokens> VerifiedUserAsync(Uri address, string email, string password)
     {
-        using var client = Client(address);
-        (await client.PostAsJsonAsync("/auth/register", new { email, password })).EnsureSuccessStatusCode();
-        var link = (await new OutboxMailbox(Path.Combine(_folder, "Outbox")).WaitForAsync(email, "Confirm")).Link("/auth/confirmEmail");
+        var (tokens, link) = await TestAccounts.SignUpAsync(address, new OutboxMailbox(Path.Combine(_folder, "Outbox")), email, password);
         Assert.StartsWith($"http://127.0.0.1:{address.Port}/", link);
-        (await client.GetAsync(link)).EnsureSuccessStatusCode();
-        var login = await client.PostAsJsonAsync("/auth/login", new { email, password });
-        login.EnsureSuccessStatusCode();
-        return (await login.Content.ReadFromJsonAsync<Tokens>())!;
+        return tokens;
     }
 
     [Fact]
