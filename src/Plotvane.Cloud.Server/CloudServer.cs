@@ -158,6 +158,9 @@ public static class CloudServer
         var db = scope.ServiceProvider.GetRequiredService<CloudDbContext>();
         await db.Database.MigrateAsync(cancel);
         if (db.Database.IsSqlite()) await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
+        // Creates the first data-protection key now, before any request, so that instances started one after
+        // another on one database share it instead of each making its own.
+        scope.ServiceProvider.GetRequiredService<IDataProtectionProvider>().CreateProtector("Plotvane.Cloud.Start").Protect([0]);
         var store = scope.ServiceProvider.GetRequiredService<DocumentStore>();
         await store.AddIfAbsentAsync(DocumentPath.Parse(string.Join('/', DocumentAccess.InstallCounter))!, InstallCounter.InitialBody, cancel);
     }

@@ -38,30 +38,21 @@ public sealed class DocumentStore(CloudDbContext db, WriteGate gate, TimeProvide
         return rows.AsList();
     }
 
-    public async Task PutAsync(DocumentPath path, string body, CancellationToken cancel)
-    {
-        var connection = await OpenAsync(cancel);
-        using var pass = await gate.EnterAsync(cancel);
-        await connection.ExecuteAsync(new CommandDefinition(
-            """
-            INSERT INTO "Documents" ("Path", "Parent", "Name", "Body", "UpdatedAt")
-            VALUES (@Path, @Parent, @Name, @Body, @UpdatedAt)
-            ON CONFLICT ("Path") DO UPDATE SET "Body" = excluded."Body", "UpdatedAt" = excluded."UpdatedAt"
-            """,
-            new { Path = path.Key, Parent = path.Collection, path.Name, Body = body, UpdatedAt = Now() },
-            cancellationToken: cancel));
-    }
+    public Task PutAsync(DocumentPath path, string body, CancellationToken cancel) =>
+        InsertAsync(path, body, """ON CONFLICT ("Path") DO UPDATE SET "Body" = excluded."Body", "UpdatedAt" = excluded."UpdatedAt" """, cancel);
 
     /// <summary>Adds the document only where none is stored yet.</summary>
-    public async Task AddIfAbsentAsync(DocumentPath path, string body, CancellationToken cancel)
+    public Task AddIfAbsentAsync(DocumentPath path, string body, CancellationToken cancel) =>
+        InsertAsync(path, body, """ON CONFLICT ("Path") DO NOTHING""", cancel);
+
+    private async Task InsertAsync(DocumentPath path, string body, string onConflict, CancellationToken cancel)
     {
         var connection = await OpenAsync(cancel);
         using var pass = await gate.EnterAsync(cancel);
         await connection.ExecuteAsync(new CommandDefinition(
-            """
+            $"""
             INSERT INTO "Documents" ("Path", "Parent", "Name", "Body", "UpdatedAt")
-            VALUES (@Path, @Parent, @Name, @Body, @UpdatedAt)
-            ON CONFLICT ("Path") DO NOTHING
+            VALUES (@Path, @Parent, @Name, @Body, @UpdatedAt) {onConflict}
             """,
             new { Path = path.Key, Parent = path.Collection, path.Name, Body = body, UpdatedAt = Now() },
             cancellationToken: cancel));

@@ -1,4 +1,3 @@
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Microsoft.Extensions.Logging;
 
@@ -48,40 +47,30 @@ public abstract class CloudService : IAsyncLifetime
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 
-    public HttpClient NewClient(string? token = null)
-    {
-        var client = new HttpClient { BaseAddress = Address };
-        if (token is not null) client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        return client;
-    }
+    public HttpClient NewClient(string? token = null) => TestAccounts.Client(Address, token);
 
     /// <summary>Signs up, follows the mailed link and signs in.</summary>
     public async Task<TestUser> NewVerifiedUserAsync(string? email = null, string password = "Secret12")
     {
         email ??= $"user-{Guid.NewGuid():N}@example.test";
-        using var anonymous = NewClient();
-        (await anonymous.PostAsJsonAsync("/auth/register", new { email, password })).EnsureSuccessStatusCode();
-        await ConfirmAsync(email);
-        var tokens = await LoginAsync(email, password);
+        Tokens tokens;
+        string link;
+        try
+        {
+            (tokens, link) = await TestAccounts.SignUpAsync(Address, Mail, email, password);
+        }
+        catch (TimeoutException e)
+        {
+            var errors = Logs.Lines.Where(l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Warning", StringComparison.Ordinal));
+            throw new TimeoutException(e.Message + " The service logged:\n" + string.Join('\n', errors.TakeLast(5)), e);
+        }
+        Assert.StartsWith(PublicBase + "/", link);
         var client = NewClient(tokens.AccessToken);
         var me = await client.GetFromJsonAsync<Me>("/v1/me");
         return new TestUser(me!.Id, email, password, tokens, client);
     }
 
-    public async Task ConfirmAsync(string email)
-    {
-        var link = (await Mail.WaitForAsync(email, "Confirm")).Link("/auth/confirmEmail");
-        using var client = NewClient();
-        (await client.GetAsync(OnService(link))).EnsureSuccessStatusCode();
-    }
-
-    public async Task<Tokens> LoginAsync(string email, string password)
-    {
-        using var client = NewClient();
-        var response = await client.PostAsJsonAsync("/auth/login", new { email, password });
-        response.EnsureSuccessStatusCode();
-        return (await response.Content.ReadFromJsonAsync<Tokens>())!;
-    }
+    public Task<Tokens> LoginAsync(string email, string password) => TestAccounts.SignInAsync(Address, email, password);
 
     /// <summary>A mailed link (on the public address) as a path on the address the test service listens on.</summary>
     public static string OnService(string link)

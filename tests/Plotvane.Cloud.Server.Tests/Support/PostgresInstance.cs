@@ -16,15 +16,8 @@ public sealed class PostgresInstance
 
     public static Task<PostgresInstance> Shared => SharedInstance.Value;
 
-    private readonly string _folder;
-    private readonly string _bin;
-    private readonly bool _asPostgresUser;
-
-    private PostgresInstance(string folder, string bin, bool asPostgresUser, int port, string password)
+    private PostgresInstance(int port, string password)
     {
-        _folder = folder;
-        _bin = bin;
-        _asPostgresUser = asPostgresUser;
         Port = port;
         Password = password;
     }
@@ -50,30 +43,26 @@ public sealed class PostgresInstance
         await RunAsync(Path.Combine(bin, "initdb"), ["-D", data, "-U", "plotvane", "--pwfile=" + pwfile, "-A", "scram-sha-256", "-E", "UTF8", "--no-locale", "--no-sync"], asPostgresUser);
         File.Delete(pwfile);
         var port = FreePort();
+        StopWhenThisProcessEnds(bin, folder, asPostgresUser);
         await RunAsync(Path.Combine(bin, "pg_ctl"), ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
             "-o", $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=300", "start"], asPostgresUser);
-        var instance = new PostgresInstance(folder, bin, asPostgresUser, port, password);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => instance.Stop();
-        return instance;
+        return new PostgresInstance(port, password);
     }
 
-    private void Stop()
+    /// <summary>
+    /// Stops the server and removes its folder once this test process has ended, however it ends: a test
+    /// host that is killed runs no exit handler, so a detached shell watches for the process to go.
+    /// </summary>
+    private static void StopWhenThisProcessEnds(string bin, string folder, bool asPostgresUser)
     {
-        try
-        {
-            RunAsync(Path.Combine(_bin, "pg_ctl"), ["-D", Path.Combine(_folder, "data"), "-m", "immediate", "-w", "stop"], _asPostgresUser).Wait(TimeSpan.FromSeconds(20));
-        }
-        catch (Exception)
-        {
-            // The run is ending; the folder is removed below all the same.
-        }
-        // The server's last processes may still be closing their files for a moment.
-        for (var attempt = 0; attempt < 20 && Directory.Exists(_folder); attempt++)
-        {
-            try { Directory.Delete(_folder, recursive: true); }
-            catch (IOException) { Thread.Sleep(50); }
-            catch (UnauthorizedAccessException) { Thread.Sleep(50); }
-        }
+        var pgCtl = Path.Combine(bin, "pg_ctl");
+        var stop = asPostgresUser ? "runuser -u postgres -- \"$2\"" : "\"$2\"";
+        var script = $"while kill -0 \"$1\" 2>/dev/null; do sleep 1; done; {stop} -D \"$3/data\" -m immediate -w stop >/dev/null 2>&1; rm -rf \"$3\"";
+        var start = new ProcessStartInfo("setsid") { UseShellExecute = false };
+        foreach (var a in new[] { "-f", "sh", "-c", script, "pg-watch", Environment.ProcessId.ToString(), pgCtl, folder })
+            start.ArgumentList.Add(a);
+        using var watcher = Process.Start(start) ?? throw new InvalidOperationException("The PostgreSQL watcher did not start.");
+        watcher.WaitForExit();
     }
 
     private static string? FindBinFolder()

@@ -12,7 +12,7 @@ namespace Plotvane.Cloud.Server.Tests.Support;
 /// <summary>An SMTP server on a free loopback port that keeps every message it is handed.</summary>
 public sealed class SmtpCapture : IMailbox, IAsyncDisposable
 {
-    private readonly ConcurrentQueue<MimeMessage> _messages = new();
+    private readonly ConcurrentQueue<CapturedMail> _messages = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _running;
 
@@ -34,7 +34,7 @@ public sealed class SmtpCapture : IMailbox, IAsyncDisposable
 
     public int Port { get; }
 
-    public IEnumerable<MimeMessage> All() => _messages.ToArray();
+    public IEnumerable<CapturedMail> All() => _messages.ToArray();
 
     public async ValueTask DisposeAsync()
     {
@@ -42,13 +42,13 @@ public sealed class SmtpCapture : IMailbox, IAsyncDisposable
         try { await _running; } catch (OperationCanceledException) { }
     }
 
-    private sealed class Store(ConcurrentQueue<MimeMessage> messages) : MessageStore
+    private sealed class Store(ConcurrentQueue<CapturedMail> messages) : MessageStore
     {
         public override async Task<SmtpResponse> SaveAsync(ISessionContext context, IMessageTransaction transaction,
             ReadOnlySequence<byte> buffer, CancellationToken cancellationToken)
         {
             using var stream = new MemoryStream(buffer.ToArray());
-            messages.Enqueue(await MimeMessage.LoadAsync(stream, cancellationToken));
+            messages.Enqueue(CapturedMail.From(await MimeMessage.LoadAsync(stream, cancellationToken)));
             return SmtpResponse.Ok;
         }
     }
