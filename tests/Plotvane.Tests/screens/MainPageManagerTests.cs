@@ -2,6 +2,7 @@ using Myra.Graphics2D.UI;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.Screens;
+using Plotvane.Tests.Documents;
 
 namespace Plotvane.Tests.screens;
 
@@ -58,6 +59,8 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Directory.CreateDirectory(ChartDatabase.ChartsFolder);
         File.WriteAllText(MainPageDriver.FileOf("77"), "{\"no\":1,\"id\":\"77\",\"name\":");
         File.WriteAllBytes(MainPageDriver.FileOf("78"), []);
+        // A FIFO would hold the page's start-up for ever if it were opened for reading.
+        Fifo.Make(MainPageDriver.FileOf("79"));
 
         page.Open();
 
@@ -65,6 +68,7 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Assert.Equal("mainpage", page.Situation);
         Assert.Contains(page.log.Lines, l => l.Contains("77.zop"));
         Assert.Contains(page.log.Lines, l => l.Contains("78.zop"));
+        Assert.Contains(page.log.Lines, l => l.Contains("79.zop") && l.Contains("FIFO"));
 
         // Saving the order writes the listed charts only; the damaged files stay as they were.
         page.Run(m => m.EditMode());
