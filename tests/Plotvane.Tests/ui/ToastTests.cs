@@ -123,6 +123,23 @@ public class ToastTests
         Assert.False(ui.Shown(toast.Toast));
     }
 
+    [Fact]
+    public void A_message_that_arrives_while_the_panel_slides_out_stays_up_for_its_own_time()
+    {
+        var toast = ui.Find<ToastSettings>();
+        harness.Run(() => toast.Call("Your chart has been saved", 0.5f));
+        harness.Step(10); // 0.625 s: sliding out since 0.5 s
+        harness.Run(() => toast.Call("Chart deleted!", 1f));
+        harness.Step(4); // 0.875 s: the first slide-out would have ended at 0.75 s
+        Assert.True(ui.Shown(toast.Toast));
+        Assert.True(ui.Shown(toast.Background));
+        Assert.Equal("Chart deleted!", harness.Run(() => toast.Toast.TextLabel()!.Text));
+        harness.Step(14); // 1.75 s
+        Assert.True(ui.Shown(toast.Toast));
+        harness.Step(2); // 1.875 s = 0.625 + 1 + 0.25
+        Assert.False(ui.Shown(toast.Toast));
+    }
+
     float Alpha(Label label) => harness.Run(() => label.TextColor.A / 255f);
 
     static float Round(float a) => MathF.Round(a, 2);
