@@ -140,6 +140,47 @@ public class ToastTests
         Assert.False(ui.Shown(toast.Toast));
     }
 
+    [Fact]
+    public void A_setting_that_cannot_be_written_shows_the_error_toast_once_and_keeps_the_old_file()
+    {
+        using var data = new Plotvane.Tests.Documents.TempDataDirectory();
+        var toast = ui.Find<ToastSettings>();
+        harness.Run(() => Plotvane.Engine.SettingsStore.SetString("current_group", "Trip"));
+        string stored = File.ReadAllText(Plotvane.Engine.SettingsStore.FilePath);
+        using var blocked = new BlockedWrites(data.Root);
+
+        harness.Run(() => Plotvane.Documents.ZopPrefs.SetString("current_situation", "mainpage"));
+        harness.Step(1);
+
+        Assert.True(ui.Shown(toast.Toast));
+        Assert.Equal("An error has occurred. Please try again!", harness.Run(() => toast.Toast.TextLabel()!.Text));
+        Assert.Equal(stored, File.ReadAllText(Plotvane.Engine.SettingsStore.FilePath));
+        Assert.Equal("mainpage", harness.Run(() => Plotvane.Documents.ZopPrefs.GetString("current_situation")));
+        harness.StepSeconds(2.5);
+        Assert.False(ui.Shown(toast.Toast));
+
+        // The folder still refuses writes: the next failures within a few seconds stay quiet.
+        harness.Run(() => Plotvane.Documents.ZopPrefs.SetString("current_situation", "pickgraph"));
+        harness.Step(1);
+        Assert.False(ui.Shown(toast.Toast));
+    }
+
+    // Makes every settings write fail as a read-only or full folder would, without permissions (the tests
+    // may run as root, whom permissions do not stop): a folder where the writers' lock file belongs.
+    sealed class BlockedWrites : IDisposable
+    {
+        readonly string lockPath;
+
+        public BlockedWrites(string root)
+        {
+            lockPath = Path.Combine(root, Plotvane.Engine.SettingsStore.LockFileName);
+            if (File.Exists(lockPath)) File.Delete(lockPath);
+            Directory.CreateDirectory(lockPath);
+        }
+
+        public void Dispose() => Directory.Delete(lockPath);
+    }
+
     float Alpha(Label label) => harness.Run(() => label.TextColor.A / 255f);
 
     static float Round(float a) => MathF.Round(a, 2);
