@@ -127,13 +127,21 @@ public static class ChartDatabase
     /// <exception cref="IOException">The name is taken by a link, a FIFO or another file that is not a
     /// regular file (<see cref="NotRegularFileException"/>), the charts folder is a link
     /// (<see cref="LinkedPathException"/>), or the file is larger than <see cref="MaxChartFileBytes"/>.</exception>
-    public static Chart GetChartViaJson(string id)
+    public static Chart GetChartViaJson(string id) => ChartJson.DecodeChart(ReadChartFile(id));
+
+    /// <summary>
+    /// The chart as a list row needs it: every field but its items (<c>sItems</c> stays null), read without
+    /// building the item text. Fails as <see cref="GetChartViaJson"/> does.
+    /// </summary>
+    public static Chart GetChartSummary(string id) => ChartJson.DecodeChartSummary(ReadChartFile(id));
+
+    static byte[] ReadChartFile(string id)
     {
         string path = ChartPath(id);
         DataPaths.CheckNoLinks(ChartsFolder);
         if (!File.Exists(path) && new FileInfo(path).LinkTarget == null)
             throw new FileNotFoundException("There is no chart file for the id " + id + ".", path);
-        return ChartJson.DecodeChart(RegularFile.ReadAllBytes(path, MaxChartFileBytes));
+        return RegularFile.ReadAllBytes(path, MaxChartFileBytes);
     }
 
     /// <exception cref="LinkedPathException">The chart file or the charts folder is a symbolic link; nothing is deleted.</exception>

@@ -144,6 +144,13 @@ public static class ChartJson
     /// <summary>Reads a chart document from UTF-8 bytes, as stored in a file; a leading byte-order mark is skipped.</summary>
     public static Chart DecodeChart(ReadOnlySpan<byte> utf8) => FromUtf8(utf8, "chart document", ReadChart);
 
+    /// <summary>
+    /// What a list row needs of a chart document: every field but <c>sItems</c>, whose text is stepped
+    /// over without being built (it is most of a document), so <c>sItems</c> stays null. A summary is for
+    /// showing; writing one back would lose the chart's items.
+    /// </summary>
+    public static Chart DecodeChartSummary(ReadOnlySpan<byte> utf8) => FromUtf8(utf8, "chart document", ReadChartSummary);
+
     public static ChartPreferences DecodePreferences(string text) => FromText(text, "chart preferences", ReadPreferences);
 
     public static List<Item> DecodeItems(string text) => FromText(text, "item list", ReadItemList);
@@ -204,7 +211,11 @@ public static class ChartJson
         }
     }
 
-    static Chart ReadChart(ref Utf8JsonReader r)
+    static Chart ReadChart(ref Utf8JsonReader r) => ReadChart(ref r, withItems: true);
+
+    static Chart ReadChartSummary(ref Utf8JsonReader r) => ReadChart(ref r, withItems: false);
+
+    static Chart ReadChart(ref Utf8JsonReader r, bool withItems)
     {
         var c = new Chart();
         StartObject(ref r, "chart");
@@ -217,10 +228,15 @@ public static class ChartJson
             else if (r.ValueTextEquals("time"u8)) c.time = ReadString(ref r, "time");
             else if (r.ValueTextEquals("group"u8)) c.group = ReadString(ref r, "group");
             else if (r.ValueTextEquals("preferences"u8)) { r.Read(); c.preferences = ReadPreferences(ref r); }
-            else if (r.ValueTextEquals("sItems"u8)) c.sItems = ReadString(ref r, "sItems");
+            else if (r.ValueTextEquals("sItems"u8))
+            {
+                if (withItems) c.sItems = ReadString(ref r, "sItems");
+                else SkipString(ref r, "sItems");
+            }
             else SkipValue(ref r);
         }
         c.preferences ??= new ChartPreferences();
+        if (!withItems) c.sItems = null!;
         return c;
     }
 
@@ -429,6 +445,13 @@ public static class ChartJson
             if (char.IsSurrogate(chars[k])) chars[k] = '\uFFFD';
         }
         return new string(chars);
+    }
+
+    // The same checks as ReadString, without building the text.
+    static void SkipString(ref Utf8JsonReader r, string field)
+    {
+        r.Read();
+        if (r.TokenType is not (JsonTokenType.String or JsonTokenType.Null)) throw Fail(ref r, "'" + field + "' must be a string");
     }
 
     static bool ReadBool(ref Utf8JsonReader r, string field)

@@ -266,6 +266,26 @@ public class ChartJsonTests
     }
 
     [Fact]
+    public void A_summary_reads_every_field_but_the_items_and_fails_where_the_whole_chart_fails()
+    {
+        var chart = new Chart(4, "17", "Sales \"Q1\"", "bar", "22.12.2026 10:00:00", "Trip",
+            new ChartPreferences { name_tag_size = 1.4f, bubble_type = 2 }, Item.GetSItems([Charts.ItemWith("1", 4, 2)]));
+        byte[] text = Encoding.UTF8.GetBytes(ChartJson.Encode(chart));
+
+        var summary = ChartJson.DecodeChartSummary(text);
+
+        Assert.Equal((4, "17", "Sales \"Q1\"", "bar", "22.12.2026 10:00:00", "Trip"), (summary.no, summary.id, summary.name, summary.type, summary.time, summary.group));
+        Assert.Equal("{\"no\":0,\"id\":\"\",\"camera_pos\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"camera_eulerAngles\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"camera_vision_center\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"name_tag_size\":1.4,\"name_tags_shown\":[],\"axis_lines_shown\":false,\"bubble_type\":2}",
+            ChartPreferences.GetSPreferences(summary.preferences!));
+        Assert.Null(summary.sItems);
+        foreach (var bad in new[] { "{\"sItems\":5}", "{\"sItems\":\"a\\x\"}", "{\"no\":1,\"sItems\":\"" })
+        {
+            Assert.Throws<ChartDecodeException>(() => ChartJson.DecodeChart(Encoding.UTF8.GetBytes(bad)));
+            Assert.Throws<ChartDecodeException>(() => ChartJson.DecodeChartSummary(Encoding.UTF8.GetBytes(bad)));
+        }
+    }
+
+    [Fact]
     public void A_text_longer_than_the_encoder_can_count_is_the_declared_decoding_error()
     {
         Assert.Equal(6, ChartJson.Utf8Length("aé€", 10, "chart document"));

@@ -260,9 +260,9 @@ public class MainPageManagerTests(AppWindowFixture fixture)
     public void Saving_the_order_numbers_the_charts_from_the_top_and_writes_every_one()
     {
         using var page = Page();
-        page.Store("10", 5, "Alpha");
-        page.Store("20", 9, "Beta");
-        page.Store("30", 12, "Gamma");
+        var alpha = page.Store("10", 5, "Alpha");
+        var beta = page.Store("20", 9, "Beta");
+        var gamma = page.Store("30", 12, "Gamma");
         page.Open();
 
         page.Run(m => m.EditMode());
@@ -283,6 +283,12 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Assert.Equal(1, ChartDatabase.GetChartViaJson("10").no);
         Assert.Equal(2, ChartDatabase.GetChartViaJson("20").no);
         Assert.Equal("Gamma", ChartDatabase.GetChartViaJson("30").name);
+        // The rows hold the charts without their items; every file keeps all but its new number.
+        foreach (var (chart, no) in new[] { (gamma, 0), (alpha, 1), (beta, 2) })
+        {
+            chart.no = no;
+            Assert.Equal(ChartJson.Encode(chart), File.ReadAllText(MainPageDriver.FileOf(chart.id)));
+        }
 
         page.Open();
         Assert.Equal(["Gamma", "Alpha", "Beta"], page.RowNames());
