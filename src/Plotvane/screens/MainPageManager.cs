@@ -145,9 +145,12 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     }
 
     /// <summary>
-    /// The charts of <paramref name="ids"/> in the same order. A file that cannot be read or decoded is left
-    /// out with a log line naming it, so one damaged file never keeps the page from starting. The file name
-    /// is the chart's identity here: every later step (open, reorder, delete) goes to that same file.
+    /// The charts of <paramref name="ids"/> in the same order, as the rows need them: without their items
+    /// (<see cref="ChartDatabase.GetChartSummary"/>), which are most of every file; a reorder reads each
+    /// chart whole before writing it. A file that cannot be read or decoded (also one above
+    /// <see cref="ChartDatabase.MaxChartFileBytes"/>) is left out with a log line naming it, so one damaged
+    /// file never keeps the page from starting. The file name is the chart's identity here: every later
+    /// step (open, reorder, delete) goes to that same file.
     /// </summary>
     public static List<Chart> ReadCharts(IEnumerable<string> ids)
     {
@@ -157,7 +160,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             Chart chart;
             try
             {
-                chart = ChartDatabase.GetChartViaJson(id);
+                chart = ChartDatabase.GetChartSummary(id);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
             {
@@ -337,9 +340,13 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             chart.no = counter;
             try
             {
-                ChartDatabase.SaveChartViaJson(chart);
+                // The row holds the chart without its items: the file is read whole and written with its new place.
+                var whole = ChartDatabase.GetChartViaJson(chart.id);
+                whole.id = chart.id;
+                whole.no = counter;
+                ChartDatabase.SaveChartViaJson(whole);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
             {
                 // The old file stays whole (writes replace it only once complete); the list keeps its new place.
                 Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
