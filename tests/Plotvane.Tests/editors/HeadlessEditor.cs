@@ -24,7 +24,7 @@ public sealed class HeadlessEditor : IDisposable
     {
         ownsData = data == null;
         this.data = data ?? new TempDataDirectory();
-        var table = SceneTable.CreateDefault();
+        var table = AppScenes.Create();
         table.Register(0, _ => new GameObject("main page"));
         table.Register(2, _ => new GameObject("presentation viewer"));
         table.Register(ColumnChartScene.BuildIndex, scene => ColumnChartScene.BuildWorld(scene));
