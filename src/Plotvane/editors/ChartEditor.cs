@@ -197,6 +197,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         SceneReady();
         yield return new WaitForSecondsRealtime(0.25f);
         if (MainCamera != null) preferences.GetCameraValues(MainCamera);
+        // An orbit running from the start circles the restored view's centre, not the scene's.
+        if (rig?.Vision_Center != null) rig.vision_center = rig.Vision_Center.position;
         Draw();
     }
 

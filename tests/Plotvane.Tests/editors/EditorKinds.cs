@@ -29,7 +29,10 @@ public static class EditorKinds
     public static readonly EditorKind Column = new(ChartKinds.Column, scene => ColumnChartScene.BuildWorld(scene),
         NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", RotateAtStart: 0);
 
-    static readonly EditorKind[] all = [Column];
+    public static readonly EditorKind Bar = new(ChartKinds.Bar, scene => BarChartScene.BuildWorld(scene),
+        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", RotateAtStart: 3);
+
+    static readonly EditorKind[] all = [Column, Bar];
 
     public static EditorKind Get(string type) => all.Single(k => k.Type == type);
 
