@@ -104,23 +104,12 @@ public sealed class CreateBar : ChartEditor, InterfaceEditVariable, BarClickedIn
     /// A shown bar from the pool. A new bar is turned once so that its length axis (its own y) points
     /// along +x; reused bars keep that turn.
     /// </summary>
-    public GameObject GetBar()
+    public GameObject GetBar() => FromPool(bars, ref next_bar, () =>
     {
-        GameObject shape;
-        if (next_bar < bars.Count)
-        {
-            shape = bars[next_bar];
-        }
-        else
-        {
-            shape = bar!.Instantiate(Vector3.zero, Quaternion.identity);
-            shape.transform.Rotate(0f, 0f, -90f);
-            bars.Add(shape);
-        }
-        next_bar++;
-        shape.SetActive(true);
+        GameObject shape = bar!.Instantiate(Vector3.zero, Quaternion.identity);
+        shape.transform.Rotate(0f, 0f, -90f);
         return shape;
-    }
+    });
 
     /// <summary>A press on a bar shows or hides that one bar's value tag; the flag is saved with the chart.</summary>
     public void BarClicked(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);
