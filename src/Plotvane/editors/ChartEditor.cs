@@ -46,6 +46,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     public Dialogs.EditItem? EditItem;
     public UI.ToastSettings? toast;
     public Languages languages = null!;
+    /// <summary>Only writes: a saved chart goes to the cloud while a user is signed in.</summary>
+    public Cloud.CloudMethods? CloudMethods;
     public AppColors AppColors = new();
 
     /// <summary>The camera rig on the editor's object; null for an editor that moves its camera itself.</summary>
@@ -92,6 +94,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         chart = new Chart();
         preferences = new ChartPreferences();
         FindSecondCollaborators();
+        CloudMethods = new Cloud.CloudMethods(languages);
         AppColors = new AppColors();
 
         rig ??= gameObject.GetComponent<CameraRig>();

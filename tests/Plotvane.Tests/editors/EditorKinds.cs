@@ -7,6 +7,7 @@ namespace Plotvane.Tests.Editors;
 /// One chart kind's editor as the shared editor tests see it: how its headless world is built and what a
 /// new chart of the kind starts with. The tests of the shared editor run once per row.
 /// </summary>
+/// <param name="DefaultName">the name of a chart saved without a title, in English; <paramref name="GermanName"/> in German</param>
 /// <param name="NewCamera">where a new chart puts the camera; null when it stays where the scene put it</param>
 /// <param name="RotateAtStart">the orbit speed the editor starts with</param>
 public sealed record EditorKind(
@@ -15,6 +16,7 @@ public sealed record EditorKind(
     Vector3? NewCamera,
     float NewTagSize,
     string DefaultName,
+    string GermanName,
     int RotateAtStart,
     bool HasRig = true)
 {
@@ -27,10 +29,10 @@ public sealed record EditorKind(
 public static class EditorKinds
 {
     public static readonly EditorKind Column = new(ChartKinds.Column, scene => ColumnChartScene.BuildWorld(scene),
-        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", RotateAtStart: 0);
+        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", GermanName: "Neues Diagramm", RotateAtStart: 0);
 
     public static readonly EditorKind Bar = new(ChartKinds.Bar, scene => BarChartScene.BuildWorld(scene),
-        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", RotateAtStart: 3);
+        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", GermanName: "Balkendiagramm", RotateAtStart: 3);
 
     static readonly EditorKind[] all = [Column, Bar];
 
