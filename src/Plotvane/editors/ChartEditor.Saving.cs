@@ -73,12 +73,8 @@ public abstract partial class ChartEditor
     /// </summary>
     protected void HandToCloud(Chart saved)
     {
-        if (!ZopPrefs.GetBool(prefs.signin, false)) return;
-        cloudMethods ??= new Cloud.CloudMethods(languages);
-        cloudMethods.SaveChart(saved);
+        if (ZopPrefs.GetBool(prefs.signin, false)) CloudMethods?.SaveChart(saved);
     }
-
-    Cloud.CloudMethods? cloudMethods;
 
     // ------------------------------------------------------------------ leaving
 
