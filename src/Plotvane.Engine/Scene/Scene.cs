@@ -10,6 +10,7 @@ public sealed class Scene
     internal readonly List<Behaviour> _updateList = new();
     internal readonly List<Behaviour> _fixedList = new();
     internal readonly List<Behaviour> _lateList = new();
+    internal readonly List<Behaviour> _animatingList = new();
     internal readonly List<Renderer> _renderers = new();
     internal readonly List<Collider> _colliders = new();
     internal readonly List<Camera> _cameras = new();
@@ -65,6 +66,9 @@ public sealed class Scene
     }
 
     public void MarkRenderDirty() => _renderDirty = true;
+
+    /// <summary>True when something drawn changed since <see cref="renderVersion"/> was last read (reading this does not count).</summary>
+    internal bool renderDirty => _renderDirty;
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
@@ -144,6 +148,7 @@ public sealed class Scene
         _updateList.RemoveAll(static b => b._destroyed);
         _fixedList.RemoveAll(static b => b._destroyed);
         _lateList.RemoveAll(static b => b._destroyed);
+        _animatingList.RemoveAll(static b => b._destroyed);
         _deadBehaviours = 0;
     }
 
