@@ -13,6 +13,8 @@ public sealed partial class EngineLoop
     private bool _changedThisFrame;
     private double _settleUntil = double.NegativeInfinity;
     private CameraPose _shownPose;
+    private Scene? _shownScene;
+    private int _shownRenderVersion;
 
     /// <summary>
     /// Raised on the requesting thread when <see cref="RequestFrame"/> asks for a frame while none was asked for
@@ -87,10 +89,17 @@ public sealed partial class EngineLoop
         if (Interlocked.Exchange(ref _frameRequest, 0) != 0) _changedThisFrame = true;
     }
 
-    // The host reads (and so clears) the render version while it draws, between Tick and EndOfFrame: look before.
+    // Reading the version folds pending changes into a new number; the host, reading it later, sees that number
+    // differ from the one it drew and rebuilds as before.
     private void NoteShownChanges()
     {
-        if (_activeScene.renderDirty) _changedThisFrame = true;
+        int version = _activeScene.renderVersion;
+        if (version != _shownRenderVersion || !ReferenceEquals(_activeScene, _shownScene))
+        {
+            _shownRenderVersion = version;
+            _shownScene = _activeScene;
+            _changedThisFrame = true;
+        }
         CameraPose pose = CameraPose.Of(_activeScene);
         if (!pose.Equals(_shownPose))
         {

@@ -67,9 +67,6 @@ public sealed class Scene
 
     public void MarkRenderDirty() => _renderDirty = true;
 
-    /// <summary>True when something drawn changed since <see cref="renderVersion"/> was last read (reading this does not count).</summary>
-    internal bool renderDirty => _renderDirty;
-
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (GameObject root in _roots)
