@@ -133,7 +133,7 @@ public sealed partial class PlotvaneHost : Game
         blit.Draw(frame, new Rectangle(0, 0, (int)(CanvasSize.X * scale), (int)(CanvasSize.Y * scale)), Color.White);
         blit.End();
         var metrics = GraphicsDevice.Metrics;
-        FrameStats.Draw(blit);
+        FrameStats.Draw(blit, (int)(CanvasSize.Y * scale));
 
         frameNumber++;
         frameDrawn = true;

@@ -5,8 +5,8 @@ namespace Plotvane.Desktop.Ui;
 
 /// <summary>
 /// The frame-time overlay (F3): frames drawn in the last second, the last frame's time, its draw calls and
-/// triangles, and the scene's objects, in a small panel at the top left. A window at rest shows how little it
-/// draws here. It is drawn over the finished picture, so screen captures never contain it; while it is shown
+/// triangles, and the scene's objects, in a small panel at the bottom left corner, where no screen keeps
+/// its controls. A window at rest shows how little it draws here. It is drawn over the finished picture, so screen captures never contain it; while it is shown
 /// the host redraws once a second so that its figures stay current.
 /// </summary>
 public sealed class FrameStatsOverlay
@@ -47,8 +47,8 @@ public sealed class FrameStatsOverlay
     public string Text =>
         $"{FramesPerSecond} fps  {FrameMilliseconds:0.0} ms\n{DrawCalls} draws  {Triangles} triangles  {Objects} objects";
 
-    /// <summary>Draws the panel onto the current target (the window's back buffer) when shown.</summary>
-    public void Draw(SpriteBatch batch)
+    /// <summary>Draws the panel onto the current target (the window's back buffer) when shown, its bottom edge at <paramref name="bottom"/> pixels.</summary>
+    public void Draw(SpriteBatch batch, int bottom)
     {
         if (!Visible) return;
         if (backdrop == null)
@@ -60,8 +60,9 @@ public sealed class FrameStatsOverlay
         string text = Text;
         var size = font.MeasureString(text);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        batch.Draw(backdrop, new Rectangle(0, 0, (int)size.X + 2 * Padding, (int)size.Y + 2 * Padding), new Color(0, 0, 0, 170));
-        font.DrawText(batch, text, new Vector2(Padding, Padding), Color.White);
+        int height = (int)size.Y + 2 * Padding;
+        batch.Draw(backdrop, new Rectangle(0, bottom - height, (int)size.X + 2 * Padding, height), new Color(0, 0, 0, 170));
+        font.DrawText(batch, text, new Vector2(Padding, bottom - height + Padding), Color.White);
         batch.End();
     }
 }
