@@ -62,7 +62,8 @@ public sealed partial class PlotvaneHost : Game
         this.options = options ?? new HostOptions();
         graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = false,
+            // Paced by the display where the driver offers it; a stepped test and a benchmark draw unpaced.
+            SynchronizeWithVerticalRetrace = this.options.Gate == null && !this.options.UncappedFrames,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
@@ -88,6 +89,7 @@ public sealed partial class PlotvaneHost : Game
         batch = new SceneBatch(GraphicsDevice);
         EnsureFrameTarget();
         StartEngine();
+        StartFrameLoop();
         Initialized?.Invoke();
     }
 
@@ -98,9 +100,10 @@ public sealed partial class PlotvaneHost : Game
             Exit();
             return;
         }
-        double dt = options.FixedFrameSeconds ?? gameTime.ElapsedGameTime.TotalSeconds;
+        if (!BeginFrame(gameTime, out double dt)) return;
         inputSource.Read(input);
         ScaleMouseToCanvas();
+        NoteInput(input);
         UiCanvas.Size = CanvasSize;
 
         // Typed text goes to the focused widget now; Myra handles the pointer and keys (and fires its
@@ -129,12 +132,15 @@ public sealed partial class PlotvaneHost : Game
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         blit.Draw(frame, new Rectangle(0, 0, (int)(CanvasSize.X * scale), (int)(CanvasSize.Y * scale)), Color.White);
         blit.End();
+        var metrics = GraphicsDevice.Metrics;
+        FrameStats.Draw(blit, (int)(CanvasSize.Y * scale));
 
         frameNumber++;
         frameDrawn = true;
         ServeCaptureRequests();
         EngineEndOfFrame();
         base.Draw(gameTime);
+        EndFrame(metrics);
     }
 
     protected override void EndDraw()
@@ -175,6 +181,7 @@ public sealed partial class PlotvaneHost : Game
     {
         var request = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
         captureRequests.Add(request);
+        RequestFrame();
         return request.Task;
     }
 
