@@ -67,6 +67,7 @@ public sealed partial class PlotvaneHost
     {
         loop?.screen.SetSize(CanvasSize.X, CanvasSize.Y);
         shownVersion = -1;
+        loop?.RequestFrame();
     }
 
     void FeedEngineInput(RawInput raw, bool overUi)

@@ -43,6 +43,13 @@ public sealed class HostOptions
     /// </summary>
     public double? FixedFrameSeconds { get; set; }
 
+    /// <summary>
+    /// Draw frame after frame as fast as the machine allows, never waiting for the display or for something to
+    /// change (benchmark modes). Off, the window draws only when something can have changed, at most at the
+    /// display's rate.
+    /// </summary>
+    public bool UncappedFrames { get; set; }
+
     /// <summary>The application's scenes with their builders; the default table (no builders) when unset.</summary>
     public Plotvane.Engine.SceneTable? Scenes { get; set; }
 

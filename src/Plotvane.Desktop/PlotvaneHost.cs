@@ -64,7 +64,8 @@ public sealed partial class PlotvaneHost : Game
         this.options = options ?? new HostOptions();
         graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = false,
+            // Paced by the display where the driver offers it; a stepped test and a benchmark draw unpaced.
+            SynchronizeWithVerticalRetrace = this.options.Gate == null && !this.options.UncappedFrames,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
@@ -90,6 +91,7 @@ public sealed partial class PlotvaneHost : Game
         EnsureFrameTarget();
         PlaceWindow();
         StartEngine();
+        StartFrameLoop();
         Initialized?.Invoke();
     }
 
@@ -100,9 +102,11 @@ public sealed partial class PlotvaneHost : Game
             Exit();
             return;
         }
-        double dt = options.FixedFrameSeconds ?? gameTime.ElapsedGameTime.TotalSeconds;
+        SavePlacementWhenSettled();
+        if (!BeginFrame(gameTime, out double dt)) return;
         inputSource.Read(input);
         ScaleMouseToCanvas();
+        NoteInput(input);
         UiCanvas.Size = CanvasSize;
 
         // Typed text goes to the focused widget now; Myra handles the pointer and keys (and fires its
@@ -114,7 +118,6 @@ public sealed partial class PlotvaneHost : Game
 
         TickEngine(dt);
         FollowActiveScene();
-        SavePlacementWhenSettled();
         base.Update(gameTime);
     }
 
@@ -135,12 +138,15 @@ public sealed partial class PlotvaneHost : Game
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         blit.Draw(frame, PresentedArea, Color.White);
         blit.End();
+        var metrics = GraphicsDevice.Metrics;
+        FrameStats.Draw(blit, (int)(CanvasSize.Y * scale));
 
         frameNumber++;
         frameDrawn = true;
         ServeCaptureRequests();
         EngineEndOfFrame();
         base.Draw(gameTime);
+        EndFrame(metrics);
     }
 
     protected override void EndDraw()
@@ -181,6 +187,7 @@ public sealed partial class PlotvaneHost : Game
     {
         var request = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
         captureRequests.Add(request);
+        RequestFrame();
         return request.Task;
     }
 

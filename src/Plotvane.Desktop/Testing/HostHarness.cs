@@ -144,6 +144,18 @@ public sealed class HostHarness : IDisposable
         Step((int)Math.Ceiling(seconds / dt - 1e-9), dt);
     }
 
+    /// <summary>
+    /// Lets the host run in real time for <paramref name="seconds"/>, as it runs for a user: it draws only when
+    /// something can have changed, paced to the display, and sleeps otherwise. Returns the frames it drew.
+    /// Input set before stays as it is; stepping resumes afterwards on the stepped clock.
+    /// </summary>
+    public long RunRealTime(double seconds)
+    {
+        long before = Run(() => Host.FrameNumber);
+        Gate.RunFree(TimeSpan.FromSeconds(seconds));
+        return Run(() => Host.FrameNumber) - before;
+    }
+
     /// <summary>Steps until <paramref name="condition"/> (read on the game thread) holds; false if it never did within <paramref name="maxFrames"/>.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {

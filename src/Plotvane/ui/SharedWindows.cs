@@ -101,6 +101,7 @@ public static class SharedWindows
         var toast = new GameObject("ToastSettings").AddComponent<ToastSettings>();
         toast.Background = background;
         toast.Toast = panel;
+        StorageErrorToast.Watch();
         return toast;
     }
 
