@@ -11,6 +11,7 @@ public static class AppScenes
     {
         var table = SceneTable.CreateDefault();
         table.Register(0, MainPageScene.Build);
+        table.Register(GroupsScene.BuildIndex, GroupsScene.Build);
         table.Register(ColumnChartScene.BuildIndex, ColumnChartScene.Build);
         return table;
     }

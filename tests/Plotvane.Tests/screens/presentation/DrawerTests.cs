@@ -47,6 +47,19 @@ public class DrawerTests(AppWindowFixture fixture)
         Assert.Equal("mainpage", page.Situation);
     }
 
+    [Fact]
+    public void The_groups_entry_leads_to_the_groups_page_and_says_where_it_came_from()
+    {
+        using var page = new MainPageDriver(fixture.Harness);
+        var harness = page.harness;
+        page.Open();
+        page.Run(m => m.MenuOnClick(0.3f));
+        harness.StepSeconds(0.4);
+        page.Click(harness.Widget<Widget>("drawer_groups"));
+        Assert.True(harness.StepUntil(() => harness.Host.Loop.activeScene.name == "Groups" && !harness.Host.Loop.isLoadingScene, 120));
+        Assert.Equal("main", page.Pref("previous_page"));
+    }
+
     [Theory]
     [MemberData(nameof(PresentationShots.Languages), MemberType = typeof(PresentationShots))]
     public void The_drawer_shows_its_captions_in_every_language_inside_the_window(SystemLanguage language)
