@@ -12,6 +12,7 @@ public static class AppScenes
         var table = SceneTable.CreateDefault();
         table.Register(0, MainPageScene.Build);
         table.Register(GroupsScene.BuildIndex, GroupsScene.Build);
+        table.Register(ViewerScene.BuildIndex, ViewerScene.Build);
         table.Register(ColumnChartScene.BuildIndex, ColumnChartScene.Build);
         return table;
     }

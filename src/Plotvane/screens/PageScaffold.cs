@@ -69,6 +69,12 @@ public static class PageScaffold
         label.HorizontalAlignment = HorizontalAlignment.Stretch;
         label.AutoEllipsisMethod = AutoEllipsisMethod.Character;
         label.Margin = new Thickness(Room(left), 0, Room(right), 0);
+        // Buttons whose width comes from their captions are only known after layout.
+        bar.ArrangeUpdated += (_, _) =>
+        {
+            var room = new Thickness(Room(left), 0, Room(right), 0);
+            if (label.Margin != room) label.Margin = room;
+        };
         bar.Widgets.Add(label);
         if (left != null)
         {
@@ -86,7 +92,7 @@ public static class PageScaffold
     }
 
     // The title keeps clear of the buttons at its ends, however wide they are.
-    static int Room(Widget? end) => end == null ? 12 : Math.Max(60, (end.Width ?? 0) + 12);
+    static int Room(Widget? end) => end == null ? 12 : Math.Max(60, Math.Max(end.Width ?? 0, end.Visible ? end.Bounds.Width : 0) + 12);
 
     /// <summary>A round button showing the page icon <paramref name="icon"/>; transparent unless <paramref name="tint"/> is given.</summary>
     public static Button IconButton(string icon, int size, string? id, Color? tint = null)

@@ -98,12 +98,8 @@ public sealed class FolderGridAdapter : Behaviour
         {
             if (picture == null || layout.gameObject.isDestroyed) return;
             layout.coverPicture = picture;
-            layout.cover.Renderable = picture;
-            layout.cover.Width = null;
-            layout.cover.Height = null;
-            layout.cover.ResizeMode = ImageResizeMode.KeepAspectRatio;
-            layout.cover.HorizontalAlignment = HorizontalAlignment.Stretch;
-            layout.cover.VerticalAlignment = VerticalAlignment.Stretch;
+            layout.cover.Picture = picture;
+            layout.cover.maxScale = float.MaxValue;
         });
     }
 

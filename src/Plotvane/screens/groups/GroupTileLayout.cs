@@ -13,7 +13,7 @@ public sealed class GroupTileLayout : Behaviour
     /// <summary>The tile's own widget, the one that sits in the grid.</summary>
     public Panel root = null!;
     public Button button = null!;
-    public Image cover = null!;
+    public PictureBox cover = null!;
     public Widget coverFrame = null!;
     public Label nameLabel = null!;
     public Label countLabel = null!;

@@ -95,11 +95,12 @@ public static class GroupsScene
         card.Padding = new Thickness(0);
         card.HorizontalAlignment = HorizontalAlignment.Stretch;
 
-        var cover = new Image
+        var cover = new PictureBox
         {
-            Renderable = PageIcons.Get(PageIcons.Folder, 72),
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Center,
+            Picture = PageIcons.Get(PageIcons.Folder, 72),
+            maxScale = 1f,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
         };
         var count = UiKit.Label("0", Theme.TextSmall, Theme.TextOnPrimary);
         var badge = new Panel

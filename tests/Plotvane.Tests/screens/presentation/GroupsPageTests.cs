@@ -110,7 +110,7 @@ public class GroupsPageTests(AppWindowFixture fixture)
         harness.Step(1);
         Assert.Equal("Board", page.Pref("current_group"));
         Assert.Equal("group", page.Pref("previous_page"));
-        // VIEWER_OPENS
+        Assert.True(harness.StepUntil(() => harness.Host.Loop.activeScene.buildIndex == 2 && !harness.Host.Loop.isLoadingScene, 120));
     }
 
     [Theory]
