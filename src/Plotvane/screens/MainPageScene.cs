@@ -92,6 +92,9 @@ public static class MainPageScene
         // ---- the navigation drawer (made after the page's controller: see NavigationDrawer.Update) ----
         NavigationDrawerLayout.Add(scene, languages, manager);
 
+        // ---- the account windows (opened from the drawer) ----
+        Cloud.AccountWindowsLayout.Add(scene, languages);
+
         // ---- shared windows ----
         SharedWindows.AddToastPanel(scene);
         SharedWindows.AddToast(scene);
