@@ -59,8 +59,10 @@ public static class CloudServer
         if (options is not null) builder.WebHost.UseUrls(options.Urls);
         options ??= builder.Configuration.GetSection(CloudServerOptions.Section).Get<CloudServerOptions>() ?? new CloudServerOptions();
 
-        // Request lines carry query strings, and the confirmation link's query holds its code.
+        // Request lines carry query strings, and the confirmation link's query holds its code; the link
+        // generator writes the whole link at Debug. However verbose the settings, these stay quiet.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing.DefaultLinkGenerator", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
 

@@ -139,7 +139,9 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
         var log = service.Logs.Text;
         Assert.NotEmpty(service.Logs.Lines);
         foreach (var secret in secrets.Where(s => s.Length > 0))
-            Assert.False(log.Contains(secret, StringComparison.Ordinal), $"The log holds a secret ({secret[..Math.Min(6, secret.Length)]}…).");
+            Assert.False(log.Contains(secret, StringComparison.Ordinal),
+                $"The log holds a secret ({secret[..Math.Min(6, secret.Length)]}…) in: " +
+                string.Join(" | ", service.Logs.Lines.Where(l => l.Contains(secret, StringComparison.Ordinal)).Select(l => l[..Math.Min(120, l.Length)])));
     }
 }
 
