@@ -18,9 +18,10 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         return Task.CompletedTask;
     }
 
-    private CloudServerOptions Options(int accountRequests = 100, int anonymousWrites = 100) => new()
+    private CloudServerOptions Options(int accountRequests = 100, int anonymousWrites = 100, string[]? proxies = null) => new()
     {
         DataFolder = _folder,
+        TrustedProxies = proxies ?? [],
         RateLimits = new RateLimitSettings { AccountRequestsPerMinute = accountRequests, AnonymousWritesPerMinute = anonymousWrites },
     };
 
@@ -83,5 +84,25 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         for (var i = 0; i < 10; i++)
             Assert.Equal(HttpStatusCode.NoContent,
                 (await signedIn.PutAsync($"/v1/docs/Accounts/{uid}/Graphics/{i}", new StringContent($$"""{"id":"{{i}}"}""", Encoding.UTF8, "application/json"))).StatusCode);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Behind_a_trusted_proxy_each_forwarded_client_has_its_own_budget(bool trusted)
+    {
+        await using var server = await CloudServer.StartAsync(Options(anonymousWrites: 2, proxies: trusted ? ["127.0.0.1"] : null));
+        using var client = Client(server.Address);
+        async Task<HttpStatusCode> Increment(string forwardedFor)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/docs/Analytics/Installs:increment");
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+            return (await client.SendAsync(request)).StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.OK, await Increment("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.OK, await Increment("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Increment("203.0.113.1"));
+        // A forwarded address counts only when the proxy is trusted; otherwise the header is ignored.
+        Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await Increment("203.0.113.2"));
     }
 }
