@@ -84,6 +84,7 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
             ["email"] = user.Email, ["code"] = code, ["password"] = newPassword, ["repeat"] = repeat,
         });
         Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsync("/account/reset-password", Form("Other2Pass"))).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsJsonAsync("/account/reset-password", new { email = user.Email, code })).StatusCode);
         var done = await client.PostAsync("/account/reset-password", Form(newPassword));
         Assert.Equal(HttpStatusCode.OK, done.StatusCode);
         Assert.Contains("Your password has been changed", await done.Content.ReadAsStringAsync());

@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.Logging;
 using System.Net.Http.Json;
 using System.Text;
 using Plotvane.Cloud.Server.Tests.Support;
@@ -104,5 +105,27 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.TooManyRequests, await Increment("203.0.113.1"));
         // A forwarded address counts only when the proxy is trusted; otherwise the header is ignored.
         Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await Increment("203.0.113.2"));
+    }
+
+    [Fact]
+    public async Task A_mail_server_that_cannot_be_reached_leaves_the_sign_up_in_place()
+    {
+        int closedPort;
+        using (var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        var options = Options();
+        options.Smtp = new SmtpSettings { Host = "127.0.0.1", Port = closedPort, Security = "None" };
+        var logs = new LogCapture();
+        await using var server = await CloudServer.StartAsync(options, l => l.AddProvider(logs));
+        using var client = Client(server.Address);
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" })).StatusCode);
+        Assert.Contains(logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("could not be sent"));
+        // The account exists: signing up again is refused, and a resend can be asked for.
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" })).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/resendConfirmationEmail", new { email = "later@example.test" })).StatusCode);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "Outbox")));
     }
 }
