@@ -55,7 +55,7 @@ public static class CloudServer
     }
 
     /// <param name="options">Fixed settings (in-process start), or null to read the section "Cloud" of the configuration.</param>
-    public static WebApplication Build(string[] args, CloudServerOptions? options, Action<ILoggingBuilder>? logging)
+    private static WebApplication Build(string[] args, CloudServerOptions? options, Action<ILoggingBuilder>? logging)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         if (options is not null) builder.WebHost.UseUrls(options.Urls);
@@ -174,7 +174,7 @@ public static class CloudServer
         // another on one database share it instead of each making its own.
         scope.ServiceProvider.GetRequiredService<IDataProtectionProvider>().CreateProtector("Plotvane.Cloud.Start").Protect([0]);
         var store = scope.ServiceProvider.GetRequiredService<DocumentStore>();
-        await store.AddIfAbsentAsync(DocumentPath.Parse(string.Join('/', DocumentAccess.InstallCounter))!, InstallCounter.InitialBody, cancel);
+        await store.AddIfAbsentAsync(DocumentPath.Parse(string.Join('/', DocumentAccess.InstallCounterPath))!, InstallCounter.InitialBody, cancel);
     }
 
     private static Uri PublishAddress(WebApplication app)
