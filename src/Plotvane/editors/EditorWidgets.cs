@@ -114,7 +114,7 @@ public static class EditorWidgets
 
         GameObject manager = editor.gameObject;
         SettingsDialogWindow.Add(scene);
-        ItemEditorWindow.Add(scene, manager);
+        ItemEditorWindow.Add(scene, manager, layout.variableEditor);
         if (layout.variableEditor) VariableEditorWindow.Add(scene, manager);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
         SharedWindows.AddToastPanel(scene);
