@@ -200,6 +200,13 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     // as it is, so that the chart on screen is the chart a save writes.
     bool firstItemWaits;
 
+    /// <summary>
+    /// A frame is wanted while a first item waits to be drawn after its dialog closed, and while a back press
+    /// waits for the fixed step that acts on it.
+    /// </summary>
+    public override bool isAnimating =>
+        backPressed || (firstItemWaits && EditItem != null && !EditItem.Background.ActiveSelf());
+
     void DrawFirstItemWhenItsDialogCloses()
     {
         if (!firstItemWaits || EditItem == null || EditItem.Background.ActiveSelf()) return;
