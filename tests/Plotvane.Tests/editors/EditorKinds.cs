@@ -9,6 +9,7 @@ namespace Plotvane.Tests.Editors;
 /// </summary>
 /// <param name="DefaultName">the name of a chart saved without a title, in English; <paramref name="GermanName"/> in German</param>
 /// <param name="NewCamera">where a new chart puts the camera; null when it stays where the scene put it</param>
+/// <param name="Shots">the folder under artifacts/screenshots for the kind's pictures</param>
 /// <param name="RotateAtStart">the orbit speed the editor starts with</param>
 public sealed record EditorKind(
     ChartKind Kind,
@@ -18,6 +19,7 @@ public sealed record EditorKind(
     string DefaultName,
     string GermanName,
     int RotateAtStart,
+    string Shots,
     bool HasRig = true)
 {
     public string Type => Kind.type;
@@ -29,10 +31,10 @@ public sealed record EditorKind(
 public static class EditorKinds
 {
     public static readonly EditorKind Column = new(ChartKinds.Column, scene => ColumnChartScene.BuildWorld(scene),
-        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", GermanName: "Neues Diagramm", RotateAtStart: 0);
+        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", GermanName: "Neues Diagramm", RotateAtStart: 0, Shots: "editor");
 
     public static readonly EditorKind Bar = new(ChartKinds.Bar, scene => BarChartScene.BuildWorld(scene),
-        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", GermanName: "Balkendiagramm", RotateAtStart: 3);
+        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", GermanName: "Balkendiagramm", RotateAtStart: 3, Shots: "bar");
 
     static readonly EditorKind[] all = [Column, Bar];
 
