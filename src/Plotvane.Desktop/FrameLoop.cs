@@ -17,6 +17,7 @@ public sealed partial class PlotvaneHost
     // A wait wakes at least this often even with nothing due, so that work MonoGame queued for the game thread
     // from elsewhere (textures made by a background job) never waits long for it.
     const double LongestIdleWaitSeconds = 0.5;
+    const double BlinkMarginSeconds = 0.02;
 
     readonly FrameScheduler scheduler = new();
     readonly RawInput previousInput = new();
@@ -96,8 +97,9 @@ public sealed partial class PlotvaneHost
     double HostDueAt()
     {
         double due = double.PositiveInfinity;
+        // The box times its blink from inside its own drawing, a little after the frame began: come a little later.
         if (Desktop?.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0)
-            due = frameStartedAt + box.BlinkIntervalInMs / 1000.0;
+            due = frameStartedAt + box.BlinkIntervalInMs / 1000.0 + BlinkMarginSeconds;
         if (FrameStats.Visible) due = Math.Min(due, frameStartedAt + 1.0);
         return due;
     }
