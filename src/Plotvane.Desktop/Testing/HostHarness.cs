@@ -76,6 +76,10 @@ public sealed class HostHarness : IDisposable
     HostHarness(HostOptions options)
     {
         options.FitToDisplay = false;
+        // Tests see the two shapes every screen was drawn for, unless a test resizes the window itself, and
+        // leave no window placement behind.
+        options.ShapeFollowsOrientation = true;
+        options.RememberWindow = false;
         options.Input = Input;
         options.Gate = Gate;
         options.FixedFrameSeconds = FrameSeconds;
@@ -176,6 +180,22 @@ public sealed class HostHarness : IDisposable
             throw new InvalidOperationException($"Scene \"{name}\" did not become active.");
         Step(1);
     }
+
+    // ---- the window ----
+
+    /// <summary>
+    /// Gives the window a client size of <paramref name="width"/> × <paramref name="height"/> and steps two frames
+    /// (the first lays the widgets out to the new size, the second draws them there). The size holds until the
+    /// next change of orientation reshapes the window or a test calls this again.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        Run(() => Host.Resize(width, height));
+        Step(2);
+    }
+
+    /// <summary>The window's client size in pixels.</summary>
+    public Point WindowSize => Run(() => Host.CanvasSize);
 
     // ---- pointer, in canvas pixels (y up from the bottom edge) ----
 
