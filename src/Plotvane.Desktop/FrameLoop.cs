@@ -93,7 +93,8 @@ public sealed partial class PlotvaneHost
     bool FrameWanted() =>
         frameNumber == 0 || SdlEvents.Count != eventsSeen || loop.isFrameRequested || captureRequests.Count > 0;
 
-    // Times the host itself needs a frame: a focused text box blinks its cursor, the overlay refreshes its figures.
+    // Times the host itself needs a frame: a focused text box blinks its cursor, the overlay refreshes its figures,
+    // a moved or resized window's placement is kept once it has settled.
     double HostDueAt()
     {
         double due = double.PositiveInfinity;
@@ -101,6 +102,7 @@ public sealed partial class PlotvaneHost
         if (Desktop?.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0)
             due = frameStartedAt + box.BlinkIntervalInMs / 1000.0 + BlinkMarginSeconds;
         if (FrameStats.Visible) due = Math.Min(due, frameStartedAt + 1.0);
+        if (placementChangedAt is { } moved) due = Math.Min(due, moved + PlacementSettleSeconds);
         return due;
     }
 
