@@ -90,8 +90,9 @@ public sealed partial class PlotvaneHost
         return true;
     }
 
+    // Without SDL's event count input could not wake the loop: it then draws every paced frame, as a plain loop does.
     bool FrameWanted() =>
-        frameNumber == 0 || SdlEvents.Count != eventsSeen || loop.isFrameRequested || captureRequests.Count > 0;
+        frameNumber == 0 || !SdlEvents.Available || SdlEvents.Count != eventsSeen || loop.isFrameRequested || captureRequests.Count > 0;
 
     // Times the host itself needs a frame: a focused text box blinks its cursor, the overlay refreshes its figures,
     // a moved or resized window's placement is kept once it has settled.
