@@ -77,7 +77,12 @@ public sealed partial class PlotvaneHost
         if (decision.Step != FrameStep.Draw)
         {
             if (decision.Step == FrameStep.Pace) Thread.Sleep(Milliseconds(decision.Seconds));
-            else SdlEvents.Wait(Milliseconds(Math.Min(Math.Min(decision.Seconds, LongestIdleWaitSeconds), options.Gate?.FreeRunSecondsLeft ?? double.PositiveInfinity)));
+            else
+            {
+                // A test's real-time run ends on time even when nothing else would wake the wait.
+                double longest = Math.Min(LongestIdleWaitSeconds, options.Gate?.FreeRunSecondsLeft ?? double.PositiveInfinity);
+                SdlEvents.Wait(Milliseconds(Math.Min(decision.Seconds, longest)));
+            }
             SuppressDraw();
             dt = 0;
             return false;
