@@ -25,6 +25,7 @@ public sealed partial class PlotvaneHost
     bool realTime;
     double frameStartedAt;
     bool statsKeyHeld;
+    double presentSeconds;
 
     /// <summary>The frame-time overlay, shown and hidden with F3.</summary>
     public FrameStatsOverlay FrameStats { get; } = new();
@@ -128,6 +129,16 @@ public sealed partial class PlotvaneHost
         FrameStats.CountFrame(frameStartedAt, sinceStart.Elapsed.TotalSeconds - frameStartedAt,
             metrics.DrawCount, metrics.PrimitiveCount, loop.activeScene.renderers.Count);
         if (realTime) scheduler.End(loop.SecondsUntilFrameNeeded());
+    }
+
+    /// <summary>Shows the frame, timing how long the display held it: with working vertical sync that is a good part of an interval.</summary>
+    void PresentTimed(Action present)
+    {
+        double start = sinceStart.Elapsed.TotalSeconds;
+        present();
+        if (!realTime || !graphics.SynchronizeWithVerticalRetrace) return;
+        presentSeconds += 0.1 * (sinceStart.Elapsed.TotalSeconds - start - presentSeconds);
+        scheduler.DisplayPaces = presentSeconds > 0.2 * scheduler.Interval;
     }
 
     static int Milliseconds(double seconds) =>
