@@ -151,7 +151,7 @@ public sealed partial class PlotvaneHost : Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        PresentTimed(base.EndDraw);
         if (frameNumber == 1) FirstFrameShown?.Invoke(sinceStart.Elapsed);
     }
 
