@@ -207,7 +207,10 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         page.harness.Back();
         page.harness.Step(3);
         Assert.Contains("Application Quit", page.log.Lines);
+        // Nothing else changes: the page stays in front with its list, and no load starts.
         Assert.Equal("MainPage", page.harness.ActiveScene.name);
+        Assert.Equal("mainpage", page.Situation);
+        Assert.False(page.harness.Run(() => page.harness.Host.Loop.isLoadingScene));
         Assert.Equal(["Sales"], page.RowNames());
     }
 
