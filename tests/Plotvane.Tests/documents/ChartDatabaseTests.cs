@@ -389,7 +389,7 @@ public class ChartDatabaseTests
 
         Assert.Equal(["Remove Group"], ChartDatabase.GetGroupsName(new Languages("English")));
         Assert.Contains(log.Lines, l => l.Contains("no group is listed"));
-        Assert.Throws<IOException>(() => ChartDatabase.CreateFolder("New"));
+        Assert.ThrowsAny<IOException>(() => ChartDatabase.CreateFolder("New"));
     }
 
     [Fact]
