@@ -16,8 +16,16 @@ public static class Program
         }
         Plotvane.Documents.ChartDatabase.RemoveStaleTemporaries();
         if (args.Contains("--first-frame-time")) return FirstFrameTime();
-        using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
-        host.Run();
+        var cloud = Cloud.CloudSetup.Start();
+        try
+        {
+            using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
+            host.Run();
+        }
+        finally
+        {
+            cloud.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+        }
         return 0;
     }
 
