@@ -20,8 +20,8 @@ public static class AppScenes
     static IEnumerable<Row> Screens() =>
     [
         new(0, MainPage, ScreenOrientation.Portrait, MainPageScene.Build),
-        new(1, Groups, ScreenOrientation.Portrait, null),
-        new(2, PresentationViewer, ScreenOrientation.LandscapeLeft, null),
+        new(1, Groups, ScreenOrientation.Portrait, GroupsScene.Build),
+        new(2, PresentationViewer, ScreenOrientation.LandscapeLeft, ViewerScene.Build),
         new(6, Settings, ScreenOrientation.Portrait, null),
         new(7, Help, ScreenOrientation.Portrait, null),
     ];

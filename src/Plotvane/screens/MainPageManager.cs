@@ -35,6 +35,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public Widget zero_graphic_warn = null!;
 
     // ---- found or made at start-up ----
+    public NavigationDrawer NavigationDrawer = null!;
     public OptionsDialogSettings options = null!;
     public Toast toast = null!;
     public ToastSettings toast_settting = null!;
@@ -69,6 +70,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         charts = new List<Chart>();
 
+        NavigationDrawer = gameObject.scene.FindObjectOfType<NavigationDrawer>(includeInactive: true)!;
         options = gameObject.scene.FindObjectOfType<OptionsDialogSettings>(includeInactive: true)!;
         toast = gameObject.scene.FindObjectOfType<Toast>(includeInactive: true)!;
         toast_settting = gameObject.scene.FindObjectOfType<ToastSettings>(includeInactive: true)!;
@@ -226,6 +228,10 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         ZopPrefs.SetString(prefs.previous_page, "main");
         CallScene.Load(level);
     }
+
+    /// <summary>Opens the navigation drawer over <paramref name="duration"/> seconds (the title bar's menu button).</summary>
+    // The page's account service object goes to the drawer here once accounts exist.
+    public void MenuOnClick(float duration) => NavigationDrawer.Call(duration);
 
     // ---- the pick-chart panel ----
 

@@ -1,29 +1,117 @@
+using FontStashSharp.RichText;
+using Microsoft.Xna.Framework;
+using Color = Microsoft.Xna.Framework.Color;
+using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Ui;
 using Plotvane.Engine;
+using Plotvane.I18n;
+using UiKit = Plotvane.Desktop.Ui.Ui;
 
 namespace Plotvane.Screens;
 
-/// <summary>A page in the theme look: the page background and the title bar with the application's name.</summary>
+/// <summary>
+/// What the pages share: the page background, the title bar with its buttons at either end, round icon
+/// buttons, and the empty page of the portrait screens with a back button in its title bar.
+/// </summary>
 public static class PageScaffold
 {
     public const string AppName = "Plotvane 3D";
 
     /// <summary>Fills <paramref name="scene"/>'s widget root with an empty page; returns the page's content area.</summary>
-    public static Panel Build(Scene scene, string title = AppName)
+    public static Panel Build(Scene scene, string title = AppName) => Build(scene, title, left: null, right: null);
+
+    /// <summary>
+    /// Fills <paramref name="scene"/>'s widget root with a page whose title bar holds <paramref name="left"/>
+    /// and <paramref name="right"/> (either may be missing); returns the page's content area below the bar.
+    /// </summary>
+    public static Panel Build(Scene scene, string title, Widget? left, Widget? right)
     {
         var root = SceneUi.Root(scene);
         root.Background = new SolidBrush(Theme.PageBackground);
         var content = new Panel
         {
             Id = "page_content",
-            Margin = new Myra.Graphics2D.Thickness(0, Theme.TitleBarHeight, 0, 0),
+            Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0),
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Stretch,
         };
         root.Widgets.Add(content);
-        root.Widgets.Add(Ui.TitleBar(title, id: "title_bar"));
+        root.Widgets.Add(TitleBar(title, "title_bar", left, right));
         return content;
     }
+
+    /// <summary>The back arrow of a title bar.</summary>
+    public static Button BackButton(Action onClick, string id = "back")
+    {
+        var back = IconButton(PageIcons.Back, 28, id);
+        back.HorizontalAlignment = HorizontalAlignment.Left;
+        back.VerticalAlignment = VerticalAlignment.Center;
+        back.Click += (_, _) => onClick();
+        return back;
+    }
+
+    /// <summary>The bar across the top of a page: the title in the middle, cut with "…" when long, and a button at either end.</summary>
+    public static Panel TitleBar(string title, string id, Widget? left, Widget? right)
+    {
+        var bar = new Panel
+        {
+            Id = id,
+            Background = new SolidBrush(Theme.Primary),
+            Height = Theme.TitleBarHeight,
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Top,
+            Padding = new Thickness(8, 0),
+        };
+        var label = UiKit.Label(title, Theme.TextLarge, Theme.TextOnPrimary, id: id + "_title");
+        label.VerticalAlignment = VerticalAlignment.Center;
+        label.HorizontalAlignment = HorizontalAlignment.Stretch;
+        label.AutoEllipsisMethod = AutoEllipsisMethod.Character;
+        label.Margin = new Thickness(Room(left), 0, Room(right), 0);
+        // Buttons whose width comes from their captions are only known after layout.
+        bar.ArrangeUpdated += (_, _) =>
+        {
+            var room = new Thickness(Room(left), 0, Room(right), 0);
+            if (label.Margin != room) label.Margin = room;
+        };
+        bar.Widgets.Add(label);
+        if (left != null)
+        {
+            left.HorizontalAlignment = HorizontalAlignment.Left;
+            left.VerticalAlignment = VerticalAlignment.Center;
+            bar.Widgets.Add(left);
+        }
+        if (right != null)
+        {
+            right.HorizontalAlignment = HorizontalAlignment.Right;
+            right.VerticalAlignment = VerticalAlignment.Center;
+            bar.Widgets.Add(right);
+        }
+        return bar;
+    }
+
+    // The title keeps clear of the buttons at its ends, however wide they are.
+    static int Room(Widget? end) => end == null ? 12 : Math.Max(60, Math.Max(end.Width ?? 0, end.Visible ? end.Bounds.Width : 0) + 12);
+
+    /// <summary>A round button showing the page icon <paramref name="icon"/>; transparent unless <paramref name="tint"/> is given.</summary>
+    public static Button IconButton(string icon, int size, string? id, Color? tint = null)
+    {
+        var button = new Button
+        {
+            Id = id,
+            Content = new Image { Renderable = PageIcons.Get(icon, size), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Width = size + 20,
+            Height = size + 20,
+            Padding = new Thickness(0),
+            Background = tint is { } t ? RoundedTextures.Get(t, (size + 20) / 2) : new SolidBrush(Color.Transparent),
+            OverBackground = RoundedTextures.Get(tint is { } o ? Color.Lerp(o, Color.Black, 0.08f) : new Color(255, 255, 255, 40), (size + 20) / 2),
+            PressedBackground = RoundedTextures.Get(new Color(0, 0, 0, 50), (size + 20) / 2),
+            DisabledBackground = new SolidBrush(Color.Transparent),
+        };
+        return button;
+    }
+
+    /// <summary>A catalogue text, or the key itself when the catalogue has none.</summary>
+    public static string Text(Languages languages, string key) => languages.get(key) ?? key;
 }
