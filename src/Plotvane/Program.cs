@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Works on a private copy of its chart, so it neither needs nor takes the data folder.
+        if (OrbitBench.Wanted(args)) return OrbitBench.Run(args);
         using var instance = TakeDataDirectory();
         if (instance == null)
         {
