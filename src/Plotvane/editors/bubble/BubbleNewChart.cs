@@ -1,0 +1,45 @@
+using Plotvane.Documents;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// What a new bubble chart starts with: one item carrying the four variables X, Y, Z and magnitude, all 0
+/// with their tags on, and a camera that looks at the box from the front right.
+/// </summary>
+public static class BubbleNewChart
+{
+    public const string Type = "bubble";
+
+    /// <summary>The variant every new bubble chart records; nothing reads it.</summary>
+    public const int BubbleType = 4;
+
+    /// <summary>The catalogue keys of the four variables' names, in their order.</summary>
+    public static readonly string[] VariableKeys = ["x_axis", "y_axis", "z_axis", "magnitude"];
+
+    public static Vector3 CameraStart => new(20.65f, 8f, -11.78f);
+
+    /// <summary>The reset view: in front of the box, whatever the chart holds.</summary>
+    public static Vector3 ResetCamera => new(5f, 8f, -17.5f);
+
+    /// <summary>The vision centre's place under the camera in the reset view, in the camera's frame.</summary>
+    public static Vector3 ResetVisionCenter => new(0f, 0f, 22.5f);
+
+    /// <param name="text">the catalogue lookup, for the variables' names</param>
+    public static List<Variable> Variables(Func<string, string> text) =>
+        VariableKeys.Select((key, k) => new Variable(k + 1, CreateRandom.sId(99999), text(key), 0, true)).ToList();
+
+    /// <summary>The chart's first item: named after the catalogue's new item, in a random colour.</summary>
+    public static Item FirstItem(Func<string, string> text, IEnumerable<Variable> variables) =>
+        new(1, CreateRandom.sId(9999999), text("new_item"), Type, ColorMethods.GetRandomHexColor(),
+            Variable.GetSVariables(variables));
+
+    /// <summary>The view settings of a new bubble chart, with the camera at its start.</summary>
+    public static void Apply(ChartPreferences preferences)
+    {
+        preferences.camera_pos = CameraStart;
+        preferences.name_tag_size = 1f;
+        preferences.axis_lines_shown = true;
+        preferences.bubble_type = BubbleType;
+    }
+}
