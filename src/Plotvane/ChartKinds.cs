@@ -41,7 +41,7 @@ public static class ChartKinds
 
     public static readonly ChartKind Bubble = new("bubble", "BubbleChart", 8, ScreenOrientation.LandscapeLeft, "bubble", "create_bubble", "bubble_chart")
     {
-        builder = null,
+        builder = BubbleChartScene.Build,
     };
 
     public static IReadOnlyList<ChartKind> All { get; } = [Pie, Column, Bar, Bubble];

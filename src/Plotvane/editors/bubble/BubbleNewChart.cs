@@ -4,13 +4,11 @@ using Plotvane.Engine;
 namespace Plotvane.Editors;
 
 /// <summary>
-/// What a new bubble chart starts with: one item carrying the four variables X, Y, Z and magnitude, all 0
-/// with their tags on, and a camera that looks at the box from the front right.
+/// What a new bubble chart starts with: its item carries the four variables X, Y, Z and magnitude, all 0
+/// with their tags on, and the camera looks at the box from the front right.
 /// </summary>
 public static class BubbleNewChart
 {
-    public const string Type = "bubble";
-
     /// <summary>The variant every new bubble chart records; nothing reads it.</summary>
     public const int BubbleType = 4;
 
@@ -28,18 +26,4 @@ public static class BubbleNewChart
     /// <param name="text">the catalogue lookup, for the variables' names</param>
     public static List<Variable> Variables(Func<string, string> text) =>
         VariableKeys.Select((key, k) => new Variable(k + 1, CreateRandom.sId(99999), text(key), 0, true)).ToList();
-
-    /// <summary>The chart's first item: named after the catalogue's new item, in a random colour.</summary>
-    public static Item FirstItem(Func<string, string> text, IEnumerable<Variable> variables) =>
-        new(1, CreateRandom.sId(9999999), text("new_item"), Type, ColorMethods.GetRandomHexColor(),
-            Variable.GetSVariables(variables));
-
-    /// <summary>The view settings of a new bubble chart, with the camera at its start.</summary>
-    public static void Apply(ChartPreferences preferences)
-    {
-        preferences.camera_pos = CameraStart;
-        preferences.name_tag_size = 1f;
-        preferences.axis_lines_shown = true;
-        preferences.bubble_type = BubbleType;
-    }
 }
