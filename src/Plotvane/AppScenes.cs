@@ -1,4 +1,3 @@
-using Plotvane.Editors;
 using Plotvane.Engine;
 using Plotvane.Screens;
 
@@ -11,7 +10,8 @@ public static class AppScenes
     {
         var table = SceneTable.CreateDefault();
         table.Register(0, MainPageScene.Build);
-        table.Register(ColumnChartScene.BuildIndex, ColumnChartScene.Build);
+        foreach (ChartKind kind in ChartKinds.All)
+            if (kind.builder != null) table.Register(kind.buildIndex, kind.builder);
         return table;
     }
 }
