@@ -71,8 +71,7 @@ public class SaveChartTests
         CreateColumn editor = world.Open();
         editor.SaveChart();
         Chart stored = ChartDatabase.GetChartViaJson(editor.selected_chart_id);
-        Assert.Equal(new Plotvane.I18n.Languages().get("new_chart"), stored.name);
-        Assert.NotEqual("New Chart", stored.name);
+        Assert.Equal("Neues Diagramm", stored.name);
     }
 
     [Fact]
