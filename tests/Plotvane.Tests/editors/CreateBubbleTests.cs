@@ -9,47 +9,19 @@ namespace Plotvane.Tests.Editors;
 [Collection(DataDirectoryCollection.Name)]
 public class CreateBubbleTests
 {
-    /// <summary>The 3D part of the bubble scene in a headless loop, English texts, en-US numbers, a temporary data directory.</summary>
+    /// <summary>The bubble editor of a headless world.</summary>
     sealed class World : IDisposable
     {
-        readonly IDisposable language = SystemLanguageSource.Use(SystemLanguage.English);
-        readonly CultureScope culture = new("en-US");
-        readonly TempDataDirectory data = new();
+        readonly HeadlessEditor world = new(EditorKinds.Bubble);
 
-        public World()
-        {
-            var table = SceneTable.CreateDefault();
-            table.Register(0, _ => new GameObject("main page"));
-            table.Register(ChartKinds.Bubble.sceneName, scene => BubbleChartScene.BuildWorld(scene));
-            Loop = new EngineLoop(table) { rethrowExceptions = true };
-        }
+        public EngineLoop Loop => world.Loop;
 
-        public EngineLoop Loop { get; }
-
-        public CreateBubble Editor => Loop.activeScene.FindObjectOfType<CreateBubble>()!;
-
-        public CreateBubble Open(string currentId)
-        {
-            ZopPrefs.SetString(prefs.current_id, currentId);
-            Loop.StartScene(ChartKinds.Bubble.buildIndex);
-            Loop.RunFrame(0.02);
-            return Editor;
-        }
+        public CreateBubble Open(string currentId) => (CreateBubble)world.OpenAny(currentId);
 
         /// <summary>Opens a stored chart and runs past its start-up, which draws it.</summary>
-        public CreateBubble OpenStored(string id)
-        {
-            CreateBubble editor = Open(id);
-            Loop.RunFor(1.3, 0.02);
-            return editor;
-        }
+        public CreateBubble OpenStored(string id) => (CreateBubble)world.OpenStoredAny(id);
 
-        public void Dispose()
-        {
-            data.Dispose();
-            culture.Dispose();
-            language.Dispose();
-        }
+        public void Dispose() => world.Dispose();
     }
 
     static Chart Store(string id, List<Item> items, string name = "Bubbles")
