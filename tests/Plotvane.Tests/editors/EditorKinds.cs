@@ -7,6 +7,7 @@ namespace Plotvane.Tests.Editors;
 /// One chart kind's editor as the shared editor tests see it: how its headless world is built and what a
 /// new chart of the kind starts with. The tests of the shared editor run once per row.
 /// </summary>
+/// <param name="DefaultName">the name of a chart saved without a title, in English; <paramref name="GermanName"/> in German</param>
 /// <param name="NewCamera">where a new chart puts the camera; null when it stays where the scene put it</param>
 /// <param name="RotateAtStart">the orbit speed the editor starts with</param>
 /// <param name="NewVariables">the names of a new chart's variables; null: one "Value"</param>
@@ -19,6 +20,7 @@ public sealed record EditorKind(
     Vector3? NewCamera,
     float NewTagSize,
     string DefaultName,
+    string GermanName,
     int RotateAtStart,
     bool HasRig = true,
     string[]? NewVariables = null,
@@ -45,11 +47,14 @@ public sealed record EditorKind(
 public static class EditorKinds
 {
     public static readonly EditorKind Column = new(ChartKinds.Column, scene => ColumnChartScene.BuildWorld(scene),
-        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", RotateAtStart: 0);
+        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", GermanName: "Neues Diagramm", RotateAtStart: 0);
+
+    public static readonly EditorKind Bar = new(ChartKinds.Bar, scene => BarChartScene.BuildWorld(scene),
+        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", GermanName: "Balkendiagramm", RotateAtStart: 3);
 
     /// <summary>One bubble per item; the names are those of the bubbles' information tags (name : value lines).</summary>
     public static readonly EditorKind Bubble = new(ChartKinds.Bubble, scene => BubbleChartScene.BuildWorld(scene),
-        NewCamera: new Vector3(20.65f, 8f, -11.78f), NewTagSize: 1f, DefaultName: "Bubble Chart", RotateAtStart: 0,
+        NewCamera: new Vector3(20.65f, 8f, -11.78f), NewTagSize: 1f, DefaultName: "Bubble Chart", GermanName: "Blasendiagramm", RotateAtStart: 0,
         NewVariables: ["X Axis", "Y Axis", "Z Axis", "Magnitude"],
         ShapeCount: (items, _) => items,
         ShownNames: editor => editor.D3TagList.Select(t => t.GetComponentInChildren<TextMesh>()!.text)
@@ -58,7 +63,7 @@ public static class EditorKinds
             .Distinct().ToArray(),
         FixedReset: (new Vector3(5, 8, -17.5f), new Vector3(5, 8, 5)));
 
-    static readonly EditorKind[] all = [Column, Bubble];
+    static readonly EditorKind[] all = [Column, Bar, Bubble];
 
     public static EditorKind Get(string type) => all.Single(k => k.Type == type);
 

@@ -43,7 +43,7 @@ public class ScreenshotTests
     [InlineData("")]
     public void Shots_within_the_same_second_all_stay_and_sort_in_the_order_they_were_taken(string culture)
     {
-        using var world = new HeadlessEditor(EditorKinds.Column.Type);
+        using var world = new HeadlessEditor();
         int shot = 0;
         using var capture = ScreenCapture.Use(() => [.. Png, (byte)++shot]);
         ZopPrefs.SetString(prefs.current_group, "Trip");

@@ -366,7 +366,7 @@ public class MainPageManagerTests(AppWindowFixture fixture)
     [Theory]
     [InlineData("pick_pie", "PieChart", false)]
     [InlineData("pick_column", "ColumnChart", true)]
-    [InlineData("pick_bar", "BarChart", false)]
+    [InlineData("pick_bar", "BarChart", true)]
     [InlineData("pick_bubble", "BubbleChart", true)]
     public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart(string entry, string scene, bool hasEditor)
     {
