@@ -88,22 +88,15 @@ public sealed class CreateBubble : ChartEditor, InterfaceEditVariable, BubbleCli
     /// <summary>A shown bubble from the pool at (x, y, z) with scale m; the pool grows only when every pooled bubble is in use.</summary>
     public GameObject GetBubble(float x, float y, float z, float m)
     {
-        GameObject shape;
         var at = new Vector3(x, y, z);
-        if (next_bubble < bubbles.Count)
-        {
-            shape = bubbles[next_bubble];
-            shape.transform.rotation = Quaternion.identity;
-            shape.transform.position = at;
-        }
-        else
-        {
-            shape = bubble!.Instantiate(at, Quaternion.identity);
-            bubbles.Add(shape);
-        }
+        GameObject shape = FromPool(bubbles, ref next_bubble,
+            () => bubble!.Instantiate(at, Quaternion.identity),
+            reuse: b =>
+            {
+                b.transform.rotation = Quaternion.identity;
+                b.transform.position = at;
+            });
         shape.transform.localScale = new Vector3(m, m, m);
-        shape.SetActive(true);
-        next_bubble++;
         return shape;
     }
 
