@@ -59,6 +59,8 @@ public class BubbleWindowTests(EditorHost host)
         Assert.Equal([5f, 2.5f], drawn.scales);
         Assert.Equal(["North", "South"], drawn.rows);
 
+        // The title's hint is the name the chart gets when it is saved without one.
+        Assert.Equal("Bubble Chart", harness.Run(() => harness.Widget<TextBox>("titleInput").HintText));
         ReplaceText(harness, harness.WidgetCentre("titleInput"), "Regions");
         harness.ClickWidget("save");
         harness.StepSeconds(0.4);
@@ -139,6 +141,51 @@ public class BubbleWindowTests(EditorHost host)
         harness.StepSeconds(0.4);
         Assert.Equal(items.Select(i => i.sVariables), ChartDatabase.GetChartViaJson("401").GetItems().Select(i => i.sVariables));
         Assert.Equal(CreateBubble.SceneName, harness.ActiveScene.name);
+    }
+
+    public static TheoryData<SystemLanguage, string, string[]> Languages => new()
+    {
+        { SystemLanguage.English, "New Item", ["X Axis", "Y Axis", "Z Axis", "Magnitude"] },
+        { SystemLanguage.German, "Neues Element", ["X-Achse", "Y-Achse", "Z-Achse", "Größe"] },
+        { SystemLanguage.Spanish, "Nuevo elemento", ["Eje X", "Eje Y", "Eje Z", "Magnitud"] },
+        { SystemLanguage.French, "Nouvel élément", ["Axe X", "Axe Y", "Axe Z", "Magnitude"] },
+        { SystemLanguage.Italian, "Nuovo elemento", ["Asse X", "Asse Y", "Asse Z", "Magnitudo"] },
+        { SystemLanguage.Portuguese, "Novo item", ["Eixo X", "Eixo Y", "Eixo Z", "Magnitude"] },
+        { SystemLanguage.Turkish, "Yeni Öğe", ["X Ekseni", "Y Ekseni", "Z Ekseni", "Kapasite"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_new_chart_names_its_item_and_axes_in_the_users_language(SystemLanguage language, string itemName, string[] axes)
+    {
+        HostHarness harness = host.Fresh();
+        using var data = new TempDataDirectory();
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, CreateBubble.SceneName));
+        IDisposable? use = null;
+        harness.Run(() => { use = SystemLanguageSource.Use(language); });
+        try
+        {
+            harness.LoadScene(CreateBubble.SceneName);
+            Assert.True(harness.StepUntil(() => Shown(harness, "item_dialog_window") && !WindowAnimationsMoving(harness), 240));
+            harness.StepSeconds(0.3);
+        }
+        finally
+        {
+            harness.Run(() => use!.Dispose());
+        }
+
+        var shown = harness.Run(() => (name: Dialog().item.name,
+            labels: Dialog().varListItem.Where(r => r.Visible).Select(r => ((Label)r.Widgets[0]).Text).ToArray()));
+        Assert.Equal(itemName, shown.name);
+        Assert.Equal(axes, shown.labels);
+        harness.SaveScreenshot(Shots, "lang_" + language + "_item_editor");
+
+        harness.ClickWidget("item_apply");
+        harness.StepSeconds(0.6);
+        string[] tags = harness.Run(() => Editor().D3TagList.Select(t => t.GetComponentInChildren<TextMesh>()!.text).ToArray());
+        Assert.Equal(string.Join("\n", axes.Select(a => a + " : 0")), tags[0]);
+        Assert.Equal(["0.0", axes[0], "1", axes[2], "1"], tags[1..]);
+        harness.SaveScreenshot(Shots, "lang_" + language + "_drawn");
     }
 
     static CreateBubble Editor() => SceneManager.GetActiveScene().FindObjectOfType<CreateBubble>()!;
