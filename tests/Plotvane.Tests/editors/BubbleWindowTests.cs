@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Testing;
 using Plotvane.Desktop.Ui;
@@ -8,6 +7,7 @@ using Plotvane.Editors;
 using Plotvane.Engine;
 using Plotvane.Screens;
 using Plotvane.Tests.Documents;
+using static Plotvane.Tests.Editors.EditorWindowSteps;
 
 namespace Plotvane.Tests.Editors;
 
@@ -26,11 +26,11 @@ public class BubbleWindowTests(EditorHost host)
         harness.LoadScene("MainPage");
         harness.Step(2);
 
-        Click(harness, "add_fab");
+        harness.ClickWidget("add_fab");
         harness.StepSeconds(0.6);
         harness.SaveScreenshot(Shots, "01_pick_panel_portrait");
         Assert.True(harness.Run(() => harness.Widget<Widget>("pick_bubble").Enabled));
-        Click(harness, "pick_bubble");
+        harness.ClickWidget("pick_bubble");
         Assert.Equal("BubbleChart", harness.Run(() => ZopPrefs.GetString(prefs.current_id)));
         Assert.True(harness.StepUntil(() => harness.Host.Loop.activeScene.name == CreateBubble.SceneName, 120));
         Assert.True(harness.Run(() => harness.Host.IsLandscape));
@@ -201,37 +201,10 @@ public class BubbleWindowTests(EditorHost host)
         ReplaceText(harness, harness.WidgetCentre("item_name"), name);
         for (int k = 0; k < values.Length; k++)
         {
-            int row = k;
-            var at = harness.Run(() => UiCanvas.GetPosition((TextBox)Dialog().varListItem[row].Widgets[1]));
-            ReplaceText(harness, at, values[k]);
+            ReplaceText(harness, ValueInputCentre(harness, k), values[k]);
         }
         harness.ClickWidget("item_apply");
         harness.StepSeconds(0.6);
         Assert.False(Shown(harness, "item_dialog_window"));
-    }
-
-    static void Click(HostHarness harness, string id)
-    {
-        var at = harness.WidgetCentre(id);
-        harness.Click(at.X, at.Y);
-        harness.Step(1);
-    }
-
-    static bool Shown(HostHarness harness, string id) => harness.Run(() =>
-    {
-        Widget? w = harness.Host.Desktop.Root?.FindChildById(id);
-        if (w == null) return false;
-        for (; w != null; w = w.Parent) if (!w.Visible) return false;
-        return true;
-    });
-
-    /// <summary>Clicks into a text box, clears it with the keyboard and types <paramref name="text"/>.</summary>
-    static void ReplaceText(HostHarness harness, Microsoft.Xna.Framework.Vector2 at, string text)
-    {
-        harness.Click(at.X, at.Y);
-        harness.PressKey(Keys.End);
-        for (int i = 0; i < 24; i++) harness.PressKey(Keys.Back);
-        harness.Type(text);
-        harness.Step(1);
     }
 }

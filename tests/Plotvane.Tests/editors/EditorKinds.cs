@@ -9,6 +9,7 @@ namespace Plotvane.Tests.Editors;
 /// </summary>
 /// <param name="DefaultName">the name of a chart saved without a title, in English; <paramref name="GermanName"/> in German</param>
 /// <param name="NewCamera">where a new chart puts the camera; null when it stays where the scene put it</param>
+/// <param name="Shots">the folder under artifacts/screenshots for the kind's pictures</param>
 /// <param name="RotateAtStart">the orbit speed the editor starts with</param>
 /// <param name="NewVariables">the names of a new chart's variables; null: one "Value"</param>
 /// <param name="ShapeCount">how many shapes a chart of (items, variables per item) draws; null: one per value</param>
@@ -22,6 +23,7 @@ public sealed record EditorKind(
     string DefaultName,
     string GermanName,
     int RotateAtStart,
+    string Shots,
     bool HasRig = true,
     string[]? NewVariables = null,
     Func<int, int, int>? ShapeCount = null,
@@ -47,14 +49,14 @@ public sealed record EditorKind(
 public static class EditorKinds
 {
     public static readonly EditorKind Column = new(ChartKinds.Column, scene => ColumnChartScene.BuildWorld(scene),
-        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", GermanName: "Neues Diagramm", RotateAtStart: 0);
+        NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", GermanName: "Neues Diagramm", RotateAtStart: 0, Shots: "editor");
 
     public static readonly EditorKind Bar = new(ChartKinds.Bar, scene => BarChartScene.BuildWorld(scene),
-        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", GermanName: "Balkendiagramm", RotateAtStart: 3);
+        NewCamera: null, NewTagSize: 1.4f, DefaultName: "Bar Chart", GermanName: "Balkendiagramm", RotateAtStart: 3, Shots: "bar");
 
     /// <summary>One bubble per item; the names are those of the bubbles' information tags (name : value lines).</summary>
     public static readonly EditorKind Bubble = new(ChartKinds.Bubble, scene => BubbleChartScene.BuildWorld(scene),
-        NewCamera: new Vector3(20.65f, 8f, -11.78f), NewTagSize: 1f, DefaultName: "Bubble Chart", GermanName: "Blasendiagramm", RotateAtStart: 0,
+        NewCamera: new Vector3(20.65f, 8f, -11.78f), NewTagSize: 1f, DefaultName: "Bubble Chart", GermanName: "Blasendiagramm", RotateAtStart: 0, Shots: "bubble",
         NewVariables: ["X Axis", "Y Axis", "Z Axis", "Magnitude"],
         ShapeCount: (items, _) => items,
         ShownNames: editor => editor.D3TagList.Select(t => t.GetComponentInChildren<TextMesh>()!.text)
