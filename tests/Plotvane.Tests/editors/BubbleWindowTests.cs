@@ -98,10 +98,21 @@ public class BubbleWindowTests(EditorHost host)
         Assert.Equal(("Regions", 2, 2 + 5), reopened);
         harness.SaveScreenshot(Shots, "06_reopened_landscape");
 
-        // A press on the bigger bubble hides its information tag; the reset view shows the whole box.
+        // A click on the smaller bubble hides its information tag and drop line; a second click shows them.
+        var south = harness.Run(() => Camera.main!.WorldToScreenPoint(Editor().bubbles[1].transform.position));
+        harness.Click(south.x, south.y);
+        harness.Step(2);
+        Assert.Equal((2 + 4, 32 + 1), harness.Run(() => (Editor().D3TagList.Count, Editor().AxisLines.Count)));
+        Assert.True(ChartDatabase.GetChartViaJson(id).GetItems()[1].GetVariables()[3].isNameTagShow, "a click changes the working chart, not the file");
+        harness.SaveScreenshot(Shots, "07_tag_hidden_by_a_click");
+        harness.Click(south.x, south.y);
+        harness.Step(2);
+        Assert.Equal((2 + 5, 32 + 2), harness.Run(() => (Editor().D3TagList.Count, Editor().AxisLines.Count)));
+
+        // The reset view looks along z at the box's front.
         harness.Run(() => Editor().RestVisionCenter());
         harness.Step(2);
-        harness.SaveScreenshot(Shots, "07_reset_view");
+        harness.SaveScreenshot(Shots, "08_reset_view");
     }
 
     [Fact]
@@ -125,7 +136,7 @@ public class BubbleWindowTests(EditorHost host)
 
         Assert.Equal(new[] { "\u26A0 2/4 · North", "\u26A0 2/4 · South" }.Select(Ui.Literal), harness.Run(() => Editor().itemListView.Select(r => ItemRow.Label(r)!.Text).ToArray()));
         Assert.Equal(2, harness.Run(() => Editor().bubbles.Count(b => b.activeSelf)));
-        harness.SaveScreenshot(Shots, "08_two_values_marked");
+        harness.SaveScreenshot(Shots, "09_two_values_marked");
 
         // The item editor opens on such an item and shows the two values it has.
         var rows = harness.Run(() => Editor().itemListView.Select(r => UiCanvas.GetPosition(r)).ToArray());
@@ -133,7 +144,7 @@ public class BubbleWindowTests(EditorHost host)
         harness.StepSeconds(0.6);
         Assert.True(Shown(harness, "item_dialog_window"));
         Assert.Equal(2, harness.Run(() => Dialog().varListItem.Count(r => r.Visible)));
-        harness.SaveScreenshot(Shots, "09_two_values_item_editor");
+        harness.SaveScreenshot(Shots, "10_two_values_item_editor");
         harness.ClickWidget("item_apply");
         harness.StepSeconds(0.6);
 
