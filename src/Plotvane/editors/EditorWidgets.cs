@@ -91,6 +91,7 @@ public static class EditorWidgets
         editor.listView = list;
         editor.viewport = rows;
         editor.listItem = layout.itemRow ?? (() => ItemRow.Create(RowWidth));
+        TitlePlacement.Follow(title, root, top.FindChildById("back")!, top.FindChildById("save")!.Parent!, list, 300, 160, EdgeMargin);
 
         Button expand = IconButton(Icon.Expand, "ExpandListButton", ControlSize + 4);
         expand.HorizontalAlignment = HorizontalAlignment.Right;
@@ -115,7 +116,7 @@ public static class EditorWidgets
 
         GameObject manager = editor.gameObject;
         SettingsDialogWindow.Add(scene);
-        ItemEditorWindow.Add(scene, manager);
+        ItemEditorWindow.Add(scene, manager, layout.variableEditor);
         if (layout.variableEditor) VariableEditorWindow.Add(scene, manager);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
         SharedWindows.AddToastPanel(scene);
