@@ -76,7 +76,7 @@ public class EditorMendWindowTests(EditorHost host)
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "941"));
         harness.LoadScene(editorKind.SceneName);
         harness.StepSeconds(1.4);
-        Assert.Equal(4, harness.Run(() => Editor().Shapes.Count(s => s.activeSelf)));
+        Assert.Equal(editorKind.Shapes(2, 2), harness.Run(() => Editor().Shapes.Count(s => s.activeSelf)));
 
         var row = harness.Run(() => Plotvane.Desktop.Ui.UiCanvas.GetPosition(Editor().itemListView[0]));
         harness.Click(row.X, row.Y);
@@ -88,7 +88,7 @@ public class EditorMendWindowTests(EditorHost host)
         harness.StepSeconds(0.6);
 
         Assert.Equal(editorKind.SceneName, harness.Run(() => SceneManager.GetActiveScene().name));
-        Assert.Equal((4, 9.0), harness.Run(() => (Editor().Shapes.Count(s => s.activeSelf), Editor().items[0].GetValue(0))));
+        Assert.Equal((editorKind.Shapes(2, 2), 9.0), harness.Run(() => (Editor().Shapes.Count(s => s.activeSelf), Editor().items[0].GetValue(0))));
         harness.SaveScreenshot(editorKind.Shots, "unreadable_colour_applied");
     }
 

@@ -121,7 +121,7 @@ public class SaveChartTests
         using (var world = new HeadlessEditor(kind, data))
         {
             ChartEditor editor = world.OpenStoredAny(id);
-            Assert.Equal(4, editor.Shapes.Count(c => c.activeSelf));
+            Assert.Equal(world.Kind.Shapes(2, 2), editor.Shapes.Count(c => c.activeSelf));
             editor.SaveChart();
             Chart again = ChartDatabase.GetChartViaJson(id);
             Assert.Equal((saved.no, saved.id, saved.name, saved.type, saved.time, saved.group, saved.sItems),

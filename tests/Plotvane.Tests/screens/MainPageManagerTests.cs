@@ -411,7 +411,7 @@ public class MainPageManagerTests(AppWindowFixture fixture)
     [InlineData("pick_pie", "PieChart", false)]
     [InlineData("pick_column", "ColumnChart", true)]
     [InlineData("pick_bar", "BarChart", true)]
-    [InlineData("pick_bubble", "BubbleChart", false)]
+    [InlineData("pick_bubble", "BubbleChart", true)]
     public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart(string entry, string scene, bool hasEditor)
     {
         using var page = Page();
