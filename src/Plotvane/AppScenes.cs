@@ -13,6 +13,8 @@ public static class AppScenes
         table.Register(0, MainPageScene.Build);
         table.Register(GroupsScene.BuildIndex, GroupsScene.Build);
         table.Register(ViewerScene.BuildIndex, ViewerScene.Build);
+        table.Register(SettingsScene.SceneName, SettingsScene.Build);
+        table.Register(HelpScene.SceneName, HelpScene.Build);
         table.Register(ColumnChartScene.BuildIndex, ColumnChartScene.Build);
         return table;
     }
