@@ -57,9 +57,18 @@ public class ViewerBench
                 using var file = File.Create(Path.Combine(ChartDatabase.GroupPath(Group), $"Screenshot_01-01-2026-10-{p / 60:00}-{p % 60:00}.png"));
                 texture.SaveAsPng(file, 960, 540);
             }
+        });
+    }
+
+    // The main page empties the current group, so it is chosen again before every opening, as the groups page does.
+    void OpenViewer()
+    {
+        harness.Run(() =>
+        {
             ZopPrefs.SetString(prefs.current_group, Group);
             ZopPrefs.SetString(prefs.previous_page, "group");
         });
+        harness.LoadScene(AppScenes.PresentationViewer);
     }
 
     ScreenshotPreview Viewer => harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ScreenshotPreview>()!);
@@ -70,14 +79,15 @@ public class ViewerBench
     [Benchmark]
     public int FirstFrame()
     {
-        harness.LoadScene(SceneTable.ViewerSceneName);
+        // The strip's tiles are made; what is decoded meanwhile is not waited for.
+        OpenViewer();
         return harness.Run(() => Viewer.pictures.Count);
     }
 
     [Benchmark]
     public int StripFilled()
     {
-        harness.LoadScene(SceneTable.ViewerSceneName);
+        OpenViewer();
         var viewer = Viewer;
         while (harness.Run(() => viewer.loader.pendingJobs) > 0) harness.Step(1);
         harness.Step(1);
@@ -90,9 +100,9 @@ public class ViewerBench
     [IterationSetup(Target = nameof(OneNext))]
     public void ShowFirstPicture()
     {
-        if (harness.ActiveScene.name != SceneTable.ViewerSceneName)
+        if (harness.ActiveScene.name != AppScenes.PresentationViewer)
         {
-            harness.LoadScene(SceneTable.ViewerSceneName);
+            OpenViewer();
             var viewer = Viewer;
             while (harness.Run(() => viewer.loader.pendingJobs) > 0) harness.Step(1);
             harness.Run(() => viewer.SetFullScreen(viewer.pictures[0], viewer.sprites[0], "bottom"));

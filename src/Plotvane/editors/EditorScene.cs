@@ -27,6 +27,8 @@ public static class EditorScene
         camera.backgroundColor = Background;
         // Wide enough that a chart seen from the reset view stands clear of the control bars.
         camera.fieldOfView = 70f;
+        // A window narrower than 4:3 (a tall one) shows the whole chart smaller rather than cut at the sides.
+        camera.designAspect = 4f / 3f;
         camera.farClipPlane = 500f;
         cameraObject.transform.position = cameraPosition;
         cameraObject.transform.eulerAngles = cameraAngles;
@@ -40,8 +42,12 @@ public static class EditorScene
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
 
         var manager = new GameObject("ChartManager");
-        if (withRig) manager.AddComponent<CameraRig>().camera_rotate_factor = rotateFactor;
         T editor = manager.AddComponent<T>();
+        if (withRig)
+        {
+            editor.rig = manager.AddComponent<CameraRig>();
+            editor.rig.camera_rotate_factor = rotateFactor;
+        }
         editor.D3NameTag = NameTagTemplate();
         editor.Material_AxisLine = new Material(Color.white) { name = "AxisLine" };
         return editor;

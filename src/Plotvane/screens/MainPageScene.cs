@@ -108,10 +108,10 @@ public static class MainPageScene
         manager.ChartListViewport = list;
         manager.MainPage = mainPage;
         manager.PickGraph = pickGraph;
-        manager.pie_sprite = PageIcons.Get(PageIcons.Pie, RowIcon);
-        manager.column_sprite = PageIcons.Get(PageIcons.Column, RowIcon);
-        manager.bar_sprite = PageIcons.Get(PageIcons.Bar, RowIcon);
-        manager.bubble_sprite = PageIcons.Get(PageIcons.Bubble, RowIcon);
+        manager.pie_sprite = PageIcons.Get(ChartKinds.Pie.icon, RowIcon);
+        manager.column_sprite = PageIcons.Get(ChartKinds.Column.icon, RowIcon);
+        manager.bar_sprite = PageIcons.Get(ChartKinds.Bar.icon, RowIcon);
+        manager.bubble_sprite = PageIcons.Get(ChartKinds.Bubble.icon, RowIcon);
         manager.AddFabButton = addFab;
         manager.SaveFabButton = saveFab;
         manager.EditMenu = editMenu;
@@ -232,10 +232,8 @@ public static class MainPageScene
             Visible = false,
         };
         var entries = new VerticalStackPanel { Spacing = 12, Padding = new Thickness(16, 20, 16 - ScrollBarRoom, 24), HorizontalAlignment = HorizontalAlignment.Stretch };
-        entries.Widgets.Add(PickEntry(languages, "pick_pie", PageIcons.Pie, "create_pie", "PieChart", manager));
-        entries.Widgets.Add(PickEntry(languages, "pick_column", PageIcons.Column, "create_column", "ColumnChart", manager));
-        entries.Widgets.Add(PickEntry(languages, "pick_bar", PageIcons.Bar, "create_bar", "BarChart", manager));
-        entries.Widgets.Add(PickEntry(languages, "pick_bubble", PageIcons.Bubble, "create_bubble", "BubbleChart", manager));
+        foreach (ChartKind kind in ChartKinds.All)
+            entries.Widgets.Add(PickEntry(languages, "pick_" + kind.type, kind.icon, kind.captionKey, kind.sceneName, manager));
         entries.Widgets.Add(PickEntry(languages, "pick_2d", PageIcons.TwoD, "create_2d_charts", null, manager));
         var scroll = UiKit.ScrollView(entries, id: "pick_graph_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
@@ -356,14 +354,14 @@ public static class MainPageScene
     /// <summary>
     /// Keeps a scrolled list as wide as its viewport less the room of the scroll bar, so that rows stretch
     /// across the page and long texts end in an ellipsis instead of widening the list. With
-    /// <paramref name="knownBeforeLayout"/> the width is set before the first layout (the page is always
-    /// portrait), so a long chart list is laid out once rather than twice; the handler then only follows a
-    /// window of another size. Lists of wrapping texts take their width from the first layout, whose second
+    /// <paramref name="knownBeforeLayout"/> the width is set before the first layout (the page's column width
+    /// follows from the window's), so a long chart list is laid out once rather than twice; the handler then
+    /// only follows a window of another size. Lists of wrapping texts take their width from the first layout, whose second
     /// pass counts their lines at the final width.
     /// </summary>
     static void FitWidth(ScrollViewer scroll, Widget content, bool knownBeforeLayout)
     {
-        if (knownBeforeLayout) content.Width = Math.Min(UiCanvas.Size.X, UiCanvas.Size.Y) - ScrollBarRoom;
+        if (knownBeforeLayout) content.Width = SceneUi.PageWidth(UiCanvas.Size.X) - ScrollBarRoom;
         scroll.ArrangeUpdated += (_, _) =>
         {
             int width = scroll.Bounds.Width - ScrollBarRoom;

@@ -10,7 +10,6 @@ namespace Plotvane.Screens;
 /// <summary>The help page's layout: learning content with the guides, problems and suggestions with the address, and the facts about the application.</summary>
 public static class HelpScene
 {
-    public const string SceneName = "Help";
 
     public static void Build(Scene scene)
     {

@@ -10,7 +10,6 @@ namespace Plotvane.Screens;
 /// <summary>The settings page's layout: the language the interface follows, where the data lives, and the notice about this version.</summary>
 public static class SettingsScene
 {
-    public const string SceneName = "Settings";
 
     /// <summary>Each language's name in its own words.</summary>
     public static string NativeName(SystemLanguage language) => language switch

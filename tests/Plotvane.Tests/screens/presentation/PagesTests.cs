@@ -23,7 +23,7 @@ public class PagesTests(AppWindowFixture fixture)
         PresentationShots.InLanguage(harness, language, () =>
         {
             var texts = harness.Run(() => new Plotvane.I18n.Languages());
-            foreach (var (scene, ids, title) in new[] { (HelpScene.SceneName, HelpTexts, "help_about"), (SettingsScene.SceneName, SettingsTexts, "settings") })
+            foreach (var (scene, ids, title) in new[] { (Plotvane.AppScenes.Help, HelpTexts, "help_about"), (Plotvane.AppScenes.Settings, SettingsTexts, "settings") })
             {
                 harness.LoadScene(scene);
                 harness.Step(3);
@@ -37,7 +37,7 @@ public class PagesTests(AppWindowFixture fixture)
                 }
                 PresentationShots.Shape(harness, ScreenOrientation.Portrait);
             }
-            harness.LoadScene(HelpScene.SceneName);
+            harness.LoadScene(Plotvane.AppScenes.Help);
             harness.Step(1);
             Assert.Equal(texts.get("app_version"), harness.Run(() => harness.Widget<Label>("app_version").Text));
         });
@@ -60,7 +60,7 @@ public class PagesTests(AppWindowFixture fixture)
     {
         using var page = new MainPageDriver(fixture.Harness);
         var harness = page.harness;
-        foreach (var (entry, scene) in new[] { ("drawer_settings", SettingsScene.SceneName), ("drawer_help", HelpScene.SceneName) })
+        foreach (var (entry, scene) in new[] { ("drawer_settings", Plotvane.AppScenes.Settings), ("drawer_help", Plotvane.AppScenes.Help) })
         {
             page.Open();
             page.Run(m => m.MenuOnClick(0.3f));
@@ -86,7 +86,7 @@ public class PagesTests(AppWindowFixture fixture)
         {
             PresentationShots.InLanguage(harness, SystemLanguage.Turkish, () =>
             {
-                harness.LoadScene(HelpScene.SceneName);
+                harness.LoadScene(Plotvane.AppScenes.Help);
                 harness.Step(2);
                 harness.ClickWidget("help_guides");
                 harness.Step(1);
@@ -148,6 +148,7 @@ public class StartAndHelpRuleTests
         using var data = new TempDataDirectory();
         var loop = new EngineLoop { rethrowExceptions = true };
         InitialSettings.ForgetRun();
+        if (!loop.sceneTable.TryGet("MainPage", out _)) loop.sceneTable.Add(0, "MainPage", ScreenOrientation.Portrait);
         loop.sceneTable.Register("MainPage", _ => new GameObject("InitialSettings").AddComponent<InitialSettings>().isRelease = false);
         loop.StartScene(0);
         loop.RunFrame(0.1);

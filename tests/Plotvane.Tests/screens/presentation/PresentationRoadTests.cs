@@ -88,7 +88,7 @@ public class PresentationRoadTests(AppWindowFixture fixture)
 
         // ---- the group, paged in the full view ----
         page.Click(tile.root);
-        Assert.True(Reached(harness, Plotvane.Engine.SceneTable.ViewerSceneName));
+        Assert.True(Reached(harness, Plotvane.AppScenes.PresentationViewer));
         Assert.True(harness.StepUntil(() => v.Viewer.loader.pendingJobs == 0, 600));
         harness.Step(2);
         Assert.Equal(shots.Select(Path.GetFileName), v.StripNames());
@@ -130,7 +130,7 @@ public class PresentationRoadTests(AppWindowFixture fixture)
         harness.Step(2);
         tile = harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<FolderGridAdapter>()!.folders.Single().GetComponent<GroupTileLayout>()!);
         page.Click(tile.root);
-        Assert.True(Reached(harness, Plotvane.Engine.SceneTable.ViewerSceneName));
+        Assert.True(Reached(harness, Plotvane.AppScenes.PresentationViewer));
         Assert.True(harness.StepUntil(() => v.Viewer.loader.pendingJobs == 0, 600));
         harness.Step(2);
         Assert.Equal(saved, v.StripNames().Select(n => Hash(Path.Combine(folder, n))));
@@ -171,7 +171,7 @@ public class PresentationRoadTests(AppWindowFixture fixture)
         harness.StepSeconds(1.4);
         Assert.True(harness.Run(() => harness.Widget<Widget>("viewer").Enabled));
         harness.ClickWidget("viewer");
-        Assert.True(Reached(harness, Plotvane.Engine.SceneTable.ViewerSceneName));
+        Assert.True(Reached(harness, Plotvane.AppScenes.PresentationViewer));
         Assert.Equal("column", v.page.Pref("previous_page"));
         Assert.True(harness.StepUntil(() => v.Viewer.loader.pendingJobs == 0, 600));
         Assert.Equal(2, v.StripNames().Count);

@@ -38,7 +38,7 @@ public sealed class ViewerDriver : IDisposable
             ZopPrefs.SetString(prefs.current_group, group);
             ZopPrefs.SetString(prefs.previous_page, previous);
         });
-        harness.LoadScene(Plotvane.Engine.SceneTable.ViewerSceneName);
+        harness.LoadScene(Plotvane.AppScenes.PresentationViewer);
         Assert.True(harness.StepUntil(() => Viewer.loader.pendingJobs == 0, 600));
         harness.Step(2);
     }
