@@ -25,9 +25,9 @@ public static class NavigationDrawerLayout
     /// <summary>The (pages' scene, caption key, icon, widget id) of each entry, top to bottom.</summary>
     public static readonly (string scene, string caption, string icon, string id)[] Entries =
     [
-        ("Groups", "slide_groups", PageIcons.Folder, "drawer_groups"),
-        ("Settings", "settings", PageIcons.Gear, "drawer_settings"),
-        ("Help", "help_about", PageIcons.Help, "drawer_help"),
+        (AppScenes.Groups, "slide_groups", PageIcons.Folder, "drawer_groups"),
+        (AppScenes.Settings, "settings", PageIcons.Gear, "drawer_settings"),
+        (AppScenes.Help, "help_about", PageIcons.Help, "drawer_help"),
     ];
 
     public static NavigationDrawer Add(Scene scene, Languages languages, MainPageManager manager)
