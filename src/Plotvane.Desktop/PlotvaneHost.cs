@@ -151,7 +151,7 @@ public sealed partial class PlotvaneHost : Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        PresentTimed(base.EndDraw);
         if (frameNumber == 1) FirstFrameShown?.Invoke(sinceStart.Elapsed);
     }
 
@@ -162,7 +162,10 @@ public sealed partial class PlotvaneHost : Game
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
         batch!.Draw(drawList);
         UiCanvas.ApplyAllPending();
-        Desktop.Render();
+        // Myra fires its widgets' events as it reads the input at the start of its pass, before it draws;
+        // a handler that throws costs the widgets this one frame, never the process.
+        try { Desktop.Render(); }
+        catch (Exception e) { Loop.ReportHandlerFailure(e, "a widget's event handler"); }
     }
 
     /// <summary>
