@@ -33,6 +33,7 @@ public sealed class PictureLoader : Behaviour
     readonly LinkedList<string> fullUse = new();
     int pending;
     bool workersStarted;
+    EngineLoop? loop;
 
     /// <summary>Jobs asked for and not yet handed back.</summary>
     public int pendingJobs => Volatile.Read(ref pending);
@@ -104,6 +105,9 @@ public sealed class PictureLoader : Behaviour
         }
     }
 
+    /// <summary>Finished pictures still wait for their textures: the next frames make them, a few each.</summary>
+    public override bool isAnimating => !finished.IsEmpty;
+
     public override void OnDestroy()
     {
         stop.Cancel();
@@ -163,6 +167,7 @@ public sealed class PictureLoader : Behaviour
     {
         if (workersStarted) return;
         workersStarted = true;
+        loop = EngineLoop.Current;
         int count = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
         var token = stop.Token;
         for (int i = 0; i < count; i++)
@@ -178,14 +183,9 @@ public sealed class PictureLoader : Behaviour
             if (!fullJobs.TryDequeue(out var job) && !thumbJobs.TryDequeue(out job)) continue;
             Decode(job);
             finished.Enqueue(job);
-            FrameWanted();
+            // A window at rest draws nothing: the finished picture asks for the frame that shows it.
+            loop?.RequestFrame();
         }
-    }
-
-    // An idle window draws nothing; a finished picture must reach the screen, so the host is asked for a
-    // frame here once it has a way to be asked.
-    static void FrameWanted()
-    {
     }
 
     static void Decode(Job job)
