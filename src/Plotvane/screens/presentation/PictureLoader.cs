@@ -90,6 +90,11 @@ public sealed class PictureLoader : Behaviour
         texture.Dispose();
     }
 
+    public override void Awake() => loop = EngineLoop.Current;
+
+    // Pictures decoded and not yet made into textures need the frames that make them.
+    public override bool isAnimating => !finished.IsEmpty;
+
     public override void Update()
     {
         for (int made = 0; made < texturesPerFrame && finished.TryDequeue(out var job); made++)
@@ -104,9 +109,6 @@ public sealed class PictureLoader : Behaviour
             }
         }
     }
-
-    /// <summary>Finished pictures still wait for their textures: the next frames make them, a few each.</summary>
-    public override bool isAnimating => !finished.IsEmpty;
 
     public override void OnDestroy()
     {
@@ -167,7 +169,6 @@ public sealed class PictureLoader : Behaviour
     {
         if (workersStarted) return;
         workersStarted = true;
-        loop = EngineLoop.Current;
         int count = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
         var token = stop.Token;
         for (int i = 0; i < count; i++)
@@ -183,7 +184,7 @@ public sealed class PictureLoader : Behaviour
             if (!fullJobs.TryDequeue(out var job) && !thumbJobs.TryDequeue(out job)) continue;
             Decode(job);
             finished.Enqueue(job);
-            // A window at rest draws nothing: the finished picture asks for the frame that shows it.
+            // A window at rest draws nothing; the finished picture must reach the screen.
             loop?.RequestFrame();
         }
     }

@@ -458,21 +458,14 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     // ---- leaving ----
 
     /// <summary>The scene the viewer returns to for a "previous_page" value.</summary>
-    public static string SceneFor(string previous_page) => previous_page switch
-    {
-        "group" => "Groups",
-        "pie" => "PieChart",
-        "column" => "ColumnChart",
-        "bar" => "BarChart",
-        "bubble" => "BubbleChart",
-        _ => "MainPage",
-    };
+    public static string SceneFor(string previous_page) =>
+        previous_page == nameof(prefs.group) ? AppScenes.Groups : ChartKinds.ForType(previous_page)?.sceneName ?? AppScenes.MainPage;
 
     public void LoadScene()
     {
         string scene = SceneFor(ZopPrefs.GetString(prefs.previous_page));
         // An editor that is not part of the application yet cannot be returned to; the main page can.
-        if (!MainPageManager.HasEditor(scene)) scene = "MainPage";
+        if (!MainPageManager.HasEditor(scene)) scene = AppScenes.MainPage;
         CallScene.Load(scene);
     }
 
@@ -533,7 +526,20 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         var order = pictures.Select(t => t.GetComponent<ImageInfo>()!.path).ToList();
         string target = PdfExport.PathFor(ChartDatabase.GroupPath(current_group));
         string title = current_group;
-        pdfJob = new PdfJob { task = Task.Run(() => PdfExport.Write(order, target, title)), target = target };
+        var loop = EngineLoop.Current;
+        var task = Task.Run(() =>
+        {
+            try
+            {
+                return PdfExport.Write(order, target, title);
+            }
+            finally
+            {
+                // The result is shown by the next frame, which a window at rest must be asked for.
+                loop.RequestFrame();
+            }
+        });
+        pdfJob = new PdfJob { task = task, target = target };
     }
 
     /// <summary>True while an export runs.</summary>
