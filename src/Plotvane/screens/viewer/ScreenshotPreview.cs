@@ -32,6 +32,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public HorizontalStackPanel horizontalLayout = null!;
     /// <summary>What the strip's background colour and picture are set on.</summary>
     public Panel stripBackground = null!;
+    /// <summary>The strip's scroll view: the mouse wheel moves it sideways.</summary>
+    public ScrollViewer? filmstrip;
     public Prefab imagePanel = null!;
     public Panel fullscreen = null!;
     public PictureBox fullscreenImage = null!;
@@ -512,7 +514,15 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     {
         base.Update();
         PumpPdf();
-        if (!ZopPrefs.CompareString(prefs.current_situation, prefs.fullscreen)) return;
+        float wheel = Input.mouseScrollDelta.y;
+        if (!ZopPrefs.CompareString(prefs.current_situation, prefs.fullscreen))
+        {
+            if (wheel != 0) ScrollStrip(wheel);
+            return;
+        }
+        // In the full view the wheel pages: down (towards the user) to the next picture.
+        if (wheel < 0) NextPicture();
+        else if (wheel > 0) PreviousPicture();
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown) || Input.GetKeyDown(KeyCode.Space))
             NextPicture();
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp))
@@ -529,6 +539,15 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         var pointer = new Microsoft.Xna.Framework.Vector2(p.x, p.y);
         if (pointer != lastPointer && !slideShow && !fullscreenClose.Visible) ShowFullscreenButtons();
         lastPointer = pointer;
+    }
+
+    /// <summary>Moves the strip sideways by <paramref name="notches"/> of the wheel (up goes back to the first pictures).</summary>
+    public void ScrollStrip(float notches)
+    {
+        if (filmstrip == null) return;
+        var at = filmstrip.ScrollPosition;
+        int x = Math.Clamp(at.X - (int)MathF.Round(notches * panel_width / 2f), 0, Math.Max(0, filmstrip.ScrollMaximum.X));
+        if (x != at.X) filmstrip.ScrollPosition = new Microsoft.Xna.Framework.Point(x, at.Y);
     }
 
     // ---- the PDF ----
