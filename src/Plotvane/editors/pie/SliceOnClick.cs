@@ -12,10 +12,13 @@ public sealed class SliceOnClick : Behaviour, IPointerDownHandler
     public bool isSliceClicked;
     public DrawPieInterface? drawPieInterface;
 
-    public override void Start() => drawPieInterface ??= gameObject.scene.FindObjectOfType<DrawPieInterface>();
+    public override void Start() => drawPieInterface ??= FindEditor();
 
+    // A wedge handed out and pressed within one frame has not started yet.
     public void OnPointerDown()
     {
-        if (id.Length > 0) drawPieInterface?.SliceClicked(id);
+        if (id.Length > 0) (drawPieInterface ??= FindEditor())?.SliceClicked(id);
     }
+
+    DrawPieInterface? FindEditor() => gameObject.scene.FindObjectOfType<DrawPieInterface>();
 }
