@@ -1,417 +1,135 @@
-using System.Collections;
-using System.Globalization;
-using Myra.Graphics2D.UI;
 using Plotvane.Dialogs;
 using Plotvane.Documents;
 using Plotvane.Engine;
-using Plotvane.I18n;
-using Plotvane.UI;
 
 namespace Plotvane.Editors;
 
 /// <summary>
-/// The column chart editor. It owns the chart while the user works on it: it opens a stored chart or
-/// starts a new one, keeps the items as a working copy that the dialogs edit, keeps every item's
-/// variables in line with the others, redraws the whole chart after each change, saves, photographs the
-/// view and leaves. Nothing reaches storage before a save.
+/// The column chart editor: one row of columns per item along x, one column per variable along z, on a
+/// 3-unit grid, each column as tall as its value against the chart's largest. Pressing a column shows or
+/// hides its value tag. Everything else is the shared editor's.
 /// </summary>
-/// <remarks>
-/// Widgets and dialogs are what the scene provides; a scene built without them (the logic tests build
-/// only the 3D part) still opens, draws, moves the camera and saves.
-/// </remarks>
-public sealed partial class CreateColumn : Behaviour, ItemDialogInterface, InterfaceEditVariable, ChartSettingsInterface, ColumnClickedInterface
+public sealed class CreateColumn : ChartEditor, InterfaceEditVariable, ColumnClickedInterface
 {
-    /// <summary>What <see cref="selected_chart_id"/> holds while the chart has never been saved.</summary>
-    public const string UnsavedId = "column";
-    public const string SceneName = "ColumnChart";
-    const string ChartType = "column";
+    public static string UnsavedId => ChartKinds.Column.type;
+    public static string SceneName => ChartKinds.Column.sceneName;
 
-    public string selected_chart_id = UnsavedId;
-    public Chart chart = new();
-    public List<Item> items = [];
-    public ChartPreferences preferences = new();
-    public List<Variable> variables = [];
-    public List<bool> name_tags_shown = [];
-    public List<Widget> itemListView = [];
-    public List<GameObject> D3TagList = [];
-    public List<GameObject> AxisLines = [];
     public List<GameObject> columns = [];
     public int next_column;
+    /// <summary>The height of the tallest column.</summary>
     public float yScale_factor = 8f;
-    public Vector3 chart_center;
-    public int camera_zoom_factor;
-    public int camera_direction_factor;
-    public int camera_rotate_factor;
-    public float camera_updown_factor;
-    public Vector3 vision_center;
-    public Transform? Vision_Center;
-    public TextBox? titleInput;
-    public Widget? listView;
-    public Container? viewport;
-    public Func<Widget>? listItem;
-    public Widget? ExpandListButton;
-    public Widget? TopButtons;
-    public Widget? BottomButtons;
-    public Widget? blink;
     public Prefab? column;
-    public Prefab? D3NameTag;
-    public Material? Material_AxisLine;
-    public Screens.CallScene? CallScene;
-    public Dialogs.SettingsDialog? SettingsDialog;
-    public UI.OptionsDialogSettings? options;
-    public Dialogs.EditItem? EditItem;
-    public UI.ToastSettings? toast;
-    public Languages languages = null!;
-    public AppColors AppColors = new();
 
-    /// <summary>The local time; tests put a fixed clock here.</summary>
-    internal Func<DateTime> clock = () => DateTime.Now;
+    public override ChartKind Kind => ChartKinds.Column;
 
-    Transform? MainCamera => Camera.main?.transform;
+    public override IReadOnlyList<GameObject> Shapes => columns;
 
-    // ------------------------------------------------------------------ start-up
+    const float Grid = 3f;
+    const float TagLift = 0.5f;
+    const float LineHeight = 0.02f;
+    /// <summary>The height of a column whose value is 0 in a chart whose values are all 0, so it still shows.</summary>
+    public const float FlatColumnHeight = FlatShapeLength;
 
-    public override void Awake()
+    public override void Draw() => DrawColumn();
+
+    /// <summary>Full redraw from <see cref="ChartEditor.items"/> and <see cref="ChartEditor.preferences"/>; every editing operation ends here.</summary>
+    public void DrawColumn()
     {
-        languages = new Languages();
-        FindFirstCollaborators();
-        Screen.orientation = ScreenOrientation.LandscapeLeft;
-    }
+        ResetObjects();
+        double max = NumberFormat.GetMax(items);
+        Color tagColor = ColorMethods.hexToColor(AppColors.dark_blue);
 
-    public override void Start()
-    {
-        items = [];
-        variables = [];
-        columns = [];
-        itemListView = [];
-        D3TagList = [];
-        AxisLines = [];
-        chart = new Chart();
-        preferences = new ChartPreferences();
-        FindSecondCollaborators();
-        AppColors = new AppColors();
+        var itemPositions = new List<float>();
+        var variableRows = new List<float>();
+        float rightEnd = 0f, farEnd = 0f;
+        int last = items.Count - 1;
 
-        Transform? camera = MainCamera;
-        if (camera != null && camera.childCount > 0)
+        for (int i = 0; i < items.Count; i++)
         {
-            Vision_Center = camera.GetChild(0);
-            vision_center = Vision_Center.position;
-            camera.LookAt(vision_center);
-        }
-
-        selected_chart_id = ZopPrefs.GetString(prefs.current_id);
-        if (selected_chart_id.Length == 0 || selected_chart_id == SceneName) selected_chart_id = UnsavedId;
-
-        if (selected_chart_id == UnsavedId) CreateStatus();
-        else EditStatus();
-    }
-
-    void CreateStatus()
-    {
-        items = [];
-        variables = [];
-        var first = new Variable(1, CreateRandom.sId(99999), Text("value"), 0, true);
-        variables.Add(first);
-        var item = new Item(1, CreateRandom.sId(9999999), Text("new_item"), ChartType,
-            ColorMethods.GetRandomHexColor(), Variable.GetSVariables(variables));
-        items.Add(item);
-
-        var start = new Vector3(4f, 6f, -15f);
-        if (MainCamera != null) MainCamera.position = start;
-        preferences.camera_pos = start;
-
-        name_tags_shown = [];
-        preferences.name_tag_size = 1f;
-        preferences.axis_lines_shown = true;
-        chart.preferences = preferences;
-        chart.type = ChartType;
-        StartCoroutine(WaitForAddItem(item));
-    }
-
-    void EditStatus()
-    {
-        if (!TryOpen(selected_chart_id, out Chart stored, out List<Item> storedItems))
-        {
-            selected_chart_id = UnsavedId;
-            chart = new Chart();
-            CreateStatus();
-            return;
-        }
-        chart = stored;
-        chart.preferences ??= new ChartPreferences();
-        preferences = chart.preferences;
-        items = storedItems;
-        ZopPrefs.SetString(prefs.current_group, chart.group);
-        if (items.Count > 0) variables = items[0].GetVariables();
-        name_tags_shown = preferences.name_tags_shown;
-        if (titleInput != null) titleInput.Text = chart.name;
-        StartCoroutine(WaitForEditStatus());
-    }
-
-    // A chart that cannot be read opens as a new one; the stored file is left as it is, because a new
-    // chart gets an id of its own at its first save.
-    static bool TryOpen(string id, out Chart stored, out List<Item> storedItems)
-    {
-        stored = null!;
-        storedItems = null!;
-        try
-        {
-            stored = ChartDatabase.GetChartViaJson(id);
-            storedItems = stored.GetItems();
-            // Every item must be drawable; a variable list that does not decode would stop every redraw.
-            foreach (Item item in storedItems) item.GetVariables();
-            return true;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or ChartDecodeException
-                                      or ArgumentException or IOException or UnauthorizedAccessException)
-        {
-            Logd.set("CreateColumn", "chart " + id + " opens as a new chart: " + e.Message);
-            return false;
-        }
-    }
-
-    IEnumerator WaitForAddItem(Item item)
-    {
-        yield return new WaitForSecondsRealtime(1f);
-        SceneReady();
-        yield return new WaitForSecondsRealtime(0.25f);
-        OpenItemEditor(item, "edit");
-    }
-
-    IEnumerator WaitForEditStatus()
-    {
-        yield return new WaitForSecondsRealtime(1f);
-        SceneReady();
-        yield return new WaitForSecondsRealtime(0.25f);
-        if (MainCamera != null) preferences.GetCameraValues(MainCamera);
-        DrawColumn();
-    }
-
-    public override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) BackToMainPage();
-        UpdateMouseCamera();
-    }
-
-    // ------------------------------------------------------------------ item list panel
-
-    /// <summary>One row per item, in list order; a press on a row opens the item editor on that item.</summary>
-    void SetItemsList()
-    {
-        if (listItem == null || viewport == null) return;
-        foreach (Item item in items)
-        {
-            Widget row = listItem();
-            viewport.Widgets.Add(row);
-            ItemRow.SetLabel(row, item.name);
-            ItemRow.SetSwatch(row, ColorMethods.hexToColor(item.color_code));
-            if (row is ButtonBase2 button) ButtonExtension.AddEventListener(button, item, "edit", EditListItem);
-            itemListView.Add(row);
-        }
-    }
-
-    public void EditListItem(Item item, string type) => OpenItemEditor(item, type);
-
-    public const float ListAwayX = 3500f;
-
-    /// <summary>Slides the item list off to the right; once it is away the expand button appears.</summary>
-    public void CollapseList()
-    {
-        if (listView == null || ExpandListButton == null) return;
-        WindowAnimations.MoveXAndEnable(listView, ListAwayX, 0.6f, ExpandListButton, true);
-    }
-
-    /// <summary>Slides the item list back in from the right; once it is in place the expand button goes.</summary>
-    public void ExpandList()
-    {
-        if (listView == null || ExpandListButton == null) return;
-        WindowAnimations.FromMoveXAndEnable(listView, ListAwayX, 0.5f, ExpandListButton, false);
-    }
-
-    // ------------------------------------------------------------------ editing
-
-    /// <summary>Builds a new item with the chart's variables and opens the item editor on it; it joins the chart when applied.</summary>
-    public void AddItems()
-    {
-        if (items.Count > 0) variables = items[0].GetVariables();
-        var item = new Item(items.Count + 1, CreateRandom.sId(999999), Text("new_item"), ChartType,
-            ColorMethods.GetRandomHexColor(), Variable.GetSVariables(variables));
-        OpenItemEditor(item, "new");
-    }
-
-    public void DeleteItem(Item item)
-    {
-        items.Remove(item);
-        DrawColumn();
-    }
-
-    public void UpdateDraw(Item item)
-    {
-        foreach (Item own in items)
-        {
-            if (!SameId(own.id, item.id)) continue;
-            own.name = item.name;
-            own.sVariables = item.sVariables;
-            own.color_code = item.color_code;
-        }
-        CheckVariable(item);
-        DrawColumn();
-    }
-
-    public void AddItemAndUpdateDraw(Item item)
-    {
-        items.Add(item);
-        CheckVariable(item);
-        DrawColumn();
-    }
-
-    /// <summary>
-    /// Brings every other item in line with the one just edited, against the reference list
-    /// <see cref="variables"/>: names follow the edited item, variables it gained are added to the
-    /// others with its values, variables it lost are removed from them. The reference list stays as it is.
-    /// </summary>
-    public void CheckVariable(Item editedItem)
-    {
-        List<Variable> edited = editedItem.GetVariables();
-        foreach (Variable v in edited)
-            foreach (Item item in items)
-                item.ChangeVariableName(v.id, v.name);
-
-        List<Variable> gained = edited.Where(v => !variables.Any(r => SameId(r.id, v.id))).ToList();
-        List<Variable> lost = variables.Where(r => !edited.Any(v => SameId(v.id, r.id))).ToList();
-
-        foreach (Variable v in gained)
-            foreach (Item item in items)
-                if (!SameId(item.id, editedItem.id)) item.AddVariable(v);
-
-        foreach (Variable v in lost)
-            foreach (Item item in items)
-                if (!SameId(item.id, editedItem.id)) item.RemoveVarible(v);
-    }
-
-    public void AddVariable(Variable var)
-    {
-        variables.Add(var);
-        Logd.zop(var.isNameTagShow.ToString());
-        foreach (Item item in items) item.AddVariable(var);
-        DrawColumn();
-    }
-
-    public void ChangeVariableName(Variable var)
-    {
-        foreach (Item item in items)
-        {
+            Item item = items[i];
             List<Variable> vars = item.GetVariables();
-            Variable? match = vars.FirstOrDefault(v => SameId(v.id, var.id));
-            if (match != null) match.name = var.name;
-            item.SetVariables(vars);
+            Color color = ItemColor(item);
+            float x = Grid * i;
+            itemPositions.Add(x);
+
+            for (int j = 0; j < vars.Count; j++)
+            {
+                Variable variable = vars[j];
+                GameObject shape = GetColumn();
+                float z = Grid * j;
+                shape.transform.position = new Vector3(x, 0f, z);
+                float h = ColumnHeight(variable.value, max, yScale_factor);
+                shape.transform.localScale = new Vector3(1f, h, 1f);
+
+                Transform body = shape.transform.GetChild(0);
+                body.GetComponent<MeshRenderer>()!.material.color = color;
+                var tagPosition = new Vector3(x, h + TagLift, z);
+                body.GetComponent<ColumnClicked>()!.Call(this, item, variable, tagPosition);
+
+                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, tagColor);
+
+                if (i == last)
+                {
+                    variableRows.Add(z);
+                    rightEnd = x + 1f;
+                    if (j == vars.Count - 1) farEnd = z + 1f;
+                }
+            }
+
+            if (i == last)
+            {
+                int firstCount = items[0].GetVariables().Count;
+                chart_center = new Vector3(1.5f * i, 6f, 1.5f * (firstCount - 1));
+            }
         }
-        DrawColumn();
+
+        if (preferences.axis_lines_shown && items.Count > 0)
+        {
+            List<Variable> names = items[0].GetVariables();
+            Color rowColor = ColorMethods.hexToColor(AppColors.red);
+            Color nameColor = ColorMethods.hexToColor(AppColors.red_velvet);
+            for (int j = 0; j < variableRows.Count; j++)
+            {
+                float z = variableRows[j];
+                DrawLine(new Vector3(-1f, LineHeight, z), new Vector3(rightEnd, LineHeight, z), rowColor, 0f);
+                if (j < names.Count) Set3DNameTags(names[j].name, new Vector3(-2f, 0.52f, z), nameColor);
+            }
+            var black = new Color(0f, 0f, 0f, 1f);
+            foreach (float x in itemPositions)
+                DrawLine(new Vector3(x, LineHeight, -1f), new Vector3(x, LineHeight, farEnd), black, 0f);
+        }
+
+        SetItemsList();
     }
 
-    public void DeleteVariable(Variable variable)
+    /// <summary>value × scale ÷ max (see <see cref="ChartEditor.ShapeLength"/>).</summary>
+    public static float ColumnHeight(double value, double max, float scale) => ShapeLength(value, max, scale);
+
+    protected override void ResetShapes()
     {
-        int at = variables.FindIndex(v => SameId(v.id, variable.id));
-        if (at >= 0) variables.RemoveAt(at);
-        foreach (Item item in items)
-        {
-            List<Variable> vars = item.GetVariables();
-            int i = vars.FindIndex(v => SameId(v.id, variable.id));
-            if (i >= 0) vars.RemoveAt(i);
-            item.SetVariables(vars);
-        }
-        DrawColumn();
+        foreach (GameObject c in columns) c.SetActive(false);
+        next_column = 0;
     }
 
-    public void ChartSettingsSave() => DrawColumn();
-
-    // ------------------------------------------------------------------ saving
-
-    public void SaveChart() => Save(showToast: true);
-
-    public void AutoSave() => Save(showToast: false);
-
-    /// <summary>
-    /// Writes the working chart. The first save of a new chart numbers it and gives it its id; those are
-    /// kept only once the file is written, so a failed write leaves the chart unsaved rather than half-saved.
-    /// </summary>
-    bool Save(bool showToast)
+    /// <summary>A shown column from the pool; the pool grows only when every pooled column is in use.</summary>
+    public GameObject GetColumn()
     {
-        if (MainCamera != null) preferences.SetCameraValues(MainCamera);
-        bool first = selected_chart_id == UnsavedId;
-        int count = 0;
-        Chart target;
-        string confirmation;
-        if (first)
+        GameObject shape;
+        if (next_column < columns.Count)
         {
-            count = ZopPrefs.GetInteger(prefs.charts_count, 0);
-            target = new Chart(count + 1, CreateRandom.sId(999999999), "", ChartType, "", "", preferences, Item.GetSItems(items));
-            confirmation = Text("chart_save");
+            shape = columns[next_column];
+            shape.transform.rotation = Quaternion.identity;
         }
         else
         {
-            target = chart;
-            target.preferences = preferences;
-            target.sItems = Item.GetSItems(items);
-            confirmation = Text("chart_update");
+            shape = column!.Instantiate(Vector3.zero, Quaternion.identity);
+            columns.Add(shape);
         }
-        target.name = titleInput?.Text ?? "";
-        target.time = clock().ToString("G", CultureInfo.CurrentCulture);
-        if (string.IsNullOrEmpty(target.name)) target.name = Text("new_chart");
-        target.group = ZopPrefs.GetString(prefs.current_group);
-
-        try
-        {
-            ChartDatabase.SaveChartViaJson(target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Logd.set("CreateColumn", "the chart could not be saved: " + e.Message);
-            ShowToast(Text("create_account_error"), 2f);
-            return false;
-        }
-
-        if (first)
-        {
-            ZopPrefs.SetInteger(prefs.charts_count, count + 1);
-            selected_chart_id = target.id;
-            chart = target;
-        }
-        if (showToast) ShowToast(confirmation, 1f);
-        // While "signin" is true the chart also goes to the cloud here, unawaited: CloudMethods.SaveChart(chart).
-        return true;
+        next_column++;
+        shape.SetActive(true);
+        return shape;
     }
 
-    // ------------------------------------------------------------------ leaving
-
-    public void BackToMainPage() => LoadByName("MainPage");
-
-    /// <summary>
-    /// Goes to another screen. The presentation viewer (2) needs a group; the chart is saved on the way so
-    /// that the viewer's way back reopens it. Other screens are opened at once without saving.
-    /// </summary>
-    public void LoadScene(int level)
-    {
-        ZopPrefs.SetString(prefs.previous_page, ChartType);
-        if (level == 2)
-        {
-            if (!HasGroup())
-            {
-                AskForGroup();
-                return;
-            }
-            if (!Save(showToast: false)) return;
-            ZopPrefs.SetString(prefs.current_id, chart.id);
-            LoadByIndex(2);
-            return;
-        }
-        LoadByIndex(level);
-    }
-
-    /// <summary>The current group, when it names a usable group folder.</summary>
-    static bool HasGroup() => ChartDatabase.IsValidGroupName(ZopPrefs.GetString(prefs.current_group));
-
-    static bool SameId(string a, string b) => string.Equals(a, b, StringComparison.Ordinal);
-
-    string Text(string key) => languages.get(key) ?? key;
+    /// <summary>A press on a column shows or hides that one column's value tag; the flag is saved with the chart.</summary>
+    public void ColumnClicked(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);
 }

@@ -60,16 +60,17 @@ public static class ItemRow
 
     public static Label? Label(Widget row) => Child(row, 0) as Label;
 
-    public static Widget? Swatch(Widget row) => Child(row, 1);
+    /// <summary>The row's colour swatch: its child <paramref name="child"/> (1 unless the row's layout puts something before it).</summary>
+    public static Widget? Swatch(Widget row, int child = 1) => Child(row, child);
 
     public static void SetLabel(Widget row, string text)
     {
         if (Label(row) is { } label) label.Text = Ui.Literal(text);
     }
 
-    public static void SetSwatch(Widget row, Plotvane.Engine.Color color)
+    public static void SetSwatch(Widget row, Plotvane.Engine.Color color, int child = 1)
     {
-        if (Swatch(row) is { } swatch)
+        if (Swatch(row, child) is { } swatch)
             swatch.Background = RoundedTextures.Get(new XnaColor(color.r, color.g, color.b, 1f), 6, Theme.Border, 1);
     }
 

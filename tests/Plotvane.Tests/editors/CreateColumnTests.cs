@@ -10,7 +10,7 @@ namespace Plotvane.Tests.Editors;
 public class CreateColumnTests
 {
     [Theory]
-    [InlineData(CreateColumn.SceneName)]
+    [InlineData("ColumnChart")]
     [InlineData("")]
     [InlineData(null)]
     [InlineData("123456")] // a chart whose file was deleted

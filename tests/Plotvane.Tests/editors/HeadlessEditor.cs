@@ -41,7 +41,10 @@ public sealed class HeadlessEditor : IDisposable
     public Transform Camera => Engine.Camera.main!.transform;
 
     /// <summary>Opens the editor on <paramref name="currentId"/> (a chart id, the scene name, or nothing) and runs its first frame.</summary>
-    public CreateColumn Open(string? currentId = CreateColumn.SceneName)
+    public CreateColumn Open() => Open(CreateColumn.SceneName);
+
+    /// <inheritdoc cref="Open()"/>
+    public CreateColumn Open(string? currentId)
     {
         if (currentId != null) ZopPrefs.SetString(prefs.current_id, currentId);
         Loop.StartScene(ColumnChartScene.BuildIndex);

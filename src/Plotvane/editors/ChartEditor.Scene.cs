@@ -6,7 +6,7 @@ namespace Plotvane.Editors;
 
 // The editor's collaborators in its scene: the scene loader, the dialogs and the toast. A scene built
 // without them (the logic tests' scene) skips what they show and switches scenes directly.
-public sealed partial class CreateColumn
+public abstract partial class ChartEditor
 {
     void FindFirstCollaborators()
     {
@@ -23,18 +23,18 @@ public sealed partial class CreateColumn
         toast = scene.FindObjectOfType<ToastSettings>(includeInactive: true);
     }
 
-    void SceneReady() => CallScene?.SceneReady();
+    protected void SceneReady() => CallScene?.SceneReady();
 
-    void OpenItemEditor(Item item, string origin) => EditItem?.Call(item, origin);
+    protected void OpenItemEditor(Item item, string origin) => EditItem?.Call(item, origin);
 
-    void ShowToast(string content, float duration)
+    protected void ShowToast(string content, float duration)
     {
         if (toast != null) toast.Call(content, duration);
-        else Logd.set("CreateColumn", content);
+        else Logd.set(LogTag, content);
     }
 
     /// <summary>A screenshot and the presentation viewer need a group: the prompt's OK leads to the settings dialog, where one is chosen.</summary>
-    void AskForGroup()
+    protected void AskForGroup()
     {
         if (options == null) return;
         options.Call(Text("must_add_group"), Text("add_to_group"), 0.5f);
@@ -47,13 +47,13 @@ public sealed partial class CreateColumn
         SettingsDialog?.Call(this, chart);
     }
 
-    void LoadByName(string sceneName)
+    protected void LoadByName(string sceneName)
     {
         if (CallScene != null) CallScene.Load(sceneName);
         else SceneManager.LoadSceneAsync(sceneName);
     }
 
-    void LoadByIndex(int level)
+    protected void LoadByIndex(int level)
     {
         if (CallScene != null) CallScene.Load(level);
         else SceneManager.LoadSceneAsync(level);

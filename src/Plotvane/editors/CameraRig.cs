@@ -1,10 +1,15 @@
+using Plotvane.Documents;
 using Plotvane.Engine;
 
 namespace Plotvane.Editors;
 
-// The camera rig: held controls set a speed, the fixed step moves the camera by it. The camera carries its
-// vision centre (first child), the point that orbiting circles and zooming approaches.
-public sealed partial class CreateColumn
+/// <summary>
+/// The editors' touch camera: held controls set a speed, the fixed step moves the main camera by it. The
+/// camera carries its vision centre (first child), the point that orbiting circles and zooming approaches.
+/// Every movement end captures the camera's pose into the chart's preferences, so the pose a save writes is
+/// the one the user left. A drag across the 3D view orbits and raises, the mouse wheel zooms.
+/// </summary>
+public sealed class CameraRig : Behaviour
 {
     /// <summary>Beyond this distance from the origin a sideways move turns back.</summary>
     public const float MoveLimit = 85f;
@@ -12,6 +17,31 @@ public sealed partial class CreateColumn
     public const float HighestHeight = 15f;
     public const float NearestZoom = 4f;
     public const float FarthestZoom = 40f;
+
+    public int camera_zoom_factor;
+    public int camera_direction_factor;
+    /// <summary>Its value when the editor starts is the editor's scene setting: non-zero orbits from the start.</summary>
+    public int camera_rotate_factor;
+    public float camera_updown_factor;
+    public Transform? Vision_Center;
+    public Vector3 vision_center;
+    /// <summary>Centre of the drawn chart, set by each draw; the reset looks at it.</summary>
+    public Vector3 chart_center;
+
+    /// <summary>The record a movement end writes the pose into: the chart's preferences at that moment.</summary>
+    public Func<ChartPreferences?> poseTarget = () => null;
+
+    Transform? MainCamera => Camera.main?.transform;
+
+    /// <summary>Takes the main camera's first child as the vision centre and turns the camera to it.</summary>
+    public void Attach()
+    {
+        Transform? camera = MainCamera;
+        if (camera == null || camera.childCount == 0) return;
+        Vision_Center = camera.GetChild(0);
+        vision_center = Vision_Center.position;
+        camera.LookAt(vision_center);
+    }
 
     public void TriggerCameraRotate(int direction)
     {
@@ -57,16 +87,24 @@ public sealed partial class CreateColumn
         if (Vision_Center != null) vision_center = Vision_Center.position;
     }
 
-    /// <summary>Puts the camera straight in front of the drawn chart, looking along z at its centre. The pose is captured by the next movement end or save.</summary>
-    public void RestVisionCenter()
+    /// <summary>Puts the camera straight in front of the drawn chart, looking along z at its centre.</summary>
+    public void RestVisionCenter() =>
+        ResetTo(new Vector3(chart_center.x, 6f, -13f), new Vector3(0f, 0f, chart_center.z + 13f));
+
+    /// <summary>
+    /// Puts the camera at <paramref name="cameraPosition"/> with no turn, its vision centre at
+    /// <paramref name="visionLocal"/> in front of it, and looks there. The pose is captured by the next
+    /// movement end or save, not here.
+    /// </summary>
+    public void ResetTo(Vector3 cameraPosition, Vector3 visionLocal)
     {
         Transform? camera = MainCamera;
         if (camera == null) return;
-        camera.position = new Vector3(chart_center.x, 6f, -13f);
+        camera.position = cameraPosition;
         camera.eulerAngles = Vector3.zero;
         if (Vision_Center != null)
         {
-            Vision_Center.localPosition = new Vector3(0f, 0f, chart_center.z + 13f);
+            Vision_Center.localPosition = visionLocal;
             vision_center = Vision_Center.position;
         }
         camera.LookAt(vision_center);
@@ -103,7 +141,7 @@ public sealed partial class CreateColumn
 
     void CapturePose()
     {
-        if (MainCamera != null) preferences.SetCameraValues(MainCamera);
+        if (MainCamera != null) poseTarget()?.SetCameraValues(MainCamera);
     }
 
     // ------------------------------------------------------------------ the mouse on the 3D view
@@ -123,7 +161,7 @@ public sealed partial class CreateColumn
     int wheelDirection;
     float wheelLeft;
 
-    void UpdateMouseCamera()
+    public override void Update()
     {
         UpdateDrag();
         UpdateWheel();

@@ -5,7 +5,7 @@ using Plotvane.Engine;
 namespace Plotvane.Editors;
 
 // Screenshots: the view without the editor's controls, written as a PNG into the current group's folder.
-public sealed partial class CreateColumn
+public abstract partial class ChartEditor
 {
     public const float FlashSeconds = 0.2f;
 
@@ -69,12 +69,12 @@ public sealed partial class CreateColumn
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Logd.set("CreateColumn", "no folder for the screenshot: " + e.Message);
+            Logd.set(LogTag, "no folder for the screenshot: " + e.Message);
             return null;
         }
     }
 
-    static byte[]? Capture()
+    byte[]? Capture()
     {
         try
         {
@@ -83,7 +83,7 @@ public sealed partial class CreateColumn
         catch (Exception e)
         {
             // Whatever the graphics layer throws, the user gets the controls back and a message.
-            Logd.set("CreateColumn", "the screen could not be captured: " + e.Message);
+            Logd.set(LogTag, "the screen could not be captured: " + e.Message);
             return null;
         }
     }
@@ -97,7 +97,7 @@ public sealed partial class CreateColumn
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logd.set("CreateColumn", "the screenshot could not be written: " + e.Message);
+            Logd.set(LogTag, "the screenshot could not be written: " + e.Message);
             return false;
         }
     }

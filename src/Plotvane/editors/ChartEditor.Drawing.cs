@@ -1,0 +1,75 @@
+using System.Globalization;
+using Plotvane.Documents;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+// What every kind's drawing uses: the reset, 3D tags, axis lines, value texts and shape lengths.
+public abstract partial class ChartEditor
+{
+    const float LineWidth = 0.03f;
+
+    /// <summary>The length of a shape whose value is 0 in a chart whose values are all 0, so it still shows.</summary>
+    public const float FlatShapeLength = 0.001f;
+
+    /// <summary>Hides the drawing: pooled shapes are hidden for reuse, rows, tags and lines are destroyed.</summary>
+    public void ResetObjects()
+    {
+        ResetShapes();
+        foreach (var row in itemListView) viewport?.Widgets.Remove(row);
+        itemListView.Clear();
+        foreach (GameObject tag in D3TagList) GameObject.Destroy(tag);
+        D3TagList.Clear();
+        foreach (GameObject line in AxisLines) GameObject.Destroy(line);
+        AxisLines.Clear();
+        name_tags_shown.Clear();
+    }
+
+    /// <summary>
+    /// value × scale ÷ max, so the largest value reaches <paramref name="scale"/>. Values near the largest
+    /// number a document can hold (the stand-in for an infinite value) would overflow in the product, so then
+    /// the quotient comes first. 0 ÷ 0 (every value 0) gives a flat shape.
+    /// </summary>
+    public static float ShapeLength(double value, double max, float scale)
+    {
+        double h = value * scale / max;
+        if (double.IsInfinity(h) && double.IsFinite(value) && max != 0) h = value / max * scale;
+        return double.IsNaN(h) ? FlatShapeLength : (float)h;
+    }
+
+    /// <summary>The value rounded to two decimals in the current culture's general number form (12.35, 3, 0.5).</summary>
+    public static string ValueTagText(double value) =>
+        NumberFormat.GetDecimalDigit(value, 2).ToString(CultureInfo.CurrentCulture);
+
+    /// <summary>The colour an item is drawn in.</summary>
+    protected Color ItemColor(Item item) => ColorMethods.hexToColor(item.color_code);
+
+    public void Set3DNameTags(string content, Vector3 nameTagPosition, Color color)
+    {
+        GameObject tag = D3NameTag!.Instantiate(nameTagPosition, Quaternion.identity);
+        TextMesh text = tag.transform.GetChild(0).GetComponent<TextMesh>()!;
+        text.color = color;
+        text.text = content;
+        float s = preferences.name_tag_size;
+        tag.transform.localScale = new Vector3(s, s, s);
+        D3TagList.Add(tag);
+    }
+
+    /// <summary>One axis line between two world points; <paramref name="duration"/> is not used.</summary>
+    public void DrawLine(Vector3 start, Vector3 end, Color color, float duration)
+    {
+        var line = new GameObject("AxisLine");
+        line.transform.position = start;
+        LineRenderer renderer = line.AddComponent<LineRenderer>();
+        renderer.sharedMaterial = Material_AxisLine;
+        renderer.startColor = color;
+        renderer.endColor = color;
+        renderer.startWidth = LineWidth;
+        renderer.endWidth = LineWidth;
+        renderer.useWorldSpace = true;
+        renderer.positionCount = 2;
+        renderer.SetPosition(0, start);
+        renderer.SetPosition(1, end);
+        AxisLines.Add(line);
+    }
+}

@@ -1,0 +1,87 @@
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// The 3D part every editor scene shares: the main camera with its vision centre, the light, the editor's
+/// object with its camera rig, the 3D tag template and the axis-line material. A kind's scene adds its shape
+/// templates to the editor this returns, then the widgets (<see cref="EditorWidgets.Build"/>).
+/// </summary>
+public static class EditorScene
+{
+    /// <summary>The light grey behind every chart.</summary>
+    public static readonly Color Background = new(0.925f, 0.945f, 0.953f, 1f);
+
+    /// <summary>
+    /// The camera at <paramref name="cameraPosition"/> turned by <paramref name="cameraAngles"/>, its vision
+    /// centre <paramref name="visionDistance"/> in front of it, the light, and the editor
+    /// <typeparamref name="T"/> on the object the dialogs report to.
+    /// </summary>
+    /// <param name="rotateFactor">the orbit speed the rig starts with (0: still)</param>
+    /// <param name="withRig">false for an editor that moves its camera itself</param>
+    public static T World<T>(Scene scene, Vector3 cameraPosition, Vector3 cameraAngles, float visionDistance,
+        int rotateFactor = 0, bool withRig = true) where T : ChartEditor, new()
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = Background;
+        // Wide enough that a chart seen from the reset view stands clear of the control bars.
+        camera.fieldOfView = 70f;
+        camera.farClipPlane = 500f;
+        cameraObject.transform.position = cameraPosition;
+        cameraObject.transform.eulerAngles = cameraAngles;
+        var visionCenter = new GameObject("Vision Center");
+        visionCenter.transform.SetParent(cameraObject.transform, false);
+        visionCenter.transform.localPosition = new Vector3(0f, 0f, visionDistance);
+
+        var sun = new GameObject("Directional Light");
+        Light light = sun.AddComponent<Light>();
+        light.intensity = 1f;
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+
+        var manager = new GameObject("ChartManager");
+        if (withRig) manager.AddComponent<CameraRig>().camera_rotate_factor = rotateFactor;
+        T editor = manager.AddComponent<T>();
+        editor.D3NameTag = NameTagTemplate();
+        editor.Material_AxisLine = new Material(Color.white) { name = "AxisLine" };
+        return editor;
+    }
+
+    /// <summary>
+    /// A 3D tag: the root turns to the camera, child 0 carries the text. The text is turned half round
+    /// inside the tag, because a tag looking at the camera would otherwise show the camera its back.
+    /// </summary>
+    public static Prefab NameTagTemplate() => new("D3NameTag", () =>
+    {
+        var root = new GameObject("NameTag");
+        root.AddComponent<TurnToCamera>();
+        var textObject = new GameObject("Text");
+        textObject.transform.SetParent(root.transform, false);
+        textObject.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+        TextMesh text = textObject.AddComponent<TextMesh>();
+        text.anchor = TextAnchor.MiddleCenter;
+        text.alignment = TextAlignment.Center;
+        text.characterSize = 0.5f;
+        text.fontSize = 13;
+        return root;
+    });
+
+    /// <summary>
+    /// A shape standing on its origin: an empty root whose child 0 is the body, a unit-long box from the
+    /// root along the root's Y axis, <paramref name="width"/> across, pressable through <typeparamref name="TClick"/>.
+    /// </summary>
+    public static Prefab BoxTemplate<TClick>(string name, float width) where TClick : Behaviour, new() => new(name, () =>
+    {
+        var root = new GameObject(name);
+        var body = new GameObject("Body");
+        body.transform.SetParent(root.transform, false);
+        body.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        body.transform.localScale = new Vector3(width, 1f, width);
+        MeshRenderer renderer = body.AddComponent<MeshRenderer>();
+        renderer.shape = Shape.Box;
+        renderer.material = new Material(Color.white);
+        body.AddComponent<BoxCollider>();
+        body.AddComponent<TClick>();
+        return root;
+    });
+}
