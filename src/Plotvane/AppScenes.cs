@@ -12,6 +12,7 @@ public static class AppScenes
         var table = SceneTable.CreateDefault();
         table.Register(0, MainPageScene.Build);
         table.Register(ColumnChartScene.BuildIndex, ColumnChartScene.Build);
+        table.Register(PieChartScene.BuildIndex, PieChartScene.Build);
         return table;
     }
 }

@@ -26,7 +26,7 @@ public static class ChartKinds
     // An editor joins the application by naming its scene's builder here.
     public static readonly ChartKind Pie = new("pie", "PieChart", 3, ScreenOrientation.LandscapeLeft, "pie", "create_pie", "pie_chart")
     {
-        builder = null,
+        builder = PieChartScene.Build,
     };
 
     public static readonly ChartKind Column = new("column", "ColumnChart", 4, ScreenOrientation.LandscapeLeft, "column", "create_column", "new_chart")

@@ -41,8 +41,25 @@ public abstract partial class ChartEditor
     public static string ValueTagText(double value) =>
         NumberFormat.GetDecimalDigit(value, 2).ToString(CultureInfo.CurrentCulture);
 
-    /// <summary>The colour an item is drawn in.</summary>
-    protected Color ItemColor(Item item) => ColorMethods.hexToColor(item.color_code);
+    /// <summary>What an item whose colour code cannot be read is drawn in: a neutral grey.</summary>
+    public static readonly Color FallbackColor = new(0.6f, 0.6f, 0.6f, 1f);
+
+    /// <summary>
+    /// The colour an item is drawn in. A stored code that cannot be read (empty, short, not hex) gives the
+    /// fallback colour and a log line, so the chart is still drawn and the item stays editable.
+    /// </summary>
+    protected Color ItemColor(Item item)
+    {
+        try
+        {
+            return ColorMethods.hexToColor(item.color_code ?? "");
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException)
+        {
+            Logd.set(LogTag, "item " + item.id + " has no readable colour code, drawn in grey: " + e.Message);
+            return FallbackColor;
+        }
+    }
 
     public void Set3DNameTags(string content, Vector3 nameTagPosition, Color color)
     {

@@ -48,8 +48,8 @@ public sealed partial class CreatePie
         wedge.GetComponent<MeshRenderer>()!.material.color = color;
     }
 
-    /// <summary>Hides the drawing for reuse: wedges, lines and tags go back to their pools, the rows are destroyed.</summary>
-    public void ResetObjects()
+    /// <summary>Wedges, lines and tags go back to their pools for reuse; what the last draw measured is cleared.</summary>
+    protected override void ResetShapes()
     {
         foreach (GameObject wedge in slices100) wedge.SetActive(false);
         foreach (GameObject wedge in slices1000) wedge.SetActive(false);
@@ -59,8 +59,6 @@ public sealed partial class CreatePie
             l.SetActive(false);
         }
         foreach (Widget tag in nameTags) tag.Visible = false;
-        foreach (Widget row in itemListView) viewport?.Widgets.Remove(row);
-        itemListView.Clear();
         itemFeatures.Clear();
         angles.Clear();
         total_value = 0;
@@ -153,7 +151,7 @@ public sealed partial class CreatePie
     }
 
     /// <summary>One row per item, in list order, with its colour, value and percentage; a press opens the item editor.</summary>
-    void SetItemsList()
+    protected override void SetItemsList()
     {
         if (listItem == null || viewport == null) return;
         for (int i = 0; i < items.Count; i++)
