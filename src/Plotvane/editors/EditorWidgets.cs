@@ -115,7 +115,7 @@ public static class EditorWidgets
 
         GameObject manager = editor.gameObject;
         SettingsDialogWindow.Add(scene);
-        ItemEditorWindow.Add(scene, manager);
+        ItemEditorWindow.Add(scene, manager, withVariableEditor: layout.variableEditor);
         if (layout.variableEditor) VariableEditorWindow.Add(scene, manager);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
         SharedWindows.AddToastPanel(scene);

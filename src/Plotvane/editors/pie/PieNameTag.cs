@@ -23,7 +23,7 @@ public static class PieNameTag
             HorizontalAlignment = HorizontalAlignment.Left,
             VerticalAlignment = VerticalAlignment.Top,
             Padding = new Thickness(8, 4),
-            Background = RoundedTextures.Get(new XnaColor(255, 255, 255, 225), 8, Theme.Border, 1),
+            Background = RoundedTextures.Get(XnaColor.White, 8, Theme.Border, 1),
             TransformOrigin = new XnaVector2(0.5f, 0.5f),
             Visible = false,
         };

@@ -9,13 +9,13 @@ namespace Plotvane.Editors;
 public static class PieTemplates
 {
     /// <summary>The disc's radius and thickness; the disc lies on y = 0.</summary>
-    public const float Radius = 4f;
-    public const float Thickness = 0.8f;
+    public const float Radius = 5f;
+    public const float Thickness = 1f;
 
     /// <summary>The leader line starts inside the disc's top face and ends this far beyond its rim.</summary>
-    public const float LineInner = Radius * 0.75f;
-    public const float LineOuter = Radius + 1.6f;
-    const float LineWidth = 0.04f;
+    public const float LineInner = Radius * 0.8f;
+    public const float LineOuter = Radius + 2f;
+    const float LineWidth = 0.06f;
     static readonly Color LineColor = new(0.125f, 0.196f, 0.224f, 1f);
 
     /// <summary>Where a leader line's tip is in the line's own frame.</summary>
@@ -25,10 +25,15 @@ public static class PieTemplates
 
     public static Prefab Slice1000() => Slice("pieSlice1000", 0.1f);
 
+    // Neighbouring wedges are turned by different amounts, so their shared edges do not meet to the last bit
+    // and the sides inside the disc would show through hairline cracks; each wedge reaches a little into
+    // the next, which is the same colour within a sector and too thin to see between two.
+    const float Overlap = 0.01f;
+
     static Prefab Slice(string name, float sweep) => new(name, () =>
     {
         var wedge = new GameObject(name);
-        Shape shape = Shape.Wedge(0f, sweep, Radius, Thickness);
+        Shape shape = Shape.Wedge(0f, sweep + Overlap, Radius, Thickness);
         MeshRenderer renderer = wedge.AddComponent<MeshRenderer>();
         renderer.shape = shape;
         renderer.material = new Material(Color.white);
