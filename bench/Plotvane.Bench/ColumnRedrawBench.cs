@@ -63,7 +63,7 @@ public class ColumnRedrawBench
     {
         folder = BigColumnChart.TempDataFolder();
         data = DataDirectory.Override(folder);
-        var table = SceneTable.CreateDefault();
+        var table = AppScenes.Create();
         table.Register(ColumnChartScene.BuildIndex, scene => ColumnChartScene.BuildWorld(scene));
         loop = new EngineLoop(table);
         ZopPrefs.SetString(prefs.current_id, CreateColumn.SceneName);

@@ -29,7 +29,7 @@ public class HostFrameBench
         int boxes = Boxes;
         harness = HostHarness.Shared(options: () =>
         {
-            var table = SceneTable.CreateDefault();
+            var table = AppScenes.Create();
             table.Register("ColumnChart", scene => BuildBoxes(scene, boxes));
             return new HostOptions { Scenes = table, FirstScene = 4 };
         });

@@ -42,7 +42,7 @@ public sealed class EngineLoop
 
     public EngineLoop(SceneTable? table = null)
     {
-        sceneTable = table ?? SceneTable.CreateDefault();
+        sceneTable = table ?? new SceneTable();
         tweens = new TweenRunner(this);
         _activeScene = new Scene("Untitled", -1) { isLoaded = true, _activated = true };
         s_current = this;

@@ -1,5 +1,6 @@
 using Plotvane.Editors;
 using Plotvane.Engine;
+using Plotvane.Screens;
 
 namespace Plotvane;
 
@@ -24,22 +25,22 @@ public sealed record ChartKind(string type, string sceneName, int buildIndex, Sc
 public static class ChartKinds
 {
     // An editor joins the application by naming its scene's builder here.
-    public static readonly ChartKind Pie = new("pie", "PieChart", 3, ScreenOrientation.LandscapeLeft, "pie", "create_pie", "pie_chart")
+    public static readonly ChartKind Pie = new("pie", "PieChart", 3, ScreenOrientation.LandscapeLeft, PageIcons.Pie, "create_pie", "pie_chart")
     {
         builder = PieChartScene.Build,
     };
 
-    public static readonly ChartKind Column = new("column", "ColumnChart", 4, ScreenOrientation.LandscapeLeft, "column", "create_column", "new_chart")
+    public static readonly ChartKind Column = new("column", "ColumnChart", 4, ScreenOrientation.LandscapeLeft, PageIcons.Column, "create_column", "new_chart")
     {
         builder = ColumnChartScene.Build,
     };
 
-    public static readonly ChartKind Bar = new("bar", "BarChart", 5, ScreenOrientation.LandscapeLeft, "bar", "create_bar", "bar_chart")
+    public static readonly ChartKind Bar = new("bar", "BarChart", 5, ScreenOrientation.LandscapeLeft, PageIcons.Bar, "create_bar", "bar_chart")
     {
         builder = null,
     };
 
-    public static readonly ChartKind Bubble = new("bubble", "BubbleChart", 8, ScreenOrientation.LandscapeLeft, "bubble", "create_bubble", "bubble_chart")
+    public static readonly ChartKind Bubble = new("bubble", "BubbleChart", 8, ScreenOrientation.LandscapeLeft, PageIcons.Bubble, "create_bubble", "bubble_chart")
     {
         builder = null,
     };

@@ -1,13 +1,11 @@
 namespace Plotvane.Engine;
 
 /// <summary>
-/// The application's scenes by build index and name, each with the orientation its screen uses and the builder
-/// that fills it. Indices 0–5 are fixed; Settings, Help and BubbleChart follow.
+/// The scenes a loop can load, by build index and name, each with the orientation its screen uses and the
+/// builder that fills it. The application fills the table; the engine knows no screen by name.
 /// </summary>
 public sealed class SceneTable
 {
-    public const string ViewerSceneName = "PresentationViewer";
-
     private readonly List<Entry> _entries = new();
 
     /// <summary>One row of the table.</summary>
@@ -28,22 +26,6 @@ public sealed class SceneTable
         public Action<Scene>? builder { get; set; }
 
         public override string ToString() => $"{buildIndex} {name} ({orientation})";
-    }
-
-    /// <summary>The application's table: MainPage, Groups, the presentation viewer, PieChart, ColumnChart, BarChart, Settings, Help, BubbleChart.</summary>
-    public static SceneTable CreateDefault()
-    {
-        var t = new SceneTable();
-        t.Add(0, "MainPage", ScreenOrientation.Portrait);
-        t.Add(1, "Groups", ScreenOrientation.Portrait);
-        t.Add(2, ViewerSceneName, ScreenOrientation.LandscapeLeft);
-        t.Add(3, "PieChart", ScreenOrientation.LandscapeLeft);
-        t.Add(4, "ColumnChart", ScreenOrientation.LandscapeLeft);
-        t.Add(5, "BarChart", ScreenOrientation.LandscapeLeft);
-        t.Add(6, "Settings", ScreenOrientation.Portrait);
-        t.Add(7, "Help", ScreenOrientation.Portrait);
-        t.Add(8, "BubbleChart", ScreenOrientation.LandscapeLeft);
-        return t;
     }
 
     public IReadOnlyList<Entry> entries => _entries;
@@ -90,14 +72,4 @@ public sealed class SceneTable
         entry = null;
         return false;
     }
-
-    /// <summary>
-    /// The orientation a switch by index turns the screen to: portrait for 0, 1, 6 and 7, landscape for 2 to 5 and
-    /// for any index outside 0..7.
-    /// </summary>
-    public static ScreenOrientation OrientationForBuildIndex(int buildIndex) => buildIndex switch
-    {
-        0 or 1 or 6 or 7 => ScreenOrientation.Portrait,
-        _ => ScreenOrientation.LandscapeLeft,
-    };
 }

@@ -25,26 +25,11 @@ public sealed class CallScene : Behaviour
     /// <summary>The loading window's progress bar, from 0 to 1.</summary>
     public ProgressBar progressBar = null!;
 
-    /// <summary>The orientation a switch by build index turns the screen to, for indices 0 to 7; any other index turns it to landscape.</summary>
-    public static readonly IReadOnlyList<ScreenOrientation> OrientationTable =
-    [
-        ScreenOrientation.Portrait,       // 0 MainPage
-        ScreenOrientation.Portrait,       // 1 Groups
-        ScreenOrientation.LandscapeLeft,  // 2 presentation viewer
-        ScreenOrientation.LandscapeLeft,  // 3 PieChart
-        ScreenOrientation.LandscapeLeft,  // 4 ColumnChart
-        ScreenOrientation.LandscapeLeft,  // 5 BarChart
-        ScreenOrientation.Portrait,       // 6
-        ScreenOrientation.Portrait,       // 7
-    ];
+    /// <summary>The orientation a switch by build index turns the screen to: the scene's own; landscape for an index no scene has.</summary>
+    public static ScreenOrientation OrientationFor(int level) => AppScenes.OrientationOf(level);
 
-    /// <summary>The scenes that a switch by name turns to portrait; any other name keeps the orientation.</summary>
-    public static readonly IReadOnlyList<string> PortraitSceneNames = ["MainPage", "Groups", "Settings", "Help"];
-
-    public static ScreenOrientation OrientationFor(int level) =>
-        level >= 0 && level < OrientationTable.Count ? OrientationTable[level] : ScreenOrientation.LandscapeLeft;
-
-    public static bool IsPortraitScene(string scene_name) => PortraitSceneNames.Contains(scene_name);
+    /// <summary>Whether a switch by name turns the screen to portrait; any other name keeps the orientation.</summary>
+    public static bool IsPortraitScene(string scene_name) => AppScenes.IsPortrait(scene_name);
 
     public override void Awake()
     {

@@ -163,24 +163,17 @@ public class MainPageManager : Behaviour, InterfaceMP
     }
 
     /// <summary>The icon of a chart kind; a kind this page does not know shows the pie icon.</summary>
-    public IImage IconFor(string type) => type switch
+    public IImage IconFor(string type)
     {
-        "pie" => pie_sprite,
-        "column" => column_sprite,
-        "bar" => bar_sprite,
-        "bubble" => bubble_sprite,
-        _ => pie_sprite,
-    };
+        ChartKind? kind = ChartKinds.ForType(type);
+        if (kind == ChartKinds.Column) return column_sprite;
+        if (kind == ChartKinds.Bar) return bar_sprite;
+        if (kind == ChartKinds.Bubble) return bubble_sprite;
+        return pie_sprite;
+    }
 
     /// <summary>The editor scene of a chart kind, or null for a kind without one.</summary>
-    public static string? SceneFor(string type) => type switch
-    {
-        "pie" => "PieChart",
-        "column" => "ColumnChart",
-        "bar" => "BarChart",
-        "bubble" => "BubbleChart",
-        _ => null,
-    };
+    public static string? SceneFor(string type) => ChartKinds.ForType(type)?.sceneName;
 
     // ---- opening a chart ----
 

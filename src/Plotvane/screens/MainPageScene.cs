@@ -97,10 +97,10 @@ public static class MainPageScene
         manager.ChartListViewport = list;
         manager.MainPage = mainPage;
         manager.PickGraph = pickGraph;
-        manager.pie_sprite = PageIcons.Get(PageIcons.Pie, RowIcon);
-        manager.column_sprite = PageIcons.Get(PageIcons.Column, RowIcon);
-        manager.bar_sprite = PageIcons.Get(PageIcons.Bar, RowIcon);
-        manager.bubble_sprite = PageIcons.Get(PageIcons.Bubble, RowIcon);
+        manager.pie_sprite = PageIcons.Get(ChartKinds.Pie.icon, RowIcon);
+        manager.column_sprite = PageIcons.Get(ChartKinds.Column.icon, RowIcon);
+        manager.bar_sprite = PageIcons.Get(ChartKinds.Bar.icon, RowIcon);
+        manager.bubble_sprite = PageIcons.Get(ChartKinds.Bubble.icon, RowIcon);
         manager.AddFabButton = addFab;
         manager.SaveFabButton = saveFab;
         manager.EditMenu = editMenu;
@@ -221,10 +221,8 @@ public static class MainPageScene
             Visible = false,
         };
         var entries = new VerticalStackPanel { Spacing = 12, Padding = new Thickness(16, 20, 16 - ScrollBarRoom, 24), HorizontalAlignment = HorizontalAlignment.Stretch };
-        entries.Widgets.Add(PickEntry(languages, "pick_pie", PageIcons.Pie, "create_pie", "PieChart", manager));
-        entries.Widgets.Add(PickEntry(languages, "pick_column", PageIcons.Column, "create_column", "ColumnChart", manager));
-        entries.Widgets.Add(PickEntry(languages, "pick_bar", PageIcons.Bar, "create_bar", "BarChart", manager));
-        entries.Widgets.Add(PickEntry(languages, "pick_bubble", PageIcons.Bubble, "create_bubble", "BubbleChart", manager));
+        foreach (ChartKind kind in ChartKinds.All)
+            entries.Widgets.Add(PickEntry(languages, "pick_" + kind.type, kind.icon, kind.captionKey, kind.sceneName, manager));
         entries.Widgets.Add(PickEntry(languages, "pick_2d", PageIcons.TwoD, "create_2d_charts", null, manager));
         var scroll = UiKit.ScrollView(entries, id: "pick_graph_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);

@@ -10,7 +10,7 @@ public sealed class HostCollection : ICollectionFixture<HostFixture>
     public const string Name = "Host window";
 }
 
-/// <summary>The shared host, started with the application's scene table plus the test scenes.</summary>
+/// <summary>The shared host, started with a first page and the test scenes.</summary>
 public sealed class HostFixture
 {
     public const string Sample3D = "HostSample3D";
@@ -20,8 +20,8 @@ public sealed class HostFixture
 
     static SceneTable CreateScenes()
     {
-        var table = SceneTable.CreateDefault();
-        table.Register(0, scene => TestScenes.EmptyPage(scene));
+        var table = new SceneTable();
+        table.Add(0, "MainPage", ScreenOrientation.Portrait).builder = scene => TestScenes.EmptyPage(scene);
         table.Add(table.Count, Sample3D, ScreenOrientation.LandscapeLeft).builder = TestScenes.Sample3D;
         table.Add(table.Count, Widgets, ScreenOrientation.Portrait).builder = TestScenes.WidgetPage;
         return table;

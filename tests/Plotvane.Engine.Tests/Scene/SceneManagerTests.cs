@@ -18,37 +18,6 @@ public class SceneManagerTests
         }
     }
 
-    [Theory]
-    [InlineData(0, "MainPage", ScreenOrientation.Portrait)]
-    [InlineData(1, "Groups", ScreenOrientation.Portrait)]
-    [InlineData(2, SceneTable.ViewerSceneName, ScreenOrientation.LandscapeLeft)]
-    [InlineData(3, "PieChart", ScreenOrientation.LandscapeLeft)]
-    [InlineData(4, "ColumnChart", ScreenOrientation.LandscapeLeft)]
-    [InlineData(5, "BarChart", ScreenOrientation.LandscapeLeft)]
-    [InlineData(6, "Settings", ScreenOrientation.Portrait)]
-    [InlineData(7, "Help", ScreenOrientation.Portrait)]
-    [InlineData(8, "BubbleChart", ScreenOrientation.LandscapeLeft)]
-    public void The_table_holds_the_scenes_in_their_places(int index, string name, ScreenOrientation orientation)
-    {
-        SceneTable.Entry byIndex = _loop.sceneTable.Get(index);
-        Assert.Equal(name, byIndex.name);
-        Assert.Equal(orientation, byIndex.orientation);
-        Assert.Same(byIndex, _loop.sceneTable.Get(name));
-    }
-
-    [Theory]
-    [InlineData(0, ScreenOrientation.Portrait)]
-    [InlineData(2, ScreenOrientation.LandscapeLeft)]
-    [InlineData(6, ScreenOrientation.Portrait)]
-    [InlineData(7, ScreenOrientation.Portrait)]
-    [InlineData(8, ScreenOrientation.LandscapeLeft)]
-    [InlineData(-1, ScreenOrientation.LandscapeLeft)]
-    [InlineData(99, ScreenOrientation.LandscapeLeft)]
-    public void Switching_by_index_turns_the_screen_as_the_orientation_rule_says(int index, ScreenOrientation expected)
-    {
-        Assert.Equal(expected, SceneTable.OrientationForBuildIndex(index));
-    }
-
     [Fact]
     public void Progress_runs_over_a_few_frames_to_0_9_then_1_at_the_switch()
     {
@@ -173,7 +142,7 @@ public class SceneManagerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadSceneAsync(9));
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadSceneAsync(-1));
 
-        var bare = new EngineLoop();
+        var bare = new EngineLoop(TestWorld.Scenes());
         var noBuilder = Assert.Throws<InvalidOperationException>(() => SceneManager.LoadSceneAsync("Help"));
         Assert.Contains("no builder", noBuilder.Message);
         Assert.False(bare.isLoadingScene);

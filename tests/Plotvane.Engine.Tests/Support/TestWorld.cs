@@ -5,7 +5,17 @@ namespace Plotvane.Engine.Tests.Support;
 /// <summary>A fresh headless loop whose component failures fail the test.</summary>
 internal static class TestWorld
 {
-    public static EngineLoop NewLoop() => new() { rethrowExceptions = true };
+    public static EngineLoop NewLoop() => new(Scenes()) { rethrowExceptions = true };
+
+    /// <summary>A table of nine scenes without builders, portrait and landscape mixed, as an application has them.</summary>
+    public static SceneTable Scenes()
+    {
+        var table = new SceneTable();
+        string[] names = ["MainPage", "Groups", "PresentationViewer", "PieChart", "ColumnChart", "BarChart", "Settings", "Help", "BubbleChart"];
+        for (int i = 0; i < names.Length; i++)
+            table.Add(i, names[i], i is 0 or 1 or 6 or 7 ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
+        return table;
+    }
 
     /// <summary>A loop whose scene 0 is built by <paramref name="build"/> and already active.</summary>
     public static EngineLoop WithScene(Action<Scene> build)

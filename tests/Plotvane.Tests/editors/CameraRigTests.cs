@@ -9,19 +9,38 @@ namespace Plotvane.Tests.Editors;
 [Collection(DataDirectoryCollection.Name)]
 public class CameraRigTests
 {
-    static (HeadlessEditor world, CreateColumn editor) Open()
+    static (HeadlessEditor world, ChartEditor editor) Open(string kind)
     {
-        var world = new HeadlessEditor();
-        CreateColumn editor = world.Open();
+        var world = new HeadlessEditor(kind);
+        ChartEditor editor = world.OpenAny();
         return (world, editor);
     }
 
-    [Theory]
-    [InlineData(20, true)]   // zoom in stops once closer than 4 to the remembered centre
-    [InlineData(-20, false)] // zoom out stops beyond 40
-    public void Holding_zoom_stops_at_the_limits(int speed, bool towards)
+    public static TheoryData<string, int, bool> ZoomCases()
     {
-        var (world, editor) = Open();
+        var cases = new TheoryData<string, int, bool>();
+        foreach (string kind in EditorKinds.WithRig)
+        {
+            cases.Add(kind, 20, true);   // zoom in stops once closer than 4 to the remembered centre
+            cases.Add(kind, -20, false); // zoom out stops beyond 40
+        }
+        return cases;
+    }
+
+    public static TheoryData<string, float, float> ResetCases()
+    {
+        var cases = new TheoryData<string, float, float>();
+        foreach (string kind in EditorKinds.WithRig)
+            foreach (var (x, z) in new[] { (3f, 1.5f), (0f, 0f), (12f, 6f) })
+                cases.Add(kind, x, z);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ZoomCases))]
+    public void Holding_zoom_stops_at_the_limits(string kind, int speed, bool towards)
+    {
+        var (world, editor) = Open(kind);
         using var _ = world;
         world.Camera.position = new Vector3(0, 6, -10);
         world.Camera.eulerAngles = Vector3.zero;
@@ -37,10 +56,11 @@ public class CameraRigTests
         else Assert.InRange(d, 40f, 40f + 20 * 0.02f + 1e-3f);
     }
 
-    [Fact]
-    public void After_a_zoom_the_vision_centre_is_back_where_it_was_and_the_pose_is_captured()
+    [Theory]
+    [MemberData(nameof(EditorKinds.WithRig), MemberType = typeof(EditorKinds))]
+    public void After_a_zoom_the_vision_centre_is_back_where_it_was_and_the_pose_is_captured(string kind)
     {
-        var (world, editor) = Open();
+        var (world, editor) = Open(kind);
         using var _ = world;
         Vector3 centre = editor.Vision_Center!.position;
         editor.TriggerCameraZoom(15);
@@ -55,10 +75,11 @@ public class CameraRigTests
         Assert.True(world.Camera.eulerAngles == editor.preferences.camera_eulerAngles);
     }
 
-    [Fact]
-    public void Holding_move_sideways_past_85_units_from_the_origin_turns_back_while_still_held()
+    [Theory]
+    [MemberData(nameof(EditorKinds.WithRig), MemberType = typeof(EditorKinds))]
+    public void Holding_move_sideways_past_85_units_from_the_origin_turns_back_while_still_held(string kind)
     {
-        var (world, editor) = Open();
+        var (world, editor) = Open(kind);
         using var _ = world;
         world.Camera.position = new Vector3(80, 6, 0);
         world.Camera.eulerAngles = Vector3.zero;
@@ -81,10 +102,11 @@ public class CameraRigTests
         Assert.True(world.Camera.position == editor.preferences.camera_pos);
     }
 
-    [Fact]
-    public void Going_down_stops_just_below_half_a_unit_for_good_until_pressed_again()
+    [Theory]
+    [MemberData(nameof(EditorKinds.WithRig), MemberType = typeof(EditorKinds))]
+    public void Going_down_stops_just_below_half_a_unit_for_good_until_pressed_again(string kind)
     {
-        var (world, editor) = Open();
+        var (world, editor) = Open(kind);
         using var _ = world;
         world.Camera.position = new Vector3(0, 0.6f, -10);
         world.Camera.eulerAngles = Vector3.zero;
@@ -108,10 +130,11 @@ public class CameraRigTests
         Assert.True(editor.Vision_Center!.position == editor.vision_center);
     }
 
-    [Fact]
-    public void Going_up_stops_above_15()
+    [Theory]
+    [MemberData(nameof(EditorKinds.WithRig), MemberType = typeof(EditorKinds))]
+    public void Going_up_stops_above_15(string kind)
     {
-        var (world, editor) = Open();
+        var (world, editor) = Open(kind);
         using var _ = world;
         world.Camera.eulerAngles = Vector3.zero;
         editor.TriggerCameraUpDown(5f);
@@ -120,10 +143,11 @@ public class CameraRigTests
         Assert.Equal(0f, editor.camera_updown_factor);
     }
 
-    [Fact]
-    public void Orbiting_circles_the_remembered_centre_and_keeps_looking_at_it()
+    [Theory]
+    [MemberData(nameof(EditorKinds.WithRig), MemberType = typeof(EditorKinds))]
+    public void Orbiting_circles_the_remembered_centre_and_keeps_looking_at_it(string kind)
     {
-        var (world, editor) = Open();
+        var (world, editor) = Open(kind);
         using var _ = world;
         editor.RestVisionCenter();
         Vector3 centre = editor.vision_center;
@@ -142,10 +166,11 @@ public class CameraRigTests
         Assert.True(position == editor.preferences.camera_pos);
     }
 
-    [Fact]
-    public void Several_held_controls_act_together()
+    [Theory]
+    [MemberData(nameof(EditorKinds.WithRig), MemberType = typeof(EditorKinds))]
+    public void Several_held_controls_act_together(string kind)
     {
-        var (world, editor) = Open();
+        var (world, editor) = Open(kind);
         using var _ = world;
         editor.RestVisionCenter();
         Vector3 start = world.Camera.position;
@@ -157,12 +182,10 @@ public class CameraRigTests
     }
 
     [Theory]
-    [InlineData(3f, 1.5f)]
-    [InlineData(0f, 0f)]
-    [InlineData(12f, 6f)]
-    public void Reset_puts_the_camera_in_front_of_the_chart_looking_along_z_at_its_centre(float x, float z)
+    [MemberData(nameof(ResetCases))]
+    public void Reset_puts_the_camera_in_front_of_the_chart_looking_along_z_at_its_centre(string kind, float x, float z)
     {
-        var (world, editor) = Open();
+        var (world, editor) = Open(kind);
         using var _ = world;
         world.Camera.position = new Vector3(-30, 12, 40);
         world.Camera.eulerAngles = new Vector3(30, 200, 5);
@@ -178,17 +201,18 @@ public class CameraRigTests
         Assert.True(capturedBefore == editor.preferences.camera_pos, "the reset alone captures nothing");
     }
 
-    [Fact]
-    public void A_released_view_is_the_view_a_saved_chart_reopens_with()
+    [Theory]
+    [MemberData(nameof(EditorKinds.WithRig), MemberType = typeof(EditorKinds))]
+    public void A_released_view_is_the_view_a_saved_chart_reopens_with(string kind)
     {
         using var data = new TempDataDirectory();
         string id;
         Vector3 position, angles, centre;
-        using (var world = new HeadlessEditor(data))
+        using (var world = new HeadlessEditor(kind, data))
         {
-            CreateColumn editor = world.Open();
+            ChartEditor editor = world.OpenAny();
             TestCharts.Use(editor, TestCharts.Items([1, 2], [3, 4]));
-            editor.DrawColumn();
+            editor.Draw();
             editor.TriggerCameraRotate(-25);
             world.Loop.RunFor(0.7, 0.02);
             editor.CameraRotateUP();
@@ -198,9 +222,9 @@ public class CameraRigTests
             editor.SaveChart();
             (id, position, angles, centre) = (editor.selected_chart_id, world.Camera.position, world.Camera.eulerAngles, editor.Vision_Center!.position);
         }
-        using (var world = new HeadlessEditor(data))
+        using (var world = new HeadlessEditor(kind, data))
         {
-            CreateColumn editor = world.OpenStored(id);
+            ChartEditor editor = world.OpenStoredAny(id);
             Assert.True(position == world.Camera.position, $"{world.Camera.position} ≠ {position}");
             Assert.True(Quaternion.Angle(Quaternion.Euler(angles), world.Camera.rotation) < 0.01f);
             Assert.True(centre == editor.Vision_Center!.position);

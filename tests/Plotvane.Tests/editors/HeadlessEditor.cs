@@ -6,8 +6,8 @@ using Plotvane.Tests.Documents;
 namespace Plotvane.Tests.Editors;
 
 /// <summary>
-/// The column editor in a headless engine loop: the 3D part of its scene (camera, light, templates, the
-/// editor) with no widgets, a temporary data directory, English texts and the en-US culture. The clock is
+/// A chart editor (the column editor unless a kind is given) in a headless engine loop: the 3D part of its
+/// scene (camera, light, templates, the editor) with no widgets, a temporary data directory, English texts and the en-US culture. The clock is
 /// whatever the test steps; the editor's local time is a fixed clock the test can move.
 /// </summary>
 public sealed class HeadlessEditor : IDisposable
@@ -20,23 +20,41 @@ public sealed class HeadlessEditor : IDisposable
     readonly bool ownsData;
 
     /// <param name="data">a data directory that outlives this editor (to reopen what it saved); a fresh one when null</param>
-    public HeadlessEditor(TempDataDirectory? data = null)
+    public HeadlessEditor(TempDataDirectory? data = null) : this(EditorKinds.Column, data) { }
+
+    /// <param name="kind">the editor's kind, by its type text (a row of <see cref="EditorKinds"/>)</param>
+    public HeadlessEditor(string kind, TempDataDirectory? data = null) : this(EditorKinds.Get(kind), data) { }
+
+    public HeadlessEditor(EditorKind kind, TempDataDirectory? data = null)
     {
+        Kind = kind;
         ownsData = data == null;
         this.data = data ?? new TempDataDirectory();
-        var table = SceneTable.CreateDefault();
+        var table = AppScenes.Create();
         table.Register(0, _ => new GameObject("main page"));
         table.Register(2, _ => new GameObject("presentation viewer"));
-        table.Register(ColumnChartScene.BuildIndex, scene => ColumnChartScene.BuildWorld(scene));
+        table.Register(kind.Kind.buildIndex, scene => kind.BuildWorld(scene));
         Loop = new EngineLoop(table) { rethrowExceptions = true };
     }
 
+    public EditorKind Kind { get; }
+
+    /// <summary>
+    /// Stops an orbit the editor starts with, so that a test sees the camera only move when it moves it
+    /// (the tests of that orbit turn this off).
+    /// </summary>
+    public bool StillCamera { get; set; } = true;
     public EngineLoop Loop { get; }
     public TempDataDirectory Data => data;
     public DateTime Now { get; set; } = new(2026, 3, 5, 14, 7, 9);
 
+    /// <summary>The column editor (for the column tests).</summary>
     public CreateColumn Editor => Loop.activeScene.FindObjectOfType<CreateColumn>()
         ?? throw new InvalidOperationException("The column editor is not the active scene.");
+
+    /// <summary>The editor of whatever kind this world runs.</summary>
+    public ChartEditor Any => Loop.activeScene.FindObjectOfType<ChartEditor>()
+        ?? throw new InvalidOperationException("No chart editor is in the active scene.");
 
     public Transform Camera => Engine.Camera.main!.transform;
 
@@ -46,11 +64,31 @@ public sealed class HeadlessEditor : IDisposable
     /// <inheritdoc cref="Open()"/>
     public CreateColumn Open(string? currentId)
     {
-        if (currentId != null) ZopPrefs.SetString(prefs.current_id, currentId);
-        Loop.StartScene(ColumnChartScene.BuildIndex);
-        Editor.clock = () => Now;
-        Loop.RunFrame(0.02);
+        OpenAny(currentId);
         return Editor;
+    }
+
+    /// <summary>Opens this world's editor, whatever its kind, on a new chart (the kind's scene name).</summary>
+    public ChartEditor OpenAny() => OpenAny(Kind.SceneName);
+
+    /// <inheritdoc cref="OpenAny()"/>
+    public ChartEditor OpenAny(string? currentId)
+    {
+        if (currentId != null) ZopPrefs.SetString(prefs.current_id, currentId);
+        Loop.StartScene(Kind.Kind.buildIndex);
+        ChartEditor editor = Any;
+        editor.clock = () => Now;
+        if (StillCamera && editor.rig != null) editor.rig.camera_rotate_factor = 0;
+        Loop.RunFrame(0.02);
+        return editor;
+    }
+
+    /// <summary>Opens a stored chart in this world's editor and waits until it is drawn.</summary>
+    public ChartEditor OpenStoredAny(string id)
+    {
+        ChartEditor editor = OpenAny(id);
+        PastStartUp();
+        return editor;
     }
 
     /// <summary>Steps past the editor's start-up routine (1 s, then 0.25 s of real time).</summary>
@@ -90,7 +128,7 @@ public static class TestCharts
     /// Writes a chart of <paramref name="items"/> as the editor would have saved it, with the camera in
     /// front of the chart (the pose the reset gives) and tags and axis lines as a new chart has them.
     /// </summary>
-    public static Chart Store(string id, string name, List<Item> items, string group = "")
+    public static Chart Store(string id, string name, List<Item> items, string group = "", string type = "column")
     {
         int variables = items.Count > 0 ? items[0].GetVariables().Count : 1;
         // Above and in front of the chart, looking down at the middle of its grid.
@@ -105,13 +143,13 @@ public static class TestCharts
             name_tag_size = 1f,
             axis_lines_shown = true,
         };
-        var chart = new Chart(1, id, name, "column", "", group, preferences, Plotvane.Documents.Item.GetSItems(items));
+        var chart = new Chart(1, id, name, type, "", group, preferences, Plotvane.Documents.Item.GetSItems(items));
         ChartDatabase.SaveChartViaJson(chart);
         return chart;
     }
 
     /// <summary>Puts the items into the editor as its working chart, with the first item's variables as the reference list.</summary>
-    public static void Use(CreateColumn editor, List<Item> items, bool axisLines = true)
+    public static void Use(ChartEditor editor, List<Item> items, bool axisLines = true)
     {
         editor.items = items;
         editor.variables = items.Count > 0 ? items[0].GetVariables() : [];

@@ -9,13 +9,14 @@ namespace Plotvane.Tests.Editors;
 [Collection(DataDirectoryCollection.Name)]
 public class SaveChartTests
 {
-    [Fact]
-    public void The_first_save_numbers_the_chart_and_later_saves_keep_its_number_and_id()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void The_first_save_numbers_the_chart_and_later_saves_keep_its_number_and_id(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         ZopPrefs.SetInteger(prefs.charts_count, 7);
         ZopPrefs.SetString(prefs.current_group, "Trip");
-        CreateColumn editor = world.Open();
+        ChartEditor editor = world.OpenAny();
         TestCharts.Use(editor, TestCharts.Items([5, 6]));
 
         using (var log = EngineLog.Capture())
@@ -25,11 +26,11 @@ public class SaveChartTests
         }
 
         string id = editor.selected_chart_id;
-        Assert.NotEqual(CreateColumn.UnsavedId, id);
+        Assert.NotEqual(world.Kind.Type, id);
         Assert.InRange(long.Parse(id), 0, 999_999_998);
         Assert.Equal(8, ZopPrefs.GetInteger(prefs.charts_count));
         Chart first = ChartDatabase.GetChartViaJson(id);
-        Assert.Equal((8, id, "New Chart", "column", "Trip"), (first.no, first.id, first.name, first.type, first.group));
+        Assert.Equal((8, id, world.Kind.DefaultName, world.Kind.Type, "Trip"), (first.no, first.id, first.name, first.type, first.group));
         Assert.Equal(world.Now.ToString("G", System.Globalization.CultureInfo.GetCultureInfo("en-US")), first.time);
         Assert.Equal(editor.items.Select(i => i.sVariables), first.GetItems().Select(i => i.sVariables));
 
@@ -49,45 +50,48 @@ public class SaveChartTests
         Assert.Equal([id + ".zop"], Directory.GetFiles(ChartDatabase.ChartsFolder).Select(Path.GetFileName));
     }
 
-    [Fact]
-    public void A_save_captures_the_camera_pose_and_an_empty_title_is_stored_as_new_chart()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_save_captures_the_camera_pose_and_an_empty_title_is_stored_as_new_chart(string kind)
     {
-        using var world = new HeadlessEditor();
-        CreateColumn editor = world.Open();
+        using var world = new HeadlessEditor(kind);
+        ChartEditor editor = world.OpenAny();
         world.Camera.position = new Vector3(2, 3, -9);
         editor.AutoSave();
         Chart stored = ChartDatabase.GetChartViaJson(editor.selected_chart_id);
         Assert.True(new Vector3(2, 3, -9) == stored.preferences!.camera_pos);
-        Assert.Equal("New Chart", stored.name);
+        Assert.Equal(world.Kind.DefaultName, stored.name);
         Assert.Equal("", stored.group);
         Assert.Empty(stored.preferences.name_tags_shown);
     }
 
-    [Fact]
-    public void A_chart_saved_in_German_is_named_in_German()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_chart_saved_in_German_is_named_in_German(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         using var german = SystemLanguageSource.Use(SystemLanguage.German);
-        CreateColumn editor = world.Open();
+        ChartEditor editor = world.OpenAny();
         editor.SaveChart();
         Chart stored = ChartDatabase.GetChartViaJson(editor.selected_chart_id);
-        Assert.Equal(new Plotvane.I18n.Languages().get("new_chart"), stored.name);
-        Assert.NotEqual("New Chart", stored.name);
+        Assert.Equal(new Plotvane.I18n.Languages().get(world.Kind.Kind.defaultNameKey), stored.name);
+        Assert.NotEqual(world.Kind.DefaultName, stored.name);
     }
 
-    [Fact]
-    public void A_save_that_cannot_be_written_leaves_the_chart_unsaved_and_says_so()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_save_that_cannot_be_written_leaves_the_chart_unsaved_and_says_so(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         ZopPrefs.SetInteger(prefs.charts_count, 2);
-        CreateColumn editor = world.Open();
+        ChartEditor editor = world.OpenAny();
         // A file where the charts folder should be makes every write fail.
         File.WriteAllText(ChartDatabase.ChartsFolder, "not a folder");
 
         using var log = EngineLog.Capture();
         editor.SaveChart();
 
-        Assert.Equal(CreateColumn.UnsavedId, editor.selected_chart_id);
+        Assert.Equal(world.Kind.Type, editor.selected_chart_id);
         Assert.Equal(2, ZopPrefs.GetInteger(prefs.charts_count));
         Assert.Contains(log.Lines, l => l.Contains("An error has occurred"));
         Assert.DoesNotContain(log.Lines, l => l.Contains("has been saved"));
@@ -97,27 +101,28 @@ public class SaveChartTests
         Assert.Equal(3, ChartDatabase.GetChartViaJson(editor.selected_chart_id).no);
     }
 
-    [Fact]
-    public void Reopening_a_saved_chart_gives_the_same_chart()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void Reopening_a_saved_chart_gives_the_same_chart(string kind)
     {
         using var data = new TempDataDirectory();
         string id;
         Chart saved;
-        using (var world = new HeadlessEditor(data))
+        using (var world = new HeadlessEditor(kind, data))
         {
-            CreateColumn editor = world.Open();
+            ChartEditor editor = world.OpenAny();
             TestCharts.Use(editor, TestCharts.Items([1.25, 2], [3, 4.5]));
             editor.items[1].name = "Ünïcode \"quoted\" \\ name";
             editor.preferences.name_tag_size = 1.4f;
-            editor.DrawColumn();
+            editor.Draw();
             editor.SaveChart();
             id = editor.selected_chart_id;
             saved = ChartDatabase.GetChartViaJson(id);
         }
-        using (var world = new HeadlessEditor(data))
+        using (var world = new HeadlessEditor(kind, data))
         {
-            CreateColumn editor = world.OpenStored(id);
-            Assert.Equal(4, editor.columns.Count(c => c.activeSelf));
+            ChartEditor editor = world.OpenStoredAny(id);
+            Assert.Equal(4, editor.Shapes.Count(c => c.activeSelf));
             editor.SaveChart();
             Chart again = ChartDatabase.GetChartViaJson(id);
             Assert.Equal((saved.no, saved.id, saved.name, saved.type, saved.time, saved.group, saved.sItems),
@@ -130,45 +135,48 @@ public class SaveChartTests
         }
     }
 
-    [Fact]
-    public void The_viewer_without_a_group_asks_for_one_and_saves_nothing()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void The_viewer_without_a_group_asks_for_one_and_saves_nothing(string kind)
     {
-        using var world = new HeadlessEditor();
-        CreateColumn editor = world.Open();
+        using var world = new HeadlessEditor(kind);
+        ChartEditor editor = world.OpenAny();
         editor.LoadScene(2);
         world.Loop.RunFor(0.2, 0.02);
 
-        Assert.Equal(CreateColumn.SceneName, world.Loop.activeScene.name);
-        Assert.Equal("column", ZopPrefs.GetString(prefs.previous_page));
+        Assert.Equal(world.Kind.SceneName, world.Loop.activeScene.name);
+        Assert.Equal(world.Kind.Type, ZopPrefs.GetString(prefs.previous_page));
         Assert.False(Directory.Exists(ChartDatabase.ChartsFolder) && Directory.EnumerateFiles(ChartDatabase.ChartsFolder).Any());
-        Assert.Equal(CreateColumn.SceneName, ZopPrefs.GetString(prefs.current_id));
+        Assert.Equal(world.Kind.SceneName, ZopPrefs.GetString(prefs.current_id));
     }
 
-    [Fact]
-    public void The_viewer_with_a_group_saves_first_and_leaves_the_id_to_come_back_to()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void The_viewer_with_a_group_saves_first_and_leaves_the_id_to_come_back_to(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         ZopPrefs.SetString(prefs.current_group, "Trip");
-        CreateColumn editor = world.Open();
+        ChartEditor editor = world.OpenAny();
         editor.LoadScene(2);
         string id = editor.selected_chart_id;
         world.Loop.RunFor(0.2, 0.02);
 
         Assert.Equal(2, world.Loop.activeScene.buildIndex);
-        Assert.Equal("column", ZopPrefs.GetString(prefs.previous_page));
+        Assert.Equal(world.Kind.Type, ZopPrefs.GetString(prefs.previous_page));
         Assert.Equal(id, ZopPrefs.GetString(prefs.current_id));
         Assert.Equal((1, "Trip"), (ChartDatabase.GetChartViaJson(id).no, ChartDatabase.GetChartViaJson(id).group));
     }
 
-    [Fact]
-    public void Another_screen_opens_at_once_without_saving()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void Another_screen_opens_at_once_without_saving(string kind)
     {
-        using var world = new HeadlessEditor();
-        CreateColumn editor = world.Open();
+        using var world = new HeadlessEditor(kind);
+        ChartEditor editor = world.OpenAny();
         editor.LoadScene(0);
         world.Loop.RunFor(0.2, 0.02);
         Assert.Equal(0, world.Loop.activeScene.buildIndex);
-        Assert.Equal("column", ZopPrefs.GetString(prefs.previous_page));
+        Assert.Equal(world.Kind.Type, ZopPrefs.GetString(prefs.previous_page));
         Assert.False(Directory.Exists(ChartDatabase.ChartsFolder) && Directory.EnumerateFiles(ChartDatabase.ChartsFolder).Any());
     }
 }

@@ -13,34 +13,36 @@ public class ScreenshotTests
 
     static void Shoot(HeadlessEditor world)
     {
-        world.Editor.TakeShot();
+        world.Any.TakeShot();
         world.Loop.RunFor(0.4, 0.02);
     }
 
-    [Fact]
-    public void A_shot_goes_into_the_current_groups_folder_named_by_the_local_time()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_shot_goes_into_the_current_groups_folder_named_by_the_local_time(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         using var capture = ScreenCapture.Use(() => Png);
         ZopPrefs.SetString(prefs.current_group, "Trip");
-        world.Open();
+        world.OpenAny();
 
         Shoot(world);
 
         string file = Assert.Single(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
         Assert.Equal("Screenshot_05-03-2026-14-07-09.png", Path.GetFileName(file));
         Assert.Equal(Png, File.ReadAllBytes(file));
-        Assert.Equal(file, world.Editor.lastShotPath);
+        Assert.Equal(file, world.Any.lastShotPath);
     }
 
-    [Fact]
-    public void Shots_within_the_same_second_all_stay_and_sort_in_the_order_they_were_taken()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void Shots_within_the_same_second_all_stay_and_sort_in_the_order_they_were_taken(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         int shot = 0;
         using var capture = ScreenCapture.Use(() => [.. Png, (byte)++shot]);
         ZopPrefs.SetString(prefs.current_group, "Trip");
-        world.Open();
+        world.OpenAny();
 
         for (int i = 0; i < 12; i++) Shoot(world);
 
@@ -70,13 +72,14 @@ public class ScreenshotTests
     public void The_time_pattern_writes_two_digits_each_and_the_whole_year(int y, int mo, int d, int h, int mi, int s, string stamp) =>
         Assert.Equal(stamp, ScreenshotFiles.Stamp(new DateTime(y, mo, d, h, mi, s)));
 
-    [Fact]
-    public void Without_a_group_nothing_is_captured_or_written()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void Without_a_group_nothing_is_captured_or_written(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         int captures = 0;
         using var capture = ScreenCapture.Use(() => { captures++; return Png; });
-        world.Open();
+        world.OpenAny();
 
         Shoot(world);
 
@@ -94,7 +97,7 @@ public class ScreenshotTests
         int captures = 0;
         using var capture = ScreenCapture.Use(() => { captures++; return Png; });
         ZopPrefs.SetString(prefs.current_group, group);
-        world.Open();
+        world.OpenAny();
 
         Shoot(world);
 
@@ -102,13 +105,14 @@ public class ScreenshotTests
         Assert.Empty(Directory.GetFiles(world.Data.Root, "*.png", SearchOption.AllDirectories));
     }
 
-    [Fact]
-    public void A_group_folder_deleted_meanwhile_is_made_again()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_group_folder_deleted_meanwhile_is_made_again(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         using var capture = ScreenCapture.Use(() => Png);
         ZopPrefs.SetString(prefs.current_group, "Trip");
-        world.Open();
+        world.OpenAny();
         Shoot(world);
         Directory.Delete(ChartDatabase.GroupPath("Trip"), recursive: true);
 
@@ -117,13 +121,14 @@ public class ScreenshotTests
         Assert.Single(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
     }
 
-    [Fact]
-    public void A_shot_that_cannot_be_taken_writes_nothing_and_says_so()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_shot_that_cannot_be_taken_writes_nothing_and_says_so(string kind)
     {
-        using var world = new HeadlessEditor();
+        using var world = new HeadlessEditor(kind);
         using var capture = ScreenCapture.Use(() => throw new InvalidOperationException("no frame"));
         ZopPrefs.SetString(prefs.current_group, "Trip");
-        world.Open();
+        world.OpenAny();
 
         using var log = EngineLog.Capture();
         Shoot(world);
@@ -132,8 +137,9 @@ public class ScreenshotTests
         Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
     }
 
-    [Fact]
-    public void Writing_never_replaces_an_existing_picture()
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void Writing_never_replaces_an_existing_picture(string kind)
     {
         using var data = new TempDataDirectory();
         string folder = data.Combine("Groups", "Trip");

@@ -54,7 +54,7 @@ public class CallSceneTests
         { "Load(\"Settings\")", UiKitFixture.Landscape, c => c.Load("Settings"), Portrait, "Settings" },
         { "Load(\"PieChart\") from portrait", UiKitFixture.Portrait, c => c.Load("PieChart"), Portrait, "PieChart" },
         { "Load(\"PieChart\") from landscape", UiKitFixture.Landscape, c => c.Load("PieChart"), Landscape, "PieChart" },
-        { "LoadFromTo(1, 2)", UiKitFixture.Landscape, c => c.LoadFromTo(1, 2), Portrait, SceneTable.ViewerSceneName },
+        { "LoadFromTo(1, 2)", UiKitFixture.Landscape, c => c.LoadFromTo(1, 2), Portrait, AppScenes.PresentationViewer },
         { "LoadWithProgress(3, false)", UiKitFixture.Portrait, c => c.LoadWithProgress(3, false), Landscape, "PieChart" },
     };
 
