@@ -9,6 +9,7 @@ namespace Plotvane.Tests.Editors;
 /// </summary>
 /// <param name="NewCamera">where a new chart puts the camera; null when it stays where the scene put it</param>
 /// <param name="RotateAtStart">the orbit speed the editor starts with</param>
+/// <param name="SharedStart">a new chart starts with the shared first item and edits reconcile variables (the pie starts with no item and its items carry one value)</param>
 public sealed record EditorKind(
     ChartKind Kind,
     Func<Scene, ChartEditor> BuildWorld,
@@ -16,7 +17,8 @@ public sealed record EditorKind(
     float NewTagSize,
     string DefaultName,
     int RotateAtStart,
-    bool HasRig = true)
+    bool HasRig = true,
+    bool SharedStart = true)
 {
     public string Type => Kind.type;
     public string SceneName => Kind.sceneName;
@@ -29,12 +31,18 @@ public static class EditorKinds
     public static readonly EditorKind Column = new(ChartKinds.Column, scene => ColumnChartScene.BuildWorld(scene),
         NewCamera: new Vector3(4, 6, -15), NewTagSize: 1f, DefaultName: "New Chart", RotateAtStart: 0);
 
-    static readonly EditorKind[] all = [Column];
+    public static readonly EditorKind Pie = new(ChartKinds.Pie, scene => PieChartScene.BuildWorld(scene),
+        NewCamera: null, NewTagSize: CreatePie.NewChartTagSize, DefaultName: "Pie Chart", RotateAtStart: 0, HasRig: false, SharedStart: false);
+
+    static readonly EditorKind[] all = [Column, Pie];
 
     public static EditorKind Get(string type) => all.Single(k => k.Type == type);
 
     /// <summary>Every kind, by its type text (the test names show it).</summary>
     public static TheoryData<string> All => new(all.Select(k => k.Type));
+
+    /// <summary>The kinds that start a new chart with the shared first item and reconcile variables.</summary>
+    public static TheoryData<string> WithSharedStart => new(all.Where(k => k.SharedStart).Select(k => k.Type));
 
     /// <summary>The kinds whose camera is the shared rig.</summary>
     public static TheoryData<string> WithRig => new(all.Where(k => k.HasRig).Select(k => k.Type));

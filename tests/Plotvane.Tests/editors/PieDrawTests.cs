@@ -9,9 +9,9 @@ namespace Plotvane.Tests.Editors;
 [Collection(DataDirectoryCollection.Name)]
 public class PieDrawTests
 {
-    static readonly string[] Colors = HeadlessPie.Colors;
+    static readonly string[] Colors = PieCharts.Colors;
 
-    static Item PieItem(string id, double value, string color) => HeadlessPie.Item(id, value, color);
+    static Item PieItem(string id, double value, string color) => PieCharts.Item(id, value, color);
 
     static GameObject[] Shown(List<GameObject> pool) => pool.Where(o => o.activeSelf).ToArray();
 
@@ -30,7 +30,7 @@ public class PieDrawTests
     [InlineData(new double[] { 1, 1439 }, new[] { 0, 359 }, new[] { 2, 8 })]
     public void Every_item_gets_its_wedges_in_its_colour_and_with_its_id(double[] values, int[] whole, int[] tenths)
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(values);
 
         GameObject[] ones = Shown(editor.slices100), tens = Shown(editor.slices1000);
@@ -54,7 +54,7 @@ public class PieDrawTests
     [Fact]
     public void Wedges_and_leader_lines_turn_to_their_angles()
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(1, 1439);
 
         // The small first share is two tenths at 0° and 0.1°; the second's whole degrees run from 0.25° to 358.25°, its tenths from 359.25°.
@@ -81,7 +81,7 @@ public class PieDrawTests
     [Fact]
     public void The_shares_are_kept_in_item_order()
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(1, 3);
         Assert.Equal([90.0, 270.0], editor.angles);
         Assert.Equal([45f, 225f], editor.itemFeatures.Select(f => f.middle_angle));
@@ -90,7 +90,7 @@ public class PieDrawTests
     [Fact]
     public void Pressing_a_sector_pulls_it_out_and_a_second_press_or_another_sector_puts_it_back()
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(1, 3);
         GameObject first = editor.slices100[0], second = editor.slices100[200];
         var out45 = new Vector3(1.767767f, 0f, -1.767767f);
@@ -111,7 +111,7 @@ public class PieDrawTests
     [Fact]
     public void A_press_through_the_camera_pulls_out_the_sector_under_the_pointer()
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(1, 3);
         world.Loop.RunFrame(0.02);
 
@@ -131,7 +131,7 @@ public class PieDrawTests
     [Fact]
     public void Editing_an_item_while_a_sector_is_out_redraws_with_every_sector_in()
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(1, 3);
         editor.SliceClicked("p0");
         Assert.False(editor.slices100[0].transform.position.Equals(Vector3.zero));
@@ -145,7 +145,7 @@ public class PieDrawTests
     [Fact]
     public void Redrawing_fewer_items_hides_pooled_objects_and_the_pools_never_shrink()
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(1, 2, 4);
         world.Draw(1, 3);
         GameObject[] ones = editor.slices100.ToArray(), tens = editor.slices1000.ToArray(), lines = editor.pieLines.ToArray();
@@ -169,7 +169,7 @@ public class PieDrawTests
     [InlineData(new double[] { 0, 0, 0 })]
     public void A_pie_of_zeros_draws_no_wedge_and_no_leader_line(double[] values)
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         CreatePie editor = world.Draw(values);
         Assert.Empty(Shown(editor.slices100));
         Assert.Empty(Shown(editor.slices1000));
@@ -183,16 +183,17 @@ public class PieDrawTests
     [InlineData("zzzzzz")]
     public void An_item_whose_colour_code_cannot_be_read_is_drawn_in_the_fallback_colour_with_a_log_line(string code)
     {
-        using var world = new HeadlessPie();
+        using var world = PieCharts.World();
         using var log = EngineLog.Capture();
-        world.Open();
-        world.Editor.items = [PieItem("bad", 1, code), PieItem("good", 1, "F0A500")];
+        CreatePie editor = world.Pie();
+        editor.items = [PieItem("bad", 1, code), PieItem("good", 1, "F0A500")];
 
-        world.Editor.DrawPieChart();
+        editor.DrawPieChart();
 
-        Assert.Equal(360, Shown(world.Editor.slices100).Length);
+        Assert.Equal(360, Shown(editor.slices100).Length);
         Assert.Contains(log.Lines, l => l.Contains("bad") && l.Contains("colour"));
-        Assert.Equal(ColorMethods.hexToColor("F0A500"), world.Editor.slices100[359].GetComponent<MeshRenderer>()!.material.color);
-        Assert.Equal(2, world.Editor.pieLines.Count(l => l.activeSelf));
+        Assert.Equal(ChartEditor.FallbackColor, editor.slices100[0].GetComponent<MeshRenderer>()!.material.color);
+        Assert.Equal(ColorMethods.hexToColor("F0A500"), editor.slices100[359].GetComponent<MeshRenderer>()!.material.color);
+        Assert.Equal(2, editor.pieLines.Count(l => l.activeSelf));
     }
 }

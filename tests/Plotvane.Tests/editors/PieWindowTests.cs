@@ -182,10 +182,10 @@ public class PieWindowTests(EditorHost host)
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
         using var culture = new CultureScope("en-US");
-        List<Item> items = HeadlessPie.Items(1, 2, 4);
+        List<Item> items = PieCharts.Items(1, 2, 4);
         string[] names = ["North", "South", "East"];
         for (int i = 0; i < items.Count; i++) items[i].name = names[i];
-        HeadlessPie.Store("5100", "Regions", items);
+        PieCharts.Store("5100", "Regions", items);
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "5100"));
         harness.LoadScene(CreatePie.SceneName);
         harness.StepSeconds(1.4);
