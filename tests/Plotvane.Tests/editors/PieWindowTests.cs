@@ -36,13 +36,20 @@ public class PieWindowTests(EditorHost host)
     static string[] RowTexts(HostHarness harness) => harness.Run(() => Editor().itemListView
         .Select(r => ItemRow.Label(r)!.Text + " / " + PieItemRow.Value(r)!.Text + " / " + PieItemRow.Percent(r)!.Text).ToArray());
 
-    /// <summary>Where each shown tag's centre is on the canvas, and where the camera projects its line's tip.</summary>
+    /// <summary>
+    /// Where each shown tag's drawn middle is on the canvas, and where the camera projects its line's tip. A tag
+    /// shrinks towards its top-left corner (y down), so its drawn middle lies that far from the corner.
+    /// </summary>
     static (Microsoft.Xna.Framework.Vector2 tag, Vector3 tip)[] TagPlaces(HostHarness harness) => harness.Run(() =>
     {
         CreatePie editor = Editor();
         Camera camera = Camera.main!;
         return editor.nameTags.Where(t => t.Visible).Select((t, i) =>
-            (UiCanvas.GetPosition(t), camera.WorldToScreenPoint(editor.pieLines[i].transform.GetChild(0).position))).ToArray();
+        {
+            var corner = t.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
+            var middle = new Microsoft.Xna.Framework.Vector2(corner.X + t.Scale.X * t.Bounds.Width / 2f, UiCanvas.Size.Y - (corner.Y + t.Scale.Y * t.Bounds.Height / 2f));
+            return (middle, camera.WorldToScreenPoint(editor.pieLines[i].transform.GetChild(0).position));
+        }).ToArray();
     });
 
     static void AssertTagsOverTips(HostHarness harness)
@@ -177,7 +184,7 @@ public class PieWindowTests(EditorHost host)
     }
 
     [Fact]
-    public void A_stored_pie_shows_its_sectors_lines_tags_and_rows()
+    public void A_stored_pie_shows_its_tags_over_the_tips_sized_by_their_distance_and_rows_with_percentages()
     {
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
@@ -188,7 +195,41 @@ public class PieWindowTests(EditorHost host)
         PieCharts.Store("5100", "Regions", items);
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "5100"));
         harness.LoadScene(CreatePie.SceneName);
-        harness.StepSeconds(1.4);
+        harness.StepSeconds(1.2);
+
+        Assert.Equal(["North / 1 / 14.3%", "South / 2 / 28.6%", "East / 4 / 57.1%"], TagTexts(harness));
+        Assert.Equal(["North / 1 / 14.3%", "South / 2 / 28.6%", "East / 4 / 57.1%"], RowTexts(harness));
+        AssertTagsOverTips(harness);
+        AssertTagScales(harness, 17.5f);
         harness.SaveScreenshot(Shots, "stored_regions");
+
+        // A smaller tag size from the settings dialog shrinks every tag farther away than it.
+        harness.Run(() =>
+        {
+            Editor().preferences.name_tag_size = 8f;
+            Editor().ChartSettingsSave();
+        });
+        harness.Step(2);
+        AssertTagScales(harness, 8f);
+        AssertTagsOverTips(harness);
+        harness.SaveScreenshot(Shots, "stored_regions_tag_size_8");
+    }
+
+    // 1 ÷ max(distance ÷ size, 1), from the camera's and the tips' places.
+    static void AssertTagScales(HostHarness harness, float size)
+    {
+        var scales = harness.Run(() =>
+        {
+            CreatePie editor = Editor();
+            Vector3 eye = Camera.main!.transform.position;
+            return editor.nameTags.Where(t => t.Visible).Select((t, i) =>
+            {
+                Vector3 tip = editor.pieLines[i].transform.GetChild(0).position;
+                float d = MathF.Sqrt((tip.x - eye.x) * (tip.x - eye.x) + (tip.y - eye.y) * (tip.y - eye.y) + (tip.z - eye.z) * (tip.z - eye.z));
+                return (want: d <= size ? 1f : size / d, got: t.Scale.X, gotY: t.Scale.Y);
+            }).ToArray();
+        });
+        Assert.Equal(3, scales.Length);
+        Assert.All(scales, s => Assert.True(MathF.Abs(s.want - s.got) < 1e-4f && s.got == s.gotY, $"scale {s.got}, expected {s.want}"));
     }
 }

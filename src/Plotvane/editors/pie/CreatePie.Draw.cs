@@ -45,7 +45,7 @@ public sealed partial class CreatePie
     {
         wedge.transform.rotation = Quaternion.Euler(0f, (float)angle, 0f);
         wedge.GetComponent<SliceOnClick>()!.id = id;
-        wedge.GetComponent<MeshRenderer>()!.material.color = color;
+        foreach (MeshRenderer renderer in wedge.GetComponentsInChildren<MeshRenderer>()) renderer.material.color = color;
     }
 
     /// <summary>Wedges, lines and tags go back to their pools for reuse; what the last draw measured is cleared.</summary>
@@ -137,10 +137,15 @@ public sealed partial class CreatePie
         if (camera == null || l.transform.childCount == 0) return;
         Vector3 p = l.transform.GetChild(0).position;
         float s = PieTagPlacement.Scale(Vector3.Distance(p, camera.transform.position), chart.preferences?.name_tag_size ?? preferences.name_tag_size);
-        tag.Scale = new XnaVector2(s, s);
         var size = new Vector2(UiCanvas.Size.X, UiCanvas.Size.Y);
         Vector2 fromCentre = PieTagPlacement.WorldToCanvas(p, camera, size);
-        UiCanvas.SetPosition(tag, fromCentre.x + size.x * 0.5f, fromCentre.y + size.y * 0.5f);
+        float x = fromCentre.x + size.x * 0.5f, y = fromCentre.y + size.y * 0.5f;
+        tag.TransformOrigin = XnaVector2.Zero;
+        tag.Scale = new XnaVector2(s, s);
+        // Placed once to learn its size, then moved so that the shrunk tag's middle is over the tip.
+        UiCanvas.SetPosition(tag, x, y);
+        Vector2 shift = PieTagPlacement.ShrinkShift(s, tag.Bounds.Width, tag.Bounds.Height);
+        if (shift.x != 0 || shift.y != 0) UiCanvas.SetPosition(tag, x + shift.x, y + shift.y);
     }
 
     /// <summary>Every shown tag follows its line's tip again (after the camera moved).</summary>

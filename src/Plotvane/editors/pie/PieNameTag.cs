@@ -2,13 +2,12 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Ui;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Plotvane.Editors;
 
 /// <summary>
 /// The 2D tag over a leader line's tip: child 0 the item's name, child 1 its value, child 2 its percentage.
-/// It scales about its centre, so a shrunk tag stays over the tip.
+/// The editor scales it about its centre, so a shrunk tag stays over the tip.
 /// </summary>
 public static class PieNameTag
 {
@@ -24,11 +23,10 @@ public static class PieNameTag
             VerticalAlignment = VerticalAlignment.Top,
             Padding = new Thickness(8, 4),
             Background = RoundedTextures.Get(XnaColor.White, 8, Theme.Border, 1),
-            TransformOrigin = new XnaVector2(0.5f, 0.5f),
             Visible = false,
         };
         tag.Widgets.Add(Text(Theme.TextSmall, Theme.Text, MaxNameWidth));
-        tag.Widgets.Add(Text(Theme.TextSmall - 2, Theme.TextMuted, null));
+        tag.Widgets.Add(Text(Theme.TextSmall, Theme.TextMuted, null));
         tag.Widgets.Add(Text(Theme.TextSmall, Theme.Primary, null));
         return tag;
     }

@@ -4,7 +4,8 @@ namespace Plotvane.Editors;
 
 /// <summary>
 /// The 3D templates of the pie: the one-degree and tenth-degree wedges (each leading edge on +X, sweeping
-/// towards positive rotation) and the leader line that runs outwards along +X with a marker at its tip.
+/// towards positive rotation, with a lid as child 0) and the leader line that runs outwards along +X with a
+/// marker at its tip.
 /// </summary>
 public static class PieTemplates
 {
@@ -25,10 +26,15 @@ public static class PieTemplates
 
     public static Prefab Slice1000() => Slice("pieSlice1000", 0.1f);
 
-    // Neighbouring wedges are turned by different amounts, so their shared edges do not meet to the last bit
-    // and the sides inside the disc would show through hairline cracks; each wedge reaches a little into
-    // the next, which is the same colour within a sector and too thin to see between two.
+    // Neighbouring wedges are turned by different amounts, so their shared edges do not meet to the last bit;
+    // each wedge reaches a little into the next, which is the same colour within a sector and too thin to see
+    // between two.
     const float Overlap = 0.01f;
+
+    // The sides of a wedge that lie inside the disc end in the plane of the neighbours' top faces and win
+    // that tie at stray pixels; a flat lid a hair above the top face covers them. The lid is drawn in the
+    // wedge's colour and is not pressable (the wedge's own collider is).
+    const float LidLift = 0.003f;
 
     static Prefab Slice(string name, float sweep) => new(name, () =>
     {
@@ -39,6 +45,13 @@ public static class PieTemplates
         renderer.material = new Material(Color.white);
         wedge.AddComponent<WedgeCollider>().Match(shape);
         wedge.AddComponent<SliceOnClick>();
+
+        var lid = new GameObject("Lid");
+        lid.transform.SetParent(wedge.transform, false);
+        lid.transform.localPosition = new Vector3(0f, Thickness * 0.5f + LidLift, 0f);
+        MeshRenderer top = lid.AddComponent<MeshRenderer>();
+        top.shape = Shape.Wedge(0f, sweep + Overlap, Radius, 0f);
+        top.material = new Material(Color.white);
         return wedge;
     });
 
