@@ -37,7 +37,7 @@ public static class ChartKinds
 
     public static readonly ChartKind Bar = new("bar", "BarChart", 5, ScreenOrientation.LandscapeLeft, PageIcons.Bar, "create_bar", "bar_chart")
     {
-        builder = null,
+        builder = BarChartScene.Build,
     };
 
     public static readonly ChartKind Bubble = new("bubble", "BubbleChart", 8, ScreenOrientation.LandscapeLeft, PageIcons.Bubble, "create_bubble", "bubble_chart")

@@ -6,21 +6,38 @@ namespace Plotvane.Engine;
 
 /// <summary>
 /// The persistent key-value store: per key one integer, float or text. Kept in settings.json in the data
-/// directory, read on first use and replaced atomically on every write, so a value set before a crash or
-/// a restart is there on the next start. A key holds one kind at a time: reading it as another kind
+/// directory and replaced atomically on every write that changes a value, so a value set before a crash
+/// or a restart is there on the next start. A key holds one kind at a time: reading it as another kind
 /// gives the caller's default, and setting it as another kind replaces it.
+/// Several processes may share one data directory (a tool, a test, a later version): every write takes
+/// a lock file, reads the file again, changes only its own key and writes the result, so no process loses
+/// another's keys, and entries of kinds this version does not know are carried over unchanged. A read sees
+/// another process's writes once the file has changed on disk.
 /// </summary>
 public static class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    enum Kind { Int, Float, Text }
+    /// <summary>The lock file beside the settings that every writer holds while it reads, merges and writes.</summary>
+    public const string LockFileName = "." + FileName + ".lock";
 
+    // A settings file is a few hundred bytes; anything far larger is not ours to load whole.
+    internal const int MaxFileBytes = 8 * 1024 * 1024;
+
+    static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
+
+    enum Kind { Int, Float, Text, Unknown }
+
+    // Unknown: an entry of a kind a later version wrote; Text then holds its JSON as it was read.
     readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     static readonly object gate = new();
     static Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     static string? loadedFrom;
+    static (long, DateTime) loadedStamp;
+
+    /// <summary>Raised (outside the store's lock) when a value could not be written to the disk; it stays in memory for this run.</summary>
+    public static event Action<Exception>? WriteFailed;
 
     public static string FilePath => Path.Combine(DataDirectory.Path, FileName);
 
@@ -52,9 +69,10 @@ public static class SettingsStore
     static string WellFormed(string text) =>
         text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? text : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
 
+    /// <summary>Whether the key holds a value of a kind this version reads.</summary>
     public static bool HasKey(string key)
     {
-        lock (gate) return Current().ContainsKey(key);
+        lock (gate) return Current().TryGetValue(key, out var e) && e.Kind != Kind.Unknown;
     }
 
     /// <summary>Forgets what was read so that the next use reads the file again, as a fresh start of the program would.</summary>
@@ -70,18 +88,55 @@ public static class SettingsStore
     static void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Exception? failure = null;
         lock (gate)
         {
             var map = Current();
-            map[key] = entry;
+            // Most calls store what is already there (the page in front, the current chart); they cost no write.
+            if (map.TryGetValue(key, out var old) && old == entry) return;
+            string path = loadedFrom!;
             try
             {
-                AtomicFile.WriteAllBytes(loadedFrom!, Serialize(map));
+                using (TakeLock(path))
+                {
+                    // Another process may have written since this one read: merge into what is on disk now.
+                    var fresh = Load(path);
+                    fresh[key] = entry;
+                    AtomicFile.WriteAllBytes(path, Serialize(fresh));
+                    entries = fresh;
+                    loadedStamp = Stamp(path);
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or TimeoutException)
             {
                 // The value stays in memory for this run; losing it later is better than failing the caller now.
-                EngineLog.Write("SettingsStore => could not write " + loadedFrom + ": " + e.Message);
+                map[key] = entry;
+                EngineLog.Write("SettingsStore => could not write " + path + ": " + e.Message);
+                failure = e;
+            }
+        }
+        if (failure != null) WriteFailed?.Invoke(failure);
+    }
+
+    static FileStream TakeLock(string settingsPath)
+    {
+        string lockPath = Path.Combine(Path.GetDirectoryName(settingsPath)!, LockFileName);
+        DataPaths.CheckNoLinks(lockPath);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                // FileShare.None takes an exclusive lock that other processes' openings respect.
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < LockTimeout && File.Exists(lockPath))
+            {
+                Thread.Sleep(2);
+            }
+            catch (IOException e) when (File.Exists(lockPath))
+            {
+                throw new TimeoutException("another process holds " + lockPath + " for longer than " + LockTimeout.TotalSeconds + " s", e);
             }
         }
     }
@@ -90,12 +145,28 @@ public static class SettingsStore
     static Dictionary<string, Entry> Current()
     {
         string path = FilePath;
-        if (loadedFrom != path)
+        var stamp = Stamp(path);
+        if (loadedFrom != path || stamp != loadedStamp)
         {
             entries = Load(path);
             loadedFrom = path;
+            loadedStamp = stamp;
         }
         return entries;
+    }
+
+    // Size and time of the last change: what tells that another process wrote the file.
+    static (long, DateTime) Stamp(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1, default);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (-1, default);
+        }
     }
 
     static Dictionary<string, Entry> Load(string path)
@@ -103,8 +174,17 @@ public static class SettingsStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new(StringComparer.Ordinal);
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return new(StringComparer.Ordinal);
+        }
+        catch (NotRegularFileException e)
+        {
+            // A FIFO, a device or a link under this name is never read (it could block or lead outside).
+            EngineLog.Write("SettingsStore => " + e.Message + " Starting with no settings.");
+            return new(StringComparer.Ordinal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -131,6 +211,7 @@ public static class SettingsStore
         string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
+            DataPaths.CheckNoLinks(path);
             File.Move(path, aside);
             EngineLog.Write("SettingsStore => kept the old file as " + aside);
         }
@@ -140,15 +221,22 @@ public static class SettingsStore
         }
     }
 
-    // Layout: {"key":{"int":1},"other":{"float":0.5},"third":{"text":"abc"}}; a float that is not finite is a string.
+    // Layout: {"key":{"int":1},"other":{"float":0.5},"third":{"text":"abc"}}; a float that is not finite is
+    // a string. Compact, so that a write stays small.
     static byte[] Serialize(Dictionary<string, Entry> map)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             foreach (var (key, e) in map.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
+                if (e.Kind == Kind.Unknown)
+                {
+                    w.WritePropertyName(key);
+                    w.WriteRawValue(e.Text!, skipInputValidation: true);
+                    continue;
+                }
                 w.WriteStartObject(key);
                 switch (e.Kind)
                 {
@@ -166,6 +254,8 @@ public static class SettingsStore
         return buffer.ToArray();
     }
 
+    // One entry that cannot be read (a text where an integer belongs, a number out of range) is logged and
+    // dropped; every other entry is kept. Entries of kinds a later version wrote are carried over as they are.
     static Dictionary<string, Entry> Parse(byte[] bytes)
     {
         var map = new Dictionary<string, Entry>(StringComparer.Ordinal);
@@ -173,27 +263,31 @@ public static class SettingsStore
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         foreach (var member in doc.RootElement.EnumerateObject())
         {
-            if (member.Value.ValueKind != JsonValueKind.Object) throw new FormatException("entry '" + member.Name + "' is not an object");
-            foreach (var v in member.Value.EnumerateObject())
-            {
-                switch (v.Name)
-                {
-                    case "int":
-                        map[member.Name] = new Entry(Kind.Int, v.Value.GetInt32(), 0, null);
-                        break;
-                    case "float":
-                        float f = v.Value.ValueKind == JsonValueKind.String
-                            ? float.Parse(v.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                            : v.Value.GetSingle();
-                        map[member.Name] = new Entry(Kind.Float, 0, f, null);
-                        break;
-                    case "text":
-                        map[member.Name] = new Entry(Kind.Text, 0, 0, v.Value.GetString() ?? "");
-                        break;
-                    // Kinds written by a later version are skipped rather than failing the whole file.
-                }
-            }
+            if (ReadEntry(member.Value) is { } entry) map[member.Name] = entry;
+            else EngineLog.Write("SettingsStore => the entry \"" + member.Name + "\" cannot be read and is dropped: " + Shorten(member.Value.GetRawText()));
         }
         return map;
     }
+
+    static Entry? ReadEntry(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object) return null;
+        foreach (var v in value.EnumerateObject())
+        {
+            switch (v.Name)
+            {
+                case "int":
+                    return v.Value.ValueKind == JsonValueKind.Number && v.Value.TryGetInt32(out int i) ? new Entry(Kind.Int, i, 0, null) : null;
+                case "float":
+                    if (v.Value.ValueKind == JsonValueKind.String)
+                        return float.TryParse(v.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float text) ? new Entry(Kind.Float, 0, text, null) : null;
+                    return v.Value.ValueKind == JsonValueKind.Number && v.Value.TryGetSingle(out float f) && float.IsFinite(f) ? new Entry(Kind.Float, 0, f, null) : null;
+                case "text":
+                    return v.Value.ValueKind == JsonValueKind.String ? new Entry(Kind.Text, 0, 0, v.Value.GetString() ?? "") : null;
+            }
+        }
+        return new Entry(Kind.Unknown, 0, 0, value.GetRawText());
+    }
+
+    static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 }

@@ -28,4 +28,8 @@ public class CloudChart
         this.preferences = preferences ?? "";
         this.sItems = sItems ?? "";
     }
+
+    /// <summary>The cloud form of <paramref name="chart"/>, its view settings encoded as inside a chart file; the chart is not changed.</summary>
+    public static CloudChart ConvertChart(Documents.Chart chart) =>
+        new(chart.no, chart.id, chart.name, chart.type, chart.time, chart.group, Documents.ChartJson.Encode(chart.preferences), chart.sItems);
 }

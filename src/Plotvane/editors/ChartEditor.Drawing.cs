@@ -61,6 +61,29 @@ public abstract partial class ChartEditor
         }
     }
 
+    /// <summary>
+    /// The pool's next object, shown, and the counter moved on: a pooled one (given to
+    /// <paramref name="reuse"/> first) or, when every pooled one is in use, a new one from
+    /// <paramref name="create"/>, added to the pool. Pools never shrink.
+    /// </summary>
+    protected static GameObject FromPool(List<GameObject> pool, ref int next, Func<GameObject> create, Action<GameObject>? reuse = null)
+    {
+        GameObject shape;
+        if (next < pool.Count)
+        {
+            shape = pool[next];
+            reuse?.Invoke(shape);
+        }
+        else
+        {
+            shape = create();
+            pool.Add(shape);
+        }
+        next++;
+        shape.SetActive(true);
+        return shape;
+    }
+
     public void Set3DNameTags(string content, Vector3 nameTagPosition, Color color)
     {
         GameObject tag = D3NameTag!.Instantiate(nameTagPosition, Quaternion.identity);

@@ -73,7 +73,7 @@ public abstract partial class ChartEditor
     /// </summary>
     protected void HandToCloud(Chart saved)
     {
-        // CLOUD: CloudMethods.SaveChart(saved) once the cloud client is part of the application.
+        if (ZopPrefs.GetBool(prefs.signin, false)) CloudMethods?.SaveChart(saved);
     }
 
     // ------------------------------------------------------------------ leaving

@@ -46,6 +46,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     public Dialogs.EditItem? EditItem;
     public UI.ToastSettings? toast;
     public Languages languages = null!;
+    /// <summary>Only writes: a saved chart goes to the cloud while a user is signed in.</summary>
+    public Cloud.CloudMethods? CloudMethods;
     public AppColors AppColors = new();
 
     /// <summary>The camera rig on the editor's object; null for an editor that moves its camera itself.</summary>
@@ -92,6 +94,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         chart = new Chart();
         preferences = new ChartPreferences();
         FindSecondCollaborators();
+        CloudMethods = new Cloud.CloudMethods(languages);
         AppColors = new AppColors();
 
         rig ??= gameObject.GetComponent<CameraRig>();
@@ -197,6 +200,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         SceneReady();
         yield return new WaitForSecondsRealtime(0.25f);
         if (MainCamera != null) preferences.GetCameraValues(MainCamera);
+        // An orbit running from the start circles the restored view's centre, not the scene's.
+        if (rig?.Vision_Center != null) rig.vision_center = rig.Vision_Center.position;
         Draw();
     }
 

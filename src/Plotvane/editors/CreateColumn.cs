@@ -112,23 +112,9 @@ public sealed class CreateColumn : ChartEditor, InterfaceEditVariable, ColumnCli
     }
 
     /// <summary>A shown column from the pool; the pool grows only when every pooled column is in use.</summary>
-    public GameObject GetColumn()
-    {
-        GameObject shape;
-        if (next_column < columns.Count)
-        {
-            shape = columns[next_column];
-            shape.transform.rotation = Quaternion.identity;
-        }
-        else
-        {
-            shape = column!.Instantiate(Vector3.zero, Quaternion.identity);
-            columns.Add(shape);
-        }
-        next_column++;
-        shape.SetActive(true);
-        return shape;
-    }
+    public GameObject GetColumn() => FromPool(columns, ref next_column,
+        () => column!.Instantiate(Vector3.zero, Quaternion.identity),
+        reuse: c => c.transform.rotation = Quaternion.identity);
 
     /// <summary>A press on a column shows or hides that one column's value tag; the flag is saved with the chart.</summary>
     public void ColumnClicked(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);

@@ -40,8 +40,12 @@ public static class EditorScene
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
 
         var manager = new GameObject("ChartManager");
-        if (withRig) manager.AddComponent<CameraRig>().camera_rotate_factor = rotateFactor;
         T editor = manager.AddComponent<T>();
+        if (withRig)
+        {
+            editor.rig = manager.AddComponent<CameraRig>();
+            editor.rig.camera_rotate_factor = rotateFactor;
+        }
         editor.D3NameTag = NameTagTemplate();
         editor.Material_AxisLine = new Material(Color.white) { name = "AxisLine" };
         return editor;

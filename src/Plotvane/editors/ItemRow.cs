@@ -7,7 +7,7 @@ namespace Plotvane.Editors;
 
 /// <summary>
 /// One row of the editor's item list: a button whose content holds the item's name (child 0) and a
-/// swatch of its colour (child 1).
+/// swatch of its colour (child 1, or later when the row carries a kind's marks before it).
 /// </summary>
 public static class ItemRow
 {
@@ -18,7 +18,8 @@ public static class ItemRow
     /// A new row of <paramref name="width"/> pixels in the theme look, with an empty label and a neutral
     /// swatch. The width is fixed so that a long name is cut at the swatch instead of widening the list.
     /// </summary>
-    public static Button Create(int width)
+    /// <param name="swatchChild">the swatch's child index; the children between the name and the swatch are small bar marks</param>
+    public static Button Create(int width, int swatchChild = 1)
     {
         var label = new Label
         {
@@ -40,10 +41,23 @@ public static class ItemRow
         };
         var content = new Grid { ColumnSpacing = 10, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Center };
         content.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         Grid.SetColumn(label, 0);
-        Grid.SetColumn(swatch, 1);
         content.Widgets.Add(label);
+        for (int i = 1; i < swatchChild; i++)
+        {
+            content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+            var mark = new Panel
+            {
+                Width = 14,
+                Height = 6,
+                VerticalAlignment = VerticalAlignment.Center,
+                Background = RoundedTextures.Get(Theme.Border, 3),
+            };
+            Grid.SetColumn(mark, i);
+            content.Widgets.Add(mark);
+        }
+        content.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        Grid.SetColumn(swatch, swatchChild);
         content.Widgets.Add(swatch);
 
         var row = new Button

@@ -5,7 +5,8 @@ namespace Plotvane.Editors;
 
 /// <summary>
 /// Names and writes the pictures of a presentation group: "Screenshot_" + the local time as
-/// dd-MM-yyy-HH-mm-ss + ".png". The viewer shows a group's pictures in ordinal name order.
+/// dd-MM-yyy-HH-mm-ss + ".png". The viewer shows a group's pictures in the order of their full paths under
+/// the current culture's comparison, so later shots must sort after earlier ones there.
 /// </summary>
 public static class ScreenshotFiles
 {
@@ -18,7 +19,9 @@ public static class ScreenshotFiles
     /// <summary>
     /// The path for a shot taken at <paramref name="localTime"/> in <paramref name="folder"/>. A name that
     /// is taken (a second shot within the same second) gets a suffix that sorts after every earlier shot of
-    /// that second: "_2" … "_9", then "_9_2" … ('.' sorts before '_', so the plain name comes first).
+    /// that second: "~2" … "~9", then "~9~2" …. The culture-aware comparison puts '_', '-' and the space
+    /// before '.', which would turn a same-second run around; '~' sorts after '.' there and in ordinal
+    /// order alike, and so do the digits.
     /// </summary>
     public static string NextPath(string folder, DateTime localTime)
     {
@@ -33,11 +36,13 @@ public static class ScreenshotFiles
         return path;
     }
 
+    internal const char SuffixMark = '~';
+
     internal static string NextSuffix(string suffix)
     {
-        if (suffix.Length == 0) return "_2";
+        if (suffix.Length == 0) return SuffixMark + "2";
         char lastDigit = suffix[^1];
-        return lastDigit < '9' ? suffix[..^1] + (char)(lastDigit + 1) : suffix + "_2";
+        return lastDigit < '9' ? suffix[..^1] + (char)(lastDigit + 1) : suffix + SuffixMark + "2";
     }
 
     /// <summary>

@@ -41,6 +41,9 @@ public class MainPageManager : Behaviour, InterfaceMP
     public CallScene CallScene = null!;
     public Languages languages = null!;
 
+    /// <summary>The page's account service; the sign-in and sign-up windows use it too.</summary>
+    public Cloud.CloudMethods? cloudMethods;
+
     // ---- state ----
     public List<Chart> charts = new();
     public List<string> chart_ids = new();

@@ -87,6 +87,9 @@ public static class MainPageScene
         var pickGraph = PickGraphPanel(languages, manager);
         root.Widgets.Add(pickGraph);
 
+        // ---- the account windows (opened from the drawer) ----
+        Cloud.AccountWindowsLayout.Add(scene, languages);
+
         // ---- shared windows ----
         SharedWindows.AddToastPanel(scene);
         SharedWindows.AddToast(scene);

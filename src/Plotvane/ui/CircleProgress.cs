@@ -8,7 +8,7 @@ namespace Plotvane.UI;
 /// per second, one step per fixed step scaled by the step's time, so it turns equally fast at any frame rate.
 /// It spins whenever the ring is shown (with everything around it).
 /// </summary>
-public sealed class CircleProgress : Behaviour
+public sealed class CircleProgress : Behaviour, Cloud.IBusySpinner
 {
     /// <summary>Degrees per second.</summary>
     public int speed = 500;

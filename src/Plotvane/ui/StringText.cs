@@ -40,7 +40,8 @@ public abstract class KeyedText : Behaviour
         if (translated || !HasTarget) return;
         translated = true;
         var key = (Text ?? "").Trim();
-        Text = (languages ??= new Languages()).get(key) ?? key;
+        // A key whose entry has no text in any table (edit_mode) is shown as an empty label, not as the key.
+        Text = (languages ??= new Languages()).get(key) ?? "";
     }
 }
 

@@ -10,7 +10,7 @@ namespace Plotvane.UI;
 /// The fade is black text at most 75 % opaque whatever colour the label had; its own colour comes back only
 /// once the label is hidden again.
 /// </summary>
-public sealed class Toast : Behaviour
+public sealed class Toast : Behaviour, Cloud.IMessageToast
 {
     public const float FadeSeconds = 0.5f;
     public const float MaxAlpha = 0.75f;

@@ -1,4 +1,5 @@
 using Plotvane.Engine;
+using Plotvane.Engine.Tests.Support;
 
 namespace Plotvane.Engine.Tests.Storage;
 
@@ -23,7 +24,7 @@ public class SettingsStoreTests
         Assert.Equal("Ça \"marche\" \\ İş\n💡", SettingsStore.GetString("name", "x"));
         Assert.Equal("", SettingsStore.GetString("empty", "x"));
         Assert.True(SettingsStore.HasKey("empty"));
-        Assert.Equal([SettingsStore.FileName], Directory.GetFiles(dir.Root).Select(Path.GetFileName).Where(n => n != EngineLog.FileName));
+        Assert.Equal([SettingsStore.LockFileName, SettingsStore.FileName], Directory.GetFiles(dir.Root).Select(Path.GetFileName).Where(n => n != EngineLog.FileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -78,9 +79,6 @@ public class SettingsStoreTests
     [InlineData("not json at all")]
     [InlineData("{\"a\":{\"int\":1}")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"a\":5}")]
-    [InlineData("{\"a\":{\"int\":\"five\"}}")]
-    [InlineData("{\"a\":{\"int\":1.5}}")]
     public void A_damaged_file_is_kept_aside_logged_and_replaced_by_an_empty_store(string content)
     {
         using var dir = new TempDataDirectory();
@@ -97,19 +95,112 @@ public class SettingsStoreTests
         Assert.Equal(2, SettingsStore.GetInt("b"));
     }
 
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"int\":\"five\"}")]
+    [InlineData("{\"int\":1.5}")]
+    [InlineData("{\"int\":99999999999}")]
+    [InlineData("{\"float\":\"many\"}")]
+    [InlineData("{\"float\":1e300}")]
+    [InlineData("{\"text\":7}")]
+    [InlineData("null")]
+    public void One_wrongly_typed_entry_is_logged_and_dropped_and_every_other_entry_is_kept(string bad)
+    {
+        using var dir = new TempDataDirectory();
+        File.WriteAllText(SettingsStore.FilePath, "{\"charts_count\":{\"int\":12},\"bad\":" + bad + ",\"uid\":{\"text\":\"u-1\"},\"scale\":{\"float\":0.5}}");
+        using var log = EngineLog.Capture();
+
+        Assert.Equal(12, SettingsStore.GetInt("charts_count"));
+        Assert.Equal("u-1", SettingsStore.GetString("uid"));
+        Assert.Equal(0.5f, SettingsStore.GetFloat("scale"));
+        Assert.False(SettingsStore.HasKey("bad"));
+        Assert.Contains(log.Lines, l => l.Contains("\"bad\"") && l.Contains("dropped"));
+        Assert.Empty(Directory.GetFiles(dir.Root, SettingsStore.FileName + ".damaged-*"));
+
+        SettingsStore.SetInt("more", 1);
+        SettingsStore.Unload();
+        Assert.Equal((12, "u-1", 1), (SettingsStore.GetInt("charts_count"), SettingsStore.GetString("uid"), SettingsStore.GetInt("more")));
+    }
+
     [Fact]
-    public void Kinds_written_by_a_later_version_are_skipped()
+    public void Kinds_written_by_a_later_version_are_not_read_but_survive_every_write()
     {
         using var dir = new TempDataDirectory();
         File.WriteAllText(SettingsStore.FilePath, "{\"a\":{\"int\":1},\"b\":{\"colour\":[1,2]}}");
 
         Assert.Equal(1, SettingsStore.GetInt("a"));
         Assert.False(SettingsStore.HasKey("b"));
+        Assert.Equal(-1, SettingsStore.GetInt("b", -1));
+
+        SettingsStore.SetInt("a", 2);
+        SettingsStore.SetString("c", "x");
+
+        Assert.Equal("{\"a\":{\"int\":2},\"b\":{\"colour\":[1,2]},\"c\":{\"text\":\"x\"}}", File.ReadAllText(SettingsStore.FilePath));
+    }
+
+    [Fact]
+    public void Storing_the_value_a_key_already_holds_writes_nothing()
+    {
+        using var dir = new TempDataDirectory();
+        SettingsStore.SetString("current_situation", "mainpage");
+        var written = File.GetLastWriteTimeUtc(SettingsStore.FilePath);
+        File.SetLastWriteTimeUtc(SettingsStore.FilePath, written.AddMinutes(-5));
+        SettingsStore.Unload();
+
+        for (int i = 0; i < 100; i++) SettingsStore.SetString("current_situation", "mainpage");
+
+        Assert.Equal(written.AddMinutes(-5), File.GetLastWriteTimeUtc(SettingsStore.FilePath));
+    }
+
+    [Fact]
+    public void A_fifo_named_like_the_settings_is_never_read_and_start_up_goes_on()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDataDirectory();
+        Directory.CreateDirectory(dir.Root);
+        Fifo.Make(SettingsStore.FilePath);
+        using var log = EngineLog.Capture();
+
+        var read = Task.Run(() => SettingsStore.GetInt("a", 4));
+        Assert.True(read.Wait(5_000), "reading the settings waits on the FIFO");
+        Assert.Equal(4, read.Result);
+        Assert.Contains(log.Lines, l => l.Contains("FIFO"));
+
+        // The next write puts a real settings file in its place.
+        SettingsStore.SetInt("a", 5);
+        SettingsStore.Unload();
+        Assert.Equal(5, SettingsStore.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_link_is_neither_read_nor_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDataDirectory();
+        Directory.CreateDirectory(dir.Root);
+        string outside = Path.Combine(Path.GetTempPath(), "plotvane-outside-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(outside, "{\"secret\":{\"int\":42}}");
+        try
+        {
+            File.CreateSymbolicLink(SettingsStore.FilePath, outside);
+            using var log = EngineLog.Capture();
+
+            Assert.Equal(-1, SettingsStore.GetInt("secret", -1));
+            SettingsStore.SetInt("a", 1);
+
+            Assert.Equal("{\"secret\":{\"int\":42}}", File.ReadAllText(outside));
+            Assert.NotNull(new FileInfo(SettingsStore.FilePath).LinkTarget);
+            Assert.Contains(log.Lines, l => l.Contains("symbolic link"));
+        }
+        finally { File.Delete(outside); }
     }
 
     [Fact]
     public void A_write_that_cannot_reach_the_disk_keeps_the_value_for_this_run()
     {
+        Exception? reported = null;
+        Action<Exception> report = e => reported = e;
+        SettingsStore.WriteFailed += report;
         using var dir = new TempDataDirectory();
         SettingsStore.SetInt("first", 1);
         // A folder in place of the settings file makes every replacement fail.
@@ -119,7 +210,9 @@ public class SettingsStoreTests
 
         SettingsStore.SetInt("second", 2);
 
+        SettingsStore.WriteFailed -= report;
         Assert.Equal(2, SettingsStore.GetInt("second"));
         Assert.Contains(log.Lines, l => l.StartsWith("SettingsStore => could not write"));
+        Assert.NotNull(reported);
     }
 }

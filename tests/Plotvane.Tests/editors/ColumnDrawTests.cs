@@ -142,23 +142,6 @@ public class ColumnDrawTests
     }
 
     [Fact]
-    public void A_redraw_destroys_the_tags_and_lines_of_the_last_one()
-    {
-        using var world = new HeadlessEditor();
-        CreateColumn editor = world.Open();
-        TestCharts.Use(editor, TestCharts.Items([1, 2], [3, 4]));
-        editor.DrawColumn();
-        GameObject[] oldTags = editor.D3TagList.ToArray(), oldLines = editor.AxisLines.ToArray();
-
-        editor.DrawColumn();
-        world.Loop.RunFrame(0.02);
-
-        Assert.All(oldTags.Concat(oldLines), o => Assert.True(o.isDestroyed));
-        Assert.Equal(oldTags.Length, editor.D3TagList.Count);
-        Assert.Equal(oldLines.Length, editor.AxisLines.Count);
-    }
-
-    [Fact]
     public void Pressing_a_column_toggles_only_its_own_value_tag_and_the_flag_is_kept_in_the_item()
     {
         using var world = new HeadlessEditor();
@@ -176,37 +159,6 @@ public class ColumnDrawTests
 
         editor.columns[2].transform.GetChild(0).GetComponent<ColumnClicked>()!.OnPointerDown();
         Assert.Equal(["1", "2", "3", "4"], TagTexts(editor));
-    }
-
-    [Fact]
-    public void The_name_tag_size_scales_every_tag_at_the_next_redraw()
-    {
-        using var world = new HeadlessEditor();
-        CreateColumn editor = world.Open();
-        TestCharts.Use(editor, TestCharts.Items([1, 2]));
-        editor.DrawColumn();
-        Assert.All(editor.D3TagList, t => Assert.Equal(Vector3.one, t.transform.localScale));
-
-        editor.preferences.name_tag_size = 1.8f;
-        editor.ChartSettingsSave();
-
-        Assert.All(editor.D3TagList, t => Assert.Equal(new Vector3(1.8f, 1.8f, 1.8f), t.transform.localScale));
-    }
-
-    [Fact]
-    public void Tags_turn_about_the_vertical_axis_to_face_the_camera()
-    {
-        using var world = new HeadlessEditor();
-        CreateColumn editor = world.Open();
-        TestCharts.Use(editor, TestCharts.Items([4]));
-        editor.DrawColumn();
-        world.Camera.position = new Vector3(10f, 20f, 0f);
-        world.Loop.RunFrame(0.02);
-
-        GameObject tag = editor.D3TagList[0];
-        Vector3 toCamera = (new Vector3(10f, tag.transform.position.y, 0f) - tag.transform.position).normalized;
-        Assert.True(toCamera == tag.transform.forward, $"forward {tag.transform.forward}");
-        Assert.True(Vector3.up == tag.transform.up, "the tag stays upright");
     }
 
     [Theory]

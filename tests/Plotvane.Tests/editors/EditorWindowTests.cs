@@ -99,6 +99,10 @@ public class EditorWindowTests(EditorHost host)
         Assert.Equal("column", stored.type);
         Assert.Equal(["North", "South"], stored.GetItems().Select(i => i.name));
         Assert.Equal([42.0, 17.5], stored.GetItems().Select(i => i.GetValue(0)));
+        // New items get a random colour; the editor's two colours before the save are what must come back.
+        string[] colours = harness.Run(() => Editor().items.Select(i => i.color_code).ToArray());
+        Assert.Equal(colours, stored.GetItems().Select(i => i.color_code));
+        Assert.All(colours, c => Assert.Matches("^[0-9A-F]{6}$", c));
         Assert.Contains("\\\"name\\\":\\\"North\\\"", File.ReadAllText(ChartDatabase.ChartPath(id)));
         Assert.Equal(8, harness.Run(() => ZopPrefs.GetInteger(prefs.charts_count)));
         harness.StepSeconds(1.2);
@@ -148,10 +152,19 @@ public class EditorWindowTests(EditorHost host)
         {
             CreateColumn editor = Editor();
             return (title: editor.titleInput!.Text, columns: editor.columns.Count(c => c.activeSelf),
-                position: Camera.main!.transform.position, angles: Camera.main!.transform.eulerAngles);
+                position: Camera.main!.transform.position, angles: Camera.main!.transform.eulerAngles,
+                names: editor.items.Select(i => i.name).ToArray(), values: editor.items.Select(i => i.GetValue(0)).ToArray(),
+                colours: editor.items.Select(i => i.color_code).ToArray(),
+                rows: editor.itemListView.Select(r => ItemRow.Label(r)!.Text).ToArray(),
+                painted: editor.columns.Where(c => c.activeSelf).Select(c => c.transform.GetChild(0).GetComponent<MeshRenderer>()!.material.color).ToArray());
         });
         Assert.Equal("Quarterly sales", reopened.title);
         Assert.Equal(2, reopened.columns);
+        Assert.Equal(["North", "South"], reopened.names);
+        Assert.Equal([42.0, 17.5], reopened.values);
+        Assert.Equal(colours, reopened.colours);
+        Assert.Equal(["North", "South"], reopened.rows);
+        Assert.Equal(colours.Select(ColorMethods.hexToColor), reopened.painted);
         Assert.True(savedPosition == reopened.position, $"camera at {reopened.position}, saved {savedPosition}");
         Assert.True(Quaternion.Angle(Quaternion.Euler(savedAngles), Quaternion.Euler(reopened.angles)) < 0.01f);
         harness.SaveScreenshot(Shots, "08_reopened");

@@ -74,8 +74,7 @@ public class SaveChartTests
         ChartEditor editor = world.OpenAny();
         editor.SaveChart();
         Chart stored = ChartDatabase.GetChartViaJson(editor.selected_chart_id);
-        Assert.Equal(new Plotvane.I18n.Languages().get(world.Kind.Kind.defaultNameKey), stored.name);
-        Assert.NotEqual(world.Kind.DefaultName, stored.name);
+        Assert.Equal(world.Kind.GermanName, stored.name);
     }
 
     [Theory]
@@ -180,5 +179,35 @@ public class SaveChartTests
         Assert.Equal(0, world.Loop.activeScene.buildIndex);
         Assert.Equal(world.Kind.Type, ZopPrefs.GetString(prefs.previous_page));
         Assert.False(Directory.Exists(ChartDatabase.ChartsFolder) && Directory.EnumerateFiles(ChartDatabase.ChartsFolder).Any());
+    }
+
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_save_goes_to_the_cloud_only_while_a_user_is_signed_in(string kind)
+    {
+        using var world = new HeadlessEditor(kind);
+        var service = new Plotvane.Tests.Cloud.FakeCloudService();
+        using var outbox = new Plotvane.Cloud.CloudOutbox(service).Start();
+        Plotvane.Cloud.CloudMethods.DefaultService = service;
+        Plotvane.Cloud.CloudMethods.DefaultOutbox = outbox;
+        try
+        {
+            ZopPrefs.SetString(prefs.uid, "u-ada");
+            ChartEditor editor = world.OpenAny();
+            editor.SaveChart();
+            Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+            Assert.Empty(service.Documents);
+
+            ZopPrefs.SaveBool(prefs.signin, true);
+            editor.SaveChart();
+            Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+            var document = service.Documents["Accounts/u-ada/Graphics/" + editor.selected_chart_id];
+            Assert.Equal((world.Kind.DefaultName, world.Kind.Type), (document["name"]!.GetValue<string>(), document["type"]!.GetValue<string>()));
+        }
+        finally
+        {
+            Plotvane.Cloud.CloudMethods.DefaultService = null;
+            Plotvane.Cloud.CloudMethods.DefaultOutbox = null;
+        }
     }
 }

@@ -34,11 +34,16 @@ public class ScreenshotTests
         Assert.Equal(file, world.Any.lastShotPath);
     }
 
+    // The viewer sorts full paths with the current culture's comparison; these cultures order '_', '-',
+    // '.' and the digits differently from the ordinal order.
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
-    public void Shots_within_the_same_second_all_stay_and_sort_in_the_order_they_were_taken(string kind)
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("")]
+    public void Shots_within_the_same_second_all_stay_and_sort_in_the_order_they_were_taken(string culture)
     {
-        using var world = new HeadlessEditor(kind);
+        using var world = new HeadlessEditor();
         int shot = 0;
         using var capture = ScreenCapture.Use(() => [.. Png, (byte)++shot]);
         world.OpenAny();
@@ -48,22 +53,33 @@ public class ScreenshotTests
 
         for (int i = 0; i < 12; i++) Shoot(world);
 
-        string[] names = Directory.GetFiles(ChartDatabase.GroupPath("Trip")).Select(Path.GetFileName).ToArray()!;
-        Assert.Equal(12, names.Length);
-        string[] sorted = names.Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal("Screenshot_05-03-2026-14-07-09.png", sorted[0]);
-        Assert.Equal("Screenshot_05-03-2026-14-07-09_2.png", sorted[1]);
-        // The viewer's name order is the order of the shots.
-        var order = sorted.Select(n => File.ReadAllBytes(Path.Combine(ChartDatabase.GroupPath("Trip"), n))[^1]).ToArray();
+        using var scope = new CultureScope(culture);
+        var paths = Directory.GetFiles(ChartDatabase.GroupPath("Trip")).ToList();
+        Assert.Equal(12, paths.Count);
+        paths.Sort((a, b) => string.Compare(a, b, StringComparison.CurrentCulture));
+        string[] names = paths.Select(p => Path.GetFileName(p)!).ToArray();
+        Assert.Equal(
+            [
+                "Screenshot_05-03-2026-14-07-09.png", "Screenshot_05-03-2026-14-07-09~2.png",
+                "Screenshot_05-03-2026-14-07-09~3.png", "Screenshot_05-03-2026-14-07-09~4.png",
+                "Screenshot_05-03-2026-14-07-09~5.png", "Screenshot_05-03-2026-14-07-09~6.png",
+                "Screenshot_05-03-2026-14-07-09~7.png", "Screenshot_05-03-2026-14-07-09~8.png",
+                "Screenshot_05-03-2026-14-07-09~9.png", "Screenshot_05-03-2026-14-07-09~9~2.png",
+                "Screenshot_05-03-2026-14-07-09~9~3.png", "Screenshot_05-03-2026-14-07-09~9~4.png",
+            ],
+            names);
+        var order = paths.Select(p => File.ReadAllBytes(p)[^1]).ToArray();
         Assert.Equal(Enumerable.Range(1, 12).Select(i => (byte)i), order);
+        // The next second's first shot still comes after the whole run.
+        Assert.True(string.Compare(paths[^1], Path.Combine(ChartDatabase.GroupPath("Trip"), "Screenshot_05-03-2026-14-07-10.png"), StringComparison.CurrentCulture) < 0);
     }
 
     [Theory]
-    [InlineData("", "_2")]
-    [InlineData("_2", "_3")]
-    [InlineData("_8", "_9")]
-    [InlineData("_9", "_9_2")]
-    [InlineData("_9_9", "_9_9_2")]
+    [InlineData("", "~2")]
+    [InlineData("~2", "~3")]
+    [InlineData("~8", "~9")]
+    [InlineData("~9", "~9~2")]
+    [InlineData("~9~9", "~9~9~2")]
     public void A_taken_name_gets_the_next_suffix(string suffix, string next) =>
         Assert.Equal(next, ScreenshotFiles.NextSuffix(suffix));
 
@@ -151,7 +167,7 @@ public class ScreenshotTests
 
         string written = ScreenshotFiles.Write(path, Png);
 
-        Assert.Equal(Path.Combine(folder, "Screenshot_05-03-2026-14-07-09_2.png"), written);
+        Assert.Equal(Path.Combine(folder, "Screenshot_05-03-2026-14-07-09~2.png"), written);
         Assert.Equal([1], File.ReadAllBytes(path));
         Assert.Equal(2, Directory.GetFiles(folder).Length);
     }

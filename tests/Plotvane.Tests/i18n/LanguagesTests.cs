@@ -86,13 +86,19 @@ public class LanguagesTests
     }
 
     [Theory]
-    [MemberData(nameof(Tables.AllNames), MemberType = typeof(Tables))]
-    public void The_prefs_overload_looks_up_the_enumerator_name(string systemLanguage)
+    [InlineData("English", "New Chart", "Add to group", "Sign In")]
+    [InlineData("German", "Neues Diagramm", "Zur Gruppe hinzufügen", "Anmelden")]
+    [InlineData("Spanish", "Nuevo gráfico", "Añadir al grupo", "Iniciar sesión")]
+    [InlineData("French", "Nouveau graphique", "Ajouter au groupe", "Connexion")]
+    [InlineData("Italian", "Nuovo grafico", "Aggiungi al gruppo", "Accedi")]
+    [InlineData("Portuguese", "Novo gráfico", "Adicionar ao grupo", "Entrar")]
+    [InlineData("Turkish", "Yeni Grafik", "Gruba Ekle", "Oturum Aç")]
+    public void The_prefs_overload_looks_up_the_enumerator_name(string systemLanguage, string newChart, string addToGroup, string signin)
     {
         var lookup = new Languages(systemLanguage);
-        Assert.Equal(lookup.get("new_chart"), lookup.get(prefs.new_chart));
-        Assert.Equal(lookup.get("add_to_group"), lookup.get(prefs.add_to_group));
-        Assert.Equal(lookup.get("signin"), lookup.get(prefs.signin));
+        Assert.Equal(newChart, lookup.get(prefs.new_chart));
+        Assert.Equal(addToGroup, lookup.get(prefs.add_to_group));
+        Assert.Equal(signin, lookup.get(prefs.signin));
         Assert.Equal("current_group", lookup.get(prefs.current_group));
         Assert.Equal("MainPage", lookup.get(prefs.MainPage));
     }

@@ -9,15 +9,28 @@ namespace Plotvane.Tests.screens;
 [Collection(AppWindowCollection.Name)]
 public class MainPageLanguageTests(AppWindowFixture fixture)
 {
-    public static TheoryData<SystemLanguage> Languages =>
-    [
-        SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish, SystemLanguage.French,
-        SystemLanguage.Italian, SystemLanguage.Portuguese, SystemLanguage.Turkish,
-    ];
+    // The hint and the bar entry's summary as each table has them.
+    public static TheoryData<SystemLanguage, string, string> Languages => new()
+    {
+        { SystemLanguage.English, "You can create a graphic with the help of the add button below",
+            "Prepare a bar chart with multivariate elements horizontally, unlike a column chart" },
+        { SystemLanguage.German, "Mit der Schaltfläche zum Hinzufügen unten können Sie ein Diagramm erstellen",
+            "Erstellen Sie ein Balkendiagramm mit multivariaten Elementen, die anders als beim Säulendiagramm waagerecht liegen" },
+        { SystemLanguage.Spanish, "Puede crear un gráfico con el botón de añadir que aparece abajo",
+            "Prepare un gráfico de barras con elementos multivariables en horizontal, a diferencia de un gráfico de columnas" },
+        { SystemLanguage.French, "Vous pouvez créer un graphique à l'aide du bouton d'ajout ci-dessous",
+            "Préparez un graphique à barres avec des éléments multivariés disposés à l'horizontale, contrairement à un graphique en colonnes" },
+        { SystemLanguage.Italian, "Puoi creare un grafico con il pulsante di aggiunta qui sotto",
+            "Prepara un grafico a barre con elementi multivariati disposti in orizzontale, a differenza di un grafico a colonne" },
+        { SystemLanguage.Portuguese, "Você pode criar um gráfico com o botão de adicionar abaixo",
+            "Prepare um gráfico de barras com elementos multivariados na horizontal, ao contrário de um gráfico de colunas" },
+        { SystemLanguage.Turkish, "Aşağıdaki ekle düğmesiyle bir grafik oluşturabilirsiniz",
+            "Sütun grafiğinin aksine, çok değişkenli öğeleri yatay olarak gösteren bir çubuk grafiği hazırlayın" },
+    };
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_hint_the_edit_pop_up_and_the_pick_chart_panel_fit_the_window(SystemLanguage language)
+    public void The_hint_the_edit_pop_up_and_the_pick_chart_panel_fit_the_window(SystemLanguage language, string hint, string barSummary)
     {
         using var page = new MainPageDriver(fixture.Harness);
         var harness = page.harness;
@@ -26,8 +39,7 @@ public class MainPageLanguageTests(AppWindowFixture fixture)
         try
         {
             page.Open();
-            var texts = harness.Run(() => new Languages());
-            Assert.Equal(texts.get("zero_graphics_warn"), harness.Run(() => harness.Widget<Label>("zero_graphic_warn_text").Text));
+            Assert.Equal(hint, harness.Run(() => harness.Widget<Label>("zero_graphic_warn_text").Text));
             AssertInside(page, "zero_graphic_warn_text");
             page.Run(m => m.CallEditMenu());
             harness.Step(2);
@@ -44,7 +56,7 @@ public class MainPageLanguageTests(AppWindowFixture fixture)
                 AssertWhole(page, entry + "_caption");
                 AssertWhole(page, entry + "_sum");
             }
-            Assert.Equal(texts.get("create_bar_sum"), harness.Run(() => harness.Widget<Label>("pick_bar_sum").Text));
+            Assert.Equal(barSummary, harness.Run(() => harness.Widget<Label>("pick_bar_sum").Text));
             page.Screenshot("language_" + language + "_pick");
         }
         finally

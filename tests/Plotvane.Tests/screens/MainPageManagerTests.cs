@@ -105,16 +105,36 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         page.Store("5", 4, "Radar", "radar");
         page.Open();
 
-        var (icons, expected) = page.Run(m => (
-            m.RowsInListOrder().Select(r => r.GetComponent<ChartRowLayout>()!.kindIcon.Renderable).ToList(),
-            new[] { m.pie_sprite, m.column_sprite, m.bar_sprite, m.bubble_sprite, m.pie_sprite }));
-        Assert.Equal(expected, icons);
+        var icons = page.Run(m => m.RowsInListOrder().Select(r => r.GetComponent<ChartRowLayout>()!.kindIcon.Renderable).ToList());
+        var pictures = page.harness.Run(() => icons.Select(Pixels).ToList());
+        // Four kinds, four different pictures; the unknown kind shows exactly the pie's.
+        Assert.Equal(4, pictures.Take(4).Distinct(PixelsComparer).Count());
+        Assert.Equal(pictures[0], pictures[4]);
+        var painted = page.harness.Run(() => new[] { "pie", "column", "bar", "bubble" }.Select(n => Pixels(PageIcons.Get(n, 52))).ToList());
+        Assert.Equal(painted, pictures.Take(4));
 
         page.Click(page.Row(4).button);
         page.harness.Step(10);
         Assert.Equal("MainPage", page.harness.ActiveScene.name);
         Assert.False(page.Shown("loading_window"));
         Assert.Equal("5", page.Pref("current_id"));
+    }
+
+    static readonly StructuralComparer<uint[]> PixelsComparer = new();
+
+    sealed class StructuralComparer<T> : IEqualityComparer<T> where T : System.Collections.IStructuralEquatable
+    {
+        public bool Equals(T? a, T? b) => System.Collections.StructuralComparisons.StructuralEqualityComparer.Equals(a, b);
+        public int GetHashCode(T o) => System.Collections.StructuralComparisons.StructuralEqualityComparer.GetHashCode(o);
+    }
+
+    // The pixels of an icon as drawn (called on the game thread).
+    static uint[] Pixels(Myra.Graphics2D.IImage? image)
+    {
+        var region = Assert.IsType<Myra.Graphics2D.TextureAtlases.TextureRegion>(image);
+        var data = new Microsoft.Xna.Framework.Color[region.Bounds.Width * region.Bounds.Height];
+        region.Texture.GetData(0, region.Bounds, data, 0, data.Length);
+        return data.Select(c => c.PackedValue).ToArray();
     }
 
     // ---- the back key ----
@@ -342,12 +362,32 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Assert.Equal([BuildSettings.ZopChartsStoreUrl], opened);
     }
 
-    [Fact]
-    public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart()
+    // Which entries lead to an editor today. Update this table as the other editors land.
+    [Theory]
+    [InlineData("pick_pie", "PieChart", true)]
+    [InlineData("pick_column", "ColumnChart", true)]
+    [InlineData("pick_bar", "BarChart", true)]
+    [InlineData("pick_bubble", "BubbleChart", false)]
+    public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart(string entry, string scene, bool hasEditor)
     {
         using var page = Page();
         page.Open();
-        foreach (var (id, scene) in new[] { ("pick_pie", "PieChart"), ("pick_column", "ColumnChart"), ("pick_bar", "BarChart"), ("pick_bubble", "BubbleChart") })
-            Assert.Equal(page.harness.Run(() => MainPageManager.HasEditor(scene)), page.harness.Run(() => page.harness.Widget<Widget>(id).Enabled));
+        page.Click(page.harness.Widget<Widget>("add_fab"));
+        page.harness.StepSeconds(0.6);
+        Assert.Equal(hasEditor, page.harness.Run(() => page.harness.Widget<Widget>(entry).Enabled));
+
+        page.Click(page.harness.Widget<Widget>(entry));
+        if (hasEditor)
+        {
+            Assert.Equal(scene, page.Pref("current_id"));
+            Assert.True(page.harness.StepUntil(() => page.harness.Host.Loop.activeScene.name == scene && !page.harness.Host.Loop.isLoadingScene, 240));
+        }
+        else
+        {
+            page.harness.StepSeconds(0.5);
+            Assert.Equal("", page.Pref("current_id"));
+            Assert.Equal("MainPage", page.harness.ActiveScene.name);
+            Assert.True(page.Shown("pick_graph"));
+        }
     }
 }

@@ -27,6 +27,8 @@ public class LabelHelpersTests
     [InlineData("English", "loading", "Loading...")]
     [InlineData("German", "loading", "Wird geladen...")]
     [InlineData("English", "Quarterly revenue", "Quarterly revenue")]
+    [InlineData("English", "edit_mode", "")]   // a key without text in any table
+    [InlineData("Turkish", " edit_mode ", "")]
     public void A_label_shows_the_text_of_the_key_its_layout_gave_it(string language, string layoutText, string shown)
     {
         var languages = new Languages(language);
@@ -65,7 +67,7 @@ public class LabelHelpersTests
             InputText.Attach(b, languages);
             return b;
         });
-        Assert.Equal(languages.get("new_chart"), harness.Run(() => box.Text));
+        Assert.Equal("New Chart", harness.Run(() => box.Text));
     }
 
     [Theory]

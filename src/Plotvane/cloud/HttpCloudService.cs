@@ -1,0 +1,276 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Plotvane.Cloud;
+
+/// <summary>
+/// The cloud service over HTTP: the account endpoints under <c>/auth</c>, the signed-in user at
+/// <c>/v1/me</c> and the documents at <c>/v1/docs/{path}</c>. Reads and whole-document writes are tried
+/// again when the service is briefly away; short-lived access tokens are renewed with the kept refresh
+/// token. No token or password is ever written to the log.
+/// </summary>
+public sealed class HttpCloudService : ICloudService, IDisposable
+{
+    static readonly TimeSpan[] Retries = [TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(800)];
+
+    readonly HttpClient http;
+    readonly CloudSession session;
+    readonly SemaphoreSlim renewing = new(1, 1);
+    string? accessToken;
+    DateTime accessValidUntil;
+
+    public HttpCloudService(Uri baseAddress, CloudSession session, HttpMessageHandler? handler = null)
+    {
+        http = handler == null ? new HttpClient() : new HttpClient(handler);
+        http.BaseAddress = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/");
+        http.Timeout = TimeSpan.FromSeconds(20);
+        this.session = session;
+    }
+
+    public Uri BaseAddress => http.BaseAddress!;
+
+    public CloudUser? CurrentUser => session.User;
+
+    // ------------------------------------------------------------------ accounts
+
+    public async Task<CloudUser> CreateUserAsync(string email, string password, CancellationToken cancel = default)
+    {
+        using var response = await http.PostAsJsonAsync("auth/register", new { email, password }, cancel);
+        await EnsureSuccess(response, cancel);
+        // The service mails the verification link as it creates the account; it tells the user's id only
+        // once the user can sign in.
+        return new CloudUser("", email, "", isEmailVerified: false, verificationSent: true);
+    }
+
+    public async Task<CloudUser> SignInAsync(string email, string password, CancellationToken cancel = default)
+    {
+        using var response = await http.PostAsJsonAsync("auth/login", new { email, password }, cancel);
+        if (response.StatusCode == HttpStatusCode.Unauthorized && await ProblemDetail(response, cancel) == "NotAllowed")
+            return new CloudUser("", email, "", isEmailVerified: false);
+        await EnsureSuccess(response, cancel);
+        var tokens = await ReadTokens(response, cancel);
+        var user = await Me(tokens.access, cancel);
+        Remember(tokens);
+        session.Save(tokens.refresh, user);
+        return user;
+    }
+
+    public void SignOut()
+    {
+        string? token = accessToken;
+        bool wasSignedIn = session.RefreshToken != null;
+        session.Clear();
+        accessToken = null;
+        if (!wasSignedIn || token == null) return;
+        // The service forgets every refresh token of the user; nothing waits for it.
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, "auth/logout");
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+                using var _ = await http.SendAsync(request);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                Logd.set("cloud", "The service could not be told of the sign-out: " + e.Message);
+            }
+        });
+    }
+
+    public async Task SendVerificationAsync(CloudUser user, CancellationToken cancel = default)
+    {
+        if (user.verificationSent) return;
+        using var response = await http.PostAsJsonAsync("auth/resendConfirmationEmail", new { email = user.email }, cancel);
+        await EnsureSuccess(response, cancel);
+    }
+
+    public async Task SendPasswordResetAsync(string email, CancellationToken cancel = default)
+    {
+        using var response = await http.PostAsJsonAsync("auth/forgotPassword", new { email }, cancel);
+        await EnsureSuccess(response, cancel);
+    }
+
+    async Task<CloudUser> Me(string token, CancellationToken cancel)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "v1/me");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await http.SendAsync(request, cancel);
+        await EnsureSuccess(response, cancel);
+        var me = await response.Content.ReadFromJsonAsync<JsonObject>(cancel) ?? new JsonObject();
+        return new CloudUser(Text(me, "id"), Text(me, "email"), Text(me, "displayName", "name"), isEmailVerified: true);
+    }
+
+    // ------------------------------------------------------------------ documents
+
+    public async Task<JsonObject?> GetAsync(string path, CancellationToken cancel = default)
+    {
+        using var response = await Send(HttpMethod.Get, DocumentUri(path), null, retry: true, cancel);
+        if (response.StatusCode == HttpStatusCode.NotFound) return null;
+        await EnsureSuccess(response, cancel);
+        return await response.Content.ReadFromJsonAsync<JsonObject>(cancel);
+    }
+
+    public async Task<IReadOnlyList<JsonObject>> GetCollectionAsync(string path, CancellationToken cancel = default)
+    {
+        using var response = await Send(HttpMethod.Get, DocumentUri(path), null, retry: true, cancel);
+        if (response.StatusCode == HttpStatusCode.NotFound) return [];
+        await EnsureSuccess(response, cancel);
+        var body = await response.Content.ReadFromJsonAsync<JsonNode>(cancel);
+        return Documents(body);
+    }
+
+    public async Task PutAsync(string path, JsonObject document, CancellationToken cancel = default)
+    {
+        using var response = await Send(HttpMethod.Put, DocumentUri(path), document, retry: true, cancel);
+        await EnsureSuccess(response, cancel);
+    }
+
+    public async Task DeleteAsync(string path, CancellationToken cancel = default)
+    {
+        using var response = await Send(HttpMethod.Delete, DocumentUri(path), null, retry: true, cancel);
+        if (response.StatusCode == HttpStatusCode.NotFound) return;
+        await EnsureSuccess(response, cancel);
+    }
+
+    public async Task IncrementAsync(string path, CancellationToken cancel = default)
+    {
+        // Not tried again: a second try after a lost answer would count twice.
+        using var response = await Send(HttpMethod.Post, DocumentUri(path) + ":increment", null, retry: false, cancel);
+        await EnsureSuccess(response, cancel);
+    }
+
+    /// <summary>A collection answer: a list of documents, or an object holding one under "documents".</summary>
+    static List<JsonObject> Documents(JsonNode? body)
+    {
+        var list = body as JsonArray ?? (body as JsonObject)?["documents"] as JsonArray ?? [];
+        var documents = new List<JsonObject>();
+        foreach (var node in list)
+        {
+            if (node is not JsonObject o) continue;
+            documents.Add(o["data"] is JsonObject data ? data : o);
+        }
+        return documents;
+    }
+
+    static string DocumentUri(string path) =>
+        "v1/docs/" + string.Join('/', path.Split('/').Select(Uri.EscapeDataString));
+
+    // ------------------------------------------------------------------ plumbing
+
+    async Task<HttpResponseMessage> Send(HttpMethod method, string uri, JsonObject? body, bool retry, CancellationToken cancel)
+    {
+        bool renewed = false;
+        for (int attempt = 0; ; attempt++)
+        {
+            string? token = await Token(cancel, force: false);
+            using var request = new HttpRequestMessage(method, uri);
+            if (body != null) request.Content = JsonContent.Create(body);
+            if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            HttpResponseMessage response;
+            try
+            {
+                response = await http.SendAsync(request, cancel);
+            }
+            catch (Exception e) when (retry && attempt < Retries.Length && IsTransient(e, cancel))
+            {
+                await Task.Delay(Retries[attempt], cancel);
+                continue;
+            }
+            if (response.StatusCode == HttpStatusCode.Unauthorized && token != null && !renewed)
+            {
+                // The access token ran out early (or the clock is off): renew it once and ask again.
+                response.Dispose();
+                renewed = true;
+                accessToken = null;
+                attempt--;
+                continue;
+            }
+            if (retry && attempt < Retries.Length && IsTransient(response.StatusCode))
+            {
+                response.Dispose();
+                await Task.Delay(Retries[attempt], cancel);
+                continue;
+            }
+            return response;
+        }
+    }
+
+    async Task<string?> Token(CancellationToken cancel, bool force)
+    {
+        if (!force && accessToken != null && DateTime.UtcNow < accessValidUntil) return accessToken;
+        string? refresh = session.RefreshToken;
+        if (refresh == null) return null;
+        await renewing.WaitAsync(cancel);
+        try
+        {
+            if (!force && accessToken != null && DateTime.UtcNow < accessValidUntil) return accessToken;
+            using var response = await http.PostAsJsonAsync("auth/refresh", new { refreshToken = refresh }, cancel);
+            if (response.StatusCode == HttpStatusCode.Unauthorized)
+            {
+                Logd.set("cloud", "The kept sign-in is no longer valid.");
+                return null;
+            }
+            await EnsureSuccess(response, cancel);
+            var tokens = await ReadTokens(response, cancel);
+            Remember(tokens);
+            session.Renew(tokens.refresh);
+            return tokens.access;
+        }
+        finally { renewing.Release(); }
+    }
+
+    void Remember((string access, string refresh, int seconds) tokens)
+    {
+        accessToken = tokens.access;
+        // Renewed a little before the service would refuse it.
+        accessValidUntil = DateTime.UtcNow.AddSeconds(Math.Max(0, tokens.seconds - 30));
+    }
+
+    static async Task<(string access, string refresh, int seconds)> ReadTokens(HttpResponseMessage response, CancellationToken cancel)
+    {
+        var o = await response.Content.ReadFromJsonAsync<JsonObject>(cancel) ?? new JsonObject();
+        string access = Text(o, "accessToken"), refresh = Text(o, "refreshToken");
+        if (access.Length == 0 || refresh.Length == 0) throw new CloudRefusedException((int)response.StatusCode, "The service answered a sign-in without tokens.");
+        int seconds = o["expiresIn"] is JsonValue v && v.TryGetValue(out int s) ? s : 300;
+        return (access, refresh, seconds);
+    }
+
+    static bool IsTransient(Exception e, CancellationToken cancel) =>
+        e is HttpRequestException || (e is TaskCanceledException && !cancel.IsCancellationRequested);
+
+    static bool IsTransient(HttpStatusCode status) =>
+        status is HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests || (int)status >= 500;
+
+    static async Task EnsureSuccess(HttpResponseMessage response, CancellationToken cancel)
+    {
+        if (response.IsSuccessStatusCode) return;
+        string detail = await ProblemDetail(response, cancel) ?? response.ReasonPhrase ?? "";
+        throw new CloudRefusedException((int)response.StatusCode, $"{(int)response.StatusCode} {detail}".Trim());
+    }
+
+    /// <summary>The short reason of a refusal (a problem's detail or title); never the whole body, which could echo what was sent.</summary>
+    static async Task<string?> ProblemDetail(HttpResponseMessage response, CancellationToken cancel)
+    {
+        try
+        {
+            var o = await response.Content.ReadFromJsonAsync<JsonObject>(cancel);
+            if (o == null) return null;
+            string detail = Text(o, "detail", "title");
+            return detail.Length == 0 ? null : detail;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException) { return null; }
+    }
+
+    static string Text(JsonObject o, params string[] names)
+    {
+        foreach (var name in names)
+            if (o[name] is JsonValue v && v.TryGetValue(out string? s) && s != null) return s;
+        return "";
+    }
+
+    public void Dispose() => http.Dispose();
+}

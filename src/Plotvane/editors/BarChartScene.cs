@@ -1,0 +1,26 @@
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// The bar chart editor's scene (<c>BarChart</c>, landscape): the shared editor world and widgets with the
+/// bar template. The camera starts in front of and above the bars and orbits slowly from the start.
+/// </summary>
+public static class BarChartScene
+{
+    /// <summary>The whole scene.</summary>
+    public static void Build(Scene scene) => EditorWidgets.Build(scene, BuildWorld(scene),
+        new EditorLayout { itemRow = () => ItemRow.Create(EditorWidgets.RowWidth, swatchChild: 2) });
+
+    /// <summary>The 3D part and the editor component, without any widget (what the logic tests build).</summary>
+    public static CreateBar BuildWorld(Scene scene)
+    {
+        CreateBar editor = EditorScene.World<CreateBar>(scene,
+            cameraPosition: new Vector3(6f, 7f, -16f), cameraAngles: new Vector3(12f, 0f, 0f), visionDistance: 17f,
+            rotateFactor: CreateBar.DefaultRotateFactor);
+        // A bar: a unit-long box growing from its root along the root's y axis, which the editor turns to +x;
+        // thinner than the 2-unit spacing of rows and depths.
+        editor.bar = EditorScene.BoxTemplate<BarClicked>("bar", 1.2f);
+        return editor;
+    }
+}

@@ -1,0 +1,116 @@
+using Plotvane.Dialogs;
+using Plotvane.Documents;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// The bar chart editor: the column chart laid on its side. Every item is a row of bars at its own height
+/// (the first item on top), every variable one bar at its own depth, and a bar's length along x is its
+/// value against the chart's largest. Pressing a bar shows or hides its value tag. The camera orbits from
+/// the start until a rotate control is released; the back key is read in the fixed step.
+/// </summary>
+public sealed class CreateBar : ChartEditor, InterfaceEditVariable, BarClickedInterface
+{
+    /// <summary>The orbit speed the bar scene's camera starts with.</summary>
+    public const int DefaultRotateFactor = 3;
+
+    public Prefab? bar;
+    public List<GameObject> bars = [];
+    public int next_bar;
+    /// <summary>The length of the longest bar.</summary>
+    public float yScale_factor = 12f;
+
+    public override ChartKind Kind => ChartKinds.Bar;
+
+    public override IReadOnlyList<GameObject> Shapes => bars;
+
+    const float RowStep = 2f;
+    const float DepthStep = 2f;
+    const float TagLift = 0.9f;
+    const float LineHeight = 0.2f;
+
+    protected override Vector3? NewChartCamera => null;
+
+    protected override float NewChartNameTagSize => 1.4f;
+
+    protected override bool BackKeyInFixedStep => true;
+
+    // The bar scene's rows carry a mark before the swatch.
+    protected override int SwatchChild => 2;
+
+    public override void Draw() => DrawBar();
+
+    /// <summary>Full redraw from <see cref="ChartEditor.items"/> and <see cref="ChartEditor.preferences"/>; every editing operation ends here.</summary>
+    public void DrawBar()
+    {
+        ResetObjects();
+        double max = NumberFormat.GetMax(items);
+        Color tagColor = ColorMethods.hexToColor(AppColors.dark_blue);
+        Color red = ColorMethods.hexToColor(AppColors.red);
+        Color nameColor = ColorMethods.hexToColor(AppColors.red_velvet);
+        var black = new Color(0f, 0f, 0f, 1f);
+        int n = items.Count;
+        int firstCount = n > 0 ? items[0].GetVariables().Count : 0;
+
+        // From the last item up: the last item is the bottom row, the first the top one.
+        for (int k = 0; k < n; k++)
+        {
+            int index = n - 1 - k;
+            Item item = items[index];
+            List<Variable> vars = item.GetVariables();
+            Color color = ItemColor(item);
+            float y = RowStep * k + 1f;
+            bool axes = index == 0 && preferences.axis_lines_shown;
+
+            for (int j = 0; j < vars.Count; j++)
+            {
+                Variable variable = vars[j];
+                float z = DepthStep * j;
+                GameObject shape = GetBar();
+                shape.transform.position = new Vector3(0f, y, z);
+                float length = ShapeLength(variable.value, max, yScale_factor);
+                shape.transform.localScale = new Vector3(1f, length, 1f);
+
+                Transform body = shape.transform.GetChild(0);
+                body.GetComponent<MeshRenderer>()!.material.color = color;
+                var tagPosition = new Vector3(length - preferences.name_tag_size / 6f, y + TagLift, z);
+                body.GetComponent<BarClicked>()!.Call(this, item, variable, tagPosition);
+
+                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, tagColor);
+
+                if (!axes) continue;
+                Set3DNameTags(variable.name, new Vector3(yScale_factor + 1f, 0.6f, z), nameColor);
+                DrawLine(new Vector3(-1f, LineHeight, z - 1f), new Vector3(yScale_factor, LineHeight, z - 1f), red, 0f);
+                if (j != firstCount - 1) continue;
+                DrawLine(new Vector3(-1f, LineHeight, z + 1f), new Vector3(yScale_factor, LineHeight, z + 1f), red, 0f);
+                for (int x = -1; x <= MathF.Floor(yScale_factor); x++)
+                    DrawLine(new Vector3(x, LineHeight, -1f), new Vector3(x, LineHeight, z + 1f), black, 0f);
+            }
+
+            if (k == 0) chart_center = new Vector3(5f, (n - 1) * 1.5f, 0f);
+        }
+
+        SetItemsList();
+    }
+
+    protected override void ResetShapes()
+    {
+        foreach (GameObject b in bars) b.SetActive(false);
+        next_bar = 0;
+    }
+
+    /// <summary>
+    /// A shown bar from the pool. A new bar is turned once so that its length axis (its own y) points
+    /// along +x; reused bars keep that turn.
+    /// </summary>
+    public GameObject GetBar() => FromPool(bars, ref next_bar, () =>
+    {
+        GameObject shape = bar!.Instantiate(Vector3.zero, Quaternion.identity);
+        shape.transform.Rotate(0f, 0f, -90f);
+        return shape;
+    });
+
+    /// <summary>A press on a bar shows or hides that one bar's value tag; the flag is saved with the chart.</summary>
+    public void BarClicked(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);
+}

@@ -1,0 +1,32 @@
+using Plotvane.Documents;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// Sits on the pressable part of a chart shape and tells the editor which item and variable the shape shows
+/// when the user presses on it. The editor binds it anew on every draw, because pooled shapes change owners
+/// between draws. Each kind's component says which editor interface it reports to.
+/// </summary>
+public abstract class ShapeClicked : Behaviour, IPointerDownHandler
+{
+    public Item? item;
+    public Variable? variable;
+    /// <summary>Where the shape's value tag goes.</summary>
+    public Vector3 nameTagPos;
+
+    protected void Store(Item item, Variable var, Vector3 nameTagPos)
+    {
+        this.item = item;
+        variable = var;
+        this.nameTagPos = nameTagPos;
+    }
+
+    public void OnPointerDown()
+    {
+        if (item != null && variable != null) Pressed(item, variable, nameTagPos);
+    }
+
+    /// <summary>Reports the press to the editor.</summary>
+    protected abstract void Pressed(Item item, Variable variable, Vector3 nameTagPos);
+}

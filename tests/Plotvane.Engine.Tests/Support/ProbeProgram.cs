@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Plotvane.Engine.Tests.Support;
+
+/// <summary>
+/// The test assembly's entry point, started by tests as a second real process on a shared data directory:
+/// <c>dotnet Plotvane.Engine.Tests.dll &lt;data dir&gt; step…</c>. Steps: <c>load</c> (read the settings),
+/// <c>wait</c> (print "ready" and wait for a line on standard input), <c>set-int key value</c>,
+/// <c>set-string key value</c>, <c>many prefix count</c> (set count integer keys), <c>print-int key</c>.
+/// </summary>
+public static class ProbeProgram
+{
+    public static int Main(string[] args)
+    {
+        using var _ = DataDirectory.Override(args[0]);
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "load": SettingsStore.GetInt("-"); break;
+                case "wait":
+                    Console.WriteLine("ready");
+                    Console.Out.Flush();
+                    Console.ReadLine();
+                    break;
+                case "set-int": SettingsStore.SetInt(args[++i], int.Parse(args[++i])); break;
+                case "set-string": SettingsStore.SetString(args[++i], args[++i]); break;
+                case "many":
+                    string prefix = args[++i];
+                    int count = int.Parse(args[++i]);
+                    for (int k = 0; k < count; k++) SettingsStore.SetInt(prefix + k, k);
+                    break;
+                case "print-int": Console.WriteLine(SettingsStore.GetInt(args[++i], -1)); break;
+                default: Console.Error.WriteLine("unknown step " + args[i]); return 2;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Starts the probe in another process on <paramref name="dataDir"/>.</summary>
+    public static Process Start(string dataDir, params string[] steps)
+    {
+        string assembly = typeof(ProbeProgram).Assembly.Location;
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(assembly);
+        info.ArgumentList.Add(dataDir);
+        foreach (var step in steps) info.ArgumentList.Add(step);
+        return Process.Start(info)!;
+    }
+
+    /// <summary>Runs the probe to its end and returns what it printed; fails the test if it fails or takes over a minute.</summary>
+    public static string Run(string dataDir, params string[] steps)
+    {
+        using var process = Start(dataDir, steps);
+        process.StandardInput.Close();
+        string output = process.StandardOutput.ReadToEnd();
+        string errors = process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(60_000)) { process.Kill(); throw new TimeoutException("the probe did not end"); }
+        if (process.ExitCode != 0) throw new InvalidOperationException("the probe failed (" + process.ExitCode + "): " + errors);
+        return output;
+    }
+}

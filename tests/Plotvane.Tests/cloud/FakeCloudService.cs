@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Plotvane.Cloud;
+
+namespace Plotvane.Tests.Cloud;
+
+/// <summary>
+/// A cloud service in memory: accounts by address, documents by path, and a switch that makes every call
+/// fail as an unreachable service does. Calls are counted by name.
+/// </summary>
+public sealed class FakeCloudService : ICloudService
+{
+    public sealed record Account(string Uid, string Password, bool Verified);
+
+    public readonly ConcurrentDictionary<string, Account> Accounts = new();
+    public readonly ConcurrentDictionary<string, JsonObject> Documents = new();
+    public readonly ConcurrentQueue<string> Calls = new();
+    public volatile bool Offline;
+
+    /// <summary>Holds every request until set (to see what happens while a request runs).</summary>
+    public readonly ManualResetEventSlim Answer = new(true);
+
+    public CloudUser? CurrentUser { get; set; }
+
+    public int Count(string call) => Calls.Count(c => c == call);
+
+    async Task Enter(string call)
+    {
+        Calls.Enqueue(call);
+        await Task.Run(() => Answer.Wait(TimeSpan.FromSeconds(30)));
+        if (Offline) throw new HttpRequestException("Connection refused");
+    }
+
+    public async Task<CloudUser> CreateUserAsync(string email, string password, CancellationToken cancel = default)
+    {
+        await Enter("create");
+        var account = new Account("u" + (Accounts.Count + 1), password, false);
+        if (!Accounts.TryAdd(email, account)) throw new CloudRefusedException(400, "DuplicateUserName");
+        Calls.Enqueue("mail");
+        return new CloudUser("", email, "", false, verificationSent: true);
+    }
+
+    public async Task<CloudUser> SignInAsync(string email, string password, CancellationToken cancel = default)
+    {
+        await Enter("signin");
+        if (!Accounts.TryGetValue(email, out var a) || a.Password != password) throw new CloudRefusedException(401, "Failed");
+        var user = new CloudUser(a.Uid, email, "Name of " + email, a.Verified);
+        if (a.Verified) CurrentUser = user;
+        return user;
+    }
+
+    public void SignOut()
+    {
+        Calls.Enqueue("signout");
+        CurrentUser = null;
+    }
+
+    /// <summary>Like the real service, which mails the link when it makes the account, it mails again only for an older account.</summary>
+    public async Task SendVerificationAsync(CloudUser user, CancellationToken cancel = default)
+    {
+        await Enter("verification");
+        if (!user.verificationSent) Calls.Enqueue("mail");
+    }
+
+    public async Task SendPasswordResetAsync(string email, CancellationToken cancel = default)
+    {
+        await Enter("reset");
+        if (!Accounts.ContainsKey(email)) throw new CloudRefusedException(404, "unknown address");
+    }
+
+    public async Task<JsonObject?> GetAsync(string path, CancellationToken cancel = default)
+    {
+        await Enter("get");
+        return Documents.TryGetValue(path, out var d) ? (JsonObject)d.DeepClone() : null;
+    }
+
+    public async Task<IReadOnlyList<JsonObject>> GetCollectionAsync(string path, CancellationToken cancel = default)
+    {
+        await Enter("collection");
+        return Documents.Where(d => d.Key.StartsWith(path + "/", StringComparison.Ordinal) && !d.Key[(path.Length + 1)..].Contains('/'))
+            .OrderBy(d => d.Key, StringComparer.Ordinal).Select(d => (JsonObject)d.Value.DeepClone()).ToList();
+    }
+
+    public async Task PutAsync(string path, JsonObject document, CancellationToken cancel = default)
+    {
+        await Enter("put " + path);
+        Documents[path] = (JsonObject)document.DeepClone();
+    }
+
+    public async Task DeleteAsync(string path, CancellationToken cancel = default)
+    {
+        await Enter("delete " + path);
+        Documents.TryRemove(path, out _);
+    }
+
+    public async Task IncrementAsync(string path, CancellationToken cancel = default)
+    {
+        await Enter("increment " + path);
+        lock (Documents)
+        {
+            var d = Documents.GetOrAdd(path, _ => new JsonObject { ["count"] = 0 });
+            var last = d.Last();
+            d[last.Key] = (last.Value?.GetValue<int>() ?? 0) + 1;
+        }
+    }
+}
