@@ -39,6 +39,9 @@ public sealed partial class CreatePie
         }
 
         SetItemsList();
+        // Placed once everything they sit among has its new text: a tag's place needs the layout, and one
+        // layout for all tags costs what one layout per tag would cost each.
+        PlaceNameTags();
     }
 
     static void Paint(GameObject wedge, string id, double angle, Color color)
@@ -120,14 +123,13 @@ public sealed partial class CreatePie
         return tag;
     }
 
-    /// <summary>The tag of item <paramref name="no"/>: its name, value and percentage, over the tip of <paramref name="l"/>.</summary>
+    /// <summary>The tag of item <paramref name="no"/>, for the tip of <paramref name="l"/>: its name, value and percentage (the draw places it).</summary>
     public void SetNameTags(GameObject l, int no)
     {
         Widget? tag = GetNameTag();
         if (tag == null) return;
         Item item = items[no];
         PieNameTag.SetTexts(tag, item.name, PieTagText.Value(PieLayout.DrawnValue(item)), PieTagText.Percent(angles[no]));
-        PlaceNameTag(tag, l);
     }
 
     /// <summary>Sizes the tag by the camera's distance from the line's tip and puts it over the tip.</summary>
@@ -148,8 +150,8 @@ public sealed partial class CreatePie
         if (shift.x != 0 || shift.y != 0) UiCanvas.SetPosition(tag, x + shift.x, y + shift.y);
     }
 
-    /// <summary>Every shown tag follows its line's tip again (after the camera moved).</summary>
-    void ReplaceNameTags()
+    /// <summary>Every shown tag over its line's tip, sized by its distance (after a draw, and as the camera moves).</summary>
+    void PlaceNameTags()
     {
         int shown = Math.Min(next_label, next_name_tags);
         for (int i = 0; i < shown; i++) PlaceNameTag(nameTags[i], pieLines[i]);

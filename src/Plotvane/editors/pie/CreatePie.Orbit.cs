@@ -71,7 +71,7 @@ public sealed partial class CreatePie
         {
             camera.LookAt(Vector3.zero);
             camera.Translate(Vector3.right * (Time.fixedDeltaTime * cam_rotate_dir * speed), Space.Self);
-            ReplaceNameTags();
+            PlaceNameTags();
         }
         base.FixedUpdate();
     }
