@@ -9,23 +9,25 @@ using Plotvane.Screens;
 namespace Plotvane.Bench;
 
 /// <summary>
-/// The main page's list built from 1,000 stored charts (five items of three variables each).
-/// <c>ReadCharts</c> reads, decodes and sorts the files as the page does; <c>OpenMainPage</c> is the whole
+/// The main page's list built from 5,000 stored charts (five items of three variables each).
+/// <c>ReadCharts</c> reads, decodes and sorts the files as the page does (without the item texts);
+/// <c>ReadChartsWhole</c> decodes every file whole, as the page once did; <c>OpenMainPage</c> is the whole
 /// way in the window: the scene built, every chart read, one row per chart made and laid out, and the
 /// first frame drawn (software GL).
 /// Run: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Plotvane.Bench -- --filter '*MainListBench*'</c>
 /// </summary>
+[MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
 public class MainListBench
 {
-    public const int Charts = 1000;
+    public const int Charts = 5000;
 
     string folder = null!;
     IDisposable? dataOverride;
     HostHarness? harness;
     List<string> ids = null!;
 
-    [GlobalSetup(Target = nameof(ReadCharts))]
+    [GlobalSetup(Targets = [nameof(ReadCharts), nameof(ReadChartsWhole)])]
     public void SetupFiles() => StoreCharts();
 
     [GlobalSetup(Target = nameof(OpenMainPage))]
@@ -38,6 +40,9 @@ public class MainListBench
 
     [Benchmark]
     public int ReadCharts() => SortList.ForNo(MainPageManager.ReadCharts(ids)).Count;
+
+    [Benchmark(Baseline = true)]
+    public int ReadChartsWhole() => SortList.ForNo(ids.Select(ChartDatabase.GetChartViaJson).ToList()).Count;
 
     [Benchmark]
     public int OpenMainPage()

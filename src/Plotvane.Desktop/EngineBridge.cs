@@ -32,7 +32,7 @@ public sealed partial class PlotvaneHost
         Current = this;
         loop = new EngineLoop(options.Scenes);
         loop.screen.SetSize(CanvasSize.X, CanvasSize.Y);
-        loop.screen.orientationChanged += orientation => ApplyShape(IsLandscapeOrientation(orientation));
+        loop.screen.orientationChanged += orientation => OnOrientationWanted(IsLandscapeOrientation(orientation));
         loop.activeSceneChanged += (_, scene) => OnSceneActivated(scene);
         var first = loop.sceneTable.entries.Count > options.FirstScene ? loop.sceneTable.Get(options.FirstScene) : null;
         if (first?.builder != null)
@@ -50,8 +50,8 @@ public sealed partial class PlotvaneHost
     static bool IsLandscapeOrientation(ScreenOrientation orientation) =>
         orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
 
-    // A scene that becomes active gets the window shape its table entry names (its own start-up may turn it
-    // again) and its widget tree replaces the old scene's.
+    // A scene that becomes active gets the orientation its table entry names (its own start-up may turn it
+    // again; whether that reshapes the window is the host's choice) and its widget tree replaces the old scene's.
     void OnSceneActivated(Scene scene)
     {
         if (scene.buildIndex >= 0 && scene.buildIndex < loop.sceneTable.Count)
@@ -67,6 +67,7 @@ public sealed partial class PlotvaneHost
     {
         loop?.screen.SetSize(CanvasSize.X, CanvasSize.Y);
         shownVersion = -1;
+        loop?.RequestFrame();
     }
 
     void FeedEngineInput(RawInput raw, bool overUi)
@@ -112,7 +113,7 @@ public sealed partial class PlotvaneHost
         if (ReferenceEquals(scene, shownScene)) return;
         shownScene = scene;
         shownVersion = -1;
-        Desktop.Root = SceneUi.Root(scene);
+        Desktop.Root = SceneUi.Window(scene);
     }
 
     /// <summary>Gathers the active scene's camera, light and renderers; the shapes only when the scene's drawing changed.</summary>
@@ -127,7 +128,7 @@ public sealed partial class PlotvaneHost
             list.Background = new XnaColor(bg.r, bg.g, bg.b, 1f);
             list.View = WorldConvert.View(t.position, t.rotation);
             list.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
-                MathF.Max(1f, MathF.Min(179f, camera.fieldOfView)) * MathF.PI / 180f,
+                MathF.Max(1f, MathF.Min(179f, camera.verticalFieldOfView)) * MathF.PI / 180f,
                 CanvasSize.X / (float)CanvasSize.Y,
                 MathF.Max(1e-3f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 1e-3f, camera.farClipPlane));
             list.CameraPosition = WorldConvert.Point(t.position);

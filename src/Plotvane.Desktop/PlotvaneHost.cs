@@ -28,7 +28,6 @@ public sealed partial class PlotvaneHost : Game
     SpriteBatch? blit;
     RenderTarget2D? frame;
     SceneBatch? batch;
-    bool landscape;
     bool frameDrawn;
     long frameNumber;
     readonly Stopwatch sinceStart = Stopwatch.StartNew();
@@ -42,8 +41,8 @@ public sealed partial class PlotvaneHost : Game
     /// <summary>The size of the drawing surface (and of the canvas and of captures) in pixels.</summary>
     public Point CanvasSize { get; private set; }
 
-    /// <summary>True in the landscape shape.</summary>
-    public bool IsLandscape => landscape;
+    /// <summary>True while the window is wider than tall.</summary>
+    public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
 
     /// <summary>Frames drawn so far.</summary>
     public long FrameNumber => frameNumber;
@@ -62,7 +61,8 @@ public sealed partial class PlotvaneHost : Game
         this.options = options ?? new HostOptions();
         graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = false,
+            // Paced by the display where the driver offers it; a stepped test and a benchmark draw unpaced.
+            SynchronizeWithVerticalRetrace = this.options.Gate == null && !this.options.UncappedFrames,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
@@ -70,8 +70,7 @@ public sealed partial class PlotvaneHost : Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = this.options.Title;
-        Window.AllowUserResizing = false;
-        ApplyShape(landscape: false, force: true);
+        OpenWindow();
     }
 
     protected override void Initialize()
@@ -87,7 +86,9 @@ public sealed partial class PlotvaneHost : Game
         blit = new SpriteBatch(GraphicsDevice);
         batch = new SceneBatch(GraphicsDevice);
         EnsureFrameTarget();
+        PlaceWindow();
         StartEngine();
+        StartFrameLoop();
         Initialized?.Invoke();
     }
 
@@ -98,9 +99,10 @@ public sealed partial class PlotvaneHost : Game
             Exit();
             return;
         }
-        double dt = options.FixedFrameSeconds ?? gameTime.ElapsedGameTime.TotalSeconds;
+        if (!BeginFrame(gameTime, out double dt)) return;
         inputSource.Read(input);
         ScaleMouseToCanvas();
+        NoteInput(input);
         UiCanvas.Size = CanvasSize;
 
         // Typed text goes to the focused widget now; Myra handles the pointer and keys (and fires its
@@ -112,6 +114,7 @@ public sealed partial class PlotvaneHost : Game
 
         TickEngine(dt);
         FollowActiveScene();
+        SavePlacementWhenSettled();
         base.Update(gameTime);
     }
 
@@ -129,12 +132,15 @@ public sealed partial class PlotvaneHost : Game
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         blit.Draw(frame, new Rectangle(0, 0, (int)(CanvasSize.X * scale), (int)(CanvasSize.Y * scale)), Color.White);
         blit.End();
+        var metrics = GraphicsDevice.Metrics;
+        FrameStats.Draw(blit, (int)(CanvasSize.Y * scale));
 
         frameNumber++;
         frameDrawn = true;
         ServeCaptureRequests();
         EngineEndOfFrame();
         base.Draw(gameTime);
+        EndFrame(metrics);
     }
 
     protected override void EndDraw()
@@ -175,6 +181,7 @@ public sealed partial class PlotvaneHost : Game
     {
         var request = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
         captureRequests.Add(request);
+        RequestFrame();
         return request.Task;
     }
 
@@ -198,26 +205,6 @@ public sealed partial class PlotvaneHost : Game
         var png = FrameCapture.EncodePng(frame!);
         foreach (var request in captureRequests) request.TrySetResult(png);
         captureRequests.Clear();
-    }
-
-    /// <summary>Turns the window to portrait or landscape (no-op when it already has that shape).</summary>
-    public void ApplyShape(bool landscape, bool force = false)
-    {
-        if (!force && landscape == this.landscape) return;
-        this.landscape = landscape;
-        Point? display = null;
-        try
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            display = new Point(mode.Width, mode.Height);
-        }
-        catch (Exception) { /* no display information: keep the wanted size */ }
-        CanvasSize = options.SizeFor(landscape, display);
-        graphics.PreferredBackBufferWidth = CanvasSize.X;
-        graphics.PreferredBackBufferHeight = CanvasSize.Y;
-        if (GraphicsDevice != null) graphics.ApplyChanges();
-        UiCanvas.Size = CanvasSize;
-        OnShapeChanged();
     }
 
     void EnsureFrameTarget()

@@ -15,7 +15,7 @@ namespace Plotvane.Engine;
 /// tweens; end-of-frame destruction. <see cref="EndOfFrame"/> resumes routines waiting for the end of the frame,
 /// then destroys what they destroyed.
 /// </remarks>
-public sealed class EngineLoop
+public sealed partial class EngineLoop
 {
     private static EngineLoop? s_current;
 
@@ -102,6 +102,7 @@ public sealed class EngineLoop
             throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), realDeltaSeconds, "A frame's duration must be a finite number of seconds, 0 or more.");
         MakeCurrent();
         _frameCount++;
+        BeginFrameDemand();
         _unscaledDeltaTime = realDeltaSeconds;
         _realtime += realDeltaSeconds;
         _deltaTime = realDeltaSeconds * _timeScale;
@@ -119,6 +120,7 @@ public sealed class EngineLoop
         FlushDestroys();
         _activeScene.CompactBehaviourLists();
         CompactRoutines();
+        NoteShownChanges();
     }
 
     /// <summary>Called by the host after drawing the frame, before showing it: resumes routines waiting for the end of the frame.</summary>
@@ -134,6 +136,7 @@ public sealed class EngineLoop
         FlushDestroys();
         _activeScene.CompactBehaviourLists();
         CompactRoutines();
+        EndFrameDemand();
     }
 
     /// <summary>One frame without drawing: <see cref="Tick"/> then <see cref="EndOfFrame"/>.</summary>
@@ -393,6 +396,7 @@ public sealed class EngineLoop
         if (b._messages.update) scene._updateList.Add(b);
         if (b._messages.fixedUpdate) scene._fixedList.Add(b);
         if (b._messages.lateUpdate) scene._lateList.Add(b);
+        if (b._messages.animating) scene._animatingList.Add(b);
     }
 
     private static void Unregister(Scene scene, Behaviour b)
@@ -400,6 +404,7 @@ public sealed class EngineLoop
         if (b._messages.update) scene._updateList.Remove(b);
         if (b._messages.fixedUpdate) scene._fixedList.Remove(b);
         if (b._messages.lateUpdate) scene._lateList.Remove(b);
+        if (b._messages.animating) scene._animatingList.Remove(b);
     }
 
     /// <summary>Brings a behaviour's Awake/OnEnable/OnDisable state in line with its object and flags.</summary>

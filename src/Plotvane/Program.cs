@@ -8,10 +8,40 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        using var instance = TakeDataDirectory();
+        if (instance == null)
+        {
+            SecondInstance.Tell(DataDirectory.Path);
+            return SecondInstance.ExitCode;
+        }
+        Plotvane.Documents.ChartDatabase.RemoveStaleTemporaries();
         if (args.Contains("--first-frame-time")) return FirstFrameTime();
-        using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
-        host.Run();
+        var cloud = Cloud.CloudSetup.Start();
+        try
+        {
+            using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
+            host.Run();
+        }
+        finally
+        {
+            cloud.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+        }
         return 0;
+    }
+
+    // Null when another instance runs on the data directory. A folder where no lock can be made (read-only)
+    // does not keep the application from starting: it can still show what is stored.
+    static IDisposable? TakeDataDirectory()
+    {
+        try
+        {
+            return InstanceLock.TryTake();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Write("Startup => could not lock the data folder, going on without: " + e.Message);
+            return new MemoryStream();
+        }
     }
 
     /// <summary>The scene table with the builders of the screens that exist so far.</summary>

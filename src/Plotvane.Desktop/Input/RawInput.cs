@@ -22,6 +22,12 @@ public sealed class RawInput
     /// <summary>Text typed since the previous frame, control characters included (backspace '\b', return '\n').</summary>
     public string Typed = "";
 
+    /// <summary>True when <paramref name="other"/> holds the same pointer, buttons, wheel and keys and neither has typed text.</summary>
+    public bool SameAs(RawInput other) =>
+        Mouse == other.Mouse && LeftButton == other.LeftButton && RightButton == other.RightButton &&
+        MiddleButton == other.MiddleButton && BackButton == other.BackButton && Wheel == other.Wheel &&
+        Typed.Length == 0 && other.Typed.Length == 0 && KeysDown.SetEquals(other.KeysDown);
+
     public void CopyTo(RawInput other)
     {
         other.Mouse = Mouse;

@@ -13,6 +13,8 @@ public sealed class FrameGate
     readonly BlockingCollection<Item> queue = new();
     int framesLeft;
     Item? stepping;
+    FreeRun? freeRun;
+    readonly System.Diagnostics.Stopwatch freeRunClock = new();
     int gameThreadId;
     volatile bool closed;
 
@@ -24,6 +26,7 @@ public sealed class FrameGate
     sealed record Work(Action Action) : Item;
     sealed record Frames(int Count) : Item;
     sealed record CloseRequest : Item;
+    sealed record FreeRun(TimeSpan Duration) : Item;
 
     internal bool IsGameThread => Environment.CurrentManagedThreadId == gameThreadId;
 
@@ -56,6 +59,24 @@ public sealed class FrameGate
         Post(new Frames(count));
     }
 
+    /// <summary>
+    /// Lets the game run on its own, in real time, for <paramref name="duration"/>, drawing only what it would draw
+    /// for a user (idle waits, pacing), then stops it at the start of a turn again and returns. Nothing can be
+    /// invoked on the game thread meanwhile.
+    /// </summary>
+    public void RunFree(TimeSpan duration)
+    {
+        if (IsGameThread) throw new InvalidOperationException("The game cannot be let run from inside a frame.");
+        Post(new FreeRun(duration));
+    }
+
+    /// <summary>True while the game runs on its own (<see cref="RunFree"/>).</summary>
+    public bool IsFreeRunning => freeRun != null;
+
+    /// <summary>Seconds left of the current free run; infinity when there is none.</summary>
+    public double FreeRunSecondsLeft =>
+        freeRun is { } run ? Math.Max(0, (run.Duration - freeRunClock.Elapsed).TotalSeconds) : double.PositiveInfinity;
+
     /// <summary>Ends the game loop after the current wait.</summary>
     public void Close()
     {
@@ -75,6 +96,7 @@ public sealed class FrameGate
     static string Describe(Item item) => item switch
     {
         Frames f => $"{f.Count} frame(s)",
+        FreeRun r => $"a free run of {r.Duration.TotalSeconds:0.#} s",
         CloseRequest => "the close request",
         _ => "an action",
     };
@@ -83,6 +105,12 @@ public sealed class FrameGate
     internal bool WaitForTurn()
     {
         gameThreadId = Environment.CurrentManagedThreadId;
+        if (freeRun != null)
+        {
+            if (freeRunClock.Elapsed < freeRun.Duration) return true;
+            freeRun.Done.Set();
+            freeRun = null;
+        }
         if (framesLeft > 0) { framesLeft--; return true; }
         if (stepping != null) { stepping.Done.Set(); stepping = null; }
         while (true)
@@ -99,6 +127,10 @@ public sealed class FrameGate
                     stepping = item;
                     framesLeft = frames.Count - 1;
                     return true;
+                case FreeRun run:
+                    freeRun = run;
+                    freeRunClock.Restart();
+                    return true;
                 case CloseRequest:
                     closed = true;
                     item.Done.Set();
@@ -112,6 +144,7 @@ public sealed class FrameGate
     {
         closed = true;
         if (stepping != null) { stepping.Error = error; stepping.Done.Set(); stepping = null; }
+        if (freeRun != null) { freeRun.Error = error; freeRun.Done.Set(); freeRun = null; }
         while (queue.TryTake(out var item)) { item.Error = error; item.Done.Set(); }
     }
 }

@@ -76,6 +76,10 @@ public sealed class HostHarness : IDisposable
     HostHarness(HostOptions options)
     {
         options.FitToDisplay = false;
+        // Tests see the two shapes every screen was drawn for, unless a test resizes the window itself, and
+        // leave no window placement behind.
+        options.ShapeFollowsOrientation = true;
+        options.RememberWindow = false;
         options.Input = Input;
         options.Gate = Gate;
         options.FixedFrameSeconds = FrameSeconds;
@@ -140,6 +144,18 @@ public sealed class HostHarness : IDisposable
         Step((int)Math.Ceiling(seconds / dt - 1e-9), dt);
     }
 
+    /// <summary>
+    /// Lets the host run in real time for <paramref name="seconds"/>, as it runs for a user: it draws only when
+    /// something can have changed, paced to the display, and sleeps otherwise. Returns the frames it drew.
+    /// Input set before stays as it is; stepping resumes afterwards on the stepped clock.
+    /// </summary>
+    public long RunRealTime(double seconds)
+    {
+        long before = Run(() => Host.FrameNumber);
+        Gate.RunFree(TimeSpan.FromSeconds(seconds));
+        return Run(() => Host.FrameNumber) - before;
+    }
+
     /// <summary>Steps until <paramref name="condition"/> (read on the game thread) holds; false if it never did within <paramref name="maxFrames"/>.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {
@@ -164,6 +180,22 @@ public sealed class HostHarness : IDisposable
             throw new InvalidOperationException($"Scene \"{name}\" did not become active.");
         Step(1);
     }
+
+    // ---- the window ----
+
+    /// <summary>
+    /// Gives the window a client size of <paramref name="width"/> × <paramref name="height"/> and steps two frames
+    /// (the first lays the widgets out to the new size, the second draws them there). The size holds until the
+    /// next change of orientation reshapes the window or a test calls this again.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        Run(() => Host.Resize(width, height));
+        Step(2);
+    }
+
+    /// <summary>The window's client size in pixels.</summary>
+    public Point WindowSize => Run(() => Host.CanvasSize);
 
     // ---- pointer, in canvas pixels (y up from the bottom edge) ----
 

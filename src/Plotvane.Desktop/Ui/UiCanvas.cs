@@ -25,8 +25,22 @@ namespace Plotvane.Desktop.Ui;
 /// </summary>
 public static class UiCanvas
 {
+    static Point size = new(540, 960);
+
     /// <summary>The canvas size in pixels (the window's client size); the host keeps it current.</summary>
-    public static Point Size { get; set; } = new(540, 960);
+    public static Point Size
+    {
+        get => size;
+        set
+        {
+            if (value == size) return;
+            size = value;
+            SizeChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised when the canvas takes another size, before the widgets are laid out to it.</summary>
+    public static event Action<Point>? SizeChanged;
 
     static readonly ConditionalWeakTable<Widget, StrongBox<Vector2>> Pending = new();
 

@@ -50,6 +50,14 @@ public abstract class Behaviour : Component
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
 
+    /// <summary>
+    /// True while this behaviour changes what is shown on its own, frame after frame (a camera moving at a set
+    /// speed, a spinner turning), so that the host keeps drawing. The loop asks it after every frame, only of
+    /// active, enabled behaviours whose type overrides it; answer from state, cheaply. Work that reacts to input
+    /// or waits in a routine needs no answer here: input and due routines bring frames by themselves.
+    /// </summary>
+    public virtual bool isAnimating => false;
+
     /// <summary>Called when the user presses the left button over this object's collider (not over a widget).</summary>
     public virtual void OnMouseDown() { }
 
@@ -106,7 +114,7 @@ internal sealed class BehaviourMessages
 {
     private static readonly Dictionary<Type, BehaviourMessages> Cache = new();
 
-    public bool update, fixedUpdate, lateUpdate, mouseDown, mouseUp;
+    public bool update, fixedUpdate, lateUpdate, mouseDown, mouseUp, animating;
 
     public static BehaviourMessages For(Type type)
     {
@@ -120,6 +128,7 @@ internal sealed class BehaviourMessages
                 lateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
                 mouseDown = Overrides(type, nameof(Behaviour.OnMouseDown)),
                 mouseUp = Overrides(type, nameof(Behaviour.OnMouseUp)),
+                animating = OverridesProperty(type, nameof(Behaviour.isAnimating)),
             };
             Cache[type] = m;
             return m;
@@ -130,5 +139,11 @@ internal sealed class BehaviourMessages
     {
         MethodInfo? mi = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         return mi != null && mi.GetBaseDefinition().DeclaringType == typeof(Behaviour) && mi.DeclaringType != typeof(Behaviour);
+    }
+
+    private static bool OverridesProperty(Type type, string name)
+    {
+        MethodInfo? getter = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public)?.GetMethod;
+        return getter != null && getter.GetBaseDefinition().DeclaringType == typeof(Behaviour) && getter.DeclaringType != typeof(Behaviour);
     }
 }

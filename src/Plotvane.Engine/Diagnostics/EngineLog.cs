@@ -34,6 +34,7 @@ public static class EngineLog
             lock (fileGate)
             {
                 string path = LogFilePath;
+                if (!IsWritableLog(path)) return;
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxFileBytes)
                     File.Move(path, path + ".1", overwrite: true);
@@ -45,6 +46,19 @@ public static class EngineLog
         {
             // The console already has the line.
         }
+    }
+
+    static string? checkedLog;
+
+    // The log is appended to only when it is a plain file of the data directory: a link would append to
+    // a file elsewhere, and opening a FIFO for writing waits for a reader. Checked once per path.
+    static bool IsWritableLog(string path)
+    {
+        if (checkedLog == path) return true;
+        if (DataPaths.HasLink(path)) return false;
+        if (File.Exists(path) && !RegularFile.Is(path)) return false;
+        checkedLog = path;
+        return true;
     }
 
     /// <summary>

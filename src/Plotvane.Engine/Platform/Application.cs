@@ -58,6 +58,12 @@ public static class Application
 
     public static void Quit() => quitting?.Invoke();
 
+    /// <summary>
+    /// Asks the host for a frame soon; safe from any thread. Background work (a thumbnail made, a cloud reply
+    /// stored) calls it when its result is ready, so that a window at rest shows it. See <see cref="EngineLoop.RequestFrame"/>.
+    /// </summary>
+    public static void RequestFrame() => EngineLoop.Current.RequestFrame();
+
     private static void OpenWithSystem(string url)
     {
         ProcessStartInfo psi;

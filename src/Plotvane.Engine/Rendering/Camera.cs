@@ -10,6 +10,25 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The shape (width over height) the view was framed for, or null. On a screen at least that wide the
+    /// vertical field of view is <see cref="fieldOfView"/> and only the sides follow the screen; on a narrower
+    /// one the vertical field widens instead, so that what the view showed across at that shape stays in view
+    /// (a chart framed for a wide window is not cut at the sides of a tall one).
+    /// </summary>
+    public float? designAspect { get; set; }
+
+    /// <summary>The vertical field of view in degrees that the camera draws with at the current aspect.</summary>
+    public float verticalFieldOfView
+    {
+        get
+        {
+            if (designAspect is not { } design || design <= 0f || aspect >= design) return fieldOfView;
+            float tanHalf = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f) * design / aspect;
+            return 2f * MathF.Atan(tanHalf) * Mathf.Rad2Deg;
+        }
+    }
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
     public Color backgroundColor { get; set; } = new(0.19215687f, 0.3019608f, 0.4745098f, 0f);
@@ -62,7 +81,7 @@ public sealed class Camera : Behaviour
     {
         Transform t = transform;
         Vector3 v = Quaternion.Inverse(t.rotation) * (position - t.position);
-        float tanHalf = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float tanHalf = MathF.Tan(verticalFieldOfView * Mathf.Deg2Rad * 0.5f);
         if (MathF.Abs(v.z) < 1e-12f) v.z = 1e-12f;
         float nx = v.x / (v.z * tanHalf * aspect);
         float ny = v.y / (v.z * tanHalf);
@@ -105,7 +124,7 @@ public sealed class Camera : Behaviour
     // In camera space, with z = 1.
     private Vector3 ViewportDirection(float vx, float vy)
     {
-        float tanHalf = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float tanHalf = MathF.Tan(verticalFieldOfView * Mathf.Deg2Rad * 0.5f);
         return new Vector3((vx * 2f - 1f) * tanHalf * aspect, (vy * 2f - 1f) * tanHalf, 1f);
     }
 

@@ -10,6 +10,7 @@ public sealed class Scene
     internal readonly List<Behaviour> _updateList = new();
     internal readonly List<Behaviour> _fixedList = new();
     internal readonly List<Behaviour> _lateList = new();
+    internal readonly List<Behaviour> _animatingList = new();
     internal readonly List<Renderer> _renderers = new();
     internal readonly List<Collider> _colliders = new();
     internal readonly List<Camera> _cameras = new();
@@ -144,6 +145,7 @@ public sealed class Scene
         _updateList.RemoveAll(static b => b._destroyed);
         _fixedList.RemoveAll(static b => b._destroyed);
         _lateList.RemoveAll(static b => b._destroyed);
+        _animatingList.RemoveAll(static b => b._destroyed);
         _deadBehaviours = 0;
     }
 

@@ -17,20 +17,29 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     static readonly TimeSpan[] Retries = [TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(800)];
 
     readonly HttpClient http;
+    readonly Task<Uri> baseAddress;
     readonly CloudSession session;
     readonly SemaphoreSlim renewing = new(1, 1);
     string? accessToken;
     DateTime accessValidUntil;
 
     public HttpCloudService(Uri baseAddress, CloudSession session, HttpMessageHandler? handler = null)
+        : this(Task.FromResult(baseAddress), session, handler) { }
+
+    /// <param name="baseAddress">where the service is, once known (a service this process starts itself answers a moment after start-up)</param>
+    public HttpCloudService(Task<Uri> baseAddress, CloudSession session, HttpMessageHandler? handler = null)
     {
         http = handler == null ? new HttpClient() : new HttpClient(handler);
-        http.BaseAddress = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/");
         http.Timeout = TimeSpan.FromSeconds(20);
+        this.baseAddress = baseAddress.ContinueWith(t => t.Result.AbsoluteUri.EndsWith('/') ? t.Result : new Uri(t.Result.AbsoluteUri + "/"),
+            TaskScheduler.Default);
         this.session = session;
     }
 
-    public Uri BaseAddress => http.BaseAddress!;
+    async Task<Uri> At(string relative) => new(await baseAddress, relative);
+
+    async Task<HttpResponseMessage> PostJson<T>(string relative, T body, CancellationToken cancel) =>
+        await http.PostAsJsonAsync(await At(relative), body, cancel);
 
     public CloudUser? CurrentUser => session.User;
 
@@ -38,7 +47,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     public async Task<CloudUser> CreateUserAsync(string email, string password, CancellationToken cancel = default)
     {
-        using var response = await http.PostAsJsonAsync("auth/register", new { email, password }, cancel);
+        using var response = await PostJson("auth/register", new { email, password }, cancel);
         await EnsureSuccess(response, cancel);
         // The service mails the verification link as it creates the account; it tells the user's id only
         // once the user can sign in.
@@ -47,7 +56,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     public async Task<CloudUser> SignInAsync(string email, string password, CancellationToken cancel = default)
     {
-        using var response = await http.PostAsJsonAsync("auth/login", new { email, password }, cancel);
+        using var response = await PostJson("auth/login", new { email, password }, cancel);
         if (response.StatusCode == HttpStatusCode.Unauthorized && await ProblemDetail(response, cancel) == "NotAllowed")
             return new CloudUser("", email, "", isEmailVerified: false);
         await EnsureSuccess(response, cancel);
@@ -70,7 +79,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         {
             try
             {
-                using var request = new HttpRequestMessage(HttpMethod.Post, "auth/logout");
+                using var request = new HttpRequestMessage(HttpMethod.Post, await At("auth/logout"));
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
                 using var _ = await http.SendAsync(request);
             }
@@ -84,19 +93,19 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     public async Task SendVerificationAsync(CloudUser user, CancellationToken cancel = default)
     {
         if (user.verificationSent) return;
-        using var response = await http.PostAsJsonAsync("auth/resendConfirmationEmail", new { email = user.email }, cancel);
+        using var response = await PostJson("auth/resendConfirmationEmail", new { email = user.email }, cancel);
         await EnsureSuccess(response, cancel);
     }
 
     public async Task SendPasswordResetAsync(string email, CancellationToken cancel = default)
     {
-        using var response = await http.PostAsJsonAsync("auth/forgotPassword", new { email }, cancel);
+        using var response = await PostJson("auth/forgotPassword", new { email }, cancel);
         await EnsureSuccess(response, cancel);
     }
 
     async Task<CloudUser> Me(string token, CancellationToken cancel)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, "v1/me");
+        using var request = new HttpRequestMessage(HttpMethod.Get, await At("v1/me"));
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var response = await http.SendAsync(request, cancel);
         await EnsureSuccess(response, cancel);
@@ -167,7 +176,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         for (int attempt = 0; ; attempt++)
         {
             string? token = await Token(cancel, force: false);
-            using var request = new HttpRequestMessage(method, uri);
+            using var request = new HttpRequestMessage(method, await At(uri));
             if (body != null) request.Content = JsonContent.Create(body);
             if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             HttpResponseMessage response;
@@ -208,7 +217,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         try
         {
             if (!force && accessToken != null && DateTime.UtcNow < accessValidUntil) return accessToken;
-            using var response = await http.PostAsJsonAsync("auth/refresh", new { refreshToken = refresh }, cancel);
+            using var response = await PostJson("auth/refresh", new { refreshToken = refresh }, cancel);
             if (response.StatusCode == HttpStatusCode.Unauthorized)
             {
                 Logd.set("cloud", "The kept sign-in is no longer valid.");
@@ -259,7 +268,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         {
             var o = await response.Content.ReadFromJsonAsync<JsonObject>(cancel);
             if (o == null) return null;
-            string detail = Text(o, "detail", "title");
+            string detail = Text(o, "detail", "error", "title");
             return detail.Length == 0 ? null : detail;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException) { return null; }

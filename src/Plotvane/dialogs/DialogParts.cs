@@ -67,8 +67,8 @@ internal static class DialogParts
         backdrop.ZIndex = layer;
 
         var window = UiKit.RoundedPanel(Theme.Surface, Theme.CornerRadius + 4, idPrefix + "_window");
-        window.Width = width;
-        window.Height = height;
+        // As designed where the window has room; a smaller window gets a smaller dialog, never one past its edges.
+        WindowFit.Within(window, width, height);
         window.HorizontalAlignment = HorizontalAlignment.Center;
         window.VerticalAlignment = VerticalAlignment.Center;
         window.Padding = new Thickness(0);
@@ -168,8 +168,8 @@ internal static class DialogParts
 
     /// <summary>
     /// A vertical list in a rounded frame that scrolls when its rows outgrow the space. The list has the
-    /// frame's inner width (<paramref name="windowWidth"/> less the margins), because a scroll viewer
-    /// would otherwise let a row with a long name grow past the window.
+    /// frame's inner width (<paramref name="windowWidth"/> less the margins, then whatever the dialog gets in
+    /// a smaller window), because a scroll viewer would otherwise let a row with a long name grow past the window.
     /// </summary>
     public static (Panel frame, VerticalStackPanel list) ScrollList(string id, int windowWidth)
     {
@@ -185,6 +185,12 @@ internal static class DialogParts
         var frame = UiKit.RoundedPanel(Theme.PageBackground, 10);
         frame.Padding = new Thickness(framePaddingLeft, 10, framePaddingRight, 10);
         frame.Widgets.Add(scroll);
+        // A dialog narrowed to a small window narrows its frame; the rows follow.
+        frame.ArrangeUpdated += (_, _) =>
+        {
+            int inner = frame.Bounds.Width - framePaddingLeft - framePaddingRight;
+            if (inner > 0 && list.Width != inner) list.Width = inner;
+        };
         return (frame, list);
     }
 }

@@ -109,9 +109,15 @@ public class SettingsDialog : Behaviour
             ToastSettings.Call(languages.get("valid_group_name")!, ToastSeconds);
             return;
         }
-        group_names.Add(name);
-        FillDropdown();
-        SelectQuietly(group_names.Count - 1);
+        // An existing group is chosen, not listed a second time (entry 0 is the no-group choice).
+        int existing = group_names.Count > 1 ? group_names.IndexOf(name, 1) : -1;
+        if (existing < 0)
+        {
+            group_names.Add(name);
+            FillDropdown();
+            existing = group_names.Count - 1;
+        }
+        SelectQuietly(existing);
         current_group = name;
         inputGroupName.Text = "";
     }

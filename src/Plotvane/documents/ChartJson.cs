@@ -144,6 +144,13 @@ public static class ChartJson
     /// <summary>Reads a chart document from UTF-8 bytes, as stored in a file; a leading byte-order mark is skipped.</summary>
     public static Chart DecodeChart(ReadOnlySpan<byte> utf8) => FromUtf8(utf8, "chart document", ReadChart);
 
+    /// <summary>
+    /// What a list row needs of a chart document: every field but <c>sItems</c>, whose text is stepped
+    /// over without being built (it is most of a document), so <c>sItems</c> stays null. A summary is for
+    /// showing; writing one back would lose the chart's items.
+    /// </summary>
+    public static Chart DecodeChartSummary(ReadOnlySpan<byte> utf8) => FromUtf8(utf8, "chart document", ReadChartSummary);
+
     public static ChartPreferences DecodePreferences(string text) => FromText(text, "chart preferences", ReadPreferences);
 
     public static List<Item> DecodeItems(string text) => FromText(text, "item list", ReadItemList);
@@ -153,7 +160,7 @@ public static class ChartJson
     static T FromText<T>(string? text, string what, Reader<T> read)
     {
         if (string.IsNullOrEmpty(text)) throw new ChartDecodeException("The " + what + " is empty.");
-        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
+        int max = (long)text.Length * 3 + 3 <= Array.MaxLength ? Encoding.UTF8.GetMaxByteCount(text.Length) : Utf8Length(text, Array.MaxLength, what);
         byte[]? rented = null;
         Span<byte> bytes = max <= 512 ? stackalloc byte[512] : (rented = ArrayPool<byte>.Shared.Rent(max));
         try
@@ -165,6 +172,21 @@ public static class ChartJson
         {
             if (rented != null) ArrayPool<byte>.Shared.Return(rented);
         }
+    }
+
+    /// <summary>The UTF-8 length of <paramref name="text"/>; a decoding error when it is above <paramref name="limit"/>.</summary>
+    internal static int Utf8Length(ReadOnlySpan<char> text, int limit, string what)
+    {
+        long bytes = 0;
+        const int Chunk = 1 << 20;
+        for (int at = 0; at < text.Length; at += Chunk)
+        {
+            var part = text.Slice(at, Math.Min(Chunk, text.Length - at));
+            // A pair cut at the chunk's end is counted as two replacement characters: 6 bytes instead of 4, on the safe side.
+            bytes += Encoding.UTF8.GetByteCount(part);
+            if (bytes > limit) throw new ChartDecodeException("The " + what + " is too long to be read (more than " + limit + " bytes of UTF-8).");
+        }
+        return (int)bytes;
     }
 
     static T FromUtf8<T>(ReadOnlySpan<byte> utf8, string what, Reader<T> read)
@@ -189,7 +211,11 @@ public static class ChartJson
         }
     }
 
-    static Chart ReadChart(ref Utf8JsonReader r)
+    static Chart ReadChart(ref Utf8JsonReader r) => ReadChart(ref r, withItems: true);
+
+    static Chart ReadChartSummary(ref Utf8JsonReader r) => ReadChart(ref r, withItems: false);
+
+    static Chart ReadChart(ref Utf8JsonReader r, bool withItems)
     {
         var c = new Chart();
         StartObject(ref r, "chart");
@@ -202,10 +228,15 @@ public static class ChartJson
             else if (r.ValueTextEquals("time"u8)) c.time = ReadString(ref r, "time");
             else if (r.ValueTextEquals("group"u8)) c.group = ReadString(ref r, "group");
             else if (r.ValueTextEquals("preferences"u8)) { r.Read(); c.preferences = ReadPreferences(ref r); }
-            else if (r.ValueTextEquals("sItems"u8)) c.sItems = ReadString(ref r, "sItems");
+            else if (r.ValueTextEquals("sItems"u8))
+            {
+                if (withItems) c.sItems = ReadString(ref r, "sItems");
+                else SkipString(ref r, "sItems");
+            }
             else SkipValue(ref r);
         }
         c.preferences ??= new ChartPreferences();
+        if (!withItems) c.sItems = null!;
         return c;
     }
 
@@ -349,10 +380,78 @@ public static class ChartJson
         r.Read();
         return r.TokenType switch
         {
-            JsonTokenType.String => r.GetString()!,
+            JsonTokenType.String => GetString(ref r),
             JsonTokenType.Null => "",
             _ => throw Fail(ref r, "'" + field + "' must be a string"),
         };
+    }
+
+    static string GetString(ref Utf8JsonReader r)
+    {
+        try
+        {
+            return r.GetString()!;
+        }
+        catch (InvalidOperationException) when (r.ValueIsEscaped)
+        {
+            // The reader refuses a \u escape of a lone surrogate; the writer stores one as U+FFFD, and so does the reader.
+            return Unescape(r.ValueSpan) ?? throw Fail(ref r, "a string holds bytes that are not UTF-8");
+        }
+    }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// The text of an escaped JSON string body (without its quotes), with each \u escape of a lone
+    /// surrogate read as U+FFFD. Null when the raw bytes are not UTF-8.
+    /// </summary>
+    internal static string? Unescape(ReadOnlySpan<byte> body)
+    {
+        var text = new StringBuilder(body.Length);
+        try
+        {
+            int i = 0;
+            while (i < body.Length)
+            {
+                int backslash = body[i..].IndexOf((byte)'\\');
+                if (backslash < 0) { text.Append(StrictUtf8.GetString(body[i..])); break; }
+                text.Append(StrictUtf8.GetString(body.Slice(i, backslash)));
+                i += backslash + 1;
+                byte e = body[i++];
+                switch (e)
+                {
+                    case (byte)'b': text.Append('\b'); break;
+                    case (byte)'f': text.Append('\f'); break;
+                    case (byte)'n': text.Append('\n'); break;
+                    case (byte)'r': text.Append('\r'); break;
+                    case (byte)'t': text.Append('\t'); break;
+                    case (byte)'u':
+                        text.Append((char)Convert.ToUInt16(Encoding.ASCII.GetString(body.Slice(i, 4)), 16));
+                        i += 4;
+                        break;
+                    default: text.Append((char)e); break;
+                }
+            }
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+        // Pairs that the escapes formed stay; only what is left alone becomes U+FFFD.
+        var chars = text.ToString().ToCharArray();
+        for (int k = 0; k < chars.Length; k++)
+        {
+            if (char.IsHighSurrogate(chars[k]) && k + 1 < chars.Length && char.IsLowSurrogate(chars[k + 1])) { k++; continue; }
+            if (char.IsSurrogate(chars[k])) chars[k] = '\uFFFD';
+        }
+        return new string(chars);
+    }
+
+    // The same checks as ReadString, without building the text.
+    static void SkipString(ref Utf8JsonReader r, string field)
+    {
+        r.Read();
+        if (r.TokenType is not (JsonTokenType.String or JsonTokenType.Null)) throw Fail(ref r, "'" + field + "' must be a string");
     }
 
     static bool ReadBool(ref Utf8JsonReader r, string field)
@@ -408,15 +507,21 @@ public static class ChartJson
         if (r.TokenType == JsonTokenType.Null) return 0;
         if (r.TokenType != JsonTokenType.Number) throw Fail(ref r, "'" + field + "' must be a number");
         if (r.TryGetInt32(out int value)) return value;
-        return WholeNumber(r.ValueSpan) ?? throw Fail(ref r, "'" + field + "' must be a whole number from " + int.MinValue + " to " + int.MaxValue);
+        return WholeNumber(r.ValueSpan) ?? throw Fail(ref r, "'" + field + "' must be a number from " + int.MinValue + " to " + int.MaxValue + " of at most " + MaxIntegerText + " characters");
     }
 
+    /// <summary>Integer fields whose number text is longer than this are refused; no writer of a 32-bit integer needs more.</summary>
+    internal const int MaxIntegerText = 400;
+
     /// <summary>
-    /// The exact value of a JSON number in fraction or exponent form (5.0, 5e0, 50E-1) when it is a
-    /// whole number that fits 32 bits; null otherwise. Exact, so 2147483647.0000001 is refused.
+    /// The value of a JSON number in fraction or exponent form (5.0, 5e0, 50E-1) for an integer field,
+    /// computed exactly from its digits: a fraction is dropped toward zero (5.5 gives 5, -5.9 gives -5,
+    /// 5e-1 gives 0). Null when the whole part does not fit 32 bits or the text is longer than
+    /// <see cref="MaxIntegerText"/>.
     /// </summary>
     internal static int? WholeNumber(ReadOnlySpan<byte> number)
     {
+        if (number.Length > MaxIntegerText) return null;
         int i = 0;
         bool negative = number[0] == '-';
         if (negative) i++;
@@ -436,8 +541,11 @@ public static class ChartJson
             i++;
             bool expNegative = false;
             if (number[i] == '+' || number[i] == '-') expNegative = number[i++] == '-';
+            // Past this the value is far beyond 32 bits or far below 1 whatever the digits; saturating
+            // keeps the arithmetic exact for every text that fits in memory.
+            const long Saturated = 1_000_000_000_000_000;
             for (; i < number.Length; i++)
-                exponent = Math.Min(exponent * 10 + (number[i] - '0'), 1_000_000);
+                exponent = Math.Min(exponent * 10 + (number[i] - '0'), Saturated);
             if (expNegative) exponent = -exponent;
         }
 
@@ -450,13 +558,15 @@ public static class ChartJson
         int last = total;
         while (Digit(last - 1, intPart, fracPart) == '0') last--;
         long scale = exponent - fracPart.Length + (total - last);
-        if (scale < 0) return null;
-        int digits = last - first;
-        if (digits + scale > 10) return null;
+        // Digits before the decimal point; the rest is the fraction that is dropped.
+        long whole = last - first + scale;
+        if (whole <= 0) return 0;
+        if (whole > 10) return null;
 
         long value = 0;
-        for (int k = first; k < last; k++) value = value * 10 + (Digit(k, intPart, fracPart) - '0');
-        for (long s = 0; s < scale; s++) value *= 10;
+        int keep = (int)Math.Min(last - first, whole);
+        for (int k = first; k < first + keep; k++) value = value * 10 + (Digit(k, intPart, fracPart) - '0');
+        for (long s = keep; s < whole; s++) value *= 10;
         if (negative) value = -value;
         return value is >= int.MinValue and <= int.MaxValue ? (int)value : null;
     }

@@ -110,6 +110,13 @@ public sealed class CameraRig : Behaviour
         camera.LookAt(vision_center);
     }
 
+    /// <summary>
+    /// The camera moves on its own while a speed is set, and a wheel burst counts down frame by frame, so the
+    /// window keeps drawing then (also while a limit holds the camera still, until the burst or hold ends).
+    /// </summary>
+    public override bool isAnimating =>
+        camera_zoom_factor != 0 || camera_direction_factor != 0 || camera_rotate_factor != 0 || camera_updown_factor != 0 || wheelDirection != 0;
+
     public override void FixedUpdate()
     {
         Transform? camera = MainCamera;

@@ -27,6 +27,8 @@ public static class EditorScene
         camera.backgroundColor = Background;
         // Wide enough that a chart seen from the reset view stands clear of the control bars.
         camera.fieldOfView = 70f;
+        // A window narrower than 4:3 (a tall one) shows the whole chart smaller rather than cut at the sides.
+        camera.designAspect = 4f / 3f;
         camera.farClipPlane = 500f;
         cameraObject.transform.position = cameraPosition;
         cameraObject.transform.eulerAngles = cameraAngles;

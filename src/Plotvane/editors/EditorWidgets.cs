@@ -91,6 +91,7 @@ public static class EditorWidgets
         editor.listView = list;
         editor.viewport = rows;
         editor.listItem = layout.itemRow ?? (() => ItemRow.Create(RowWidth));
+        TitlePlacement.Follow(title, root, top.FindChildById("back")!, top.FindChildById("save")!.Parent!, list, 300, 160, EdgeMargin);
 
         Button expand = IconButton(Icon.Expand, "ExpandListButton", ControlSize + 4);
         expand.HorizontalAlignment = HorizontalAlignment.Right;

@@ -50,8 +50,10 @@ public static class ScreenshotFiles
     /// when <paramref name="path"/> was taken meanwhile, the next free name of the same second is used.
     /// Returns the path written.
     /// </summary>
+    /// <exception cref="LinkedPathException">The group or the groups folder is a symbolic link; nothing is written.</exception>
     public static string Write(string path, byte[] png)
     {
+        DataPaths.CheckNoLinks(path);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         return AtomicFile.Write(path, stream => stream.Write(png), temp => MoveToFreeName(temp, path));
     }

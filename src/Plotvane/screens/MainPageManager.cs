@@ -13,7 +13,7 @@ namespace Plotvane.Screens;
 /// drag-to-reorder, and deleting charts. Which layer is on top is kept in "current_situation", and the
 /// back key acts on it.
 /// </summary>
-public class MainPageManager : Behaviour, InterfaceMP
+public partial class MainPageManager : Behaviour, InterfaceMP
 {
     const string LogTag = "Main Page : ";
     const float PanelAway = -3000f;
@@ -43,6 +43,8 @@ public class MainPageManager : Behaviour, InterfaceMP
 
     /// <summary>The page's account service; the sign-in and sign-up windows use it too.</summary>
     public Cloud.CloudMethods? cloudMethods;
+    public Cloud.SigninManager? SigninManager;
+    public CircleProgress? CircleProgress;
 
     // ---- state ----
     public List<Chart> charts = new();
@@ -83,6 +85,10 @@ public class MainPageManager : Behaviour, InterfaceMP
         GetCharts();
 
         ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
+
+        // Last, so that a sign-in it restores is not undone by the start-up: the flag stays as the
+        // service left it, and the drawer and the uploads follow it.
+        StartCloud();
     }
 
     public override void Update()
@@ -120,25 +126,31 @@ public class MainPageManager : Behaviour, InterfaceMP
         charts.AddRange(ReadCharts(chart_ids));
         charts = SortList.ForNo(charts);
 
-        foreach (var chart in charts)
-        {
-            var row = listItem.Instantiate(Vector3.zero, Quaternion.identity, transform);
-            var layout = row.GetComponent<ChartRowLayout>()!;
-            ChartListViewport.Widgets.Add(layout.root);
-            row.GetComponent<ChartItemHelper>()!.Call(this, chart);
-            ButtonExtension.AddEventListener(layout.button, chart.id, chart.type, CallSelectedChartType);
-            FittedText.Set(layout.nameLabel, chart.name);
-            FittedText.Set(layout.timeLabel, chart.time);
-            layout.kindIcon.Renderable = IconFor(chart.type);
-            listRows.Add(row);
-        }
+        foreach (var chart in charts) AddRow(chart);
         ShowHintWhenEmpty();
     }
 
+    /// <summary>One row for <paramref name="chart"/> at the end of the list: a tap opens it in the editor of its kind.</summary>
+    void AddRow(Chart chart)
+    {
+        var row = listItem.Instantiate(Vector3.zero, Quaternion.identity, transform);
+        var layout = row.GetComponent<ChartRowLayout>()!;
+        ChartListViewport.Widgets.Add(layout.root);
+        row.GetComponent<ChartItemHelper>()!.Call(this, chart);
+        ButtonExtension.AddEventListener(layout.button, chart.id, chart.type, CallSelectedChartType);
+        FittedText.Set(layout.nameLabel, chart.name);
+        FittedText.Set(layout.timeLabel, chart.time);
+        layout.kindIcon.Renderable = IconFor(chart.type);
+        listRows.Add(row);
+    }
+
     /// <summary>
-    /// The charts of <paramref name="ids"/> in the same order. A file that cannot be read or decoded is left
-    /// out with a log line naming it, so one damaged file never keeps the page from starting. The file name
-    /// is the chart's identity here: every later step (open, reorder, delete) goes to that same file.
+    /// The charts of <paramref name="ids"/> in the same order, as the rows need them: without their items
+    /// (<see cref="ChartDatabase.GetChartSummary"/>), which are most of every file; a reorder reads each
+    /// chart whole before writing it. A file that cannot be read or decoded (also one above
+    /// <see cref="ChartDatabase.MaxChartFileBytes"/>) is left out with a log line naming it, so one damaged
+    /// file never keeps the page from starting. The file name is the chart's identity here: every later
+    /// step (open, reorder, delete) goes to that same file.
     /// </summary>
     public static List<Chart> ReadCharts(IEnumerable<string> ids)
     {
@@ -148,7 +160,7 @@ public class MainPageManager : Behaviour, InterfaceMP
             Chart chart;
             try
             {
-                chart = ChartDatabase.GetChartViaJson(id);
+                chart = ChartDatabase.GetChartSummary(id);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
             {
@@ -321,14 +333,18 @@ public class MainPageManager : Behaviour, InterfaceMP
             chart.no = counter;
             try
             {
-                ChartDatabase.SaveChartViaJson(chart);
+                // The row holds the chart without its items: the file is read whole and written with its new place.
+                var whole = ChartDatabase.GetChartViaJson(chart.id);
+                whole.id = chart.id;
+                whole.no = counter;
+                ChartDatabase.SaveChartViaJson(whole);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
             {
                 // The old file stays whole (writes replace it only once complete); the list keeps its new place.
                 Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
             }
-            // The cloud copy of the chart follows here once signing in exists ("signin" is false until then).
+            if (SignedIn) cloudMethods?.SaveChart(chart);
             ordered.Add(chart);
             counter += 1;
         }
@@ -399,7 +415,7 @@ public class MainPageManager : Behaviour, InterfaceMP
         options.DismissOptions();
         int index = charts.FindIndex(c => c.id == id);
         if (index >= 0) charts.RemoveAt(index);
-        // The cloud copy is deleted here once signing in exists ("signin" is false until then).
+        if (SignedIn) cloudMethods?.DeleteChart(id);
         ShowHintWhenEmpty();
         toast_settting.CallDelayed(languages.get("chart_deleted") ?? "", 1f, 0.5f);
     }

@@ -384,14 +384,14 @@ public static class MainPageScene
     /// <summary>
     /// Keeps a scrolled list as wide as its viewport less the room of the scroll bar, so that rows stretch
     /// across the page and long texts end in an ellipsis instead of widening the list. With
-    /// <paramref name="knownBeforeLayout"/> the width is set before the first layout (the page is always
-    /// portrait), so a long chart list is laid out once rather than twice; the handler then only follows a
-    /// window of another size. Lists of wrapping texts take their width from the first layout, whose second
+    /// <paramref name="knownBeforeLayout"/> the width is set before the first layout (the page's column width
+    /// follows from the window's), so a long chart list is laid out once rather than twice; the handler then
+    /// only follows a window of another size. Lists of wrapping texts take their width from the first layout, whose second
     /// pass counts their lines at the final width.
     /// </summary>
     static void FitWidth(ScrollViewer scroll, Widget content, bool knownBeforeLayout)
     {
-        if (knownBeforeLayout) content.Width = Math.Min(UiCanvas.Size.X, UiCanvas.Size.Y) - ScrollBarRoom;
+        if (knownBeforeLayout) content.Width = SceneUi.PageWidth(UiCanvas.Size.X) - ScrollBarRoom;
         scroll.ArrangeUpdated += (_, _) =>
         {
             int width = scroll.Bounds.Width - ScrollBarRoom;

@@ -35,6 +35,9 @@ public sealed class CircleProgress : Behaviour, Cloud.IBusySpinner
 
     public override void FixedUpdate() => angle = Step(ring, angle, speed);
 
+    /// <summary>The ring turns on its own while it is shown, so the window keeps drawing then.</summary>
+    public override bool isAnimating => ring != null && ring.ActiveInHierarchy();
+
     /// <summary>One fixed step of a shown ring: the new angle, with the ring's picture turned to match.</summary>
     internal static float Step(SpinnerRing ring, float angle, int speed)
     {
@@ -56,4 +59,6 @@ internal sealed class PreparingSpinner : Behaviour
     float angle;
 
     public override void FixedUpdate() => angle = CircleProgress.Step(ring, angle, 500);
+
+    public override bool isAnimating => ring != null && ring.ActiveInHierarchy();
 }

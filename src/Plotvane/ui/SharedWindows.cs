@@ -26,7 +26,8 @@ public enum Preparing
 /// <see cref="CallScene"/>, the sliding toast panel, the plain fading toast, the confirmation dialog and
 /// the spinner. A scene builder calls the ones it needs; each adds its widgets to the scene's widget root,
 /// above the page (they keep their layer whatever the page adds later), and returns the component that
-/// drives them, with its fields set.
+/// drives them, with its fields set. The loading window, the preparation overlay, the backdrops and what opens
+/// over them cover the whole window (<see cref="SceneUi.Window"/>), also where a page is a narrower column.
 /// </summary>
 public static class SharedWindows
 {
@@ -46,7 +47,7 @@ public static class SharedWindows
     /// </summary>
     public static CallScene AddLoading(Scene scene, Languages languages, bool showOverlayAtStart, Preparing preparing = Preparing.Page)
     {
-        var root = SceneUi.Root(scene);
+        var root = SceneUi.Window(scene);
         var overlay = PreparationOverlay(languages, preparing);
         overlay.Visible = showOverlayAtStart;
         var (loading, bar) = LoadingWindow(languages);
@@ -65,7 +66,7 @@ public static class SharedWindows
     /// <summary>The toast panel that slides up from below, over a light dimming backdrop; both hidden.</summary>
     public static ToastSettings AddToastPanel(Scene scene)
     {
-        var root = SceneUi.Root(scene);
+        var root = SceneUi.Window(scene);
         var background = Backdrop("toast_background", new Color(0, 0, 0, 70), ToastLayer);
 
         var label = new Label
@@ -100,6 +101,7 @@ public static class SharedWindows
         var toast = new GameObject("ToastSettings").AddComponent<ToastSettings>();
         toast.Background = background;
         toast.Toast = panel;
+        StorageErrorToast.Watch();
         return toast;
     }
 
@@ -118,7 +120,7 @@ public static class SharedWindows
     /// <summary>The confirmation dialog: a rounded panel with the question, Cancel and OK, over a dimming backdrop; hidden.</summary>
     public static OptionsDialogSettings AddOptionsDialog(Scene scene, Languages languages)
     {
-        var root = SceneUi.Root(scene);
+        var root = SceneUi.Window(scene);
         var background = Backdrop("options_background", Theme.Backdrop, DialogLayer);
 
         var question = UiKit.Paragraph("", Theme.TextLarge, Theme.Text, id: "options_question");
@@ -140,7 +142,6 @@ public static class SharedWindows
             Background = RoundedTextures.Get(Theme.Surface, 18),
             Padding = new Thickness(28, 30, 28, 24),
             Spacing = 28,
-            Width = 460,
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             ZIndex = DialogLayer + 1,
@@ -148,6 +149,7 @@ public static class SharedWindows
         };
         panel.Widgets.Add(question);
         panel.Widgets.Add(buttons);
+        WindowFit.Within(panel, 460);
 
         root.Widgets.Add(background);
         root.Widgets.Add(panel);

@@ -108,6 +108,8 @@ public static class WindowAnimations
     {
         var slides = Slides.For(window);
         var home = slides.RestingPlace();
+        // A window opened again while it still slides out stays open: the pending close would hide it.
+        slides.CancelCloses();
         var target = slides.target;
         var now = target.tweenPosition;
         target.tweenPosition = axis == TweenAxis.X ? new Vector3(where, now.y, 0f) : new Vector3(now.x, where, 0f);
@@ -131,7 +133,7 @@ public static class WindowAnimations
         var handle = axis == TweenAxis.X
             ? Tween.MoveX(target, where, duration, Ease.Default, Complete)
             : Tween.MoveY(target, where, duration, Ease.Default, Complete);
-        slides.Track(handle, home);
+        slides.Track(handle, home, closes: true);
         return handle;
     }
 
@@ -150,6 +152,7 @@ public static class WindowAnimations
 
         public readonly WidgetTweenTarget target;
         readonly List<TweenHandle> running = new(2);
+        readonly List<TweenHandle> closing = new(1);
         Vector3 home;
 
         Slides(Widget widget) => target = new WidgetTweenTarget(widget);
@@ -169,10 +172,18 @@ public static class WindowAnimations
 
         public Vector3 RestingPlace() => IsMoving ? home : target.tweenPosition;
 
-        public void Track(TweenHandle handle, Vector3 restingPlace)
+        public void Track(TweenHandle handle, Vector3 restingPlace, bool closes = false)
         {
             home = restingPlace;
             running.Add(handle);
+            if (closes) closing.Add(handle);
+        }
+
+        public void CancelCloses()
+        {
+            foreach (var handle in closing)
+                if (handle.isActive) handle.Cancel();
+            closing.Clear();
         }
     }
 }

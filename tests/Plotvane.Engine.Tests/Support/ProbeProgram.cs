@@ -31,6 +31,9 @@ public static class ProbeProgram
                     for (int k = 0; k < count; k++) SettingsStore.SetInt(prefix + k, k);
                     break;
                 case "print-int": Console.WriteLine(SettingsStore.GetInt(args[++i], -1)); break;
+                case "try-lock":
+                    using (var held = InstanceLock.TryTake()) Console.WriteLine(held == null ? "busy" : "locked");
+                    break;
                 default: Console.Error.WriteLine("unknown step " + args[i]); return 2;
             }
         }

@@ -85,6 +85,10 @@ public class SettingsDialogTests(DialogWindowFixture fixture) : DialogTest(fixtu
     [InlineData("..")]
     [InlineData(".")]
     [InlineData("what?")]
+    [InlineData("CON")]
+    [InlineData("lpt1.txt")]
+    [InlineData("Trip\u202E")]
+    [InlineData("Tr\u200Bip")]
     public void A_name_that_is_not_a_plain_folder_name_is_refused_and_creates_nothing(string typed)
     {
         Open();
@@ -98,6 +102,22 @@ public class SettingsDialogTests(DialogWindowFixture fixture) : DialogTest(fixtu
         Assert.Equal("", On(() => Dialog.current_group));
         harness.StepSeconds(2 + 0.25 + 0.1);
         Assert.False(ToastShown);
+    }
+
+    [Fact]
+    public void Adding_a_group_that_is_already_listed_chooses_it_and_lists_it_once()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDirectory.Path, "Groups", "Trip"));
+        Directory.CreateDirectory(Path.Combine(DataDirectory.Path, "Groups", "Board"));
+        Open();
+        Choose(0);
+        On(() => Dialog.inputGroupName.Text = "Trip");
+        On(() => Dialog.AddOptions());
+
+        Assert.Equal(["Board", "Trip"], Entries().Skip(1).Order());
+        Assert.Equal(3, Entries().Count());
+        Assert.Equal("Trip", Selected());
+        Assert.Equal("Trip", On(() => Dialog.current_group));
     }
 
     [Fact]

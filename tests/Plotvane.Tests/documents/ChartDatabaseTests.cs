@@ -110,7 +110,18 @@ public class ChartDatabaseTests
     public static TheoryData<string?> BadIds() => new()
     {
         null, "", " 12", "12 ", "12a", "-1", "1.5", "../1", "..", "1/2", "1\\2", "12.zop", "١٢", "１２", "1\n", "\0",
+        new string('7', 33), new string('1', 238),
     };
+
+    [Fact]
+    public void An_id_of_thirty_two_digits_is_the_longest_that_is_saved_and_read()
+    {
+        using var dir = new TempDataDirectory();
+        string id = new string('9', 32);
+        ChartDatabase.SaveChartViaJson(SampleChart(id));
+        Assert.Equal(id, ChartDatabase.GetChartViaJson(id).id);
+        Assert.Equal([id], ChartDatabase.GetFileNames());
+    }
 
     [Theory]
     [MemberData(nameof(BadIds))]
@@ -134,6 +145,12 @@ public class ChartDatabaseTests
     [InlineData(" leading space")]
     [InlineData("...x")]
     [InlineData("(Q1) & [Q2] #3 'quoted' 50%")]
+    [InlineData("CONSOLE")]
+    [InlineData("COM10")]
+    [InlineData("LPTX")]
+    [InlineData("Con men")]
+    [InlineData("Ideas 💡")]
+    [InlineData("עברית")]
     public void Plain_folder_names_are_valid_groups(string name)
     {
         Assert.True(ChartDatabase.IsValidGroupName(name));
@@ -143,6 +160,10 @@ public class ChartDatabaseTests
     {
         null, "", " ", "\t", ".", "..", "a/b", "/abs", "a\\b", "..\\x", "a<b", "a>b", "C:", "a\"b", "a|b", "a?", "a*",
         "a\tb", "line\nbreak", "nul\0", "del\u007f", "c1\u0085", "dot.", "space ", new string('x', 256), new string('ü', 128),
+        // device names of a common desktop file system, also with an extension
+        "CON", "con", "Nul", "PRN", "AUX", "NUL.txt", "aux .txt", "COM1", "com9", "LPT1", "lpt5.tar.gz", "COM\u00B9",
+        // invisible and direction-changing characters (lone surrogates have a test of their own)
+        "Trip\u202E", "\u202Egnp.exe", "a\u2028b", "a\u2029b", "Tr\u200Bip", "\uFEFFx", "a\u200Db", "a\u2066b",
     };
 
     [Theory]
@@ -158,6 +179,19 @@ public class ChartDatabaseTests
         Assert.Throws<ArgumentException>(() => ChartDatabase.CreateFolder(name!));
         Assert.Throws<ArgumentException>(() => ChartDatabase.DeleteFolder(name!));
         Assert.Equal(before, dir.Tree());
+    }
+
+    // Kept out of theory data: the test runner carries theory arguments as text and turns a lone surrogate into U+FFFD.
+    [Fact]
+    public void Names_with_a_lone_surrogate_are_refused_rather_than_created_under_another_name()
+    {
+        using var dir = new TempDataDirectory();
+        foreach (var name in new[] { "a\uD800", "\uDC00b", "a\uDC00\uD800b", "x\uD83D" })
+        {
+            Assert.False(ChartDatabase.IsValidGroupName(name));
+            Assert.Throws<ArgumentException>(() => ChartDatabase.CreateFolder(name));
+        }
+        Assert.Empty(ChartDatabase.GetFoldersName());
     }
 
     [Fact]
@@ -274,5 +308,98 @@ public class ChartDatabaseTests
         Assert.Throws<IOException>(() => ChartDatabase.RenameFile(a, b));
 
         Assert.Equal(("A", "B"), (File.ReadAllText(a), File.ReadAllText(b)));
+    }
+
+    [Fact]
+    public void A_picture_is_never_moved_out_of_its_group_into_the_groups_folder_or_another_group()
+    {
+        using var dir = new TempDataDirectory();
+        ChartDatabase.CreateFolder("G");
+        ChartDatabase.CreateFolder("H");
+        string picture = ChartDatabase.GroupPath("G") + "/a.png";
+        File.WriteAllText(picture, "png");
+        var before = dir.Tree();
+
+        Assert.Throws<ArgumentException>(() => ChartDatabase.RenameFile(picture, ChartDatabase.GroupsFolder + "/a.png"));
+        Assert.Throws<ArgumentException>(() => ChartDatabase.RenameFile(picture, ChartDatabase.GroupPath("H") + "/a.png"));
+        Assert.Throws<ArgumentException>(() => ChartDatabase.RenameFile(picture, ChartDatabase.GroupPath("G") + "/sub/a.png"));
+        Assert.Throws<ArgumentException>(() => ChartDatabase.DeleteSlideImage(ChartDatabase.GroupsFolder + "/a.png"));
+        Assert.Equal(before, dir.Tree());
+    }
+
+    [Fact]
+    public void The_group_list_shows_only_folders_the_group_operations_accept_and_logs_the_rest()
+    {
+        using var dir = new TempDataDirectory();
+        foreach (var name in new[] { "Good", "dot.", "space ", "a:b", "NUL" })
+            Directory.CreateDirectory(dir.Combine("Groups", name));
+        using var log = EngineLog.Capture();
+
+        Assert.Equal(["Good"], ChartDatabase.GetFoldersName());
+        foreach (var name in new[] { "dot.", "space ", "a:b", "NUL" })
+            Assert.Contains(log.Lines, l => l.Contains("\"" + name + "\"") && l.Contains("not listed"));
+    }
+
+    [Fact]
+    public void A_fifo_or_a_folder_named_like_a_chart_is_never_opened_for_reading_and_is_named_in_the_log()
+    {
+        using var dir = new TempDataDirectory();
+        ChartDatabase.SaveChartViaJson(SampleChart("1"));
+        Fifo.Make(dir.Combine("ChartsDB", "5.zop"));
+        Directory.CreateDirectory(dir.Combine("ChartsDB", "6.zop"));
+        using var log = EngineLog.Capture();
+
+        var read = Task.Run(() => Assert.Throws<NotRegularFileException>(() => ChartDatabase.GetChartViaJson("5")));
+        Assert.True(read.Wait(5_000), "reading the FIFO blocks");
+        Assert.Equal(["1", "5"], ChartDatabase.GetFileNames().Order());
+        Assert.Contains(log.Lines, l => l.Contains("6.zop") && l.Contains("folder"));
+    }
+
+    [Fact]
+    public void A_chart_file_above_the_size_bound_is_refused()
+    {
+        using var dir = new TempDataDirectory();
+        Directory.CreateDirectory(dir.Combine("ChartsDB"));
+        using (var big = File.Create(dir.Combine("ChartsDB", "8.zop")))
+            big.SetLength(ChartDatabase.MaxChartFileBytes + 1);
+
+        var e = Assert.ThrowsAny<IOException>(() => ChartDatabase.GetChartViaJson("8"));
+        Assert.Contains("bytes", e.Message);
+    }
+
+    [Fact]
+    public void A_charts_folder_that_is_a_plain_file_lists_no_chart_and_says_so()
+    {
+        using var dir = new TempDataDirectory();
+        Directory.CreateDirectory(dir.Root);
+        File.WriteAllText(dir.Combine("ChartsDB"), "not a folder");
+        using var log = EngineLog.Capture();
+
+        Assert.Empty(ChartDatabase.GetFileNames());
+        Assert.Contains(log.Lines, l => l.Contains("ChartsDB") && l.Contains("is a file"));
+    }
+
+    [Fact]
+    public void Stale_temporary_files_of_interrupted_writes_are_removed_and_recent_ones_kept()
+    {
+        using var dir = new TempDataDirectory();
+        ChartDatabase.SaveChartViaJson(SampleChart("1"));
+        ChartDatabase.CreateFolder("G");
+        string[] stale =
+        [
+            dir.Combine(".settings.json.0a1b2c3d.tmp"),
+            dir.Combine("ChartsDB", ".1.zop.deadbeef.tmp"),
+            dir.Combine("Groups", "G", ".Screenshot_05-03-2026-14-07-09.png.01234567.tmp"),
+        ];
+        string recent = dir.Combine("ChartsDB", ".2.zop.89abcdef.tmp");
+        string notOurs = dir.Combine("ChartsDB", ".notes.tmp");
+        foreach (var file in stale.Append(recent).Append(notOurs)) File.WriteAllText(file, "half");
+        foreach (var file in stale.Append(notOurs)) File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(-3));
+
+        Assert.Equal(3, ChartDatabase.RemoveStaleTemporaries());
+
+        Assert.All(stale, f => Assert.False(File.Exists(f)));
+        Assert.True(File.Exists(recent) && File.Exists(notOurs));
+        Assert.True(File.Exists(ChartDatabase.ChartPath("1")));
     }
 }

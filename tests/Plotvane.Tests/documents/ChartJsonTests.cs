@@ -201,25 +201,96 @@ public class ChartJsonTests
     [InlineData("21474836.47e2", int.MaxValue)]
     [InlineData("-2.147483648E9", int.MinValue)]
     [InlineData("0.000000000000000000000000000000001e33", 1)]
-    public void Integer_fields_take_every_number_form_of_a_whole_number(string number, int expected)
+    // A fraction is dropped toward zero.
+    [InlineData("5.5", 5)]
+    [InlineData("5.999", 5)]
+    [InlineData("-5.9", -5)]
+    [InlineData("5e-1", 0)]
+    [InlineData("-0.5", 0)]
+    [InlineData("2147483647.0000001", int.MaxValue)]
+    [InlineData("-2147483648.9", int.MinValue)]
+    [InlineData("123456789012e-3", 123456789)]
+    [InlineData("0.1e-1000000000000", 0)]
+    [InlineData("1e-99999999999999999999999", 0)]
+    public void Integer_fields_take_every_number_form_and_drop_a_fraction_toward_zero(string number, int expected)
     {
         Assert.Equal(expected, ChartJson.DecodeChart("{\"no\":" + number + "}").no);
         Assert.Equal(expected, ChartJson.DecodeVariables("{\"variables\":[{\"no\":" + number + "}]}")[0].no);
     }
 
     [Theory]
-    [InlineData("5.5")]
-    [InlineData("5e-1")]
     [InlineData("2147483648")]
     [InlineData("-2147483649")]
-    [InlineData("2147483647.0000001")]
+    [InlineData("2147483648.5")]
     [InlineData("1e10")]
     [InlineData("1e1000000000000")]
-    [InlineData("0.1e-1000000000000")]
-    public void Integer_fields_refuse_fractions_and_numbers_out_of_range(string number)
+    [InlineData("1e99999999999999999999999")]
+    public void Integer_fields_refuse_numbers_out_of_range(string number)
     {
         var e = Assert.Throws<ChartDecodeException>(() => ChartJson.DecodeChart("{\"no\":" + number + "}"));
         Assert.Contains("'no'", e.Message);
+    }
+
+    [Theory]
+    [InlineData(1_000_000, "e-1000005")]  // 0.00001: once read as 100000
+    [InlineData(2_000_000, "e-2000000")]  // exactly 1, but far too long a text for an integer
+    [InlineData(400, "e-400")]            // 401 characters
+    public void Integer_fields_refuse_a_number_text_longer_than_any_writer_needs(int zeros, string exponent)
+    {
+        string number = "1" + new string('0', zeros) + exponent;
+        var e = Assert.Throws<ChartDecodeException>(() => ChartJson.DecodeChart("{\"no\":" + number + "}"));
+        Assert.Contains("'no'", e.Message);
+    }
+
+    [Fact]
+    public void An_integer_text_of_four_hundred_characters_is_read_exactly()
+    {
+        string number = "1" + new string('0', 394) + "e-394";
+        Assert.Equal(400, number.Length);
+        Assert.Equal(1, ChartJson.DecodeChart("{\"no\":" + number + "}").no);
+        Assert.Equal(7, ChartJson.DecodeChart("{\"no\":7" + new string('0', 390) + "e-390}").no);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_an_escape_reads_as_the_replacement_character_at_every_level()
+    {
+        Assert.Equal("a\uFFFDb", ChartJson.DecodeChart("""{"name":"a\ud800b"}""").name);
+        Assert.Equal("\uFFFDx\uFFFD", ChartJson.DecodeChart("""{"name":"\udc00x\ud83d"}""").name);
+        Assert.Equal("😀\uFFFD\n", ChartJson.DecodeChart("""{"name":"\ud83d\ude00\ud800\n"}""").name);
+        var item = ChartJson.DecodeItems("""{"items":[{"name":"\uDFFF","sVariables":"{\"variables\":[{\"name\":\"v\\ud800\"}]}"}]}""")[0];
+        Assert.Equal("\uFFFD", item.name);
+        Assert.Equal("v\uFFFD", item.GetVariables()[0].name);
+        // Bytes that are not UTF-8 stay an error, also beside such an escape.
+        byte[] broken = [.. Encoding.UTF8.GetBytes("{\"name\":\"\\ud800"), 0xFF, (byte)'"', (byte)'}'];
+        Assert.Throws<ChartDecodeException>(() => ChartJson.DecodeChart(broken));
+    }
+
+    [Fact]
+    public void A_summary_reads_every_field_but_the_items_and_fails_where_the_whole_chart_fails()
+    {
+        var chart = new Chart(4, "17", "Sales \"Q1\"", "bar", "22.12.2026 10:00:00", "Trip",
+            new ChartPreferences { name_tag_size = 1.4f, bubble_type = 2 }, Item.GetSItems([Charts.ItemWith("1", 4, 2)]));
+        byte[] text = Encoding.UTF8.GetBytes(ChartJson.Encode(chart));
+
+        var summary = ChartJson.DecodeChartSummary(text);
+
+        Assert.Equal((4, "17", "Sales \"Q1\"", "bar", "22.12.2026 10:00:00", "Trip"), (summary.no, summary.id, summary.name, summary.type, summary.time, summary.group));
+        Assert.Equal("{\"no\":0,\"id\":\"\",\"camera_pos\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"camera_eulerAngles\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"camera_vision_center\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"name_tag_size\":1.4,\"name_tags_shown\":[],\"axis_lines_shown\":false,\"bubble_type\":2}",
+            ChartPreferences.GetSPreferences(summary.preferences!));
+        Assert.Null(summary.sItems);
+        foreach (var bad in new[] { "{\"sItems\":5}", "{\"sItems\":\"a\\x\"}", "{\"no\":1,\"sItems\":\"" })
+        {
+            Assert.Throws<ChartDecodeException>(() => ChartJson.DecodeChart(Encoding.UTF8.GetBytes(bad)));
+            Assert.Throws<ChartDecodeException>(() => ChartJson.DecodeChartSummary(Encoding.UTF8.GetBytes(bad)));
+        }
+    }
+
+    [Fact]
+    public void A_text_longer_than_the_encoder_can_count_is_the_declared_decoding_error()
+    {
+        Assert.Equal(6, ChartJson.Utf8Length("aé€", 10, "chart document"));
+        var e = Assert.Throws<ChartDecodeException>(() => ChartJson.Utf8Length(new string('€', 5), 14, "chart document"));
+        Assert.Contains("too long", e.Message);
     }
 
     [Fact]
@@ -273,7 +344,6 @@ public class ChartJsonTests
         "{\"no\":NaN}",
         "{\"no\":Infinity}",
         "{\"no\":01}",
-        "{\"name\":\"\\ud800\"}",
         "{\"name\":\"\\x41\"}",
         "{\"name\":\"a\nb\"}",
         "{/*c*/\"no\":1}",

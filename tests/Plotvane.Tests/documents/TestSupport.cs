@@ -42,6 +42,17 @@ public sealed class TempDataDirectory : IDisposable
     }
 }
 
+/// <summary>Makes a named pipe: a file that blocks whoever opens it for reading until a writer comes.</summary>
+public static class Fifo
+{
+    public static void Make(string path)
+    {
+        using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException("mkfifo failed for " + path);
+    }
+}
+
 /// <summary>Runs the rest of a test under another current culture and restores the old one.</summary>
 public sealed class CultureScope : IDisposable
 {

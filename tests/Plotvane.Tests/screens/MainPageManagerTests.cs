@@ -2,6 +2,7 @@ using Myra.Graphics2D.UI;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.Screens;
+using Plotvane.Tests.Documents;
 
 namespace Plotvane.Tests.screens;
 
@@ -58,6 +59,8 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Directory.CreateDirectory(ChartDatabase.ChartsFolder);
         File.WriteAllText(MainPageDriver.FileOf("77"), "{\"no\":1,\"id\":\"77\",\"name\":");
         File.WriteAllBytes(MainPageDriver.FileOf("78"), []);
+        // A FIFO would hold the page's start-up for ever if it were opened for reading.
+        Fifo.Make(MainPageDriver.FileOf("79"));
 
         page.Open();
 
@@ -65,6 +68,7 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Assert.Equal("mainpage", page.Situation);
         Assert.Contains(page.log.Lines, l => l.Contains("77.zop"));
         Assert.Contains(page.log.Lines, l => l.Contains("78.zop"));
+        Assert.Contains(page.log.Lines, l => l.Contains("79.zop") && l.Contains("FIFO"));
 
         // Saving the order writes the listed charts only; the damaged files stay as they were.
         page.Run(m => m.EditMode());
@@ -256,9 +260,9 @@ public class MainPageManagerTests(AppWindowFixture fixture)
     public void Saving_the_order_numbers_the_charts_from_the_top_and_writes_every_one()
     {
         using var page = Page();
-        page.Store("10", 5, "Alpha");
-        page.Store("20", 9, "Beta");
-        page.Store("30", 12, "Gamma");
+        var alpha = page.Store("10", 5, "Alpha");
+        var beta = page.Store("20", 9, "Beta");
+        var gamma = page.Store("30", 12, "Gamma");
         page.Open();
 
         page.Run(m => m.EditMode());
@@ -279,6 +283,12 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Assert.Equal(1, ChartDatabase.GetChartViaJson("10").no);
         Assert.Equal(2, ChartDatabase.GetChartViaJson("20").no);
         Assert.Equal("Gamma", ChartDatabase.GetChartViaJson("30").name);
+        // The rows hold the charts without their items; every file keeps all but its new number.
+        foreach (var (chart, no) in new[] { (gamma, 0), (alpha, 1), (beta, 2) })
+        {
+            chart.no = no;
+            Assert.Equal(ChartJson.Encode(chart), File.ReadAllText(MainPageDriver.FileOf(chart.id)));
+        }
 
         page.Open();
         Assert.Equal(["Gamma", "Alpha", "Beta"], page.RowNames());

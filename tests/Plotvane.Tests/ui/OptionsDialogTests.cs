@@ -46,6 +46,30 @@ public class OptionsDialogTests
     }
 
     [Fact]
+    public void A_question_opened_while_the_previous_one_still_slides_out_stays_open_and_its_OK_acts()
+    {
+        var done = new List<string>();
+        harness.Run(() => dialog.Call("Are you sure you want to delete this chart?", "Delete", 0.4f));
+        harness.StepSeconds(0.4);
+        harness.Run(() => dialog.DismissOptions());
+        harness.StepSeconds(0.1);
+
+        harness.Run(() =>
+        {
+            dialog.Call("Are you sure you want to delete this image?", "Delete", 0.4f);
+            ButtonExtension.AddEventListener(dialog.OkButton, "image", id => { done.Add(id); dialog.DismissOptions(); });
+        });
+        harness.StepSeconds(0.6);
+
+        Assert.True(ui.Shown(dialog.optionsViewport) && ui.Shown(dialog.Background));
+        Assert.Equal("Are you sure you want to delete this image?", Text(dialog.optionsViewport));
+        harness.ClickWidget("options_ok");
+        harness.StepSeconds(0.4);
+        Assert.Equal(["image"], done);
+        Assert.False(ui.Shown(dialog.optionsViewport));
+    }
+
+    [Fact]
     public void The_short_form_keeps_the_OK_caption_it_had()
     {
         harness.Run(() => dialog.Call("Are you sure you want to sign out of your account?", "Sign out", 0.4f));

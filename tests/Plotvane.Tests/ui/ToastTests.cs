@@ -123,6 +123,64 @@ public class ToastTests
         Assert.False(ui.Shown(toast.Toast));
     }
 
+    [Fact]
+    public void A_message_that_arrives_while_the_panel_slides_out_stays_up_for_its_own_time()
+    {
+        var toast = ui.Find<ToastSettings>();
+        harness.Run(() => toast.Call("Your chart has been saved", 0.5f));
+        harness.Step(10); // 0.625 s: sliding out since 0.5 s
+        harness.Run(() => toast.Call("Chart deleted!", 1f));
+        harness.Step(4); // 0.875 s: the first slide-out would have ended at 0.75 s
+        Assert.True(ui.Shown(toast.Toast));
+        Assert.True(ui.Shown(toast.Background));
+        Assert.Equal("Chart deleted!", harness.Run(() => toast.Toast.TextLabel()!.Text));
+        harness.Step(14); // 1.75 s
+        Assert.True(ui.Shown(toast.Toast));
+        harness.Step(2); // 1.875 s = 0.625 + 1 + 0.25
+        Assert.False(ui.Shown(toast.Toast));
+    }
+
+    [Fact]
+    public void A_setting_that_cannot_be_written_shows_the_error_toast_once_and_keeps_the_old_file()
+    {
+        using var data = new Plotvane.Tests.Documents.TempDataDirectory();
+        var toast = ui.Find<ToastSettings>();
+        harness.Run(() => Plotvane.Engine.SettingsStore.SetString("current_group", "Trip"));
+        string stored = File.ReadAllText(Plotvane.Engine.SettingsStore.FilePath);
+        using var blocked = new BlockedWrites(data.Root);
+
+        harness.Run(() => Plotvane.Documents.ZopPrefs.SetString("current_situation", "mainpage"));
+        harness.Step(1);
+
+        Assert.True(ui.Shown(toast.Toast));
+        Assert.Equal("An error has occurred. Please try again!", harness.Run(() => toast.Toast.TextLabel()!.Text));
+        Assert.Equal(stored, File.ReadAllText(Plotvane.Engine.SettingsStore.FilePath));
+        Assert.Equal("mainpage", harness.Run(() => Plotvane.Documents.ZopPrefs.GetString("current_situation")));
+        harness.StepSeconds(2.5);
+        Assert.False(ui.Shown(toast.Toast));
+
+        // The folder still refuses writes: the next failures within a few seconds stay quiet.
+        harness.Run(() => Plotvane.Documents.ZopPrefs.SetString("current_situation", "pickgraph"));
+        harness.Step(1);
+        Assert.False(ui.Shown(toast.Toast));
+    }
+
+    // Makes every settings write fail as a read-only or full folder would, without permissions (the tests
+    // may run as root, whom permissions do not stop): a folder where the writers' lock file belongs.
+    sealed class BlockedWrites : IDisposable
+    {
+        readonly string lockPath;
+
+        public BlockedWrites(string root)
+        {
+            lockPath = Path.Combine(root, Plotvane.Engine.SettingsStore.LockFileName);
+            if (File.Exists(lockPath)) File.Delete(lockPath);
+            Directory.CreateDirectory(lockPath);
+        }
+
+        public void Dispose() => Directory.Delete(lockPath);
+    }
+
     float Alpha(Label label) => harness.Run(() => label.TextColor.A / 255f);
 
     static float Round(float a) => MathF.Round(a, 2);

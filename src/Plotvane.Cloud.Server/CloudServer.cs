@@ -1,0 +1,185 @@
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Identity;
+using Microsoft.Data.Sqlite;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Plotvane.Cloud.Server.Accounts;
+using Plotvane.Cloud.Server.Data;
+using Plotvane.Cloud.Server.Documents;
+using Plotvane.Cloud.Server.Hosting;
+using Plotvane.Cloud.Server.Mail;
+
+namespace Plotvane.Cloud.Server;
+
+/// <summary>Builds, starts and runs the cloud service, on its own or inside another process.</summary>
+public static class CloudServer
+{
+    /// <summary>
+    /// Starts the service in this process with the given settings (listening on <see cref="CloudServerOptions.Urls"/>,
+    /// by default a free port on 127.0.0.1) once its database is migrated. Dispose the result to stop it.
+    /// </summary>
+    public static async Task<RunningCloudServer> StartAsync(CloudServerOptions options, Action<ILoggingBuilder>? logging = null,
+        CancellationToken cancel = default)
+    {
+        var app = Build([], options, logging);
+        try
+        {
+            await InitializeAsync(app, cancel);
+            await app.StartAsync(cancel);
+            return new RunningCloudServer(app, PublishAddress(app));
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Runs the service until it is stopped (Ctrl+C), with settings from appsettings, environment and command line.</summary>
+    public static async Task RunAsync(string[] args)
+    {
+        await using var app = Build(args, null, null);
+        await InitializeAsync(app, default);
+        await app.StartAsync();
+        var address = PublishAddress(app);
+        var options = app.Services.GetRequiredService<CloudServerOptions>();
+        var log = app.Services.GetRequiredService<ILogger<RunningCloudServer>>();
+        log.LogInformation("Plotvane cloud service on {Address}, data in {Folder}, database {Provider}", address, options.ResolvedDataFolder(), options.Database.Provider);
+        if (string.IsNullOrWhiteSpace(options.PublicBaseUrl))
+            log.LogWarning("Cloud:PublicBaseUrl is not set: e-mail links use {Address}", address);
+        await app.WaitForShutdownAsync();
+    }
+
+    /// <param name="options">Fixed settings (in-process start), or null to read the section "Cloud" of the configuration.</param>
+    public static WebApplication Build(string[] args, CloudServerOptions? options, Action<ILoggingBuilder>? logging)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        if (options is not null) builder.WebHost.UseUrls(options.Urls);
+        options ??= builder.Configuration.GetSection(CloudServerOptions.Section).Get<CloudServerOptions>() ?? new CloudServerOptions();
+
+        // Request lines carry query strings, and the confirmation link's query holds its code.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Warning);
+        logging?.Invoke(builder.Logging);
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(options.Smtp);
+        services.TryAddSingleton(TimeProvider.System);
+        AddDatabase(services, options);
+        AddAccounts(services, options);
+        AddMail(services, options);
+        services.AddScoped<DocumentStore>();
+        services.AddCloudRateLimits(options.RateLimits);
+
+        var app = builder.Build();
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.UseRateLimiter();
+        app.MapGroup("/auth").MapIdentityApi<CloudUser>().AddEndpointFilter(RefuseCookieSignIn);
+        app.MapAccounts();
+        app.MapResetPasswordPage();
+        app.MapDocuments();
+        app.MapGet("/health", () => Results.Text("ok"));
+        return app;
+    }
+
+    private static void AddDatabase(IServiceCollection services, CloudServerOptions options)
+    {
+        var sqlite = options.Database.Provider == DatabaseProvider.Sqlite;
+        services.AddSingleton(new WriteGate(serialize: sqlite));
+        services.AddSingleton<WriteGateInterceptor>();
+        if (sqlite)
+        {
+            var connection = options.Database.ConnectionString;
+            if (string.IsNullOrWhiteSpace(connection))
+            {
+                var folder = options.ResolvedDataFolder();
+                Directory.CreateDirectory(folder);
+                connection = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "cloud.db"), DefaultTimeout = 30 }.ToString();
+            }
+            services.AddDbContext<CloudDbContext, SqliteCloudDbContext>((sp, o) =>
+                o.UseSqlite(connection).AddInterceptors(sp.GetRequiredService<WriteGateInterceptor>()));
+        }
+        else
+        {
+            if (string.IsNullOrWhiteSpace(options.Database.ConnectionString))
+                throw new InvalidOperationException("Cloud:Database:ConnectionString must be set for PostgreSQL.");
+            services.AddDbContext<CloudDbContext, NpgsqlCloudDbContext>(o => o.UseNpgsql(options.Database.ConnectionString));
+        }
+        // Kept with the accounts, so that tokens and mailed links outlive a restart and hold on every instance.
+        services.AddDataProtection().SetApplicationName("Plotvane.Cloud").PersistKeysToDbContext<CloudDbContext>();
+    }
+
+    private static void AddAccounts(IServiceCollection services, CloudServerOptions options)
+    {
+        services.AddAuthentication(IdentityConstants.BearerScheme).AddBearerToken(IdentityConstants.BearerScheme, o =>
+        {
+            o.BearerTokenExpiration = TimeSpan.FromMinutes(Math.Max(1, options.AccessTokenMinutes));
+            o.RefreshTokenExpiration = TimeSpan.FromDays(Math.Max(1, options.RefreshTokenDays));
+        });
+        services.AddAuthorization();
+        services.AddIdentityCore<CloudUser>(o =>
+            {
+                o.SignIn.RequireConfirmedEmail = true;
+                o.User.RequireUniqueEmail = true;
+                // The app's own rule for a new password: six characters with upper case, lower case and a digit.
+                o.Password.RequiredLength = 6;
+                o.Password.RequireUppercase = true;
+                o.Password.RequireLowercase = true;
+                o.Password.RequireDigit = true;
+                o.Password.RequireNonAlphanumeric = false;
+                o.Lockout.MaxFailedAccessAttempts = 10;
+                o.Lockout.DefaultLockoutTimeSpan = TimeSpan.FromMinutes(5);
+            })
+            .AddEntityFrameworkStores<CloudDbContext>()
+            .AddApiEndpoints()
+            .AddSignInManager<CloudSignInManager>();
+    }
+
+    private static void AddMail(IServiceCollection services, CloudServerOptions options)
+    {
+        var address = new PublicAddress();
+        if (!string.IsNullOrWhiteSpace(options.PublicBaseUrl)) address.Base = options.PublicBaseUrl;
+        services.AddSingleton(address);
+        if (string.IsNullOrWhiteSpace(options.Smtp.Host))
+            services.AddSingleton<IMailTransport>(sp => new OutboxMailTransport(options.ResolvedOutboxFolder(), sp.GetRequiredService<TimeProvider>()));
+        else
+            services.AddSingleton<IMailTransport>(new SmtpMailTransport(options.Smtp));
+        services.AddTransient<IEmailSender<CloudUser>, CloudMailer>();
+    }
+
+    /// <summary>Migrates the database and lays down the installation counter of a new database.</summary>
+    private static async Task InitializeAsync(WebApplication app, CancellationToken cancel)
+    {
+        await using var scope = app.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<CloudDbContext>();
+        await db.Database.MigrateAsync(cancel);
+        if (db.Database.IsSqlite()) await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
+        // Creates the first data-protection key now, before any request, so that instances started one after
+        // another on one database share it instead of each making its own.
+        scope.ServiceProvider.GetRequiredService<IDataProtectionProvider>().CreateProtector("Plotvane.Cloud.Start").Protect([0]);
+        var store = scope.ServiceProvider.GetRequiredService<DocumentStore>();
+        await store.AddIfAbsentAsync(DocumentPath.Parse(string.Join('/', DocumentAccess.InstallCounter))!, InstallCounter.InitialBody, cancel);
+    }
+
+    private static Uri PublishAddress(WebApplication app)
+    {
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("The service is bound to no address.");
+        var address = app.Services.GetRequiredService<PublicAddress>();
+        if (!address.IsSet) address.Base = bound;
+        return new Uri(bound);
+    }
+
+    // Bearer tokens only: a cookie session would need CSRF defences that no client of this service uses.
+    private static ValueTask<object?> RefuseCookieSignIn(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        var query = context.HttpContext.Request.Query;
+        if (query["useCookies"] == "true" || query["useSessionCookies"] == "true")
+            return ValueTask.FromResult<object?>(DocumentEndpoints.Error(StatusCodes.Status400BadRequest, "cookies_not_supported"));
+        return next(context);
+    }
+}

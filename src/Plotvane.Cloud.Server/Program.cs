@@ -1,0 +1,1 @@
+await Plotvane.Cloud.Server.CloudServer.RunAsync(args);

@@ -1,0 +1,132 @@
+using System.Runtime.InteropServices;
+
+namespace Plotvane.Desktop.Loop;
+
+/// <summary>
+/// The few SDL calls the idle loop needs beyond MonoGame's own: block until an event or a time (leaving the
+/// event queued for MonoGame to read), wake that wait from any thread, count the events SDL queues, and read the
+/// display's refresh rate. They go through the same SDL library MonoGame loaded. Where it cannot be reached,
+/// <see cref="Available"/> is false and the host falls back to short sleeps.
+/// </summary>
+internal static class SdlEvents
+{
+    // SDL's own marker that it pumped the queue; it carries no news.
+    const uint PollSentinel = 0x7F00;
+    const uint UserEvent = 0x8000;
+    const int EventSize = 56;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int WaitEventTimeoutFn(IntPtr ev, int timeoutMs);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int PushEventFn(IntPtr ev);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate uint RegisterEventsFn(int count);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void AddEventWatchFn(IntPtr filter, IntPtr userData);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int EventFilterFn(IntPtr userData, IntPtr ev);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int GetWindowDisplayIndexFn(IntPtr window);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int GetCurrentDisplayModeFn(int display, out DisplayMode mode);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct DisplayMode
+    {
+        public uint format;
+        public int w, h, refreshRate;
+        public IntPtr driverData;
+    }
+
+    static readonly object Gate = new();
+    static bool started;
+    static WaitEventTimeoutFn? waitEventTimeout;
+    static PushEventFn? pushEvent;
+    static GetWindowDisplayIndexFn? windowDisplayIndex;
+    static GetCurrentDisplayModeFn? currentDisplayMode;
+    static EventFilterFn? watch;          // kept alive: SDL holds a pointer to it
+    static IntPtr wakeEvent;
+    static long count;
+
+    /// <summary>True once the SDL calls were found (after <see cref="Start"/>).</summary>
+    public static bool Available => waitEventTimeout != null;
+
+    /// <summary>Events SDL has queued since start (input, window, wake-ups), counted as they are queued, on any thread.</summary>
+    public static long Count => Interlocked.Read(ref count);
+
+    /// <summary>Finds the calls and starts counting; call once SDL runs (after the window exists).</summary>
+    public static void Start()
+    {
+        lock (Gate)
+        {
+            if (started) return;
+            started = true;
+            try
+            {
+                IntPtr lib = FindLibrary();
+                if (lib == IntPtr.Zero) return;
+                var addWatch = Get<AddEventWatchFn>(lib, "SDL_AddEventWatch");
+                var register = Get<RegisterEventsFn>(lib, "SDL_RegisterEvents");
+                pushEvent = Get<PushEventFn>(lib, "SDL_PushEvent");
+                windowDisplayIndex = Get<GetWindowDisplayIndexFn>(lib, "SDL_GetWindowDisplayIndex");
+                currentDisplayMode = Get<GetCurrentDisplayModeFn>(lib, "SDL_GetCurrentDisplayMode");
+                var wait = Get<WaitEventTimeoutFn>(lib, "SDL_WaitEventTimeout");
+                if (addWatch == null || register == null || pushEvent == null || wait == null) return;
+
+                uint type = register(1);
+                wakeEvent = Marshal.AllocHGlobal(EventSize);
+                for (int i = 0; i < EventSize; i++) Marshal.WriteByte(wakeEvent, i, 0);
+                Marshal.WriteInt32(wakeEvent, 0, unchecked((int)(type == uint.MaxValue ? UserEvent : type)));
+
+                watch = OnEvent;
+                addWatch(Marshal.GetFunctionPointerForDelegate(watch), IntPtr.Zero);
+                waitEventTimeout = wait;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
+            {
+                waitEventTimeout = null;
+            }
+        }
+    }
+
+    static int OnEvent(IntPtr userData, IntPtr ev)
+    {
+        if ((uint)Marshal.ReadInt32(ev) != PollSentinel) Interlocked.Increment(ref count);
+        return 1;
+    }
+
+    /// <summary>Blocks until an event is queued or <paramref name="timeoutMs"/> passed; the event stays queued. True when one came.</summary>
+    public static bool Wait(int timeoutMs)
+    {
+        var wait = waitEventTimeout;
+        if (wait == null)
+        {
+            Thread.Sleep(Math.Clamp(timeoutMs, 1, 10));
+            return false;
+        }
+        return wait(IntPtr.Zero, Math.Max(1, timeoutMs)) == 1;
+    }
+
+    /// <summary>Wakes a <see cref="Wait"/> on the game thread; safe from any thread.</summary>
+    public static void Wake()
+    {
+        var push = pushEvent;
+        if (push != null && wakeEvent != IntPtr.Zero) push(wakeEvent);
+    }
+
+    /// <summary>The refresh rate of the display showing <paramref name="window"/> in Hz, or null when SDL does not know it.</summary>
+    public static int? RefreshRate(IntPtr window)
+    {
+        if (windowDisplayIndex == null || currentDisplayMode == null || window == IntPtr.Zero) return null;
+        int display = windowDisplayIndex(window);
+        if (display < 0 || currentDisplayMode(display, out var mode) != 0) return null;
+        return mode.refreshRate > 0 ? mode.refreshRate : null;
+    }
+
+    // MonoGame keeps the handle of the SDL library it loaded; asking it means the same library, whichever file it was.
+    static IntPtr FindLibrary()
+    {
+        var sdl = typeof(Microsoft.Xna.Framework.Game).Assembly.GetType("Sdl");
+        if (sdl?.GetField("NativeLibrary", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)?.GetValue(null) is IntPtr handle && handle != IntPtr.Zero)
+            return handle;
+        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
+            if (NativeLibrary.TryLoad(name, typeof(SdlEvents).Assembly, null, out handle)) return handle;
+        return IntPtr.Zero;
+    }
+
+    static T? Get<T>(IntPtr lib, string name) where T : Delegate =>
+        NativeLibrary.TryGetExport(lib, name, out var address) ? Marshal.GetDelegateForFunctionPointer<T>(address) : null;
+}

@@ -1,0 +1,169 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Plotvane.Desktop.Ui;
+using Plotvane.Desktop.Windowing;
+
+namespace Plotvane.Desktop;
+
+// The window's size: what it opens at, the user's resizing and maximising, the full-window mode and the
+// placement kept for the next start. Every size change ends in SetCanvasSize, which the widgets, the
+// engine's screen and the frame's render target follow, so each screen lays out to the real size.
+public sealed partial class PlotvaneHost
+{
+    // Changes of size come in bursts while the user drags a border; the placement is written once they settle.
+    const double PlacementSettleSeconds = 0.75;
+
+    Point normalSize;
+    Point? normalPosition;
+    bool fullWindow;
+    Point sizeBeforeFullWindow;
+    double? placementChangedAt;
+
+    /// <summary>True while the window fills the display without a border (the viewer's slide show).</summary>
+    public bool IsFullWindow => fullWindow;
+
+    /// <summary>Raised on the game thread after the canvas took a new size.</summary>
+    public event Action<Point>? CanvasResized;
+
+    // A test's window is sized by the test alone; the devices' window follows whatever the user does to it.
+    bool FollowsUserResizing => options.Input == null;
+
+    void OpenWindow()
+    {
+        Window.AllowUserResizing = !options.ShapeFollowsOrientation;
+        if (options.ShapeFollowsOrientation)
+        {
+            ApplyShape(landscape: false, force: true);
+            return;
+        }
+        var remembered = options.RememberWindow && options.StartSize == null ? WindowPlacement.Load() : null;
+        var size = options.OpeningSize(remembered?.Size, DisplaySize());
+        normalSize = size;
+        SetCanvasSize(size, applyToWindow: true);
+    }
+
+    // Once the native window exists: where it was left, maximised if it was, never smaller than every screen needs.
+    void PlaceWindow()
+    {
+        Window.ClientSizeChanged += (_, _) => FollowClientSize();
+        Exiting += (_, _) => SavePlacement();
+        if (options.ShapeFollowsOrientation) return;
+        SdlWindowCalls.SetMinimumSize(Window.Handle, HostOptions.MinimumWindowSize);
+        if (!options.RememberWindow || options.StartSize != null || WindowPlacement.Load() is not { } remembered) return;
+        if (remembered.Position is { } p && WindowPlacement.IsReachable(p, normalSize, SdlWindowCalls.Displays()))
+        {
+            Window.Position = p;
+            normalPosition = p;
+        }
+        if (remembered.Maximized) SdlWindowCalls.Maximize(Window.Handle);
+    }
+
+    /// <summary>
+    /// Gives the window a client size of <paramref name="width"/> × <paramref name="height"/> pixels (leaving
+    /// the full-window mode first); every screen lays out to it from the next frame on.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}×{height}", "A window size must be positive.");
+        if (fullWindow) SetFullWindow(false);
+        normalSize = new Point(width, height);
+        SetCanvasSize(normalSize, applyToWindow: true);
+        NotePlacementChanged();
+    }
+
+    /// <summary>
+    /// Switches the borderless full-window mode on or off: the window covers its display without a frame,
+    /// and goes back to the size it had when the mode ends.
+    /// </summary>
+    public void SetFullWindow(bool on)
+    {
+        if (on == fullWindow) return;
+        fullWindow = on;
+        graphics.HardwareModeSwitch = false;
+        graphics.IsFullScreen = on;
+        if (on)
+        {
+            sizeBeforeFullWindow = CanvasSize;
+            SetCanvasSize(DisplaySize() ?? CanvasSize, applyToWindow: true);
+        }
+        else
+        {
+            SetCanvasSize(sizeBeforeFullWindow, applyToWindow: true);
+        }
+    }
+
+    /// <summary>Turns the window to portrait or landscape when its shape follows the orientation (no-op when it already has that shape).</summary>
+    public void ApplyShape(bool landscape, bool force = false)
+    {
+        if (!options.ShapeFollowsOrientation) return;
+        if (!force && landscape == IsLandscape) return;
+        SetCanvasSize(options.SizeFor(landscape, DisplaySize()), applyToWindow: true);
+    }
+
+    // The orientation a scene asks for reshapes the window only in the phone shapes; otherwise the user's
+    // size stays and both kinds of screen lay out in it.
+    void OnOrientationWanted(bool landscape) => ApplyShape(landscape);
+
+    void FollowClientSize()
+    {
+        if (!FollowsUserResizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var size = new Point(bounds.Width, bounds.Height);
+        if (!fullWindow && !SdlWindowCalls.IsMaximized(Window.Handle)) normalSize = size;
+        if (size != CanvasSize) SetCanvasSize(size, applyToWindow: false);
+        NotePlacementChanged();
+    }
+
+    void SetCanvasSize(Point size, bool applyToWindow)
+    {
+        CanvasSize = size;
+        graphics.PreferredBackBufferWidth = size.X;
+        graphics.PreferredBackBufferHeight = size.Y;
+        if (applyToWindow && GraphicsDevice != null) graphics.ApplyChanges();
+        UiCanvas.Size = size;
+        OnShapeChanged();
+        CanvasResized?.Invoke(size);
+    }
+
+    static Point? DisplaySize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return new Point(mode.Width, mode.Height);
+        }
+        catch (Exception)
+        {
+            return null; // no display information: keep the wanted size
+        }
+    }
+
+    void NotePlacementChanged()
+    {
+        if (options.RememberWindow && !options.ShapeFollowsOrientation) placementChangedAt = sinceStart.Elapsed.TotalSeconds;
+    }
+
+    // Called once a frame: writes the placement once a burst of changes has settled.
+    void SavePlacementWhenSettled()
+    {
+        if (placementChangedAt is { } at && sinceStart.Elapsed.TotalSeconds - at >= PlacementSettleSeconds) SavePlacement();
+    }
+
+    void SavePlacement()
+    {
+        if (!options.RememberWindow || options.ShapeFollowsOrientation) return;
+        placementChangedAt = null;
+        bool maximized = SdlWindowCalls.IsMaximized(Window.Handle);
+        if (!fullWindow && !maximized) normalPosition = Window.Position;
+        try
+        {
+            new WindowPlacement(normalSize, normalPosition, maximized).Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The placement is a convenience: a settings file that cannot be written must not stop the window.
+            Plotvane.Engine.EngineLog.Write("The window's size could not be kept: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+
+namespace Plotvane.Desktop.Windowing;
+
+/// <summary>
+/// The few calls on the native window that MonoGame does not offer (maximise, the smallest size, the
+/// displays' bounds), made on the SDL library MonoGame has already loaded. Where the library or a call
+/// cannot be found every call does nothing and reports nothing, so the window still works, only without them.
+/// </summary>
+internal static class SdlWindowCalls
+{
+    const uint MaximizedFlag = 0x00000080;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void WindowCall(IntPtr window);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate uint FlagsCall(IntPtr window);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SizeCall(IntPtr window, int w, int h);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int CountCall();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BoundsCall(int display, out SdlRect rect);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct SdlRect { public int X, Y, W, H; }
+
+    static readonly Lazy<IntPtr> Library = new(Load);
+
+    // MonoGame loads SDL by its full path; asking again by the library's own name returns that same copy.
+    static IntPtr Load()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, typeof(SdlWindowCalls).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var handle))
+                return handle;
+        return IntPtr.Zero;
+    }
+
+    static T? Get<T>(string name) where T : Delegate =>
+        Library.Value != IntPtr.Zero && NativeLibrary.TryGetExport(Library.Value, name, out var address)
+            ? Marshal.GetDelegateForFunctionPointer<T>(address)
+            : null;
+
+    public static void Maximize(IntPtr window)
+    {
+        if (window != IntPtr.Zero) Get<WindowCall>("SDL_MaximizeWindow")?.Invoke(window);
+    }
+
+    public static bool IsMaximized(IntPtr window) =>
+        window != IntPtr.Zero && Get<FlagsCall>("SDL_GetWindowFlags") is { } flags && (flags(window) & MaximizedFlag) != 0;
+
+    public static void SetMinimumSize(IntPtr window, Point size)
+    {
+        if (window != IntPtr.Zero) Get<SizeCall>("SDL_SetWindowMinimumSize")?.Invoke(window, size.X, size.Y);
+    }
+
+    /// <summary>The bounds of every display in desktop pixels; empty when they cannot be read.</summary>
+    public static List<Rectangle> Displays()
+    {
+        var result = new List<Rectangle>();
+        if (Get<CountCall>("SDL_GetNumVideoDisplays") is not { } count || Get<BoundsCall>("SDL_GetDisplayBounds") is not { } bounds) return result;
+        for (int i = 0, n = count(); i < n; i++)
+            if (bounds(i, out var r) == 0) result.Add(new Rectangle(r.X, r.Y, r.W, r.H));
+        return result;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+using Plotvane.Engine;
+
+namespace Plotvane;
+
+/// <summary>Tells the user that the application already runs on this data directory, before any window opens.</summary>
+static class SecondInstance
+{
+    public const int ExitCode = 3;
+
+    public static string Message(string dataDirectory) =>
+        "Plotvane 3D is already running with the data folder " + dataDirectory + ". Use the open window, or close it before starting again.";
+
+    public static void Tell(string dataDirectory)
+    {
+        string text = Message(dataDirectory);
+        EngineLog.Write("Startup => " + text);
+        ShowBox("Plotvane 3D", text);
+    }
+
+    // The window library's own message box; with no display it fails at once and the log line above stays the only word.
+    static void ShowBox(string title, string text)
+    {
+        try
+        {
+            foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib" })
+            {
+                if (!NativeLibrary.TryLoad(name, typeof(SecondInstance).Assembly, null, out var library)) continue;
+                if (!NativeLibrary.TryGetExport(library, "SDL_ShowSimpleMessageBox", out var show)) return;
+                var call = Marshal.GetDelegateForFunctionPointer<ShowSimpleMessageBox>(show);
+                call(SDL_MESSAGEBOX_INFORMATION, title, text, IntPtr.Zero);
+                return;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            EngineLog.Write("Startup => no message box: " + e.Message);
+        }
+    }
+
+    const uint SDL_MESSAGEBOX_INFORMATION = 0x40;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate int ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+}

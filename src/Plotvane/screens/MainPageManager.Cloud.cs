@@ -1,0 +1,105 @@
+using System.Collections;
+using Plotvane.Cloud;
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.UI;
+
+namespace Plotvane.Screens;
+
+/// <summary>
+/// The main page's side of the cloud: it owns the page's account service, forwards the sign-in windows'
+/// requests to it, and merges the user's cloud charts into the list after a sign-in.
+/// </summary>
+public partial class MainPageManager : CloudInterface
+{
+    /// <summary>Seconds between a sign-in and the profile write and chart download.</summary>
+    public const float PullDelay = 2f;
+
+    /// <summary>Tells the navigation drawer who is signed in (name, address, how it came about: "start" or "signin").</summary>
+    public Action<string, string, string>? ShowUserInDrawer;
+
+    static bool SignedIn => ZopPrefs.GetBool(prefs.signin, false);
+
+    void StartCloud()
+    {
+        SigninManager ??= gameObject.scene.FindObjectOfType<SigninManager>(includeInactive: true);
+        CircleProgress ??= gameObject.scene.FindObjectOfType<CircleProgress>(includeInactive: true);
+        cloudMethods = new CloudMethods(this, languages);
+        if (SigninManager != null) SigninManager.cloudMethods = cloudMethods;
+    }
+
+    IBusySpinner Spinner => (IBusySpinner?)CircleProgress ?? IdleSpinner.Instance;
+
+    public void SignInWithEmail(string email, string password) => cloudMethods?.SignInWithEmail(email, password, toast, Spinner);
+
+    public void TriggerSignIn(string email, string password) => SignInWithEmail(email, password);
+
+    public void ResetPassword(string email) => cloudMethods?.ResetPassword(email, toast, Spinner);
+
+    public void Logout() => cloudMethods?.Logout();
+
+    // ---- what the account service reports ----
+
+    public void SetSignInStatus(string username, string email, string navigate)
+    {
+        if (navigate == "start") ShowUserInDrawer?.Invoke(username, email, "start");
+        else SigninManager?.SetSignInStatus(username, email, navigate, null);
+        ZopPrefs.SaveBool(prefs.signin, true);
+        StartCoroutine(PullChartData(email, username));
+    }
+
+    public void SetSignOutStatus(string navigate) => ZopPrefs.SaveBool(prefs.signin, false);
+
+    public void SignUpComplete() { }
+
+    /// <summary>Writes the account profile and downloads the user's charts, a moment after the sign-in.</summary>
+    public IEnumerator PullChartData(string email, string username)
+    {
+        yield return new WaitForSeconds(PullDelay);
+        var account = new Account
+        {
+            uid = ZopPrefs.GetString(prefs.uid, "xxx"),
+            code = ZopPrefs.GetString(prefs.user_code, "000"),
+            language = SystemLanguageSource.Current.ToString(),
+            email = email,
+            name = username,
+            app_version = languages.get("app_version") ?? "",
+            sdk_version = SystemInfo.androidApiLevel,
+            installation_time = ZopPrefs.GetString("installation_time", ""),
+            email_verification = true,
+        };
+        cloudMethods?.SignAccount(account);
+        cloudMethods?.DownloadData();
+    }
+
+    /// <summary>
+    /// Adds the downloaded charts that this device does not have, at the end of the list, and stores them.
+    /// A chart already here stays as it is; a downloaded id that could not be a file name is passed over.
+    /// </summary>
+    public void SetDownloadedCharts(List<Chart> downloaded)
+    {
+        foreach (var chart in downloaded)
+        {
+            // A file of that name that could not be read is not listed either, and is not overwritten.
+            if (charts.Any(c => c.id == chart.id) || chart_ids.Contains(chart.id)) continue;
+            if (!ChartDatabase.IsValidChartId(chart.id))
+            {
+                Logd.set(LogTag, "A cloud chart with the id \"" + chart.id + "\" cannot be stored and is not listed.");
+                continue;
+            }
+            try
+            {
+                ChartDatabase.SaveChartViaJson(chart);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Logd.set(LogTag, "Cloud chart " + chart.id + " could not be stored: " + e.Message);
+                continue;
+            }
+            charts.Add(chart);
+            chart_ids.Add(chart.id);
+            AddRow(chart);
+        }
+        ShowHintWhenEmpty();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text;
+using Plotvane.Cloud.Server.Tests.Support;
+
+namespace Plotvane.Cloud.Server.Tests;
+
+/// <summary>The service as the desktop embeds it: its own data folder, restarted, and with its default limits.</summary>
+public sealed class ServiceLifeTests : IAsyncLifetime
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("plotvane-cloud-life-").FullName;
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public Task DisposeAsync()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        return Task.CompletedTask;
+    }
+
+    private CloudServerOptions Options(int accountRequests = 100, int anonymousWrites = 100) => new()
+    {
+        DataFolder = _folder,
+        RateLimits = new RateLimitSettings { AccountRequestsPerMinute = accountRequests, AnonymousWritesPerMinute = anonymousWrites },
+    };
+
+    private static HttpClient Client(Uri address, string? token = null) => TestAccounts.Client(address, token);
+
+    /// <summary>Signs up through the outbox in the data folder, with links on the bound address.</summary>
+    private async Task<Tokens> VerifiedUserAsync(Uri address, string email, string password)
+    {
+        var (tokens, link) = await TestAccounts.SignUpAsync(address, new OutboxMailbox(Path.Combine(_folder, "Outbox")), email, password);
+        Assert.StartsWith($"http://127.0.0.1:{address.Port}/", link);
+        return tokens;
+    }
+
+    [Fact]
+    public async Task Accounts_documents_tokens_and_keys_survive_a_restart()
+    {
+        Tokens tokens;
+        string uid;
+        await using (var first = await CloudServer.StartAsync(Options()))
+        {
+            Assert.Equal("127.0.0.1", first.Address.Host);
+            tokens = await VerifiedUserAsync(first.Address, "keep@example.test", "Keep1234");
+            using var client = Client(first.Address, tokens.AccessToken);
+            uid = (await client.GetFromJsonAsync<Me>("/v1/me"))!.Id;
+            (await client.PutAsync($"/v1/docs/Accounts/{uid}/Graphics/5", new StringContent("""{"id":"5"}""", Encoding.UTF8, "application/json")))
+                .EnsureSuccessStatusCode();
+        }
+        Assert.True(File.Exists(Path.Combine(_folder, "cloud.db")));
+
+        await using var second = await CloudServer.StartAsync(Options());
+        using var again = Client(second.Address, tokens.AccessToken);
+        Assert.Equal(uid, (await again.GetFromJsonAsync<Me>("/v1/me"))!.Id);
+        Assert.Equal("""{"id":"5"}""", await again.GetStringAsync($"/v1/docs/Accounts/{uid}/Graphics/5"));
+        using var anonymous = Client(second.Address);
+        Assert.Equal(HttpStatusCode.OK, (await anonymous.PostAsJsonAsync("/auth/refresh", new { refreshToken = tokens.RefreshToken })).StatusCode);
+        Assert.Equal("""{"installs":0}""", await anonymous.GetStringAsync("/v1/docs/Analytics/Installs"));
+    }
+
+    [Fact]
+    public async Task Sign_in_attempts_and_writes_without_an_account_are_rate_limited()
+    {
+        await using var server = await CloudServer.StartAsync(Options(accountRequests: 3, anonymousWrites: 3));
+        // Two of the three account requests: the sign-up and the sign-in.
+        var tokens = await VerifiedUserAsync(server.Address, "limit@example.test", "Limit123");
+        using var anonymous = Client(server.Address);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await anonymous.PostAsJsonAsync("/auth/login", new { email = "limit@example.test", password = "Guess1234" })).StatusCode);
+        var throttled = await anonymous.PostAsJsonAsync("/auth/login", new { email = "limit@example.test", password = "Limit123" });
+        Assert.Equal(HttpStatusCode.TooManyRequests, throttled.StatusCode);
+        Assert.True(throttled.Headers.RetryAfter is not null);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await anonymous.PostAsJsonAsync("/auth/forgotPassword", new { email = "limit@example.test" })).StatusCode);
+
+        var device = new StringContent("""{"code":"11"}""", Encoding.UTF8, "application/json");
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.NoContent, (await anonymous.PutAsync("/v1/docs/Devices/122026/v1.28.24/11", device)).StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await anonymous.PostAsync("/v1/docs/Analytics/Installs:increment", null)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await anonymous.GetAsync("/v1/docs/Analytics/Installs")).StatusCode);
+
+        using var signedIn = Client(server.Address, tokens.AccessToken);
+        var uid = (await signedIn.GetFromJsonAsync<Me>("/v1/me"))!.Id;
+        for (var i = 0; i < 10; i++)
+            Assert.Equal(HttpStatusCode.NoContent,
+                (await signedIn.PutAsync($"/v1/docs/Accounts/{uid}/Graphics/{i}", new StringContent($$"""{"id":"{{i}}"}""", Encoding.UTF8, "application/json"))).StatusCode);
+    }
+}
