@@ -215,6 +215,23 @@ public class PieWindowTests(EditorHost host)
         harness.SaveScreenshot(Shots, "stored_regions_tag_size_8");
     }
 
+    [Fact]
+    public void The_tags_follow_their_tips_when_the_window_changes_size()
+    {
+        using var session = new Plotvane.Tests.Screens.Resize.ResizeSession(host.Fresh());
+        HostHarness harness = session.Harness;
+        PieCharts.Store("5101", "Sizes", PieCharts.Items(1, 2, 4));
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, "5101"));
+        session.Open(CreatePie.SceneName, new Microsoft.Xna.Framework.Point(960, 540), seconds: 1.2);
+        AssertTagsOverTips(harness);
+
+        harness.Resize(1280, 800);
+        harness.Step(3);
+        AssertTagsOverTips(harness);
+        session.AssertFits("PieChart_1280x800");
+        harness.SaveScreenshot(Shots, "resized_1280x800");
+    }
+
     // 1 ÷ max(distance ÷ size, 1), from the camera's and the tips' places.
     static void AssertTagScales(HostHarness harness, float size)
     {

@@ -132,6 +132,11 @@ public sealed partial class CreatePie
         PieNameTag.SetTexts(tag, item.name, PieTagText.Value(PieLayout.DrawnValue(item)), PieTagText.Percent(angles[no]));
     }
 
+    // The canvas size the tags were last placed for.
+    Microsoft.Xna.Framework.Point placedOnCanvas;
+
+    static Microsoft.Xna.Framework.Point UiCanvasSize => UiCanvas.Size;
+
     /// <summary>Sizes the tag by the camera's distance from the line's tip and puts it over the tip.</summary>
     void PlaceNameTag(Widget tag, GameObject l)
     {
@@ -153,6 +158,7 @@ public sealed partial class CreatePie
     /// <summary>Every shown tag over its line's tip, sized by its distance (after a draw, and as the camera moves).</summary>
     void PlaceNameTags()
     {
+        placedOnCanvas = UiCanvasSize;
         int shown = Math.Min(next_label, next_name_tags);
         for (int i = 0; i < shown; i++) PlaceNameTag(nameTags[i], pieLines[i]);
     }

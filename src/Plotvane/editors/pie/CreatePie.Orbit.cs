@@ -46,9 +46,14 @@ public sealed partial class CreatePie
         if (!isCameraRotate) isCameraRotate = true;
     }
 
+    /// <summary>While the camera orbits the window keeps drawing (the tags move with it).</summary>
+    public override bool isAnimating => isCameraRotate;
+
     public override void Update()
     {
         base.Update();
+        // A window of another size projects the tips elsewhere.
+        if (UiCanvasSize != placedOnCanvas) PlaceNameTags();
         switch (drag.Update())
         {
             case ViewDrag.Step.Held when drag.alongX:

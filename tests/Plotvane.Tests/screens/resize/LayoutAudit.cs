@@ -57,7 +57,11 @@ public static class LayoutAudit
     {
         Point p = w.ToGlobal(Point.Zero);
         var m = w.Margin;
-        return new Rectangle(p.X + m.Left, p.Y + m.Top, w.Bounds.Width - m.Left - m.Right, w.Bounds.Height - m.Top - m.Bottom);
+        // The corner follows a scaled widget's drawing (a pie's name tag); its size has to be scaled the same way.
+        float sx = 1f, sy = 1f;
+        for (Widget? x = w; x != null; x = x.Parent) (sx, sy) = (sx * x.Scale.X, sy * x.Scale.Y);
+        return new Rectangle(p.X + (int)MathF.Round(m.Left * sx), p.Y + (int)MathF.Round(m.Top * sy),
+            (int)MathF.Round((w.Bounds.Width - m.Left - m.Right) * sx), (int)MathF.Round((w.Bounds.Height - m.Top - m.Bottom) * sy));
     }
 
     // shown: what clipping by design leaves of the area; allowed: the window, narrowed by a page's column.
