@@ -40,6 +40,29 @@ public class PieEditorTests
         world.PastStartUp();
         Assert.Empty(editor.items);
         Assert.Empty(editor.Shapes);
+
+        // The first item editor closed without applying leaves nothing behind: what is saved is what is shown.
+        editor.SaveChart();
+        Assert.Empty(ChartDatabase.GetChartViaJson(editor.selected_chart_id).GetItems());
+    }
+
+    [Theory]
+    [InlineData("not a chart")]
+    [InlineData("{\"no\":1,\"id\":\"55\",\"sItems\":\"{\\\"items\\\":[{\\\"id\\\":\\\"1\\\",\\\"sVariables\\\":\\\"broken\\\"}]}\"}")]
+    public void A_stored_pie_that_cannot_be_read_opens_as_a_new_one_and_its_file_is_left_alone(string text)
+    {
+        using var world = new HeadlessEditor(EditorKinds.Pie);
+        Directory.CreateDirectory(ChartDatabase.ChartsFolder);
+        File.WriteAllText(ChartDatabase.ChartPath("55"), text);
+
+        CreatePie editor = (CreatePie)world.OpenAny("55");
+        world.PastStartUp();
+
+        Assert.Equal("pie", editor.selected_chart_id);
+        Assert.Empty(editor.items);
+        editor.SaveChart();
+        Assert.NotEqual("55", editor.selected_chart_id);
+        Assert.Equal(text, File.ReadAllText(ChartDatabase.ChartPath("55")));
     }
 
     [Fact]
