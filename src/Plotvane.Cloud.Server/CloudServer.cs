@@ -1,4 +1,6 @@
+using System.Net;
 using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Identity;
@@ -53,14 +55,16 @@ public static class CloudServer
     }
 
     /// <param name="options">Fixed settings (in-process start), or null to read the section "Cloud" of the configuration.</param>
-    public static WebApplication Build(string[] args, CloudServerOptions? options, Action<ILoggingBuilder>? logging)
+    private static WebApplication Build(string[] args, CloudServerOptions? options, Action<ILoggingBuilder>? logging)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         if (options is not null) builder.WebHost.UseUrls(options.Urls);
         options ??= builder.Configuration.GetSection(CloudServerOptions.Section).Get<CloudServerOptions>() ?? new CloudServerOptions();
 
-        // Request lines carry query strings, and the confirmation link's query holds its code.
+        // Request lines carry query strings, and the confirmation link's query holds its code; the link
+        // generator writes the whole link at Debug. However verbose the settings, these stay quiet.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing.DefaultLinkGenerator", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
 
@@ -73,8 +77,16 @@ public static class CloudServer
         AddMail(services, options);
         services.AddScoped<DocumentStore>();
         services.AddCloudRateLimits(options.RateLimits);
+        services.Configure<ForwardedHeadersOptions>(o =>
+        {
+            o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+            o.KnownProxies.Clear();
+            o.KnownIPNetworks.Clear();
+            foreach (var proxy in options.TrustedProxies) o.KnownProxies.Add(IPAddress.Parse(proxy));
+        });
 
         var app = builder.Build();
+        if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders();
         app.UseAuthentication();
         app.UseAuthorization();
         app.UseRateLimiter();
@@ -162,7 +174,7 @@ public static class CloudServer
         // another on one database share it instead of each making its own.
         scope.ServiceProvider.GetRequiredService<IDataProtectionProvider>().CreateProtector("Plotvane.Cloud.Start").Protect([0]);
         var store = scope.ServiceProvider.GetRequiredService<DocumentStore>();
-        await store.AddIfAbsentAsync(DocumentPath.Parse(string.Join('/', DocumentAccess.InstallCounter))!, InstallCounter.InitialBody, cancel);
+        await store.AddIfAbsentAsync(DocumentPath.Parse(string.Join('/', DocumentAccess.InstallCounterPath))!, InstallCounter.InitialBody, cancel);
     }
 
     private static Uri PublishAddress(WebApplication app)

@@ -28,6 +28,12 @@ public sealed class CloudServerOptions
 
     public RateLimitSettings RateLimits { get; set; } = new();
 
+    /// <summary>
+    /// Addresses of the load balancers or proxies in front of the service. Only requests from them have their
+    /// X-Forwarded-For and X-Forwarded-Proto read, so the rate limits see each client's own address.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     /// <summary>Largest document body accepted, in bytes.</summary>
     public int MaxDocumentBytes { get; set; } = 1 << 20;
 

@@ -8,4 +8,13 @@ public static class BuildSettings
 
     /// <summary>The store page of the maker's 2D chart application, opened from the main page's pick-chart panel.</summary>
     public const string ZopChartsStoreUrl = "https://play.google.com/store/apps/details?id=app.plotvane.charts";
+
+    /// <summary>The e-mail address the navigation drawer shows while nobody is signed in.</summary>
+    public const string DrawerPlaceholderEmail = "user@plotvane.app";
+
+    /// <summary>The guide site; the help page opens its "/tutorials/" page of the system language.</summary>
+    public const string GuideSiteUrl = "https://plotvane.app";
+
+    /// <summary>The store page that lists the maker's applications, opened from the help page.</summary>
+    public const string ZopAppsStoreUrl = "https://play.google.com/store/apps/developer?id=Plotvane";
 }

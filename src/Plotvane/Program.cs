@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Works on a private copy of its chart, so it neither needs nor takes the data folder.
+        if (OrbitBench.Wanted(args)) return OrbitBench.Run(args);
         using var instance = TakeDataDirectory();
         if (instance == null)
         {
@@ -20,6 +22,7 @@ public static class Program
         try
         {
             using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
+            UI.FailureToast.Watch(host.Loop);
             host.Run();
         }
         finally

@@ -84,6 +84,7 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
             ["email"] = user.Email, ["code"] = code, ["password"] = newPassword, ["repeat"] = repeat,
         });
         Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsync("/account/reset-password", Form("Other2Pass"))).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsJsonAsync("/account/reset-password", new { email = user.Email, code })).StatusCode);
         var done = await client.PostAsync("/account/reset-password", Form(newPassword));
         Assert.Equal(HttpStatusCode.OK, done.StatusCode);
         Assert.Contains("Your password has been changed", await done.Content.ReadAsStringAsync());
@@ -139,7 +140,9 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
         var log = service.Logs.Text;
         Assert.NotEmpty(service.Logs.Lines);
         foreach (var secret in secrets.Where(s => s.Length > 0))
-            Assert.False(log.Contains(secret, StringComparison.Ordinal), $"The log holds a secret ({secret[..Math.Min(6, secret.Length)]}…).");
+            Assert.False(log.Contains(secret, StringComparison.Ordinal),
+                $"The log holds a secret ({secret[..Math.Min(6, secret.Length)]}…) in: " +
+                string.Join(" | ", service.Logs.Lines.Where(l => l.Contains(secret, StringComparison.Ordinal)).Select(l => l[..Math.Min(120, l.Length)])));
     }
 }
 

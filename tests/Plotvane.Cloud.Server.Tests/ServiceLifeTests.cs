@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.Logging;
 using System.Net.Http.Json;
 using System.Text;
 using Plotvane.Cloud.Server.Tests.Support;
@@ -18,9 +19,10 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         return Task.CompletedTask;
     }
 
-    private CloudServerOptions Options(int accountRequests = 100, int anonymousWrites = 100) => new()
+    private CloudServerOptions Options(int accountRequests = 100, int anonymousWrites = 100, string[]? proxies = null) => new()
     {
         DataFolder = _folder,
+        TrustedProxies = proxies ?? [],
         RateLimits = new RateLimitSettings { AccountRequestsPerMinute = accountRequests, AnonymousWritesPerMinute = anonymousWrites },
     };
 
@@ -83,5 +85,47 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         for (var i = 0; i < 10; i++)
             Assert.Equal(HttpStatusCode.NoContent,
                 (await signedIn.PutAsync($"/v1/docs/Accounts/{uid}/Graphics/{i}", new StringContent($$"""{"id":"{{i}}"}""", Encoding.UTF8, "application/json"))).StatusCode);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Behind_a_trusted_proxy_each_forwarded_client_has_its_own_budget(bool trusted)
+    {
+        await using var server = await CloudServer.StartAsync(Options(anonymousWrites: 2, proxies: trusted ? ["127.0.0.1"] : null));
+        using var client = Client(server.Address);
+        async Task<HttpStatusCode> Increment(string forwardedFor)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/docs/Analytics/Installs:increment");
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+            return (await client.SendAsync(request)).StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.OK, await Increment("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.OK, await Increment("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Increment("203.0.113.1"));
+        // A forwarded address counts only when the proxy is trusted; otherwise the header is ignored.
+        Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await Increment("203.0.113.2"));
+    }
+
+    [Fact]
+    public async Task A_mail_server_that_cannot_be_reached_leaves_the_sign_up_in_place()
+    {
+        int closedPort;
+        using (var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        var options = Options();
+        options.Smtp = new SmtpSettings { Host = "127.0.0.1", Port = closedPort, Security = "None" };
+        var logs = new LogCapture();
+        await using var server = await CloudServer.StartAsync(options, l => l.AddProvider(logs));
+        using var client = Client(server.Address);
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" })).StatusCode);
+        Assert.Contains(logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("could not be sent"));
+        // The account exists: signing up again is refused, and a resend can be asked for.
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" })).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/resendConfirmationEmail", new { email = "later@example.test" })).StatusCode);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "Outbox")));
     }
 }

@@ -23,10 +23,8 @@ public class IdleWindowTests(EditorHost host)
     [Fact]
     public void A_still_main_page_draws_only_a_few_frames_in_three_seconds()
     {
-        HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        harness.LoadScene("MainPage");
-        harness.StepSeconds(1.0);
+        HostHarness harness = StillMainPage();
 
         long frames = harness.RunRealTime(3.0);
 
@@ -72,10 +70,8 @@ public class IdleWindowTests(EditorHost host)
     [Fact]
     public void A_toast_shown_before_an_idle_stretch_still_goes_on_time()
     {
-        HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        harness.LoadScene("MainPage");
-        harness.StepSeconds(1.0);
+        HostHarness harness = StillMainPage();
 
         // Up for 1.5 s after a slide of 0.25 s in, then 0.25 s out: gone 1.75 s after the call.
         harness.Run(() => harness.ActiveScene.FindObjectOfType<ToastSettings>(includeInactive: true)!.Call("Your chart has been saved", 1.5f));
@@ -93,9 +89,8 @@ public class IdleWindowTests(EditorHost host)
     [Fact]
     public void F3_shows_the_frame_overlay_which_at_rest_counts_about_one_frame_a_second()
     {
-        HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        harness.LoadScene("MainPage");
+        HostHarness harness = StillMainPage();
         harness.PressKey(Keys.F3);
         try
         {
@@ -111,6 +106,15 @@ public class IdleWindowTests(EditorHost host)
             harness.PressKey(Keys.F3);
         }
         Assert.False(harness.Run(() => harness.Host.FrameStats.Visible));
+    }
+
+    // The main page of an empty data directory, with its opening moves over.
+    HostHarness StillMainPage()
+    {
+        HostHarness harness = host.Fresh();
+        harness.LoadScene("MainPage");
+        harness.StepSeconds(1.0);
+        return harness;
     }
 
     static bool Shown(HostHarness harness, string id) => harness.Run(() =>

@@ -32,6 +32,8 @@ public static class ResetPasswordPage
 
         app.MapPost(Path, async (HttpContext context, UserManager<CloudUser> users) =>
         {
+            if (!context.Request.HasFormContentType)
+                return Page(context, "Password not changed", "<p>Send the form from the reset page.</p>", 400);
             var form = await context.Request.ReadFormAsync(context.RequestAborted);
             string email = form["email"].ToString(), code = form["code"].ToString(), password = form["password"].ToString();
             if (password != form["repeat"].ToString())

@@ -14,7 +14,7 @@ public static class DocumentAccess
     public const string Accounts = "Accounts";
     public static readonly string[] AccountCollections = ["Graphics", "Profile"];
     public const string Devices = "Devices";
-    public static readonly string[] InstallCounter = ["Analytics", "Installs"];
+    public static readonly string[] InstallCounterPath = ["Analytics", "Installs"];
 
     public static AccessDecision Decide(DocumentPath path, DocumentOperation operation, string? userId)
     {
@@ -35,7 +35,7 @@ public static class DocumentAccess
         if (s[0] == Devices)
             return s.Count == 4 && operation == DocumentOperation.Write ? AccessDecision.Allowed : AccessDecision.Forbidden;
 
-        if (s.SequenceEqual(InstallCounter))
+        if (s.SequenceEqual(InstallCounterPath))
             return operation is DocumentOperation.Read or DocumentOperation.Increment ? AccessDecision.Allowed : AccessDecision.Forbidden;
 
         return AccessDecision.Forbidden;

@@ -269,7 +269,19 @@ public sealed class CloudMethods
 
     public void SignAccount(Account account) => WriteProfile(account, Uid());
 
-    public void CreateAccounts(Account account) => WriteProfile(account, ZopPrefs.GetString(prefs.uid, ""));
+    /// <summary>
+    /// The profile of a new account. The service lets a new user in only once the address is verified, so
+    /// until then there is nobody to write it as; the first sign-in writes the profile anyway.
+    /// </summary>
+    public void CreateAccounts(Account account)
+    {
+        if (database?.CurrentUser == null)
+        {
+            Logd.set("task result", "The new account's profile is written at its first sign-in.");
+            return;
+        }
+        WriteProfile(account, ZopPrefs.GetString(prefs.uid, ""));
+    }
 
     void WriteProfile(Account account, string uid)
     {

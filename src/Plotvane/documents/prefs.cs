@@ -17,6 +17,8 @@ public enum prefs
     signup,
     pickgraph,
     screenshot,
+    fullscreen,
+    edit_screenshot,
     edit_mode,
 
     // catalogue keys

@@ -15,6 +15,7 @@ public abstract partial class ChartEditor
     /// <summary>Hides the drawing: pooled shapes are hidden for reuse, rows, tags and lines are destroyed.</summary>
     public void ResetObjects()
     {
+        firstItemWaits = false;
         ResetShapes();
         foreach (var row in itemListView) viewport?.Widgets.Remove(row);
         itemListView.Clear();
@@ -42,11 +43,14 @@ public abstract partial class ChartEditor
         NumberFormat.GetDecimalDigit(value, 2).ToString(CultureInfo.CurrentCulture);
 
     /// <summary>What an item whose colour code cannot be read is drawn in: a neutral grey.</summary>
-    public static readonly Color FallbackColor = new(0.6f, 0.6f, 0.6f, 1f);
+    public const string UnreadableColor = "#8C8C8C";
+
+    readonly HashSet<(string id, string code)> reportedColors = [];
 
     /// <summary>
-    /// The colour an item is drawn in. A stored code that cannot be read (empty, short, not hex) gives the
-    /// fallback colour and a log line, so the chart is still drawn and the item stays editable.
+    /// The colour an item is drawn in. A code that cannot be read (empty, too short, not hex: a file written
+    /// by hand or by another program) draws in <see cref="UnreadableColor"/> and is reported once; the code
+    /// stays in the item as it is, and the item stays editable.
     /// </summary>
     protected Color ItemColor(Item item)
     {
@@ -54,10 +58,11 @@ public abstract partial class ChartEditor
         {
             return ColorMethods.hexToColor(item.color_code ?? "");
         }
-        catch (Exception e) when (e is ArgumentException or FormatException)
+        catch (Exception e) when (e is FormatException or ArgumentException)
         {
-            Logd.set(LogTag, "item " + item.id + " has no readable colour code, drawn in grey: " + e.Message);
-            return FallbackColor;
+            if (reportedColors.Add((item.id, item.color_code ?? "")))
+                Logd.set(LogTag, "item " + item.id + " has the unreadable colour code \"" + item.color_code + "\"; it is drawn in grey.");
+            return ColorMethods.hexToColor(UnreadableColor);
         }
     }
 

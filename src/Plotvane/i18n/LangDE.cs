@@ -120,5 +120,11 @@ public static class LangDE
         magnitude = "Größe",
         enter_variable_name = "Variablennamen eingeben...",
         enter_valid_name = "Bitte geben Sie einen gültigen Namen ein!",
+        zero_groups_warn = "Noch keine Foliengruppen. Wählen oder erstellen Sie in den Einstellungen eines Diagramms eine Gruppe und machen Sie dann Screenshots des Diagramms.",
+        zero_pictures_warn = "Diese Gruppe enthält noch keine Bilder. Machen Sie im Diagramm-Editor Screenshots, um sie zu füllen.",
+        export_pdf = "Als PDF exportieren",
+        pdf_saved = "Die PDF-Datei wurde neben der Gruppe gespeichert:",
+        language = "Sprache",
+        data_folder = "Datenordner",
     };
 }

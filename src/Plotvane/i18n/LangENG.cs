@@ -119,5 +119,11 @@ public static class LangENG
         magnitude = "Magnitude",
         enter_variable_name = "Enter Variable Name...",
         enter_valid_name = "Please enter a valid name!",
+        zero_groups_warn = "No presentation groups yet. Choose or add a group in a chart's settings, then take screenshots of the chart.",
+        zero_pictures_warn = "This group has no pictures yet. Take screenshots in a chart editor to fill it.",
+        export_pdf = "Export as PDF",
+        pdf_saved = "The PDF has been saved next to the group:",
+        language = "Language",
+        data_folder = "Data folder",
     };
 }

@@ -120,5 +120,11 @@ public static class LangES
         magnitude = "Magnitud",
         enter_variable_name = "Introduzca el nombre de la variable...",
         enter_valid_name = "¡Introduzca un nombre válido!",
+        zero_groups_warn = "Aún no hay grupos de presentación. Elija o añada un grupo en los ajustes de un gráfico y luego tome capturas de pantalla del gráfico.",
+        zero_pictures_warn = "Este grupo aún no tiene imágenes. Tome capturas de pantalla en el editor de gráficos para llenarlo.",
+        export_pdf = "Exportar como PDF",
+        pdf_saved = "El PDF se ha guardado junto al grupo:",
+        language = "Idioma",
+        data_folder = "Carpeta de datos",
     };
 }

@@ -123,5 +123,11 @@ public static class LangFR
         magnitude = "Magnitude",
         enter_variable_name = "Saisissez le nom de la variable...",
         enter_valid_name = "Veuillez saisir un nom valide\u00A0!",
+        zero_groups_warn = "Aucun groupe de présentation pour l'instant. Choisissez ou ajoutez un groupe dans les paramètres d'un graphique, puis faites des captures d'écran du graphique.",
+        zero_pictures_warn = "Ce groupe ne contient pas encore d'images. Faites des captures d'écran dans l'éditeur de graphiques pour le remplir.",
+        export_pdf = "Exporter en PDF",
+        pdf_saved = "Le PDF a été enregistré à côté du groupe\u00A0:",
+        language = "Langue",
+        data_folder = "Dossier des données",
     };
 }

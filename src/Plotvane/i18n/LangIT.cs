@@ -120,5 +120,11 @@ public static class LangIT
         magnitude = "Magnitudo",
         enter_variable_name = "Inserisci il nome della variabile...",
         enter_valid_name = "Inserisci un nome valido!",
+        zero_groups_warn = "Ancora nessun gruppo di presentazione. Scegli o aggiungi un gruppo nelle impostazioni di un grafico, poi scatta degli screenshot del grafico.",
+        zero_pictures_warn = "Questo gruppo non ha ancora immagini. Scatta degli screenshot nell'editor dei grafici per riempirlo.",
+        export_pdf = "Esporta come PDF",
+        pdf_saved = "Il PDF è stato salvato accanto al gruppo:",
+        language = "Lingua",
+        data_folder = "Cartella dei dati",
     };
 }

@@ -120,5 +120,11 @@ public static class LangPT
         magnitude = "Magnitude",
         enter_variable_name = "Digite o nome da variável...",
         enter_valid_name = "Digite um nome válido!",
+        zero_groups_warn = "Ainda não há grupos de apresentação. Escolha ou adicione um grupo nas configurações de um gráfico e depois tire capturas de tela do gráfico.",
+        zero_pictures_warn = "Este grupo ainda não tem imagens. Tire capturas de tela no editor de gráficos para preenchê-lo.",
+        export_pdf = "Exportar como PDF",
+        pdf_saved = "O PDF foi salvo ao lado do grupo:",
+        language = "Idioma",
+        data_folder = "Pasta de dados",
     };
 }

@@ -120,5 +120,11 @@ public static class LangTR
         magnitude = "Kapasite",
         enter_variable_name = "Değişken Adını Girin...",
         enter_valid_name = "Lütfen geçerli bir ad girin!",
+        zero_groups_warn = "Henüz sunum grubu yok. Bir grafiğin ayarlarında bir grup seçin veya ekleyin, ardından grafiğin ekran görüntülerini alın.",
+        zero_pictures_warn = "Bu grupta henüz resim yok. Doldurmak için grafik düzenleyicide ekran görüntüsü alın.",
+        export_pdf = "PDF olarak dışa aktar",
+        pdf_saved = "PDF, grubun yanına kaydedildi:",
+        language = "Dil",
+        data_folder = "Veri klasörü",
     };
 }

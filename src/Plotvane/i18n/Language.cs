@@ -116,6 +116,12 @@ public sealed class Language
     public string? magnitude;
     public string? enter_variable_name;
     public string? enter_valid_name;
+    public string? zero_groups_warn;
+    public string? zero_pictures_warn;
+    public string? export_pdf;
+    public string? pdf_saved;
+    public string? language;
+    public string? data_folder;
 
     /// <summary>Every catalogue key, in the order of the fields above.</summary>
     public static IReadOnlyList<string> Keys { get; }
@@ -235,6 +241,12 @@ public sealed class Language
             (nameof(magnitude), l => l.magnitude),
             (nameof(enter_variable_name), l => l.enter_variable_name),
             (nameof(enter_valid_name), l => l.enter_valid_name),
+            (nameof(zero_groups_warn), l => l.zero_groups_warn),
+            (nameof(zero_pictures_warn), l => l.zero_pictures_warn),
+            (nameof(export_pdf), l => l.export_pdf),
+            (nameof(pdf_saved), l => l.pdf_saved),
+            (nameof(language), l => l.language),
+            (nameof(data_folder), l => l.data_folder),
         ];
         Keys = Array.AsReadOnly(fields.Select(f => f.key).ToArray());
         readers = fields.ToFrozenDictionary(f => f.key, f => f.read, StringComparer.Ordinal);

@@ -35,6 +35,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public Widget zero_graphic_warn = null!;
 
     // ---- found or made at start-up ----
+    public NavigationDrawer NavigationDrawer = null!;
     public OptionsDialogSettings options = null!;
     public Toast toast = null!;
     public ToastSettings toast_settting = null!;
@@ -69,6 +70,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         charts = new List<Chart>();
 
+        NavigationDrawer = gameObject.scene.FindObjectOfType<NavigationDrawer>(includeInactive: true)!;
         options = gameObject.scene.FindObjectOfType<OptionsDialogSettings>(includeInactive: true)!;
         toast = gameObject.scene.FindObjectOfType<Toast>(includeInactive: true)!;
         toast_settting = gameObject.scene.FindObjectOfType<ToastSettings>(includeInactive: true)!;
@@ -227,6 +229,10 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         CallScene.Load(level);
     }
 
+    /// <summary>Opens the navigation drawer over <paramref name="duration"/> seconds (the title bar's menu button).</summary>
+    // The page's account service object goes to the drawer here once accounts exist.
+    public void MenuOnClick(float duration) => NavigationDrawer.Call(duration);
+
     // ---- the pick-chart panel ----
 
     public void CallPickGraph(float duration)
@@ -325,6 +331,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public void SaveSortedList()
     {
         int counter = 0;
+        bool failed = false;
         var ordered = new List<Chart>();
         foreach (var row in RowsInListOrder())
         {
@@ -343,6 +350,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             {
                 // The old file stays whole (writes replace it only once complete); the list keeps its new place.
                 Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
+                failed = true;
             }
             if (SignedIn) cloudMethods?.SaveChart(chart);
             ordered.Add(chart);
@@ -350,6 +358,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         }
         charts = ordered.Concat(charts.Where(c => !ordered.Contains(c))).ToList();
         LeaveEditMode();
+        if (failed) ShowStorageError();
     }
 
     /// <summary>Leaves edit mode without storing anything; the dragged order lasts until the page is built again.</summary>
@@ -396,6 +405,9 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         ButtonExtension.AddEventListener(options.OkButton, id, listItem, DeleteAndRefreshList);
     }
 
+    // A full or read-only data folder: what is stored stays as it was, and the user is told.
+    void ShowStorageError() => toast_settting.Call(languages.get("create_account_error") ?? "", 2f);
+
     public void DeleteAndRefreshList(string id, GameObject listItem)
     {
         try
@@ -407,6 +419,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             // The file is still there, so the row stays and no "deleted" message is shown.
             Logd.set(LogTag, "Chart " + id + " could not be deleted: " + e.Message);
             options.DismissOptions();
+            ShowStorageError();
             return;
         }
         GameObject.Destroy(listItem);

@@ -35,6 +35,9 @@ public static class MainPageScene
         var root = SceneUi.Root(scene);
         root.Background = new SolidBrush(Theme.PageBackground);
 
+        // The installation registers with the first main page of a start.
+        new GameObject("InitialSettings").AddComponent<InitialSettings>();
+
         var page = new GameObject("MainPageManager");
         var manager = page.AddComponent<MainPageManager>();
 
@@ -67,11 +70,13 @@ public static class MainPageScene
         hint.Widgets.Add(UiKit.Paragraph(Text(languages, "zero_graphics_warn"), Theme.TextBody, Theme.TextMuted, id: "zero_graphic_warn_text"));
         mainPage.Widgets.Add(hint);
 
-        var editMenuButton = IconButton(PageIcons.Overflow, 28, "edit_menu_button");
+        var editMenuButton = PageScaffold.IconButton(PageIcons.Overflow, 28, "edit_menu_button");
         editMenuButton.HorizontalAlignment = HorizontalAlignment.Right;
         editMenuButton.VerticalAlignment = VerticalAlignment.Center;
         editMenuButton.Click += (_, _) => manager.CallEditMenu();
-        mainPage.Widgets.Add(TitleBar(AppName, "title_bar", left: null, right: editMenuButton));
+        var menuButton = PageScaffold.IconButton(PageIcons.Menu, 28, "menu_button");
+        menuButton.Click += (_, _) => manager.MenuOnClick(0.3f);
+        mainPage.Widgets.Add(PageScaffold.TitleBar(AppName, "title_bar", left: menuButton, right: editMenuButton));
 
         var addFab = Fab(PageIcons.Add, "add_fab");
         addFab.Click += (_, _) => manager.CallPickGraph(0.4f);
@@ -86,6 +91,9 @@ public static class MainPageScene
         // ---- the pick-chart panel ----
         var pickGraph = PickGraphPanel(languages, manager);
         root.Widgets.Add(pickGraph);
+
+        // ---- the navigation drawer (made after the page's controller: see NavigationDrawer.Update) ----
+        NavigationDrawerLayout.Add(scene, languages, manager);
 
         // ---- the account windows (opened from the drawer) ----
         Cloud.AccountWindowsLayout.Add(scene, languages);
@@ -166,7 +174,7 @@ public static class MainPageScene
             Visible = false,
         };
         card.Widgets.Add(grip);
-        var delete = IconButton(PageIcons.Trash, 30, null, tint: Theme.FromHex("#FBEAE8"));
+        var delete = PageScaffold.IconButton(PageIcons.Trash, 30, null, tint: Theme.FromHex("#FBEAE8"));
         delete.Visible = false;
         delete.Click += (_, _) => helper.DeleteChart();
         var deleteHolder = new Panel { Padding = new Thickness(0, 0, 14, 0), HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Center };
@@ -232,11 +240,11 @@ public static class MainPageScene
         FitWidth(scroll, entries, knownBeforeLayout: false);
         panel.Widgets.Add(scroll);
 
-        var back = IconButton(PageIcons.Back, 28, "pick_graph_back");
+        var back = PageScaffold.IconButton(PageIcons.Back, 28, "pick_graph_back");
         back.HorizontalAlignment = HorizontalAlignment.Left;
         back.VerticalAlignment = VerticalAlignment.Center;
         back.Click += (_, _) => manager.PickGraphToMainPage(0.3f);
-        panel.Widgets.Add(TitleBar(Text(languages, "select_chart"), "pick_graph_title", left: back, right: null));
+        panel.Widgets.Add(PageScaffold.TitleBar(Text(languages, "select_chart"), "pick_graph_title", left: back, right: null));
         return panel;
     }
 
@@ -287,44 +295,6 @@ public static class MainPageScene
     }
 
     // ---- pieces ----
-
-    static Panel TitleBar(string title, string id, Widget? left, Widget? right)
-    {
-        var bar = new Panel
-        {
-            Id = id,
-            Background = new SolidBrush(Theme.Primary),
-            Height = Theme.TitleBarHeight,
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            VerticalAlignment = VerticalAlignment.Top,
-            Padding = new Thickness(8, 0),
-        };
-        var label = UiKit.Label(title, Theme.TextLarge, Theme.TextOnPrimary, id: id + "_title");
-        label.VerticalAlignment = VerticalAlignment.Center;
-        label.HorizontalAlignment = HorizontalAlignment.Stretch;
-        label.AutoEllipsisMethod = AutoEllipsisMethod.Character;
-        label.Margin = new Thickness(left == null ? 12 : 60, 0, right == null ? 12 : 60, 0);
-        bar.Widgets.Add(label);
-        if (left != null) bar.Widgets.Add(left);
-        if (right != null) bar.Widgets.Add(right);
-        return bar;
-    }
-
-    static Button IconButton(string icon, int size, string? id, Color? tint = null)
-    {
-        var button = new Button
-        {
-            Id = id,
-            Content = new Image { Renderable = PageIcons.Get(icon, size), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
-            Width = size + 20,
-            Height = size + 20,
-            Padding = new Thickness(0),
-            Background = tint is { } t ? RoundedTextures.Get(t, (size + 20) / 2) : new SolidBrush(Color.Transparent),
-            OverBackground = RoundedTextures.Get(tint is { } o ? Color.Lerp(o, Color.Black, 0.08f) : new Color(255, 255, 255, 40), (size + 20) / 2),
-            PressedBackground = RoundedTextures.Get(new Color(0, 0, 0, 50), (size + 20) / 2),
-        };
-        return button;
-    }
 
     static Button Fab(string icon, string id)
     {

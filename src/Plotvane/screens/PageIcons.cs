@@ -25,6 +25,18 @@ public static class PageIcons
     public const string Trash = "trash";
     public const string Back = "back";
     public const string Empty = "empty";
+    public const string Menu = "menu";
+    public const string Folder = "folder";
+    public const string Gear = "gear";
+    public const string Help = "help";
+    public const string Avatar = "avatar";
+    public const string Close = "close";
+    public const string Previous = "previous";
+    public const string Next = "next";
+    public const string Pdf = "pdf";
+    public const string Edit = "edit";
+    public const string BrokenPicture = "broken_picture";
+    public const string Show = "show";
 
     static readonly Color Ink = Theme.Primary;
     static readonly Color Accent = Theme.Secondary;
@@ -134,6 +146,70 @@ public static class PageIcons
                  .RoundRect(0.41f, 0.26f, 0.59f, 0.84f, 0.04f, Color.Lerp(faint, Accent, 0.45f))
                  .RoundRect(0.68f, 0.40f, 0.86f, 0.84f, 0.04f, faint)
                  .Line(0.08f, 0.88f, 0.92f, 0.88f, 0.035f, faint);
+                break;
+            case Menu:
+                p.Line(0.2f, 0.28f, 0.8f, 0.28f, 0.09f, Color.White)
+                 .Line(0.2f, 0.5f, 0.8f, 0.5f, 0.09f, Color.White)
+                 .Line(0.2f, 0.72f, 0.8f, 0.72f, 0.09f, Color.White);
+                break;
+            case Folder:
+                // A folder in the accent colour: its tab, its back and its lighter front.
+                p.RoundRect(0.08f, 0.18f, 0.46f, 0.34f, 0.05f, Theme.SecondaryPressed)
+                 .RoundRect(0.08f, 0.26f, 0.92f, 0.84f, 0.07f, Theme.SecondaryPressed)
+                 .RoundRect(0.08f, 0.36f, 0.92f, 0.84f, 0.07f, Accent);
+                break;
+            case Gear:
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    p.Line(0.5f, 0.5f, 0.5f + 0.36f * MathF.Cos(a), 0.5f + 0.36f * MathF.Sin(a), 0.16f, Ink);
+                }
+                p.Circle(0.5f, 0.5f, 0.27f, Ink).Circle(0.5f, 0.5f, 0.11f, Color.White);
+                break;
+            case Help:
+                p.Circle(0.5f, 0.5f, 0.42f, Ink)
+                 .Polyline(0.09f, Color.White, 0.37f, 0.38f, 0.42f, 0.28f, 0.54f, 0.26f, 0.63f, 0.33f, 0.62f, 0.44f, 0.5f, 0.52f, 0.5f, 0.6f)
+                 .Circle(0.5f, 0.73f, 0.055f, Color.White);
+                break;
+            case Avatar:
+                p.Circle(0.5f, 0.5f, 0.5f, Steel)
+                 .Circle(0.5f, 0.38f, 0.17f, Color.White)
+                 .Wedge(0.5f, 0.92f, 0.33f, 270f, 180f, Color.White);
+                break;
+            case Close:
+                p.Line(0.25f, 0.25f, 0.75f, 0.75f, 0.1f, Color.White)
+                 .Line(0.75f, 0.25f, 0.25f, 0.75f, 0.1f, Color.White);
+                break;
+            case Previous:
+                p.Polyline(0.11f, Color.White, 0.62f, 0.2f, 0.34f, 0.5f, 0.62f, 0.8f);
+                break;
+            case Next:
+                p.Polyline(0.11f, Color.White, 0.38f, 0.2f, 0.66f, 0.5f, 0.38f, 0.8f);
+                break;
+            case Pdf:
+                p.RoundRect(0.22f, 0.1f, 0.78f, 0.9f, 0.06f, Color.White)
+                 .RoundRect(0.3f, 0.52f, 0.7f, 0.8f, 0.04f, Theme.Danger)
+                 .Line(0.32f, 0.24f, 0.68f, 0.24f, 0.05f, Theme.TextMuted)
+                 .Line(0.32f, 0.36f, 0.6f, 0.36f, 0.05f, Theme.TextMuted);
+                break;
+            case Edit:
+                p.Line(0.26f, 0.74f, 0.7f, 0.3f, 0.14f, Color.White)
+                 .Line(0.74f, 0.26f, 0.78f, 0.22f, 0.14f, Color.White)
+                 .Line(0.18f, 0.86f, 0.82f, 0.86f, 0.05f, Color.White);
+                break;
+            case Show:
+                // A screen on its stand with a play mark: the full-window slide show.
+                p.RoundRect(0.1f, 0.2f, 0.9f, 0.72f, 0.05f, Color.White)
+                 .Line(0.5f, 0.72f, 0.5f, 0.84f, 0.06f, Color.White)
+                 .Line(0.32f, 0.86f, 0.68f, 0.86f, 0.06f, Color.White)
+                 .Polyline(0.09f, Ink, 0.44f, 0.36f, 0.6f, 0.46f, 0.44f, 0.56f, 0.44f, 0.36f);
+                break;
+            case BrokenPicture:
+                // A picture frame with a crack: a file that could not be read.
+                p.RoundRect(0.1f, 0.18f, 0.9f, 0.82f, 0.06f, Theme.Border)
+                 .RoundRect(0.16f, 0.24f, 0.84f, 0.76f, 0.04f, Tile)
+                 .Polyline(0.05f, Theme.TextMuted, 0.2f, 0.7f, 0.38f, 0.46f, 0.5f, 0.6f, 0.62f, 0.42f, 0.8f, 0.7f)
+                 .Polyline(0.06f, Theme.Danger, 0.56f, 0.16f, 0.5f, 0.4f, 0.6f, 0.56f, 0.52f, 0.84f);
                 break;
             default:
                 throw new ArgumentException("There is no page icon named \"" + name + "\".", nameof(name));

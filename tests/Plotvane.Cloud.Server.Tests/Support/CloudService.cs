@@ -38,7 +38,10 @@ public abstract class CloudService : IAsyncLifetime
             RateLimits = new RateLimitSettings { AccountRequestsPerMinute = 100_000, AnonymousWritesPerMinute = 100_000 },
         };
         await PrepareAsync(Options);
-        _server = await CloudServer.StartAsync(Options, l => l.AddProvider(Logs).SetMinimumLevel(LogLevel.Debug));
+        // As verbose as an operator might turn it (the defaults in appsettings.json keep the framework at
+        // Warning), so that the checks on secrets see what the service itself keeps out of its logs.
+        _server = await CloudServer.StartAsync(Options, l => l.AddProvider(Logs).SetMinimumLevel(LogLevel.Debug)
+            .AddFilter("Microsoft.AspNetCore", LogLevel.Debug).AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Debug));
     }
 
     public virtual async Task DisposeAsync()

@@ -34,7 +34,10 @@ public sealed class PostgresInstance
         var bin = FindBinFolder() ?? throw new InvalidOperationException(
             "PostgreSQL is not installed (no initdb found): run `bash scripts/deps`, which installs Debian's postgresql.");
         var asPostgresUser = Environment.UserName == "root";
-        var folder = Directory.CreateTempSubdirectory("plotvane-pg-").FullName;
+        // The postgres user must reach the folder; a root's TMPDIR may sit in a home it cannot enter.
+        var folder = asPostgresUser
+            ? Directory.CreateDirectory(Path.Combine("/tmp", "plotvane-pg-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)))).FullName
+            : Directory.CreateTempSubdirectory("plotvane-pg-").FullName;
         var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var pwfile = Path.Combine(folder, "pw");
         await File.WriteAllTextAsync(pwfile, password + "\n");

@@ -31,9 +31,9 @@ public class EditorLookTests(EditorHost host)
     [MemberData(nameof(KindsAndLanguages))]
     public void Every_text_fits_its_control(string kind, SystemLanguage language)
     {
+        EditorKind editor = EditorKinds.Get(kind);
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        EditorKind editor = EditorKinds.Get(kind);
         var items = TestCharts.Items([12.5, 7, 3], [8, 10.25, 4], [5, 6, 9.5]);
         string[] names = ["Nordwestregion mit langem Namen", "Süd", "Ost"];
         string[] colours = ["336699", "F0A500", "4CAF50"];
@@ -78,7 +78,7 @@ public class EditorLookTests(EditorHost host)
             return found;
         });
         Assert.True(problems.Count == 0, string.Join("; ", problems));
-        harness.SaveScreenshot(kind == "column" ? "editor" : kind, "look_" + language);
+        harness.SaveScreenshot(editor.Shots, "look_" + language);
     }
 
     static bool Inside(Rectangle inner, Rectangle outer) =>

@@ -192,7 +192,7 @@ public class PieDrawTests
 
         Assert.Equal(360, Shown(editor.slices100).Length);
         Assert.Contains(log.Lines, l => l.Contains("bad") && l.Contains("colour"));
-        Assert.Equal(ChartEditor.FallbackColor, editor.slices100[0].GetComponent<MeshRenderer>()!.material.color);
+        Assert.Equal(ColorMethods.hexToColor(ChartEditor.UnreadableColor), editor.slices100[0].GetComponent<MeshRenderer>()!.material.color);
         Assert.Equal(ColorMethods.hexToColor("F0A500"), editor.slices100[359].GetComponent<MeshRenderer>()!.material.color);
         Assert.Equal(2, editor.pieLines.Count(l => l.activeSelf));
     }

@@ -99,7 +99,7 @@ public class PieEditorTests
         CreatePie editor = (CreatePie)world.OpenStoredAny("701");
 
         Assert.Equal(360, Shown(editor));
-        Assert.All(editor.slices100.Where(w => w.activeSelf), w => Assert.Equal(ChartEditor.FallbackColor, w.GetComponent<MeshRenderer>()!.material.color));
+        Assert.All(editor.slices100.Where(w => w.activeSelf), w => Assert.Equal(ColorMethods.hexToColor(ChartEditor.UnreadableColor), w.GetComponent<MeshRenderer>()!.material.color));
         Assert.Equal([180.0, 180.0, 0.0], editor.angles);
         Assert.Contains(log.Lines, l => l.Contains("colour"));
 

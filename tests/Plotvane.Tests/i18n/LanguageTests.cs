@@ -9,9 +9,9 @@ public class LanguageTests
     {
         Assert.Equal(Tables.Fields.Select(f => f.Name), Language.Keys);
         Assert.All(Tables.Fields, f => Assert.Equal(typeof(string), f.FieldType));
-        Assert.Equal(108, Language.Keys.Count);
+        // The catalogue's 108 keys come first; texts the desktop application added follow them.
         Assert.Equal("app_version", Language.Keys[0]);
-        Assert.Equal("enter_valid_name", Language.Keys[^1]);
+        Assert.Equal(107, Language.Keys.ToList().IndexOf("enter_valid_name"));
     }
 
     [Fact]
