@@ -38,9 +38,7 @@ public class EditorLookTests(EditorHost host)
         string[] names = ["Nordwestregion mit langem Namen", "Süd", "Ost"];
         string[] colours = ["336699", "F0A500", "4CAF50"];
         for (int i = 0; i < items.Count; i++) (items[i].name, items[i].color_code) = (names[i], colours[i]);
-        Chart chart = TestCharts.Store("4712", "Umsatz 2026", items, type: editor.Type);
-        chart.preferences!.name_tag_size = editor.NewTagSize;
-        ChartDatabase.SaveChartViaJson(chart);
+        TestCharts.Store("4712", "Umsatz 2026", items, type: editor.Type);
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "4712"));
 
         IDisposable? use = null;
