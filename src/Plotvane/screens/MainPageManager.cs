@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Plotvane.Documents;
@@ -54,6 +55,17 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public float pgX;
     public float pgY;
 
+    /// <summary>Lists of at most this many charts are read and built within the page's first frame.</summary>
+    public const int ReadAtOnceLimit = 100;
+
+    // Row building per frame while a long list fills in, so that the page keeps drawing and answering.
+    const double RowBudgetSeconds = 0.008;
+
+    ChartListReader? reader;
+    readonly Queue<Chart> unbuiltRows = new();
+    readonly Dictionary<Widget, GameObject> rowOfWidget = new(ReferenceEqualityComparer.Instance);
+    bool editing;
+
     Coroutine? pendingSituation;
     Coroutine? editMenuTimer;
     TweenHandle? pickGraphOpening;
@@ -96,8 +108,14 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) BackPressed();
+        FillList();
         ShowHintWhenEmpty();
     }
+
+    // Frames keep coming while rows wait to be built; while the reader works, it asks for the frame itself.
+    public override bool isAnimating => unbuiltRows.Count > 0;
+
+    public override void OnDestroy() => reader?.Cancel();
 
     // One press, one step, chosen by the layer on top.
     void BackPressed()
@@ -117,19 +135,64 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         }
     }
 
-    void ShowHintWhenEmpty() => zero_graphic_warn.Visible = charts.Count == 0;
+    // An empty list says so only once it is known to be empty.
+    void ShowHintWhenEmpty() => zero_graphic_warn.Visible = reader == null && charts.Count == 0;
 
     // ---- the list ----
 
-    /// <summary>Reads every stored chart and makes one row per chart, in the order of their <c>no</c>.</summary>
+    /// <summary>True once every stored chart has been read and has its row.</summary>
+    public bool isListComplete => reader == null && unbuiltRows.Count == 0;
+
+    /// <summary>
+    /// Lists the stored charts, one row each, in the order of their <c>no</c>. A short list is read and built
+    /// at once; a long one is read off the frame (<see cref="ChartListReader"/>) and its rows are then added
+    /// from the top, a frame's share at a time, so the page shows and answers from its first frame.
+    /// </summary>
     public void GetCharts()
     {
         chart_ids = ChartDatabase.GetFileNames();
-        charts.AddRange(ReadCharts(chart_ids));
-        charts = SortList.ForNo(charts);
-
-        foreach (var chart in charts) AddRow(chart);
+        if (chart_ids.Count > ReadAtOnceLimit)
+        {
+            reader = new ChartListReader(chart_ids);
+            return;
+        }
+        TakeCharts(SortList.ForNo(ReadCharts(chart_ids)));
+        CompleteList();
         ShowHintWhenEmpty();
+    }
+
+    void TakeCharts(List<Chart> read)
+    {
+        charts.AddRange(read);
+        foreach (var chart in read) unbuiltRows.Enqueue(chart);
+    }
+
+    void TakeReadCharts()
+    {
+        var finished = reader!;
+        // Cleared first: a reading that failed is logged by the host once, and the page goes on with what it has.
+        reader = null;
+        TakeCharts(finished.Take());
+    }
+
+    // Once a frame: takes the read list when it is there and builds rows for a share of the frame.
+    void FillList()
+    {
+        if (reader is { isDone: true }) TakeReadCharts();
+        if (unbuiltRows.Count == 0) return;
+        var clock = Stopwatch.StartNew();
+        do AddRow(unbuiltRows.Dequeue());
+        while (unbuiltRows.Count > 0 && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
+    }
+
+    /// <summary>
+    /// Finishes the list now: waits for the reading and builds every row still missing. What acts on the
+    /// whole list (saving the order, appending downloaded charts) calls it first.
+    /// </summary>
+    public void CompleteList()
+    {
+        if (reader != null) TakeReadCharts();
+        while (unbuiltRows.Count > 0) AddRow(unbuiltRows.Dequeue());
     }
 
     /// <summary>One row for <paramref name="chart"/> at the end of the list: a tap opens it in the editor of its kind.</summary>
@@ -138,12 +201,15 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         var row = listItem.Instantiate(Vector3.zero, Quaternion.identity, transform);
         var layout = row.GetComponent<ChartRowLayout>()!;
         ChartListViewport.Widgets.Add(layout.root);
+        rowOfWidget[layout.root] = row;
         row.GetComponent<ChartItemHelper>()!.Call(this, chart);
         ButtonExtension.AddEventListener(layout.button, chart.id, chart.type, CallSelectedChartType);
         FittedText.Set(layout.nameLabel, chart.name);
         FittedText.Set(layout.timeLabel, chart.time);
         layout.kindIcon.Renderable = IconFor(chart.type);
         listRows.Add(row);
+        // A row that arrives while the list is being edited joins the edit.
+        if (editing) SetRowEditing(row, true);
     }
 
     /// <summary>
@@ -154,29 +220,45 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     /// file never keeps the page from starting. The file name is the chart's identity here: every later
     /// step (open, reorder, delete) goes to that same file.
     /// </summary>
-    public static List<Chart> ReadCharts(IEnumerable<string> ids)
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was signalled.</exception>
+    public static List<Chart> ReadCharts(IEnumerable<string> ids, CancellationToken cancel = default, int threads = 1)
     {
-        var result = new List<Chart>();
-        foreach (var id in ids)
+        var list = ids as IReadOnlyList<string> ?? ids.ToList();
+        var read = new Chart?[list.Count];
+        if (threads <= 1)
         {
-            Chart chart;
-            try
+            for (int i = 0; i < list.Count; i++)
             {
-                chart = ChartDatabase.GetChartSummary(id);
+                cancel.ThrowIfCancellationRequested();
+                read[i] = ReadSummary(list[i]);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
-            {
-                Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " could not be read and is not listed: " + e.Message);
-                continue;
-            }
-            if (chart.id != id)
-            {
-                Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " names the chart \"" + chart.id + "\"; it is listed under its file name.");
-                chart.id = id;
-            }
-            result.Add(chart);
         }
-        return result;
+        else
+        {
+            Parallel.For(0, list.Count, new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = threads }, i => read[i] = ReadSummary(list[i]));
+        }
+        return read.OfType<Chart>().ToList();
+    }
+
+    // Null (with a log line) for a file that is not listed.
+    static Chart? ReadSummary(string id)
+    {
+        Chart chart;
+        try
+        {
+            chart = ChartDatabase.GetChartSummary(id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
+        {
+            Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " could not be read and is not listed: " + e.Message);
+            return null;
+        }
+        if (chart.id != id)
+        {
+            Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " names the chart \"" + chart.id + "\"; it is listed under its file name.");
+            chart.id = id;
+        }
+        return chart;
     }
 
     /// <summary>The icon of a chart kind; a kind this page does not know shows the pie icon.</summary>
@@ -317,6 +399,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public void EditMode()
     {
         EditMenu.Visible = false;
+        editing = true;
         foreach (var row in RowsInListOrder())
             SetRowEditing(row, true);
         WindowAnimations.ToBottom(AddFabButton, FabAway, FabSlide);
@@ -330,6 +413,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     /// </summary>
     public void SaveSortedList()
     {
+        // Rows not built yet keep their place after the ones on show, so every chart gets its number.
+        CompleteList();
         int counter = 0;
         bool failed = false;
         var ordered = new List<Chart>();
@@ -371,6 +456,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 
     void LeaveEditMode()
     {
+        editing = false;
         WindowAnimations.ToBottom(SaveFabButton, FabAway, FabSlide);
         WindowAnimations.FromBottom(AddFabButton, FabAway, FabSlide);
         ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
@@ -390,10 +476,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         var rows = new List<GameObject>();
         foreach (var widget in ChartListViewport.Widgets)
-        {
-            var row = listRows.FirstOrDefault(r => !r.isDestroyed && ReferenceEquals(r.GetComponent<ChartRowLayout>()?.root, widget));
-            if (row != null) rows.Add(row);
-        }
+            if (rowOfWidget.TryGetValue(widget, out var row) && !row.isDestroyed) rows.Add(row);
         return rows;
     }
 
@@ -423,7 +506,11 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             return;
         }
         GameObject.Destroy(listItem);
-        listItem.GetComponent<ChartRowLayout>()?.root.RemoveFromParent();
+        if (listItem.GetComponent<ChartRowLayout>()?.root is { } widget)
+        {
+            widget.RemoveFromParent();
+            rowOfWidget.Remove(widget);
+        }
         listRows.Remove(listItem);
         options.DismissOptions();
         int index = charts.FindIndex(c => c.id == id);
