@@ -16,6 +16,9 @@ public sealed class ChartListReader
     readonly CancellationTokenSource cancel = new();
     readonly Task<List<Chart>> reading;
 
+    // A seam for tests that look at the page while the list is still being read: set, the reading waits for it.
+    internal static ManualResetEventSlim? holdForTests;
+
     /// <summary>Starts reading the charts of <paramref name="ids"/> (a copy is taken; the caller may change its list).</summary>
     public ChartListReader(IEnumerable<string> ids)
     {
@@ -25,6 +28,7 @@ public sealed class ChartListReader
         {
             try
             {
+                holdForTests?.Wait(token);
                 return SortList.ForNo(MainPageManager.ReadCharts(own, token, Threads));
             }
             finally
