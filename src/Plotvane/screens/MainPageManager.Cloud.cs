@@ -100,6 +100,7 @@ public partial class MainPageManager : CloudInterface
             chart_ids.Add(chart.id);
             AddRow(chart);
         }
+        BuildRowsInView();
         ShowHintWhenEmpty();
     }
 }

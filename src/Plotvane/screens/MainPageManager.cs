@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.I18n;
@@ -175,14 +176,38 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         TakeCharts(finished.Take());
     }
 
-    // Once a frame: takes the read list when it is there and builds rows for a share of the frame.
+    // Once a frame: takes the read list when it is there and adds rows for a share of the frame.
     void FillList()
     {
         if (reader is { isDone: true }) TakeReadCharts();
-        if (unbuiltRows.Count == 0) return;
-        var clock = Stopwatch.StartNew();
-        do AddRow(unbuiltRows.Dequeue());
-        while (unbuiltRows.Count > 0 && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
+        if (unbuiltRows.Count > 0)
+        {
+            var clock = Stopwatch.StartNew();
+            do AddRow(unbuiltRows.Dequeue());
+            while (unbuiltRows.Count > 0 && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
+        }
+        BuildRowsInView();
+    }
+
+    /// <summary>Rows built beyond each edge of the visible part, so that scrolling finds them ready.</summary>
+    public const int RowsBeyondView = 12;
+
+    /// <summary>
+    /// Builds the content of the rows in (and near) the visible part of the list. Rows have one height, so the
+    /// part follows from the scroll position; before the first layout the window's height stands for the view's.
+    /// </summary>
+    public void BuildRowsInView()
+    {
+        var widgets = ChartListViewport.Widgets;
+        if (widgets.Count == 0) return;
+        int pitch = Math.Max(1, (widgets[0].Height ?? 1) + ((ChartListViewport as StackPanel)?.Spacing ?? 0));
+        var scroll = ChartListViewport.Parent as ScrollViewer;
+        int top = scroll?.ScrollPosition.Y ?? 0;
+        int height = scroll is { Bounds.Height: > 0 } ? scroll.Bounds.Height : (int)UiCanvas.Size.Y;
+        int first = Math.Max(0, top / pitch - RowsBeyondView);
+        int last = Math.Min(widgets.Count - 1, (top + height) / pitch + RowsBeyondView);
+        for (int i = first; i <= last; i++)
+            if (rowOfWidget.TryGetValue(widgets[i], out var row) && !row.isDestroyed) row.GetComponent<ChartRowLayout>()!.Build();
     }
 
     /// <summary>
@@ -193,6 +218,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         if (reader != null) TakeReadCharts();
         while (unbuiltRows.Count > 0) AddRow(unbuiltRows.Dequeue());
+        BuildRowsInView();
     }
 
     /// <summary>One row for <paramref name="chart"/> at the end of the list: a tap opens it in the editor of its kind.</summary>
@@ -203,10 +229,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         ChartListViewport.Widgets.Add(layout.root);
         rowOfWidget[layout.root] = row;
         row.GetComponent<ChartItemHelper>()!.Call(this, chart);
-        ButtonExtension.AddEventListener(layout.button, chart.id, chart.type, CallSelectedChartType);
-        FittedText.Set(layout.nameLabel, chart.name);
-        FittedText.Set(layout.timeLabel, chart.time);
-        layout.kindIcon.Renderable = IconFor(chart.type);
+        layout.built += built => ButtonExtension.AddEventListener(built.button, chart.id, chart.type, CallSelectedChartType);
+        layout.Show(chart.name, chart.time, IconFor(chart.type));
         listRows.Add(row);
         // A row that arrives while the list is being edited joins the edit.
         if (editing) SetRowEditing(row, true);
@@ -466,9 +490,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         var drag = row.GetComponent<VerticalDragController>();
         if (drag != null) drag.enabled = editing;
-        var layout = row.GetComponent<ChartRowLayout>()!;
-        layout.ShowEditControls(editing);
-        layout.button.Enabled = !editing;
+        row.GetComponent<ChartRowLayout>()!.SetEditing(editing);
     }
 
     /// <summary>The row objects in the order their widgets stand in the list.</summary>

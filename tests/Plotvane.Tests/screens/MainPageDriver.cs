@@ -90,8 +90,9 @@ public sealed class MainPageDriver : IDisposable
         harness.Run(() => act(manager));
     }
 
-    /// <summary>The names shown by the rows, top to bottom.</summary>
-    public List<string> RowNames() => Run(m => m.RowsInListOrder().Select(r => FittedText.Get(r.GetComponent<ChartRowLayout>()!.nameLabel)).ToList());
+    /// <summary>The names shown by the rows, top to bottom (a row far from view is built only when it comes near: its name to show).</summary>
+    public List<string> RowNames() => Run(m => m.RowsInListOrder().Select(r => r.GetComponent<ChartRowLayout>()!)
+        .Select(l => l.isBuilt ? FittedText.Get(l.nameLabel) : l.shownName).ToList());
 
     public ChartRowLayout Row(int index) => Run(m => m.RowsInListOrder()[index].GetComponent<ChartRowLayout>()!);
 

@@ -75,6 +75,23 @@ public class MainPageLongListTests(AppWindowFixture fixture)
         // It took several frames, the first of them with only part of the list.
         Assert.Contains(seen, n => n > 0 && n < count);
 
+        // Only the rows in and near view are built; the list is as long as all rows, and scrolling to its end
+        // builds the rows there.
+        page.harness.Step(2);
+        Assert.True(page.Row(0).isBuilt);
+        Assert.False(page.Row(count - 1).isBuilt);
+        var scroll = page.harness.Widget<ScrollViewer>("chart_list_scroll");
+        var list = page.harness.Widget<Widget>("chart_list");
+        var (first, second, last) = (page.Row(0), page.Row(1), page.Row(count - 1));
+        var (listHeight, rowPitch) = page.harness.Run(() => (list.Bounds.Height, second.root.Bounds.Y - first.root.Bounds.Y));
+        Assert.True(listHeight >= count * rowPitch, listHeight + " for " + count + " rows of " + rowPitch);
+        page.harness.Run(() => scroll.ScrollPosition = scroll.ScrollMaximum);
+        page.harness.Step(2);
+        Assert.True(page.harness.Run(() => last.isBuilt));
+        Assert.Equal(expected[^1], page.harness.Run(() => FittedText.Get(last.nameLabel)));
+        Assert.True(page.At(last.root).Y > 0);
+        page.Screenshot("long_list_end");
+
         // A tap opens the chart of the first row, whatever is still to come.
         page.OpenFirstFrame();
         Assert.True(page.harness.StepUntil(() => SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!.listRows.Count > 0, 600));
@@ -113,8 +130,9 @@ public class MainPageLongListTests(AppWindowFixture fixture)
             Assert.Equal(0, page.Run(m => m.listRows.Count));
         }
         page.WaitForList();
-        Assert.True(page.Run(m => m.RowsInListOrder().All(r =>
-            r.GetComponent<ChartRowLayout>()!.deleteButton.Visible && !r.GetComponent<ChartRowLayout>()!.button.Enabled)));
+        Assert.True(page.Run(m => m.RowsInListOrder().Select(r => r.GetComponent<ChartRowLayout>()!)
+            .All(l => l.isEditing && (!l.isBuilt || (l.deleteButton.Visible && !l.button.Enabled)))));
+        Assert.True(page.Row(2).isBuilt);
         Assert.Equal(count, page.Run(m => m.RowsInListOrder().Count));
 
         page.DragRow(page.Row(0), page.At(page.Row(2).root).Y);
@@ -128,7 +146,8 @@ public class MainPageLongListTests(AppWindowFixture fixture)
 
         page.Open();
         Assert.Equal(dragged, page.RowNames());
-        Assert.True(page.Run(m => m.RowsInListOrder().All(r => r.GetComponent<ChartRowLayout>()!.button.Enabled)));
+        Assert.True(page.Run(m => m.RowsInListOrder().Select(r => r.GetComponent<ChartRowLayout>()!)
+            .All(l => !l.isEditing && (!l.isBuilt || l.button.Enabled))));
     }
 
     [Fact]
