@@ -11,7 +11,7 @@ namespace Plotvane.Bench;
 /// <summary>
 /// The main page's list built from 5,000 stored charts (five items of three variables each).
 /// <c>ReadCharts</c> reads, decodes and sorts the files as the page does (without the item texts, on one
-/// thread); <c>ReadChartsWhole</c> decodes every file whole, as the page once did. In the window (software
+/// thread; <c>ReadChartsOffFrame</c> as the page's reader does, on a few worker threads); <c>ReadChartsWhole</c> decodes every file whole, as the page once did. In the window (software
 /// GL): <c>OpenMainPage</c> is the way to the page's first frame (the scene built and drawn; a long list is
 /// read off the frame meanwhile); <c>OpenMainPageAllRows</c> goes on, frame by frame as the host draws them,
 /// until every chart has its row.
@@ -28,7 +28,7 @@ public class MainListBench
     HostHarness? harness;
     List<string> ids = null!;
 
-    [GlobalSetup(Targets = [nameof(ReadCharts), nameof(ReadChartsWhole)])]
+    [GlobalSetup(Targets = [nameof(ReadCharts), nameof(ReadChartsOffFrame), nameof(ReadChartsWhole)])]
     public void SetupFiles() => StoreCharts();
 
     [GlobalSetup(Targets = [nameof(OpenMainPage), nameof(OpenMainPageAllRows)])]
@@ -41,6 +41,9 @@ public class MainListBench
 
     [Benchmark]
     public int ReadCharts() => SortList.ForNo(MainPageManager.ReadCharts(ids)).Count;
+
+    [Benchmark]
+    public int ReadChartsOffFrame() => new ChartListReader(ids).Take().Count;
 
     [Benchmark(Baseline = true)]
     public int ReadChartsWhole() => SortList.ForNo(ids.Select(ChartDatabase.GetChartViaJson).ToList()).Count;
