@@ -59,7 +59,9 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     /// <summary>Lists of at most this many charts are read and built within the page's first frame.</summary>
     public const int ReadAtOnceLimit = 100;
 
-    // Row building per frame while a long list fills in, so that the page keeps drawing and answering.
+    // Rows added per frame while a long list fills in, at most so many and for so long, so that the page
+    // keeps drawing and answering (a slow machine adds fewer).
+    public const int RowsPerFrame = 400;
     const double RowBudgetSeconds = 0.008;
 
     ChartListReader? reader;
@@ -183,8 +185,9 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         if (unbuiltRows.Count > 0)
         {
             var clock = Stopwatch.StartNew();
+            int added = 0;
             do AddRow(unbuiltRows.Dequeue());
-            while (unbuiltRows.Count > 0 && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
+            while (unbuiltRows.Count > 0 && ++added < RowsPerFrame && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
         }
         BuildRowsInView();
     }

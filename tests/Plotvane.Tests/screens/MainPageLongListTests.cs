@@ -41,7 +41,7 @@ public class MainPageLongListTests(AppWindowFixture fixture)
     public void Rows_fill_in_from_the_top_in_their_final_order_while_the_page_already_answers_input()
     {
         using var page = Page();
-        const int count = 1500;
+        const int count = 1500; // several frames of rows
         page.StoreMany(count, NoOf);
         var expected = ExpectedNames();
 
