@@ -65,7 +65,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     const double RowBudgetSeconds = 0.008;
 
     ChartListReader? reader;
-    readonly Queue<Chart> unbuiltRows = new();
+    readonly Queue<Chart> chartsWithoutRow = new();
     readonly Dictionary<Widget, GameObject> rowOfWidget = new(ReferenceEqualityComparer.Instance);
     bool editing;
 
@@ -115,8 +115,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         ShowHintWhenEmpty();
     }
 
-    // Frames keep coming while rows wait to be built; while the reader works, it asks for the frame itself.
-    public override bool isAnimating => unbuiltRows.Count > 0;
+    // Frames keep coming while charts wait for their rows; while the reader works, it asks for the frame itself.
+    public override bool isAnimating => chartsWithoutRow.Count > 0;
 
     public override void OnDestroy() => reader?.Cancel();
 
@@ -144,7 +144,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     // ---- the list ----
 
     /// <summary>True once every stored chart has been read and has its row.</summary>
-    public bool isListComplete => reader == null && unbuiltRows.Count == 0;
+    public bool isListComplete => reader == null && chartsWithoutRow.Count == 0;
 
     /// <summary>
     /// Lists the stored charts, one row each, in the order of their <c>no</c>. A short list is read and built
@@ -167,7 +167,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     void TakeCharts(List<Chart> read)
     {
         charts.AddRange(read);
-        foreach (var chart in read) unbuiltRows.Enqueue(chart);
+        foreach (var chart in read) chartsWithoutRow.Enqueue(chart);
     }
 
     void TakeReadCharts()
@@ -182,12 +182,12 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     void FillList()
     {
         if (reader is { isDone: true }) TakeReadCharts();
-        if (unbuiltRows.Count > 0)
+        if (chartsWithoutRow.Count > 0)
         {
             var clock = Stopwatch.StartNew();
             int added = 0;
-            do AddRow(unbuiltRows.Dequeue());
-            while (unbuiltRows.Count > 0 && ++added < RowsPerFrame && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
+            do AddRow(chartsWithoutRow.Dequeue());
+            while (chartsWithoutRow.Count > 0 && ++added < RowsPerFrame && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
         }
         BuildRowsInView();
     }
@@ -214,13 +214,13 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     }
 
     /// <summary>
-    /// Finishes the list now: waits for the reading and builds every row still missing. What acts on the
+    /// Finishes the list now: waits for the reading and adds every row still missing. What acts on the
     /// whole list (saving the order, appending downloaded charts) calls it first.
     /// </summary>
     public void CompleteList()
     {
         if (reader != null) TakeReadCharts();
-        while (unbuiltRows.Count > 0) AddRow(unbuiltRows.Dequeue());
+        while (chartsWithoutRow.Count > 0) AddRow(chartsWithoutRow.Dequeue());
         BuildRowsInView();
     }
 

@@ -151,13 +151,16 @@ public class MainPageLongListTests(AppWindowFixture fixture)
     }
 
     [Fact]
-    public void The_hint_shows_only_once_the_reading_has_finished_and_found_no_chart()
+    public void The_hint_shows_only_once_the_reading_has_finished_and_found_no_chart_and_what_was_skipped_is_named_in_the_log()
     {
         using var page = Page();
         // More files than are read at once, none of them a chart: the list ends up empty.
         Directory.CreateDirectory(ChartDatabase.ChartsFolder);
         for (int i = 0; i < MainPageManager.ReadAtOnceLimit + 20; i++)
             File.WriteAllText(MainPageDriver.FileOf((500 + i).ToString()), "{\"no\":");
+        Directory.CreateDirectory(MainPageDriver.FileOf("9001"));
+        using (var big = File.Create(MainPageDriver.FileOf("9002")))
+            big.SetLength(ChartDatabase.MaxChartFileBytes + 1);
 
         using (var held = new HeldReading())
         {
@@ -172,5 +175,7 @@ public class MainPageLongListTests(AppWindowFixture fixture)
         Assert.Empty(page.RowNames());
         Assert.Contains(page.log.Lines, l => l.Contains("500.zop"));
         Assert.Contains(page.log.Lines, l => l.Contains((500 + MainPageManager.ReadAtOnceLimit + 19) + ".zop"));
+        Assert.Contains(page.log.Lines, l => l.Contains("9001.zop") && l.Contains("folder"));
+        Assert.Contains(page.log.Lines, l => l.Contains("9002.zop") && l.Contains("not listed"));
     }
 }
