@@ -132,6 +132,33 @@ public class RecoveryWindowTests(EditorHost host)
         h.SaveScreenshot(editor.Shots, "recovery_declined");
     }
 
+    [Fact]
+    public void A_new_charts_copy_is_asked_over_the_first_item_editor_and_restoring_closes_that_editor()
+    {
+        HostHarness h = host.Fresh();
+        using var data = new TempDataDirectory();
+        h.Run(() =>
+        {
+            // The view as an editor of three columns would have written it.
+            ChartPreferences view = TestCharts.Store("1", "", CopiedItems()).preferences!;
+            ChartDatabase.DeleteChart("1");
+            RecoveryCopies.Write(CreateColumn.SceneName, new Chart(0, "column", "Entwurf", "column", "", "", view, Item.GetSItems(CopiedItems())));
+            RecoveryCopies.Idle.Wait();
+            ZopPrefs.SetString(prefs.current_id, CreateColumn.SceneName);
+        });
+        h.LoadScene(CreateColumn.SceneName);
+        h.StepSeconds(2.3);
+        Assert.True(Shown(h, "options_viewport"));
+        Assert.True(Shown(h, "item_dialog_window"));
+        h.SaveScreenshot(Shots, "new_chart_question");
+        h.ClickWidget("options_ok");
+        h.StepSeconds(0.8);
+        Assert.False(Shown(h, "options_viewport"));
+        Assert.False(Shown(h, "item_dialog_window"));
+        Assert.Equal(Item.GetSItems(CopiedItems()), h.Run(() => Item.GetSItems(SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.items)));
+        h.SaveScreenshot(Shots, "new_chart_restored");
+    }
+
     static Plotvane.I18n.Languages languageTable2(SystemLanguage language) => new(language.ToString());
 
     static bool Inside(Rectangle inner, Rectangle outer) =>
