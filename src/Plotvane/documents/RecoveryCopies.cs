@@ -98,7 +98,8 @@ public static class RecoveryCopies
     /// <summary>Removes what interrupted writes left in the folder (see <see cref="AtomicFile.RemoveStaleTemporaries"/>).</summary>
     public static int RemoveStaleTemporaries(TimeSpan olderThan) => AtomicFile.RemoveStaleTemporaries(Folder, olderThan);
 
-    static void Enqueue(string what, string key, Action work)
+    // Internal for tests that hold the worker to see that nothing waits for it.
+    internal static void Enqueue(string what, string key, Action work)
     {
         lock (gate)
         {

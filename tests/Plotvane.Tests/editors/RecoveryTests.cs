@@ -251,6 +251,30 @@ public class RecoveryTests
     }
 
     [Fact]
+    public void The_file_is_written_off_the_frame_and_a_removal_never_overtakes_a_write()
+    {
+        using var world = new HeadlessEditor("column");
+        TestCharts.Store("4711", "Umsatz", TestCharts.Items([1, 2]));
+        ChartEditor editor = world.OpenStoredAny("4711");
+        using var busy = new ManualResetEventSlim();
+        RecoveryCopies.Enqueue("test", "4711", () => busy.Wait(TimeSpan.FromSeconds(10)));
+        try
+        {
+            Edit(editor, Edited());
+            editor.Recovery!.Look();
+            editor.BackToMainPage();
+            // Both returned while the worker still waits: nothing of the file's work ran in the frame.
+            Assert.False(File.Exists(CopyPath(world.Data, "4711")));
+            Assert.False(RecoveryCopies.Idle.IsCompleted);
+        }
+        finally
+        {
+            busy.Set();
+        }
+        Assert.Null(CopyOnDisk(world.Data, "4711"));
+    }
+
+    [Fact]
     public void The_copy_never_leaves_the_data_directory()
     {
         using var outside = new TempDataDirectory();
