@@ -5,9 +5,9 @@ using Plotvane.Documents;
 namespace Plotvane.Bench;
 
 /// <summary>
-/// What a recovery look costs the frame it runs in, for charts of 200 and 1,000 items with 10 variables:
-/// the items into their text, the comparison with the unchanged chart, and the copy's document bytes (the
-/// file itself is written on a worker).
+/// A recovery look for charts of 200 and 1,000 items with 10 variables: what the frame does (a snapshot of
+/// the items field by field and of the preferences) and what the worker does before it writes the file (the
+/// items into their text, the comparison with the unchanged chart, the copy's document bytes).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -31,7 +31,17 @@ public class RecoveryLookBench
     double change;
 
     [Benchmark]
-    public int Look()
+    public int FrameSnapshot()
+    {
+        items[0].SetValue(0, ++change);
+        ChartPreferences settings = ChartJson.DecodePreferences(ChartJson.Encode(chart.preferences));
+        var copies = new List<Item>(items.Count);
+        foreach (Item item in items) copies.Add(new Item(item.no, item.id, item.name, item.type, item.color_code, item.sVariables));
+        return copies.Count + settings.no;
+    }
+
+    [Benchmark]
+    public int WorkerEncode()
     {
         // One edit since the last look, as after a dialog's apply.
         items[0].SetValue(0, ++change);

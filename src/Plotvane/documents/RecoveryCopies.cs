@@ -67,39 +67,50 @@ public static class RecoveryCopies
         }
     }
 
-    /// <summary>Keeps <paramref name="copy"/> under <paramref name="key"/>, replacing the copy there; the text is made here, the file on the worker.</summary>
-    public static void Write(string key, Chart copy) => Write(key, ChartJson.Encode(copy));
-
-    /// <inheritdoc cref="Write(string, Chart)"/>
-    public static void Write(string key, string document)
+    /// <summary>Keeps <paramref name="copy"/> under <paramref name="key"/>, replacing the copy there; encoded and written on the worker.</summary>
+    public static void Write(string key, Chart copy)
     {
-        string path = PathOf(key);
-        string folder = Folder;
-        byte[] bytes = Utf8NoBom.GetBytes(document);
-        Enqueue("write", key, () =>
-        {
-            DataPaths.CheckNoLinks(path);
-            Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllBytes(path, bytes);
-        });
+        CopyFile file = FileOf(key);
+        Enqueue("write", key, () => file.Write(ChartJson.Encode(copy)));
     }
 
     /// <summary>Removes the copy under <paramref name="key"/>, after every write asked for before; no copy is not an error.</summary>
     public static void Remove(string key)
     {
-        string path = PathOf(key);
-        Enqueue("removal", key, () =>
+        CopyFile file = FileOf(key);
+        Enqueue("removal", key, file.Remove);
+    }
+
+    /// <summary>The copy's file for work on the worker; its place is fixed now, where the data directory is the caller's.</summary>
+    /// <exception cref="ArgumentException">The key is not a valid key.</exception>
+    public static CopyFile FileOf(string key) => new(PathOf(key), Folder);
+
+    /// <summary>One copy's file; its operations block, so they belong on the worker (<see cref="Enqueue"/>).</summary>
+    public sealed class CopyFile(string path, string folder)
+    {
+        public void Write(string document)
+        {
+            DataPaths.CheckNoLinks(path);
+            Directory.CreateDirectory(folder);
+            AtomicFile.WriteAllBytes(path, Utf8NoBom.GetBytes(document));
+        }
+
+        public void Remove()
         {
             DataPaths.CheckNoLinks(path);
             if (File.Exists(path)) File.Delete(path);
-        });
+        }
     }
 
     /// <summary>Removes what interrupted writes left in the folder (see <see cref="AtomicFile.RemoveStaleTemporaries"/>).</summary>
     public static int RemoveStaleTemporaries(TimeSpan olderThan) => AtomicFile.RemoveStaleTemporaries(Folder, olderThan);
 
-    // Internal for tests that hold the worker to see that nothing waits for it.
-    internal static void Enqueue(string what, string key, Action work)
+    /// <summary>
+    /// Runs <paramref name="work"/> on the worker after everything asked for before. A failure of the file
+    /// system is logged under <paramref name="key"/>: the chart on screen is untouched and the next change
+    /// tries again.
+    /// </summary>
+    public static void Enqueue(string what, string key, Action work)
     {
         lock (gate)
         {
@@ -111,7 +122,6 @@ public static class RecoveryCopies
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
                 {
-                    // The chart on screen is untouched; the next change tries again.
                     Logd.set(LogTag, "the recovery copy " + key + " failed (" + what + "): " + e.Message);
                 }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

@@ -16,19 +16,19 @@ public abstract partial class ChartEditor
     internal string RecoveryKey => selected_chart_id == UnsavedChartId ? Kind.sceneName : selected_chart_id;
 
     /// <summary>
-    /// The working chart as a save would write it (without the save's time). With <paramref name="withView"/>
-    /// the camera's present pose goes in, on a copy of the preferences, so the working ones stay as they are.
+    /// The working chart as a save would write it (without the save's time), taken cheaply for a worker: the
+    /// items are copied field by field (their texts are shared, never changed in place) and the item text is
+    /// made by <see cref="EditorRecovery.Snapshot.Chart"/> on the worker. With <paramref name="withView"/> the
+    /// camera's present pose goes in, on a copy of the preferences, so the working ones stay as they are.
     /// </summary>
-    internal Chart WorkingCopy(bool withView = false)
+    internal EditorRecovery.Snapshot WorkingCopy(bool withView = false)
     {
-        ChartPreferences settings = preferences;
-        if (withView && MainCamera != null)
-        {
-            settings = ChartJson.DecodePreferences(ChartJson.Encode(preferences));
-            settings.SetCameraValues(MainCamera);
-        }
-        return new Chart(chart.no, selected_chart_id, titleInput?.Text ?? chart.name, ChartType, chart.time,
-            ZopPrefs.GetString(prefs.current_group), settings, Item.GetSItems(items));
+        ChartPreferences settings = ChartJson.DecodePreferences(ChartJson.Encode(preferences));
+        if (withView && MainCamera != null) settings.SetCameraValues(MainCamera);
+        var copies = new List<Item>(items.Count);
+        foreach (Item item in items) copies.Add(new Item(item.no, item.id, item.name, item.type, item.color_code, item.sVariables));
+        return new EditorRecovery.Snapshot(chart.no, selected_chart_id, titleInput?.Text ?? chart.name, ChartType, chart.time,
+            ZopPrefs.GetString(prefs.current_group), settings, copies);
     }
 
     /// <summary>Puts a recovery copy in place of the working chart and draws it; it stays unsaved.</summary>

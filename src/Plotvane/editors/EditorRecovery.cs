@@ -12,11 +12,11 @@ namespace Plotvane.Editors;
 /// <para>
 /// The copy is keyed by the stored chart's id, or by the kind's scene name while the chart has never been
 /// saved (one unsaved chart per kind). Every redraw and every change of the title asks for a look, at most
-/// one every <see cref="IntervalSeconds"/>: the working chart is encoded on the main thread (the text a save
-/// would write, a fraction of a millisecond for a chart of a few hundred items) and compared with the chart as
-/// it was loaded or last saved, leaving out the view (the camera moves by itself) and the tag flags a redraw
-/// rebuilds. When they differ the document goes to <see cref="RecoveryCopies"/>, which writes it atomically
-/// on a worker thread; when they are equal again the copy goes.
+/// one every <see cref="IntervalSeconds"/>. The frame only takes a snapshot (the items field by field, their
+/// texts shared); on the worker of <see cref="RecoveryCopies"/> the snapshot is encoded as a save would write
+/// it (10 ms for 1,000 items of 10 values, too much for a frame) and compared with the chart as it was
+/// loaded or last saved, leaving out the view (the camera moves by itself) and the tag flags a redraw
+/// rebuilds. When they differ the copy is written atomically; when they are equal again the copy goes.
 /// </para>
 /// <para>
 /// A save removes the copy; so does leaving the editor for another screen, because leaving without saving
@@ -35,11 +35,19 @@ public sealed class EditorRecovery : Behaviour
     public const float AskAfterSeconds = 0.5f;
 
     ChartEditor editor = null!;
-    string baseline = "";
-    string? written;
     bool lookPending;
     bool left;
     Chart? offered;
+
+    // The unchanged chart's content and the content of the copy on disk (null: none written by this
+    // editor). Touched only by jobs on the worker, which run one at a time.
+    sealed class Track
+    {
+        public string baseline = "";
+        public string? written;
+    }
+
+    readonly Track track = new();
 
     /// <summary>The key of the copy: the chart id, or the kind's scene name for an unsaved chart; empty before the chart is opened.</summary>
     public string Key { get; private set; } = "";
@@ -58,15 +66,14 @@ public sealed class EditorRecovery : Behaviour
     internal void Opened()
     {
         Key = editor.RecoveryKey;
-        baseline = Content(editor.WorkingCopy());
+        Snapshot unchanged = editor.WorkingCopy();
+        RecoveryCopies.Enqueue("opening", Key, () => track.baseline = Content(unchanged.Chart()));
         offered = RecoveryCopies.Read(Key);
         if (offered != null && offered.type != editor.Kind.type)
         {
             Logd.set(nameof(EditorRecovery), "the recovery copy " + Key + " is of the kind \"" + offered.type + "\"; it is ignored.");
             offered = null;
         }
-        // A copy found now is the only one until the question is answered.
-        written = offered != null ? "" : null;
         if (editor.titleInput != null) editor.titleInput.TextChanged += (_, _) => Changed();
     }
 
@@ -85,31 +92,42 @@ public sealed class EditorRecovery : Behaviour
         Look();
     }
 
-    /// <summary>Writes or removes the copy as the working chart now is; tests call it to skip the wait.</summary>
+    /// <summary>Has the copy written or removed as the working chart now is; tests call it to skip the wait.</summary>
     public void Look()
     {
         if (left || offered != null || Key.Length == 0) return;
-        Chart working = editor.WorkingCopy(withView: true);
-        string content = Content(working);
-        if (content == baseline)
+        Snapshot working = editor.WorkingCopy(withView: true);
+        RecoveryCopies.CopyFile file = RecoveryCopies.FileOf(Key);
+        RecoveryCopies.Enqueue("look", Key, () =>
         {
-            if (written != null) RecoveryCopies.Remove(Key);
-            written = null;
-            return;
-        }
-        if (content == written) return;
-        RecoveryCopies.Write(Key, working);
-        written = content;
+            Chart chart = working.Chart();
+            string content = Content(chart);
+            if (content == track.baseline)
+            {
+                if (track.written != null) file.Remove();
+                track.written = null;
+            }
+            else if (content != track.written)
+            {
+                file.Write(ChartJson.Encode(chart));
+                track.written = content;
+            }
+        });
     }
 
     /// <summary>A save succeeded: the saved chart is the unchanged state, and the copy goes (under the key it had, for a first save).</summary>
     internal void Saved()
     {
-        if (Key.Length > 0) RecoveryCopies.Remove(Key);
+        RecoveryCopies.CopyFile? old = Key.Length > 0 ? RecoveryCopies.FileOf(Key) : null;
         offered = null;
-        written = null;
         Key = editor.RecoveryKey;
-        baseline = Content(editor.WorkingCopy());
+        Snapshot saved = editor.WorkingCopy();
+        RecoveryCopies.Enqueue("save", Key, () =>
+        {
+            track.baseline = Content(saved.Chart());
+            track.written = null;
+            old?.Remove();
+        });
     }
 
     /// <summary>The editor is left for another screen without a save: the changes are dropped, and so is the copy.</summary>
@@ -119,8 +137,17 @@ public sealed class EditorRecovery : Behaviour
         left = true;
         // An unanswered question is no answer: the copy stays for the next opening.
         if (offered != null || Key.Length == 0) return;
-        RecoveryCopies.Remove(Key);
-        written = null;
+        Drop();
+    }
+
+    void Drop()
+    {
+        RecoveryCopies.CopyFile file = RecoveryCopies.FileOf(Key);
+        RecoveryCopies.Enqueue("removal", Key, () =>
+        {
+            track.written = null;
+            file.Remove();
+        });
     }
 
     internal void SceneReady()
@@ -158,7 +185,8 @@ public sealed class EditorRecovery : Behaviour
         if (dialog != null && dialog.Background.ActiveSelf()) dialog.DismissOptions();
         editor.Restore(copy);
         // What is on disk is what is now on screen.
-        written = Content(editor.WorkingCopy());
+        Snapshot restored = editor.WorkingCopy(withView: true);
+        RecoveryCopies.Enqueue("restore", Key, () => track.written = Content(restored.Chart()));
     }
 
     /// <summary>The answer "no": the copy goes and the chart stays as it was opened.</summary>
@@ -166,8 +194,7 @@ public sealed class EditorRecovery : Behaviour
     {
         if (offered == null) return;
         offered = null;
-        written = null;
-        RecoveryCopies.Remove(Key);
+        Drop();
     }
 
     // What counts as a change: everything a save writes but the view and the tag flags a redraw rebuilds.
@@ -179,4 +206,11 @@ public sealed class EditorRecovery : Behaviour
     }
 
     string Text(string key) => editor.languages.get(key) ?? key;
+
+    /// <summary>The working chart as the frame saw it; its item text is made where <see cref="Chart"/> is called.</summary>
+    internal sealed record Snapshot(int No, string Id, string Name, string Type, string Time, string Group,
+        ChartPreferences Preferences, List<Item> Items)
+    {
+        public Chart Chart() => new(No, Id, Name, Type, Time, Group, Preferences, Item.GetSItems(Items));
+    }
 }
