@@ -66,9 +66,9 @@ public sealed class EditorRecovery : Behaviour
     internal void Opened()
     {
         Key = editor.RecoveryKey;
+        offered = RecoveryCopies.Read(Key);
         Snapshot unchanged = editor.WorkingCopy();
         RecoveryCopies.Enqueue("opening", Key, () => track.baseline = Content(unchanged.Chart()));
-        offered = RecoveryCopies.Read(Key);
         if (offered != null && offered.type != editor.Kind.type)
         {
             Logd.set(nameof(EditorRecovery), "the recovery copy " + Key + " is of the kind \"" + offered.type + "\"; it is ignored.");
