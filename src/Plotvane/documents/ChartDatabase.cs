@@ -279,13 +279,14 @@ public static class ChartDatabase
 
     /// <summary>
     /// Removes what writes interrupted by a crash left behind: the temporary files in the data directory
-    /// (settings), the charts folder and every group folder. Only files older than a minute go, so a write
+    /// (settings), the charts folder, the recovery copies' folder and every group folder. Only files older than a minute go, so a write
     /// that another process has under way keeps its file.
     /// </summary>
     public static int RemoveStaleTemporaries()
     {
         var age = TimeSpan.FromMinutes(1);
-        int removed = AtomicFile.RemoveStaleTemporaries(DataDirectory.Path, age) + AtomicFile.RemoveStaleTemporaries(ChartsFolder, age);
+        int removed = AtomicFile.RemoveStaleTemporaries(DataDirectory.Path, age) + AtomicFile.RemoveStaleTemporaries(ChartsFolder, age)
+            + RecoveryCopies.RemoveStaleTemporaries(age);
         string groups = GroupsFolder;
         if (!Directory.Exists(groups) || DataPaths.HasLink(groups)) return removed;
         try

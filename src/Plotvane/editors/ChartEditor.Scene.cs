@@ -23,7 +23,11 @@ public abstract partial class ChartEditor
         toast = scene.FindObjectOfType<ToastSettings>(includeInactive: true);
     }
 
-    protected void SceneReady() => CallScene?.SceneReady();
+    protected void SceneReady()
+    {
+        CallScene?.SceneReady();
+        recovery?.SceneReady();
+    }
 
     protected void OpenItemEditor(Item item, string origin) => EditItem?.Call(item, origin);
 
@@ -49,12 +53,14 @@ public abstract partial class ChartEditor
 
     protected void LoadByName(string sceneName)
     {
+        recovery?.Left();
         if (CallScene != null) CallScene.Load(sceneName);
         else SceneManager.LoadSceneAsync(sceneName);
     }
 
     protected void LoadByIndex(int level)
     {
+        recovery?.Left();
         if (CallScene != null) CallScene.Load(level);
         else SceneManager.LoadSceneAsync(level);
     }

@@ -109,6 +109,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
 
         if (selected_chart_id == UnsavedChartId) CreateStatus();
         else EditStatus();
+        recovery = EditorRecovery.For(this);
+        recovery.Opened();
     }
 
     /// <summary>A new chart: one item "New Item" with one variable "Value" = 0; the item editor opens on it once the scene is ready.</summary>

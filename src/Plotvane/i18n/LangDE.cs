@@ -126,5 +126,7 @@ public static class LangDE
         pdf_saved = "Die PDF-Datei wurde neben der Gruppe gespeichert:",
         language = "Sprache",
         data_folder = "Datenordner",
+        restore_unsaved = "Plotvane 3D wurde beendet, bevor die letzten Änderungen an diesem Diagramm gespeichert waren. Wiederherstellen?",
+        restore = "Wiederherstellen",
     };
 }

@@ -125,5 +125,7 @@ public static class LangENG
         pdf_saved = "The PDF has been saved next to the group:",
         language = "Language",
         data_folder = "Data folder",
+        restore_unsaved = "Plotvane 3D closed before the last changes to this chart were saved. Restore them?",
+        restore = "Restore",
     };
 }

@@ -126,5 +126,7 @@ public static class LangES
         pdf_saved = "El PDF se ha guardado junto al grupo:",
         language = "Idioma",
         data_folder = "Carpeta de datos",
+        restore_unsaved = "Plotvane 3D se cerró antes de guardar los últimos cambios de este gráfico. ¿Desea restaurarlos?",
+        restore = "Restaurar",
     };
 }

@@ -129,5 +129,7 @@ public static class LangFR
         pdf_saved = "Le PDF a été enregistré à côté du groupe\u00A0:",
         language = "Langue",
         data_folder = "Dossier des données",
+        restore_unsaved = "Plotvane 3D s'est fermé avant l'enregistrement des dernières modifications de ce graphique. Les restaurer\u00A0?",
+        restore = "Restaurer",
     };
 }

@@ -126,5 +126,7 @@ public static class LangIT
         pdf_saved = "Il PDF è stato salvato accanto al gruppo:",
         language = "Lingua",
         data_folder = "Cartella dei dati",
+        restore_unsaved = "Plotvane 3D si è chiuso prima che le ultime modifiche a questo grafico fossero salvate. Ripristinarle?",
+        restore = "Ripristina",
     };
 }

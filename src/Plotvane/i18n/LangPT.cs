@@ -126,5 +126,7 @@ public static class LangPT
         pdf_saved = "O PDF foi salvo ao lado do grupo:",
         language = "Idioma",
         data_folder = "Pasta de dados",
+        restore_unsaved = "O Plotvane 3D foi fechado antes de as últimas alterações deste gráfico serem salvas. Restaurá-las?",
+        restore = "Restaurar",
     };
 }

@@ -126,5 +126,7 @@ public static class LangTR
         pdf_saved = "PDF, grubun yanına kaydedildi:",
         language = "Dil",
         data_folder = "Veri klasörü",
+        restore_unsaved = "Plotvane 3D, bu grafikteki son değişiklikler kaydedilmeden kapandı. Geri yüklensin mi?",
+        restore = "Geri yükle",
     };
 }

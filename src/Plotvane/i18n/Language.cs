@@ -122,6 +122,8 @@ public sealed class Language
     public string? pdf_saved;
     public string? language;
     public string? data_folder;
+    public string? restore_unsaved;
+    public string? restore;
 
     /// <summary>Every catalogue key, in the order of the fields above.</summary>
     public static IReadOnlyList<string> Keys { get; }
@@ -247,6 +249,8 @@ public sealed class Language
             (nameof(pdf_saved), l => l.pdf_saved),
             (nameof(language), l => l.language),
             (nameof(data_folder), l => l.data_folder),
+            (nameof(restore_unsaved), l => l.restore_unsaved),
+            (nameof(restore), l => l.restore),
         ];
         Keys = Array.AsReadOnly(fields.Select(f => f.key).ToArray());
         readers = fields.ToFrozenDictionary(f => f.key, f => f.read, StringComparer.Ordinal);

@@ -104,6 +104,8 @@ public sealed class HeadlessEditor : IDisposable
 
     public void Dispose()
     {
+        // A recovery copy's write still under way must land in this world's folder, not after it.
+        RecoveryCopies.Idle.Wait(TimeSpan.FromSeconds(10));
         if (ownsData) data.Dispose();
         else SettingsStore.Unload();
         culture.Dispose();

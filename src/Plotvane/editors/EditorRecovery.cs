@@ -1,0 +1,216 @@
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.UI;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// Keeps a recovery copy of the editor's chart while it has unsaved changes, so that a crash or a killed
+/// process loses at most the last few seconds of work; a component the shared editor puts on its object.
+/// </summary>
+/// <remarks>
+/// <para>
+/// The copy is keyed by the stored chart's id, or by the kind's scene name while the chart has never been
+/// saved (one unsaved chart per kind). Every redraw and every change of the title asks for a look, at most
+/// one every <see cref="IntervalSeconds"/>. The frame only takes a snapshot (the items field by field, their
+/// texts shared); on the worker of <see cref="RecoveryCopies"/> the snapshot is encoded as a save would write
+/// it (10 ms for 1,000 items of 10 values, too much for a frame) and compared with the chart as it was
+/// loaded or last saved, leaving out the view (the camera moves by itself) and the tag flags a redraw
+/// rebuilds. When they differ the copy is written atomically; when they are equal again the copy goes.
+/// </para>
+/// <para>
+/// A save removes the copy; so does leaving the editor for another screen, because leaving without saving
+/// is the user's choice to drop the changes. Closing the window or a crash keeps it. When the editor opens a
+/// chart (or a new chart of the kind) that has a copy, it asks once the scene is ready whether to restore it:
+/// restoring puts the copy's title, items, values, colours, settings, group and view in place, still
+/// unsaved, and the copy stays until a save or leaving; declining removes the copy and the chart stays as it
+/// was opened. While the question is unanswered nothing is written over the copy, and leaving keeps it.
+/// </para>
+/// </remarks>
+public sealed class EditorRecovery : Behaviour
+{
+    public const float IntervalSeconds = 3f;
+
+    /// <summary>How long after the scene is ready the question comes: past the start-up's own last step.</summary>
+    public const float AskAfterSeconds = 0.5f;
+
+    ChartEditor editor = null!;
+    bool lookPending;
+    bool left;
+    Chart? offered;
+
+    // The unchanged chart's content and the content of the copy on disk (null: none written by this
+    // editor). Touched only by jobs on the worker, which run one at a time.
+    sealed class Track
+    {
+        public string baseline = "";
+        public string? written;
+    }
+
+    readonly Track track = new();
+
+    /// <summary>The key of the copy: the chart id, or the kind's scene name for an unsaved chart; empty before the chart is opened.</summary>
+    public string Key { get; private set; } = "";
+
+    /// <summary>True while a copy found at the opening waits for the user's answer.</summary>
+    public bool IsOffering => offered != null;
+
+    internal static EditorRecovery For(ChartEditor editor)
+    {
+        EditorRecovery recovery = editor.gameObject.GetComponent<EditorRecovery>() ?? editor.gameObject.AddComponent<EditorRecovery>();
+        recovery.editor = editor;
+        return recovery;
+    }
+
+    /// <summary>The start-up has chosen the chart: it is the unchanged state, and a copy left for it is read.</summary>
+    internal void Opened()
+    {
+        Key = editor.RecoveryKey;
+        offered = RecoveryCopies.Read(Key);
+        Snapshot unchanged = editor.WorkingCopy();
+        RecoveryCopies.Enqueue("opening", Key, () => track.baseline = Content(unchanged.Chart()));
+        if (offered != null && offered.type != editor.Kind.type)
+        {
+            Logd.set(nameof(EditorRecovery), "the recovery copy " + Key + " is of the kind \"" + offered.type + "\"; it is ignored.");
+            offered = null;
+        }
+        if (editor.titleInput != null) editor.titleInput.TextChanged += (_, _) => Changed();
+    }
+
+    /// <summary>Something may have changed: the working chart is looked at within <see cref="IntervalSeconds"/>.</summary>
+    internal void Changed()
+    {
+        if (lookPending || left || Key.Length == 0) return;
+        lookPending = true;
+        StartCoroutine(LookLater());
+    }
+
+    System.Collections.IEnumerator LookLater()
+    {
+        yield return new WaitForSecondsRealtime(IntervalSeconds);
+        lookPending = false;
+        Look();
+    }
+
+    /// <summary>Has the copy written or removed as the working chart now is; tests call it to skip the wait.</summary>
+    public void Look()
+    {
+        if (left || offered != null || Key.Length == 0) return;
+        Snapshot working = editor.WorkingCopy(withView: true);
+        RecoveryCopies.CopyFile file = RecoveryCopies.FileOf(Key);
+        RecoveryCopies.Enqueue("look", Key, () =>
+        {
+            Chart chart = working.Chart();
+            string content = Content(chart);
+            if (content == track.baseline)
+            {
+                if (track.written != null) file.Remove();
+                track.written = null;
+            }
+            else if (content != track.written)
+            {
+                file.Write(ChartJson.Encode(chart));
+                track.written = content;
+            }
+        });
+    }
+
+    /// <summary>A save succeeded: the saved chart is the unchanged state, and the copy goes (under the key it had, for a first save).</summary>
+    internal void Saved()
+    {
+        RecoveryCopies.CopyFile? old = Key.Length > 0 ? RecoveryCopies.FileOf(Key) : null;
+        offered = null;
+        Key = editor.RecoveryKey;
+        Snapshot saved = editor.WorkingCopy();
+        RecoveryCopies.Enqueue("save", Key, () =>
+        {
+            track.baseline = Content(saved.Chart());
+            track.written = null;
+            old?.Remove();
+        });
+    }
+
+    /// <summary>The editor is left for another screen without a save: the changes are dropped, and so is the copy.</summary>
+    internal void Left()
+    {
+        if (left) return;
+        left = true;
+        // An unanswered question is no answer: the copy stays for the next opening.
+        if (offered != null || Key.Length == 0) return;
+        Drop();
+    }
+
+    void Drop()
+    {
+        RecoveryCopies.CopyFile file = RecoveryCopies.FileOf(Key);
+        RecoveryCopies.Enqueue("removal", Key, () =>
+        {
+            track.written = null;
+            file.Remove();
+        });
+    }
+
+    internal void SceneReady()
+    {
+        if (offered != null) StartCoroutine(AskLater());
+    }
+
+    System.Collections.IEnumerator AskLater()
+    {
+        yield return new WaitForSecondsRealtime(AskAfterSeconds);
+        Ask();
+    }
+
+    void Ask()
+    {
+        OptionsDialogSettings? dialog = editor.options;
+        if (offered == null || left) return;
+        if (dialog == null)
+        {
+            Logd.set(nameof(EditorRecovery), "a recovery copy of " + Key + " waits; this scene has no dialog to offer it.");
+            return;
+        }
+        dialog.Call(Text("restore_unsaved"), Text("restore"), 0.4f);
+        ButtonExtension.AddEventListener(dialog.OkButton, Accept);
+        ButtonExtension.AddEventListener(dialog.CancelButton, Decline);
+    }
+
+    /// <summary>The answer "restore": the copy becomes the working chart, still unsaved.</summary>
+    public void Accept()
+    {
+        if (offered == null) return;
+        Chart copy = offered;
+        offered = null;
+        OptionsDialogSettings? dialog = editor.options;
+        if (dialog != null && dialog.Background.ActiveSelf()) dialog.DismissOptions();
+        editor.Restore(copy);
+        // What is on disk is what is now on screen.
+        Snapshot restored = editor.WorkingCopy(withView: true);
+        RecoveryCopies.Enqueue("restore", Key, () => track.written = Content(restored.Chart()));
+    }
+
+    /// <summary>The answer "no": the copy goes and the chart stays as it was opened.</summary>
+    public void Decline()
+    {
+        if (offered == null) return;
+        offered = null;
+        Drop();
+    }
+
+    // What counts as a change: everything a save writes but the view and the tag flags a redraw rebuilds.
+    static string Content(Chart chart)
+    {
+        ChartPreferences p = chart.preferences ?? new ChartPreferences();
+        var settings = new ChartPreferences(p.no, p.id, default, default, default, p.name_tag_size, null, p.axis_lines_shown, p.bubble_type);
+        return chart.name + "\n" + chart.group + "\n" + ChartJson.Encode(settings) + "\n" + chart.sItems;
+    }
+
+    string Text(string key) => editor.languages.get(key) ?? key;
+
+    /// <summary>The working chart as the frame saw it; its item text is made where <see cref="Chart"/> is called.</summary>
+    internal sealed record Snapshot(int No, string Id, string Name, string Type, string Time, string Group,
+        ChartPreferences Preferences, List<Item> Items)
+    {
+        public Chart Chart() => new(No, Id, Name, Type, Time, Group, Preferences, Item.GetSItems(Items));
+    }
+}
