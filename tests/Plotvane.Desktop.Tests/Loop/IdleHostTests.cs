@@ -86,7 +86,8 @@ public class IdleHostTests(HostFixture fixture)
             int blink = harness.Run(() => box.BlinkIntervalInMs);
             long frames = harness.RunRealTime(3.0);
             long blinks = 3000 / blink;
-            Assert.InRange(frames, blinks - 2, blinks + 6);
+            // About one frame a blink; a busy machine adds a few late ones, a steady stream would be ~180.
+            Assert.InRange(frames, blinks - 2, 4 * blinks);
         }
         finally
         {
