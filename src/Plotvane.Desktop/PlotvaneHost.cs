@@ -27,6 +27,7 @@ public sealed partial class PlotvaneHost : Game
     MyraInputBridge? myraInput;
     SpriteBatch? blit;
     RenderTarget2D? frame;
+    RenderTarget2D? sceneTarget;
     SceneBatch? batch;
     bool frameDrawn;
     long frameNumber;
@@ -153,10 +154,29 @@ public sealed partial class PlotvaneHost : Game
     void RenderFrame()
     {
         CollectDrawList(drawList);
-        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.Draw(drawList);
+        DrawScene();
         UiCanvas.ApplyAllPending();
         Desktop.Render();
+    }
+
+    // The 3D view is drawn multisampled into its own picture, which is resolved into the frame; the widgets
+    // are drawn over it at one sample a pixel, where smoothing would only cost time.
+    void DrawScene()
+    {
+        if (sceneTarget == null)
+        {
+            GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
+            batch!.Draw(drawList, CanvasSize.Y);
+            return;
+        }
+        var into = GraphicsDevice.GetRenderTargets();
+        GraphicsDevice.SetRenderTarget(sceneTarget);
+        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
+        batch!.Draw(drawList, CanvasSize.Y);
+        GraphicsDevice.SetRenderTargets(into);
+        blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(sceneTarget, Vector2.Zero, Color.White);
+        blit.End();
     }
 
     /// <summary>
@@ -196,6 +216,15 @@ public sealed partial class PlotvaneHost : Game
         return data[0];
     }
 
+    /// <summary>Every pixel of the last finished frame, row by row from the top edge (empty before the first frame).</summary>
+    public Color[] ReadFrame()
+    {
+        if (frame == null) return [];
+        var data = new Color[frame.Width * frame.Height];
+        frame.GetData(data);
+        return data;
+    }
+
     /// <summary>Saves the last finished frame as a PNG file.</summary>
     public void SaveScreenshot(string path) => FrameCapture.Save(CaptureFrame(), path);
 
@@ -214,6 +243,11 @@ public sealed partial class PlotvaneHost : Game
         frame?.Dispose();
         frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
             0, RenderTargetUsage.PreserveContents);
+        sceneTarget?.Dispose();
+        sceneTarget = options.MultiSampleCount > 0
+            ? new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
+                options.MultiSampleCount, RenderTargetUsage.DiscardContents)
+            : null;
         frameDrawn = false;
     }
 
@@ -234,6 +268,7 @@ public sealed partial class PlotvaneHost : Game
         {
             batch?.Dispose();
             frame?.Dispose();
+            sceneTarget?.Dispose();
             blit?.Dispose();
         }
         base.Dispose(disposing);
