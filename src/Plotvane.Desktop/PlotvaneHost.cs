@@ -274,3 +274,4 @@ public sealed partial class PlotvaneHost : Game
         base.Dispose(disposing);
     }
 }
+

@@ -44,7 +44,7 @@ public sealed class DrawList
     public Matrix View = Matrix.Identity;
     public Matrix Projection = Matrix.Identity;
     public Vector3 CameraPosition;
-    /// <summary>The scene light's colour and intensity tint the light rig (<see cref="SceneLighting"/>), which turns with the camera.</summary>
+    /// <summary>The scene light's colour and intensity tint the key light (<see cref="SceneLighting"/>), which turns with the camera.</summary>
     public Color LightColor = Color.White;
     public float LightIntensity = 1f;
 

@@ -5,7 +5,7 @@ namespace Plotvane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's shapes, lines and 3D texts with as few draw calls as possible: every shape of the scene
-/// goes into one vertex and index buffer (world positions and normals; the light rig follows the camera
+/// goes into one vertex and index buffer (world positions and normals; the key light follows the camera
 /// while drawing, so turning the camera costs no rebuild), every text into one buffer per glyph atlas page.
 /// When the scene's drawing changed, each part compares what it is given with what it holds and rebuilds
 /// only when they differ: tags turning to the camera leave the shapes' buffer alone. Lines keep a constant
@@ -147,7 +147,7 @@ public sealed class SceneBatch : IDisposable
                 var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
                 float len = n.Length();
                 n = len > 1e-12f ? n / len : Vector3.Up;
-                vertices[v + i] = new VertexPositionNormalColor(Vector3.Transform(mesh.Positions[i], world), n, color);
+                vertices[v + i] = new VertexPositionNormalColor(Vector3.Transform(mesh.Positions[i], world), n, SceneLighting.VertexColor(color, n));
             }
             var src = mesh.Indices;
             for (int i = 0; i < src.Length; i += 3)
