@@ -46,33 +46,42 @@ static class BigColumnChart
 }
 
 /// <summary>
-/// One full redraw of the column editor (<c>DrawColumn</c>, then the frame that tears the old tags and lines
-/// down) for the big chart, headless: decoding, the pooled columns, 1,010 new tags and 110 lines.
+/// One full redraw of a chart editor (its draw, then the frame that tears the old tags and lines down) for
+/// the big chart, headless: decoding, the pooled shapes, 1,010 new tags and 110 lines (columns), or 1,010
+/// tags and 16 lines (bars).
 /// Run: <c>dotnet run -c Release --project bench/Plotvane.Bench -- --filter '*ColumnRedrawBench*'</c>
 /// </summary>
 [MemoryDiagnoser]
 public class ColumnRedrawBench
 {
     EngineLoop loop = null!;
-    CreateColumn editor = null!;
+    ChartEditor editor = null!;
     IDisposable data = null!;
     string folder = null!;
+
+    [Params("column", "bar")]
+    public string Kind = "column";
 
     [GlobalSetup]
     public void Setup()
     {
         folder = BigColumnChart.TempDataFolder();
         data = DataDirectory.Override(folder);
+        ChartKind kind = ChartKinds.ForType(Kind)!;
         var table = AppScenes.Create();
-        table.Register(ColumnChartScene.BuildIndex, scene => ColumnChartScene.BuildWorld(scene));
+        table.Register(kind.buildIndex, scene =>
+        {
+            if (kind == ChartKinds.Bar) BarChartScene.BuildWorld(scene);
+            else ColumnChartScene.BuildWorld(scene);
+        });
         loop = new EngineLoop(table);
-        ZopPrefs.SetString(prefs.current_id, CreateColumn.SceneName);
-        loop.StartScene(ColumnChartScene.BuildIndex);
+        ZopPrefs.SetString(prefs.current_id, kind.sceneName);
+        loop.StartScene(kind.buildIndex);
         loop.RunFrame(0.02);
-        editor = loop.activeScene.FindObjectOfType<CreateColumn>()!;
+        editor = loop.activeScene.FindObjectOfType<ChartEditor>()!;
         editor.items = BigColumnChart.Items();
         editor.variables = editor.items[0].GetVariables();
-        editor.DrawColumn();
+        editor.Draw();
         loop.RunFrame(0.02);
     }
 
@@ -80,7 +89,7 @@ public class ColumnRedrawBench
     public void Redraw()
     {
         loop.MakeCurrent();
-        editor.DrawColumn();
+        editor.Draw();
         loop.RunFrame(0.0);
     }
 

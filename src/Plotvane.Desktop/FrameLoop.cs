@@ -17,6 +17,7 @@ public sealed partial class PlotvaneHost
     // A wait wakes at least this often even with nothing due, so that work MonoGame queued for the game thread
     // from elsewhere (textures made by a background job) never waits long for it.
     const double LongestIdleWaitSeconds = 0.5;
+    const double BlinkMarginSeconds = 0.02;
 
     readonly FrameScheduler scheduler = new();
     readonly RawInput previousInput = new();
@@ -24,6 +25,7 @@ public sealed partial class PlotvaneHost
     bool realTime;
     double frameStartedAt;
     bool statsKeyHeld;
+    double presentSeconds;
 
     /// <summary>The frame-time overlay, shown and hidden with F3.</summary>
     public FrameStatsOverlay FrameStats { get; } = new();
@@ -76,7 +78,12 @@ public sealed partial class PlotvaneHost
         if (decision.Step != FrameStep.Draw)
         {
             if (decision.Step == FrameStep.Pace) Thread.Sleep(Milliseconds(decision.Seconds));
-            else SdlEvents.Wait(Milliseconds(Math.Min(Math.Min(decision.Seconds, LongestIdleWaitSeconds), options.Gate?.FreeRunSecondsLeft ?? double.PositiveInfinity)));
+            else
+            {
+                // A test's real-time run ends on time even when nothing else would wake the wait.
+                double longest = Math.Min(LongestIdleWaitSeconds, options.Gate?.FreeRunSecondsLeft ?? double.PositiveInfinity);
+                SdlEvents.Wait(Milliseconds(Math.Min(decision.Seconds, longest)));
+            }
             SuppressDraw();
             dt = 0;
             return false;
@@ -89,16 +96,20 @@ public sealed partial class PlotvaneHost
         return true;
     }
 
+    // Without SDL's event count input could not wake the loop: it then draws every paced frame, as a plain loop does.
     bool FrameWanted() =>
-        frameNumber == 0 || SdlEvents.Count != eventsSeen || loop.isFrameRequested || captureRequests.Count > 0;
+        frameNumber == 0 || !SdlEvents.Available || SdlEvents.Count != eventsSeen || loop.isFrameRequested || captureRequests.Count > 0;
 
-    // Times the host itself needs a frame: a focused text box blinks its cursor, the overlay refreshes its figures.
+    // Times the host itself needs a frame: a focused text box blinks its cursor, the overlay refreshes its figures,
+    // a moved or resized window's placement is kept once it has settled.
     double HostDueAt()
     {
         double due = double.PositiveInfinity;
+        // The box times its blink from inside its own drawing, a little after the frame began: come a little later.
         if (Desktop?.FocusedKeyboardWidget is TextBox box && box.BlinkIntervalInMs > 0)
-            due = frameStartedAt + box.BlinkIntervalInMs / 1000.0;
+            due = frameStartedAt + box.BlinkIntervalInMs / 1000.0 + BlinkMarginSeconds;
         if (FrameStats.Visible) due = Math.Min(due, frameStartedAt + 1.0);
+        if (placementChangedAt is { } moved) due = Math.Min(due, moved + PlacementSettleSeconds);
         return due;
     }
 
@@ -118,6 +129,16 @@ public sealed partial class PlotvaneHost
         FrameStats.CountFrame(frameStartedAt, sinceStart.Elapsed.TotalSeconds - frameStartedAt,
             metrics.DrawCount, metrics.PrimitiveCount, loop.activeScene.renderers.Count);
         if (realTime) scheduler.End(loop.SecondsUntilFrameNeeded());
+    }
+
+    /// <summary>Shows the frame, timing how long the display held it: with working vertical sync that is a good part of an interval.</summary>
+    void PresentTimed(Action present)
+    {
+        double start = sinceStart.Elapsed.TotalSeconds;
+        present();
+        if (!realTime || !graphics.SynchronizeWithVerticalRetrace) return;
+        presentSeconds += 0.1 * (sinceStart.Elapsed.TotalSeconds - start - presentSeconds);
+        scheduler.DisplayPaces = presentSeconds > 0.2 * scheduler.Interval;
     }
 
     static int Milliseconds(double seconds) =>

@@ -38,8 +38,9 @@ public sealed class HostOptions
     public string Title { get; set; } = "Plotvane 3D";
 
     /// <summary>
-    /// When set, every frame advances the engine by exactly this many seconds instead of the measured
-    /// frame time (tests and benchmarks step a controlled clock).
+    /// When set, every frame stepped through the <see cref="Gate"/> advances the engine by exactly this many
+    /// seconds instead of the measured frame time (tests and benchmarks step a controlled clock). Frames that
+    /// run on their own (no gate, or a gate's real-time run) always use the measured time.
     /// </summary>
     public double? FixedFrameSeconds { get; set; }
 

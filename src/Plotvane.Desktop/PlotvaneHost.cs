@@ -45,6 +45,9 @@ public sealed partial class PlotvaneHost : Game
     /// <summary>True while the window is wider than tall.</summary>
     public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
 
+    /// <summary>Where in the back buffer the last frame was shown, in back-buffer pixels.</summary>
+    public Rectangle PresentedArea { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long FrameNumber => frameNumber;
 
@@ -100,6 +103,7 @@ public sealed partial class PlotvaneHost : Game
             Exit();
             return;
         }
+        SavePlacementWhenSettled();
         if (!BeginFrame(gameTime, out double dt)) return;
         inputSource.Read(input);
         ScaleMouseToCanvas();
@@ -115,7 +119,6 @@ public sealed partial class PlotvaneHost : Game
 
         TickEngine(dt);
         FollowActiveScene();
-        SavePlacementWhenSettled();
         base.Update(gameTime);
     }
 
@@ -130,8 +133,11 @@ public sealed partial class PlotvaneHost : Game
         GraphicsDevice.Clear(Color.Black);
         var bb = GraphicsDevice.PresentationParameters;
         float scale = MathF.Min(bb.BackBufferWidth / (float)CanvasSize.X, bb.BackBufferHeight / (float)CanvasSize.Y);
+        // The canvas is the window's size, so the frame covers the back buffer one to one; only where the
+        // system cut the back buffer (SDL's offscreen driver) is it scaled down into it.
+        PresentedArea = new Rectangle(0, 0, (int)(CanvasSize.X * scale), (int)(CanvasSize.Y * scale));
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
-        blit.Draw(frame, new Rectangle(0, 0, (int)(CanvasSize.X * scale), (int)(CanvasSize.Y * scale)), Color.White);
+        blit.Draw(frame, PresentedArea, Color.White);
         blit.End();
         var metrics = GraphicsDevice.Metrics;
         FrameStats.Draw(blit, (int)(CanvasSize.Y * scale));
@@ -146,7 +152,7 @@ public sealed partial class PlotvaneHost : Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        PresentTimed(base.EndDraw);
         if (frameNumber == 1) FirstFrameShown?.Invoke(sinceStart.Elapsed);
     }
 
@@ -156,7 +162,10 @@ public sealed partial class PlotvaneHost : Game
         CollectDrawList(drawList);
         DrawScene();
         UiCanvas.ApplyAllPending();
-        Desktop.Render();
+        // Myra fires its widgets' events as it reads the input at the start of its pass, before it draws;
+        // a handler that throws costs the widgets this one frame, never the process.
+        try { Desktop.Render(); }
+        catch (Exception e) { Loop.ReportHandlerFailure(e, "a widget's event handler"); }
     }
 
     // The 3D view is drawn multisampled into its own picture, which is resolved into the frame; the widgets

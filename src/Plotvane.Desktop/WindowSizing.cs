@@ -18,6 +18,9 @@ public sealed partial class PlotvaneHost
     bool fullWindow;
     Point sizeBeforeFullWindow;
     double? placementChangedAt;
+    Point? lastSeenPosition;
+    double positionPolledAt;
+    const double PositionPollSeconds = 1.0;
 
     /// <summary>True while the window fills the display without a border (the viewer's slide show).</summary>
     public bool IsFullWindow => fullWindow;
@@ -144,10 +147,22 @@ public sealed partial class PlotvaneHost
         if (options.RememberWindow && !options.ShapeFollowsOrientation) placementChangedAt = sinceStart.Elapsed.TotalSeconds;
     }
 
-    // Called once a frame: writes the placement once a burst of changes has settled.
+    // Called at every turn of the game loop, also those that only wait (the loop wakes at least twice a
+    // second): notices that the user moved the window (the system tells of sizes, not of moves) and writes
+    // the placement once a burst of changes has settled, so that it is kept even when the process is ended
+    // without the window being closed.
     void SavePlacementWhenSettled()
     {
-        if (placementChangedAt is { } at && sinceStart.Elapsed.TotalSeconds - at >= PlacementSettleSeconds) SavePlacement();
+        if (!options.RememberWindow || options.ShapeFollowsOrientation) return;
+        double now = sinceStart.Elapsed.TotalSeconds;
+        if (now - positionPolledAt >= PositionPollSeconds && !fullWindow)
+        {
+            positionPolledAt = now;
+            var position = Window.Position;
+            if (lastSeenPosition is { } seen && seen != position && !SdlWindowCalls.IsMaximized(Window.Handle)) NotePlacementChanged();
+            lastSeenPosition = position;
+        }
+        if (placementChangedAt is { } at && now - at >= PlacementSettleSeconds) SavePlacement();
     }
 
     void SavePlacement()

@@ -814,6 +814,13 @@ public sealed partial class EngineLoop
 
     // ---------------------------------------------------------------- errors
 
+    /// <summary>
+    /// Reports a failure that the host caught where it hands control to application code outside the
+    /// engine's own calls (a widget's event handler): logged with its stack and passed to
+    /// <see cref="exceptionRaised"/>, and the frame goes on.
+    /// </summary>
+    public void ReportHandlerFailure(Exception e, string where) => ReportException(e, where);
+
     internal void ReportException(Exception e, object? context)
     {
         try { exceptionRaised?.Invoke(e); }

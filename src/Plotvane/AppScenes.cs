@@ -22,8 +22,8 @@ public static class AppScenes
         new(0, MainPage, ScreenOrientation.Portrait, MainPageScene.Build),
         new(1, Groups, ScreenOrientation.Portrait, GroupsScene.Build),
         new(2, PresentationViewer, ScreenOrientation.LandscapeLeft, ViewerScene.Build),
-        new(6, Settings, ScreenOrientation.Portrait, null),
-        new(7, Help, ScreenOrientation.Portrait, null),
+        new(6, Settings, ScreenOrientation.Portrait, SettingsScene.Build),
+        new(7, Help, ScreenOrientation.Portrait, HelpScene.Build),
     ];
 
     /// <summary>One scene of the table.</summary>

@@ -42,7 +42,7 @@ public static class ChartKinds
 
     public static readonly ChartKind Bubble = new("bubble", "BubbleChart", 8, ScreenOrientation.LandscapeLeft, PageIcons.Bubble, "create_bubble", "bubble_chart")
     {
-        builder = null,
+        builder = BubbleChartScene.Build,
     };
 
     public static IReadOnlyList<ChartKind> All { get; } = [Pie, Column, Bar, Bubble];

@@ -22,6 +22,7 @@ public static class Program
         try
         {
             using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
+            UI.FailureToast.Watch(host.Loop);
             host.Run();
         }
         finally

@@ -55,3 +55,42 @@ public class HostOptionsTests
         Assert.Equal(new Point(960, 540), options.SizeFor(true, new Point(2560, 1440)));
     }
 }
+
+public class OpeningSizeTests
+{
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("720x1280", 720, 1280)]
+    [InlineData(" 800X600 ", 800, 600)]
+    public void The_window_size_setting_is_read_as_written(string text, int width, int height)
+    {
+        Assert.Equal(new Point(width, height), HostOptions.ParseWindowSize(text));
+    }
+
+    [Fact]
+    public void The_setting_beats_the_remembered_size_which_beats_the_default()
+    {
+        var options = new HostOptions { StartSize = null, FitToDisplay = false };
+        Assert.Equal(new Point(1280, 800), options.OpeningSize(remembered: null, display: null));
+        Assert.Equal(new Point(1000, 700), options.OpeningSize(new Point(1000, 700), display: null));
+        options.StartSize = new Point(720, 1280);
+        Assert.Equal(new Point(720, 1280), options.OpeningSize(new Point(1000, 700), display: null));
+    }
+
+    [Fact]
+    public void A_remembered_size_below_the_smallest_window_is_raised_to_it()
+    {
+        var options = new HostOptions { StartSize = null, FitToDisplay = false };
+        Assert.Equal(new Point(540, 540), options.OpeningSize(new Point(200, 90), display: null));
+        Assert.Equal(new Point(1280, 800), options.OpeningSize(new Point(0, 0), display: null));
+    }
+
+    [Fact]
+    public void The_opening_size_shrinks_to_a_small_display()
+    {
+        var options = new HostOptions { StartSize = null };
+        var size = options.OpeningSize(remembered: null, display: new Point(1024, 600));
+        Assert.True(size.X <= 1024 - 16 && size.Y <= 600 - 64, size.ToString());
+        Assert.Equal(1280f / 800f, size.X / (float)size.Y, 2);
+    }
+}

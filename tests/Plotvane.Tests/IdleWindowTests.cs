@@ -6,6 +6,7 @@ using Plotvane.Editors;
 using Plotvane.Engine;
 using Plotvane.Tests.Documents;
 using Plotvane.Tests.Editors;
+using Plotvane.Tests.screens.presentation;
 using Plotvane.UI;
 
 namespace Plotvane.Tests;
@@ -23,10 +24,8 @@ public class IdleWindowTests(EditorHost host)
     [Fact]
     public void A_still_main_page_draws_only_a_few_frames_in_three_seconds()
     {
-        HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        harness.LoadScene("MainPage");
-        harness.StepSeconds(1.0);
+        HostHarness harness = StillMainPage();
 
         long frames = harness.RunRealTime(3.0);
 
@@ -70,12 +69,51 @@ public class IdleWindowTests(EditorHost host)
     }
 
     [Fact]
+    public void A_still_viewer_rests_while_pictures_decoded_meanwhile_arrive_and_its_controls_hide_on_time()
+    {
+        using var viewer = new ViewerDriver(host.Fresh());
+        HostHarness harness = viewer.harness;
+        var files = viewer.Pictures(6, 1600, 900);
+        harness.Run(() =>
+        {
+            ZopPrefs.SetString(prefs.current_group, ViewerDriver.Group);
+            ZopPrefs.SetString(prefs.previous_page, "group");
+        });
+        harness.LoadScene(Plotvane.AppScenes.PresentationViewer);
+
+        // The strip's thumbnails are decoded on other threads while the window runs on its own: each finished
+        // picture asks for the frame that shows it.
+        long filling = harness.RunRealTime(3.0);
+        Assert.Equal(0, viewer.Run(v => v.loader.pendingJobs));
+        Assert.All(Enumerable.Range(0, files.Count), i => Assert.NotNull(viewer.Tile(i).thumbnail));
+        long still = harness.RunRealTime(2.0);
+        Assert.True(still <= FewFrames, $"{still} frames drawn in 2 s of a still viewer (and {filling} while it filled in)");
+
+        // A picture asked for at rest is decoded elsewhere and still handed over: its decoder wakes the window.
+        bool arrived = false;
+        viewer.Run(v => v.loader.RequestThumbnail(files[5], 64, 36, _ => arrived = true));
+        long delivering = harness.RunRealTime(1.0);
+        Assert.True(harness.Run(() => arrived), "a thumbnail decoded while the window rested never arrived");
+        Assert.True(delivering <= FewFrames, $"{delivering} frames drawn to hand over one thumbnail");
+
+        // Full screen, the controls go after 5 s, though nothing is drawn in between.
+        viewer.ClickTile(1);
+        harness.StepSeconds(0.45);
+        Assert.True(harness.StepUntil(() => viewer.Viewer.loader.IsFullReady(files[1]), 300));
+        harness.Step(2);
+        Assert.True(viewer.page.Shown("fullscreen_close_holder"));
+        long waiting = harness.RunRealTime(4.0);
+        Assert.True(viewer.page.Shown("fullscreen_close_holder"), "the controls went early");
+        waiting += harness.RunRealTime(1.5);
+        Assert.False(viewer.page.Shown("fullscreen_close_holder"), "the controls stayed after their 5 s");
+        Assert.True(waiting <= 3 * FewFrames, $"{waiting} frames drawn while the controls waited to hide");
+    }
+
+    [Fact]
     public void A_toast_shown_before_an_idle_stretch_still_goes_on_time()
     {
-        HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        harness.LoadScene("MainPage");
-        harness.StepSeconds(1.0);
+        HostHarness harness = StillMainPage();
 
         // Up for 1.5 s after a slide of 0.25 s in, then 0.25 s out: gone 1.75 s after the call.
         harness.Run(() => harness.ActiveScene.FindObjectOfType<ToastSettings>(includeInactive: true)!.Call("Your chart has been saved", 1.5f));
@@ -93,9 +131,8 @@ public class IdleWindowTests(EditorHost host)
     [Fact]
     public void F3_shows_the_frame_overlay_which_at_rest_counts_about_one_frame_a_second()
     {
-        HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        harness.LoadScene("MainPage");
+        HostHarness harness = StillMainPage();
         harness.PressKey(Keys.F3);
         try
         {
@@ -111,6 +148,15 @@ public class IdleWindowTests(EditorHost host)
             harness.PressKey(Keys.F3);
         }
         Assert.False(harness.Run(() => harness.Host.FrameStats.Visible));
+    }
+
+    // The main page of an empty data directory, with its opening moves over.
+    HostHarness StillMainPage()
+    {
+        HostHarness harness = host.Fresh();
+        harness.LoadScene("MainPage");
+        harness.StepSeconds(1.0);
+        return harness;
     }
 
     static bool Shown(HostHarness harness, string id) => harness.Run(() =>

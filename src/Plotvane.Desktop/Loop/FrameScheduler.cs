@@ -32,6 +32,12 @@ internal sealed class FrameScheduler
     /// <summary>The paced frame interval in seconds (1/60 unless the display says otherwise).</summary>
     public double Interval { get; set; } = 1.0 / 60.0;
 
+    /// <summary>
+    /// True while the display's vertical sync is seen to hold frames back: frames may then start up to a tenth of
+    /// an interval before their slot, so that the slot never lands just after a refresh and costs a whole one.
+    /// </summary>
+    public bool DisplayPaces { get; set; }
+
     /// <summary>Frame after frame, never waiting for a slot or for a change (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
@@ -51,7 +57,8 @@ internal sealed class FrameScheduler
             idled = true;
             return new FrameDecision(FrameStep.Idle, due - now);
         }
-        if (!Uncapped && now < nextSlot - Tolerance) return new FrameDecision(FrameStep.Pace, nextSlot - now);
+        double slot = DisplayPaces ? nextSlot - 0.1 * Interval : nextSlot;
+        if (now < slot - Tolerance) return new FrameDecision(FrameStep.Pace, slot - now);
         return new FrameDecision(FrameStep.Draw, 0);
     }
 

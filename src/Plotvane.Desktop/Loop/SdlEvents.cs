@@ -1,11 +1,12 @@
 using System.Runtime.InteropServices;
+using Plotvane.Desktop.Windowing;
 
 namespace Plotvane.Desktop.Loop;
 
 /// <summary>
 /// The few SDL calls the idle loop needs beyond MonoGame's own: block until an event or a time (leaving the
 /// event queued for MonoGame to read), wake that wait from any thread, count the events SDL queues, and read the
-/// display's refresh rate. They go through the same SDL library MonoGame loaded. Where it cannot be reached,
+/// display's refresh rate, on the SDL library MonoGame loaded (<see cref="SdlLibrary"/>). Where it cannot be reached,
 /// <see cref="Available"/> is false and the host falls back to short sleeps.
 /// </summary>
 internal static class SdlEvents
@@ -56,14 +57,12 @@ internal static class SdlEvents
             started = true;
             try
             {
-                IntPtr lib = FindLibrary();
-                if (lib == IntPtr.Zero) return;
-                var addWatch = Get<AddEventWatchFn>(lib, "SDL_AddEventWatch");
-                var register = Get<RegisterEventsFn>(lib, "SDL_RegisterEvents");
-                pushEvent = Get<PushEventFn>(lib, "SDL_PushEvent");
-                windowDisplayIndex = Get<GetWindowDisplayIndexFn>(lib, "SDL_GetWindowDisplayIndex");
-                currentDisplayMode = Get<GetCurrentDisplayModeFn>(lib, "SDL_GetCurrentDisplayMode");
-                var wait = Get<WaitEventTimeoutFn>(lib, "SDL_WaitEventTimeout");
+                var addWatch = SdlLibrary.Get<AddEventWatchFn>("SDL_AddEventWatch");
+                var register = SdlLibrary.Get<RegisterEventsFn>("SDL_RegisterEvents");
+                pushEvent = SdlLibrary.Get<PushEventFn>("SDL_PushEvent");
+                windowDisplayIndex = SdlLibrary.Get<GetWindowDisplayIndexFn>("SDL_GetWindowDisplayIndex");
+                currentDisplayMode = SdlLibrary.Get<GetCurrentDisplayModeFn>("SDL_GetCurrentDisplayMode");
+                var wait = SdlLibrary.Get<WaitEventTimeoutFn>("SDL_WaitEventTimeout");
                 if (addWatch == null || register == null || pushEvent == null || wait == null) return;
 
                 uint type = register(1);
@@ -115,18 +114,4 @@ internal static class SdlEvents
         if (display < 0 || currentDisplayMode(display, out var mode) != 0) return null;
         return mode.refreshRate > 0 ? mode.refreshRate : null;
     }
-
-    // MonoGame keeps the handle of the SDL library it loaded; asking it means the same library, whichever file it was.
-    static IntPtr FindLibrary()
-    {
-        var sdl = typeof(Microsoft.Xna.Framework.Game).Assembly.GetType("Sdl");
-        if (sdl?.GetField("NativeLibrary", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)?.GetValue(null) is IntPtr handle && handle != IntPtr.Zero)
-            return handle;
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
-            if (NativeLibrary.TryLoad(name, typeof(SdlEvents).Assembly, null, out handle)) return handle;
-        return IntPtr.Zero;
-    }
-
-    static T? Get<T>(IntPtr lib, string name) where T : Delegate =>
-        NativeLibrary.TryGetExport(lib, name, out var address) ? Marshal.GetDelegateForFunctionPointer<T>(address) : null;
 }

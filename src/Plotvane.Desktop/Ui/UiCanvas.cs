@@ -114,12 +114,13 @@ public static class UiCanvas
     static bool IsLaidOut(Widget widget) => widget.Bounds.Width > 0 || widget.Bounds.Height > 0;
 
     // Myra's ToGlobal follows Left/Top at once, even for hidden widgets, so the centre is always current.
-    // ToGlobal(0, 0) is the visible box's corner, while Bounds (like Width and Height) also counts the margin.
+    // ToGlobal(0, 0) is the corner of the box with its margin (Bounds, like Width and Height, counts the
+    // margin too); the visible box lies inside the margin.
     static Vector2 TopDownCentre(Widget widget)
     {
-        var topLeft = widget.ToGlobal(Point.Zero);
+        var corner = widget.ToGlobal(Point.Zero);
         var m = widget.Margin;
         float width = widget.Bounds.Width - m.Left - m.Right, height = widget.Bounds.Height - m.Top - m.Bottom;
-        return new Vector2(topLeft.X + width / 2f, topLeft.Y + height / 2f);
+        return new Vector2(corner.X + m.Left + width / 2f, corner.Y + m.Top + height / 2f);
     }
 }

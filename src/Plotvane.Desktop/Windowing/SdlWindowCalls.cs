@@ -21,24 +21,7 @@ internal static class SdlWindowCalls
     [StructLayout(LayoutKind.Sequential)]
     struct SdlRect { public int X, Y, W, H; }
 
-    static readonly Lazy<IntPtr> Library = new(Load);
-
-    // MonoGame loads SDL by its full path; asking again by the library's own name returns that same copy.
-    static IntPtr Load()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, typeof(SdlWindowCalls).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var handle))
-                return handle;
-        return IntPtr.Zero;
-    }
-
-    static T? Get<T>(string name) where T : Delegate =>
-        Library.Value != IntPtr.Zero && NativeLibrary.TryGetExport(Library.Value, name, out var address)
-            ? Marshal.GetDelegateForFunctionPointer<T>(address)
-            : null;
+    static T? Get<T>(string name) where T : Delegate => SdlLibrary.Get<T>(name);
 
     public static void Maximize(IntPtr window)
     {

@@ -208,20 +208,26 @@ public static class ChartDatabase
     /// <summary>
     /// The groups: the folders under the groups folder that the group operations accept. A folder whose
     /// name is no valid group name (a trailing dot or space, a device name) or that is a link is left out
-    /// and named in the log.
+    /// and named in the log; a groups folder that is a link or a plain file lists no group, with a log line.
     /// </summary>
-    /// <exception cref="LinkedPathException">The groups folder is a symbolic link.</exception>
     public static List<string> GetFoldersName()
     {
         string groups = GroupsFolder;
-        DataPaths.CheckNoLinks(groups);
-        Directory.CreateDirectory(groups);
         var names = new List<string>();
-        foreach (var folder in new DirectoryInfo(groups).EnumerateDirectories())
+        try
         {
-            if (folder.LinkTarget != null) Logd.set(LogTag, "the group folder \"" + folder.Name + "\" is a symbolic link and is not listed.");
-            else if (!IsValidGroupName(folder.Name)) Logd.set(LogTag, "the folder \"" + folder.Name + "\" cannot be used as a group and is not listed.");
-            else names.Add(folder.Name);
+            DataPaths.CheckNoLinks(groups);
+            Directory.CreateDirectory(groups);
+            foreach (var folder in new DirectoryInfo(groups).EnumerateDirectories())
+            {
+                if (folder.LinkTarget != null) Logd.set(LogTag, "the group folder \"" + folder.Name + "\" is a symbolic link and is not listed.");
+                else if (!IsValidGroupName(folder.Name)) Logd.set(LogTag, "the folder \"" + folder.Name + "\" cannot be used as a group and is not listed.");
+                else names.Add(folder.Name);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logd.set(LogTag, "no group is listed: " + e.Message);
         }
         return names;
     }

@@ -4,7 +4,8 @@ namespace Plotvane.Editors;
 
 /// <summary>
 /// The bar chart editor's scene (<c>BarChart</c>, landscape): the shared editor world and widgets with the
-/// bar template. The camera starts in front of and above the bars and orbits slowly from the start.
+/// bar template. The camera starts in front of and above the bars, looking at the middle of a new chart, and
+/// orbits slowly around that point from the start.
 /// </summary>
 public static class BarChartScene
 {
@@ -16,7 +17,7 @@ public static class BarChartScene
     public static CreateBar BuildWorld(Scene scene)
     {
         CreateBar editor = EditorScene.World<CreateBar>(scene,
-            cameraPosition: new Vector3(6f, 7f, -16f), cameraAngles: new Vector3(12f, 0f, 0f), visionDistance: 17f,
+            cameraPosition: new Vector3(6f, 6f, -11f), cameraAngles: new Vector3(20f, 0f, 0f), visionDistance: 11.7f,
             rotateFactor: CreateBar.DefaultRotateFactor);
         // A bar: a unit-long box growing from its root along the root's y axis, which the editor turns to +x;
         // thinner than the 2-unit spacing of rows and depths.

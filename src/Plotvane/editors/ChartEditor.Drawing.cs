@@ -15,6 +15,7 @@ public abstract partial class ChartEditor
     /// <summary>Hides the drawing: pooled shapes are hidden for reuse, rows, tags and lines are destroyed.</summary>
     public void ResetObjects()
     {
+        firstItemWaits = false;
         ResetShapes();
         foreach (var row in itemListView) viewport?.Widgets.Remove(row);
         itemListView.Clear();
@@ -41,8 +42,29 @@ public abstract partial class ChartEditor
     public static string ValueTagText(double value) =>
         NumberFormat.GetDecimalDigit(value, 2).ToString(CultureInfo.CurrentCulture);
 
-    /// <summary>The colour an item is drawn in.</summary>
-    protected Color ItemColor(Item item) => ColorMethods.hexToColor(item.color_code);
+    /// <summary>What an item whose colour code cannot be read is drawn in: a neutral grey.</summary>
+    public const string UnreadableColor = "#8C8C8C";
+
+    readonly HashSet<(string id, string code)> reportedColors = [];
+
+    /// <summary>
+    /// The colour an item is drawn in. A code that cannot be read (empty, too short, not hex: a file written
+    /// by hand or by another program) draws in <see cref="UnreadableColor"/> and is reported once; the code
+    /// stays in the item as it is, and the item stays editable.
+    /// </summary>
+    protected Color ItemColor(Item item)
+    {
+        try
+        {
+            return ColorMethods.hexToColor(item.color_code ?? "");
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            if (reportedColors.Add((item.id, item.color_code ?? "")))
+                Logd.set(LogTag, "item " + item.id + " has the unreadable colour code \"" + item.color_code + "\"; it is drawn in grey.");
+            return ColorMethods.hexToColor(UnreadableColor);
+        }
+    }
 
     /// <summary>
     /// The pool's next object, shown, and the counter moved on: a pooled one (given to

@@ -192,6 +192,26 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         SceneReady();
         yield return new WaitForSecondsRealtime(0.25f);
         OpenItemEditor(item, "edit");
+        firstItemWaits = EditItem != null;
+    }
+
+    // A new chart's first item is part of the chart from the start and is saved with it. Until the first
+    // item dialog is applied nothing is drawn; when that dialog closes without applying, the item is drawn
+    // as it is, so that the chart on screen is the chart a save writes.
+    bool firstItemWaits;
+
+    /// <summary>
+    /// A frame is wanted while a first item waits to be drawn after its dialog closed, and while a back press
+    /// waits for the fixed step that acts on it.
+    /// </summary>
+    public override bool isAnimating =>
+        backPressed || (firstItemWaits && EditItem != null && !EditItem.Background.ActiveSelf());
+
+    void DrawFirstItemWhenItsDialogCloses()
+    {
+        if (!firstItemWaits || EditItem == null || EditItem.Background.ActiveSelf()) return;
+        firstItemWaits = false;
+        Draw();
     }
 
     protected virtual IEnumerator WaitForEditStatus()
@@ -214,6 +234,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
 
     public override void Update()
     {
+        DrawFirstItemWhenItsDialogCloses();
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (!BackKeyInFixedStep) BackToMainPage();
         // A frame may run no fixed step or several: the press is kept for the next one, and acted on once.

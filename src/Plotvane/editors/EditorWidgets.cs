@@ -68,7 +68,8 @@ public static class EditorWidgets
         Panel root = SceneUi.Root(scene);
 
         // The title belongs to the picture, so it is not part of the control bars a screenshot hides.
-        TextBox title = Ui.TextBox(T("new_chart"), id: "titleInput", size: Theme.TextLarge);
+        // The hint is the name a chart saved without a title gets.
+        TextBox title = Ui.TextBox(T(editor.Kind.defaultNameKey), id: "titleInput", size: Theme.TextLarge);
         title.HorizontalAlignment = HorizontalAlignment.Center;
         title.VerticalAlignment = VerticalAlignment.Top;
         title.Width = 300;
@@ -115,7 +116,7 @@ public static class EditorWidgets
 
         GameObject manager = editor.gameObject;
         SettingsDialogWindow.Add(scene);
-        ItemEditorWindow.Add(scene, manager);
+        ItemEditorWindow.Add(scene, manager, withVariableEditor: layout.variableEditor);
         if (layout.variableEditor) VariableEditorWindow.Add(scene, manager);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
         SharedWindows.AddToastPanel(scene);

@@ -231,7 +231,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 
     /// <summary>Opens the navigation drawer over <paramref name="duration"/> seconds (the title bar's menu button).</summary>
     // The page's account service object goes to the drawer here once accounts exist.
-    public void MenuOnClick(float duration) => NavigationDrawer.Call(duration);
+    public void MenuOnClick(float duration) => NavigationDrawer.Call(cloudMethods, duration);
 
     // ---- the pick-chart panel ----
 
@@ -331,6 +331,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public void SaveSortedList()
     {
         int counter = 0;
+        bool failed = false;
         var ordered = new List<Chart>();
         foreach (var row in RowsInListOrder())
         {
@@ -349,6 +350,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             {
                 // The old file stays whole (writes replace it only once complete); the list keeps its new place.
                 Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
+                failed = true;
             }
             if (SignedIn) cloudMethods?.SaveChart(chart);
             ordered.Add(chart);
@@ -356,6 +358,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         }
         charts = ordered.Concat(charts.Where(c => !ordered.Contains(c))).ToList();
         LeaveEditMode();
+        if (failed) ShowStorageError();
     }
 
     /// <summary>Leaves edit mode without storing anything; the dragged order lasts until the page is built again.</summary>
@@ -402,6 +405,9 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         ButtonExtension.AddEventListener(options.OkButton, id, listItem, DeleteAndRefreshList);
     }
 
+    // A full or read-only data folder: what is stored stays as it was, and the user is told.
+    void ShowStorageError() => toast_settting.Call(languages.get("create_account_error") ?? "", 2f);
+
     public void DeleteAndRefreshList(string id, GameObject listItem)
     {
         try
@@ -413,6 +419,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             // The file is still there, so the row stays and no "deleted" message is shown.
             Logd.set(LogTag, "Chart " + id + " could not be deleted: " + e.Message);
             options.DismissOptions();
+            ShowStorageError();
             return;
         }
         GameObject.Destroy(listItem);

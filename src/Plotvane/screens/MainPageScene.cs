@@ -35,6 +35,9 @@ public static class MainPageScene
         var root = SceneUi.Root(scene);
         root.Background = new SolidBrush(Theme.PageBackground);
 
+        // The installation registers with the first main page of a start.
+        new GameObject("InitialSettings").AddComponent<InitialSettings>();
+
         var page = new GameObject("MainPageManager");
         var manager = page.AddComponent<MainPageManager>();
 

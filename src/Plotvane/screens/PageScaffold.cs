@@ -112,6 +112,80 @@ public static class PageScaffold
         return button;
     }
 
+    /// <summary>
+    /// A scrolling column of cards in <paramref name="content"/>, as wide as the page up to a readable width
+    /// and centred on wide windows; returns the column that receives the cards.
+    /// </summary>
+    public static VerticalStackPanel CardColumn(Panel content, string id)
+    {
+        var column = new VerticalStackPanel
+        {
+            Id = id,
+            Spacing = 14,
+            Padding = new Thickness(16, 16, 16, 24),
+            HorizontalAlignment = HorizontalAlignment.Left,
+        };
+        var scroll = UiKit.ScrollView(column, id: id + "_scroll");
+        // Wrapping texts count their lines at the width they are given, so the column takes the page's width
+        // (less the scroll bar's room); on a wide window the cards keep a readable width in the middle.
+        scroll.ArrangeUpdated += (_, _) =>
+        {
+            int width = scroll.Bounds.Width - 10;
+            if (width <= 0) return;
+            int side = Math.Max(16, (width - MaxColumnWidth) / 2);
+            var padding = new Thickness(side, 16, side, 24);
+            if (column.Width != width) column.Width = width;
+            if (column.Padding != padding) column.Padding = padding;
+        };
+        content.Widgets.Add(scroll);
+        return column;
+    }
+
+    public const int MaxColumnWidth = 640;
+
+    /// <summary>A white card with a heading and the widgets below it.</summary>
+    public static VerticalStackPanel Card(string heading, string id, params Widget[] children)
+    {
+        var card = new VerticalStackPanel
+        {
+            Id = id,
+            Spacing = 10,
+            Background = RoundedTextures.Get(Theme.Surface, Theme.CornerRadius),
+            Padding = new Thickness(20, 18),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+        };
+        var title = UiKit.Label(heading, Theme.TextLarge, Theme.Text, id: id + "_heading");
+        title.Wrap = true;
+        title.HorizontalAlignment = HorizontalAlignment.Stretch;
+        card.Widgets.Add(title);
+        foreach (var child in children) card.Widgets.Add(child);
+        return card;
+    }
+
+    /// <summary>A paragraph of body text, left-aligned, wrapping at its card's width.</summary>
+    public static Label Body(string text, string? id = null)
+    {
+        var label = UiKit.Paragraph(text, Theme.TextBody, Theme.TextMuted, id: id);
+        label.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Left;
+        return label;
+    }
+
+    /// <summary>A caption and its value side by side (the value wraps when long).</summary>
+    public static Grid Row(string caption, Widget value, string id)
+    {
+        var grid = new Grid { Id = id, ColumnSpacing = 16, HorizontalAlignment = HorizontalAlignment.Stretch };
+        grid.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1.2f));
+        grid.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1f));
+        var label = UiKit.Label(caption, Theme.TextBody, Theme.Text, id: id + "_caption");
+        label.Wrap = true;
+        label.VerticalAlignment = VerticalAlignment.Center;
+        Grid.SetColumn(value, 1);
+        value.VerticalAlignment = VerticalAlignment.Center;
+        grid.Widgets.Add(label);
+        grid.Widgets.Add(value);
+        return grid;
+    }
+
     /// <summary>A catalogue text, or the key itself when the catalogue has none.</summary>
     public static string Text(Languages languages, string key) => languages.get(key) ?? key;
 }

@@ -108,15 +108,22 @@ public static class WindowAnimations
     {
         var slides = Slides.For(window);
         var home = slides.RestingPlace();
+        var shift = slides.RestingShift();
         // A window opened again while it still slides out stays open: the pending close would hide it.
         slides.CancelCloses();
         var target = slides.target;
         var now = target.tweenPosition;
         target.tweenPosition = axis == TweenAxis.X ? new Vector3(where, now.y, 0f) : new Vector3(now.x, where, 0f);
+        void Complete()
+        {
+            // Back at the resting place as the layout has it now: the window may have been resized meanwhile.
+            slides.Settle(shift);
+            onComplete?.Invoke();
+        }
         var handle = axis == TweenAxis.X
-            ? Tween.MoveX(target, home.x, duration, Ease.Default, onComplete)
-            : Tween.MoveY(target, home.y, duration, Ease.Default, onComplete);
-        slides.Track(handle, home);
+            ? Tween.MoveX(target, home.x, duration, Ease.Default, Complete)
+            : Tween.MoveY(target, home.y, duration, Ease.Default, Complete);
+        slides.Track(handle, home, shift);
         return handle;
     }
 
@@ -124,16 +131,17 @@ public static class WindowAnimations
     {
         var slides = Slides.For(window);
         var home = slides.RestingPlace();
+        var shift = slides.RestingShift();
         var target = slides.target;
         void Complete()
         {
             hide?.Invoke();
-            target.tweenPosition = new Vector3(home.x, home.y, 0f);
+            slides.Settle(shift);
         }
         var handle = axis == TweenAxis.X
             ? Tween.MoveX(target, where, duration, Ease.Default, Complete)
             : Tween.MoveY(target, where, duration, Ease.Default, Complete);
-        slides.Track(handle, home, closes: true);
+        slides.Track(handle, home, shift, closes: true);
         return handle;
     }
 
@@ -154,6 +162,7 @@ public static class WindowAnimations
         readonly List<TweenHandle> running = new(2);
         readonly List<TweenHandle> closing = new(1);
         Vector3 home;
+        Microsoft.Xna.Framework.Point homeShift;
 
         Slides(Widget widget) => target = new WidgetTweenTarget(widget);
 
@@ -172,9 +181,26 @@ public static class WindowAnimations
 
         public Vector3 RestingPlace() => IsMoving ? home : target.tweenPosition;
 
-        public void Track(TweenHandle handle, Vector3 restingPlace, bool closes = false)
+        // The resting place as a shift from where the layout puts the window: unlike canvas coordinates it
+        // stays right when the window is resized during a slide.
+        public Microsoft.Xna.Framework.Point RestingShift()
+        {
+            if (IsMoving) return homeShift;
+            UiCanvas.GetPosition(target.widget); // settles a position given before the first layout
+            return new Microsoft.Xna.Framework.Point(target.widget.Left, target.widget.Top);
+        }
+
+        public void Settle(Microsoft.Xna.Framework.Point shift)
+        {
+            UiCanvas.ResetPosition(target.widget);
+            target.widget.Left = shift.X;
+            target.widget.Top = shift.Y;
+        }
+
+        public void Track(TweenHandle handle, Vector3 restingPlace, Microsoft.Xna.Framework.Point restingShift, bool closes = false)
         {
             home = restingPlace;
+            homeShift = restingShift;
             running.Add(handle);
             if (closes) closing.Add(handle);
         }

@@ -72,6 +72,17 @@ public class FrameSchedulerTests
         Assert.Equal((0.05, 0.0), s.Begin(15.05), new DeltaComparer());
     }
 
+    [Theory]
+    [InlineData(false, 0.95, false)]
+    [InlineData(true, 0.95, true)]
+    [InlineData(true, 0.85, false)]
+    public void With_the_display_pacing_a_frame_may_start_a_little_before_its_slot(bool displayPaces, double fractionOfInterval, bool draws)
+    {
+        var s = AfterOneFrame(0);
+        s.DisplayPaces = displayPaces;
+        Assert.Equal(draws ? FrameStep.Draw : FrameStep.Pace, s.Decide(10.0 + fractionOfInterval * Interval, wanted: false).Step);
+    }
+
     [Fact]
     public void Uncapped_draws_at_once_whatever_is_due()
     {

@@ -23,6 +23,24 @@ public class UiCanvasTests(HostFixture fixture)
     }
 
     [Fact]
+    public void A_widget_with_a_left_and_top_margin_is_placed_by_the_centre_of_its_visible_box()
+    {
+        harness.LoadScene(HostFixture.Widgets);
+        harness.Run(() =>
+        {
+            // 100 × 80 with the margin inside: the visible box is 70 × 30 at (30, 50) from the top-left corner.
+            var box = new Panel { Id = "margined", Width = 100, Height = 80, Margin = new Myra.Graphics2D.Thickness(30, 50, 0, 0) };
+            box.Background = new Myra.Graphics2D.Brushes.SolidBrush(Microsoft.Xna.Framework.Color.Red);
+            SceneUi.Root(SceneManager.GetActiveScene()).Widgets.Add(box);
+        });
+        harness.Step(1);
+        var centre = harness.WidgetCentre("margined");
+        Assert.Equal(30f + 35f, centre.X, 0.5f);
+        Assert.Equal(960f - (50f + 15f), centre.Y, 0.5f);
+        Assert.Equal(Microsoft.Xna.Framework.Color.Red, harness.Run(() => harness.Host.ReadPixel((int)centre.X, (int)centre.Y)));
+    }
+
+    [Fact]
     public void A_window_slid_below_the_screen_and_put_back_is_exactly_where_it_was()
     {
         harness.LoadScene(HostFixture.Widgets);

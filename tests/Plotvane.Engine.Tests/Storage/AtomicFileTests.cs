@@ -22,6 +22,26 @@ public class AtomicFileTests : IDisposable
         Assert.Equal(["a.txt"], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData(".settings.json.0a1b2c3d.tmp", true)]
+    [InlineData(".5.zop.deadbeef.tmp", true)]
+    [InlineData("settings.json.0a1b2c3d.tmp", false)]
+    [InlineData(".5.zop.DEADBEEF.tmp", false)]
+    [InlineData(".5.zop.deadbee.tmp", false)]
+    [InlineData(".5.zop.deadbeefx.tmp", false)]
+    [InlineData(".notes.tmp", false)]
+    [InlineData(".5.zop.deadbeef.tmp.png", false)]
+    public void Only_the_names_this_writer_gives_its_temporary_files_count_as_such(string name, bool temporary) =>
+        Assert.Equal(temporary, AtomicFile.IsTemporaryName(name));
+
+    [Fact]
+    public void A_write_flushes_the_folder_after_the_move_without_a_complaint()
+    {
+        using var log = EngineLog.Capture();
+        AtomicFile.WriteAllBytes(Path.Combine(folder, "a.txt"), "x"u8);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("could not flush"));
+    }
+
     [Fact]
     public void A_write_that_fails_halfway_leaves_the_old_file_intact()
     {

@@ -53,4 +53,38 @@ public class SettingsStoreProcessTests
         Assert.Equal(2, SettingsStore.GetInt("shared"));
         Assert.Equal("2", ProbeProgram.Run(dir.Root, "print-int", "shared").Trim());
     }
+
+    [Fact]
+    public void A_writer_killed_in_the_middle_leaves_a_whole_file_and_its_temporaries_go_at_the_next_start()
+    {
+        using var dir = new TempDataDirectory();
+        for (int round = 0; round < 5; round++)
+        {
+            using var writer = ProbeProgram.Start(dir.Root, "wait", "many", "k" + round + "_", "100000");
+            Assert.Equal("ready", writer.StandardOutput.ReadLine());
+            writer.StandardInput.WriteLine("go");
+            Thread.Sleep(150 + 40 * round);
+            writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+        }
+
+        using var log = EngineLog.Capture();
+        SettingsStore.Unload();
+        // Every key a writer finished is there, in order, and the file was never set aside as damaged.
+        for (int round = 0; round < 5; round++)
+        {
+            int written = 0;
+            while (SettingsStore.GetInt("k" + round + "_" + written, -1) == written) written++;
+            Assert.False(SettingsStore.HasKey("k" + round + "_" + (written + 1)));
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("damaged") || l.Contains("dropped"));
+        Assert.Empty(Directory.GetFiles(dir.Root, SettingsStore.FileName + ".damaged-*"));
+
+        // What the kills left behind, once old enough, is removed.
+        foreach (var temp in Directory.GetFiles(dir.Root, "*" + AtomicFile.TempSuffix))
+            File.SetLastWriteTimeUtc(temp, DateTime.UtcNow.AddMinutes(-5));
+        AtomicFile.RemoveStaleTemporaries(dir.Root, TimeSpan.FromMinutes(1));
+        Assert.Empty(Directory.GetFiles(dir.Root, "*" + AtomicFile.TempSuffix));
+        Assert.True(File.Exists(SettingsStore.FilePath));
+    }
 }

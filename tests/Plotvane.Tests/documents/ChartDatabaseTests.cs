@@ -380,6 +380,19 @@ public class ChartDatabaseTests
     }
 
     [Fact]
+    public void A_groups_folder_that_is_a_plain_file_lists_no_group_and_says_so()
+    {
+        using var dir = new TempDataDirectory();
+        Directory.CreateDirectory(dir.Root);
+        File.WriteAllText(dir.Combine("Groups"), "not a folder");
+        using var log = EngineLog.Capture();
+
+        Assert.Equal(["Remove Group"], ChartDatabase.GetGroupsName(new Languages("English")));
+        Assert.Contains(log.Lines, l => l.Contains("no group is listed"));
+        Assert.ThrowsAny<IOException>(() => ChartDatabase.CreateFolder("New"));
+    }
+
+    [Fact]
     public void Stale_temporary_files_of_interrupted_writes_are_removed_and_recent_ones_kept()
     {
         using var dir = new TempDataDirectory();

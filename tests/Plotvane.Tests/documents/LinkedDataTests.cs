@@ -70,7 +70,11 @@ public sealed class LinkedDataTests : IDisposable
         Directory.CreateSymbolicLink(dir.Combine("Groups"), outside);
         Directory.CreateDirectory(Path.Combine(outside, "Old"));
 
-        Assert.Throws<LinkedPathException>(() => ChartDatabase.GetFoldersName());
+        using (var log = EngineLog.Capture())
+        {
+            Assert.Empty(ChartDatabase.GetFoldersName());
+            Assert.Contains(log.Lines, l => l.Contains("symbolic link"));
+        }
         Assert.Throws<LinkedPathException>(() => ChartDatabase.CreateFolder("New"));
         Assert.Throws<LinkedPathException>(() => ChartDatabase.DeleteFolder("Old"));
         Assert.Throws<LinkedPathException>(() => ScreenshotFiles.Write(ChartDatabase.GroupPath("Old") + "/Screenshot_1.png", [1]));

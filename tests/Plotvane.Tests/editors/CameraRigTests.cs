@@ -194,9 +194,10 @@ public class CameraRigTests
 
         editor.RestVisionCenter();
 
-        Assert.True(new Vector3(x, 6, -13) == world.Camera.position);
-        Assert.True(new Vector3(x, 6, z) == editor.vision_center);
-        Assert.True(new Vector3(x, 6, z) == editor.Vision_Center!.position);
+        var (camera, vision) = world.Kind.ResetView(new Vector3(x, 6, z));
+        Assert.True(camera == world.Camera.position);
+        Assert.True(vision == editor.vision_center);
+        Assert.True(vision == editor.Vision_Center!.position);
         Assert.True(Vector3.forward == world.Camera.forward);
         Assert.True(capturedBefore == editor.preferences.camera_pos, "the reset alone captures nothing");
     }

@@ -30,7 +30,7 @@ public class ChartEditorTests
 
     [Theory]
     [MemberData(nameof(NewChartCases))]
-    public void A_new_chart_starts_with_one_item_of_one_variable_and_draws_nothing(string kind, string? currentId)
+    public void A_new_chart_starts_with_one_item_of_the_kinds_variables_and_draws_nothing(string kind, string? currentId)
     {
         using var world = new HeadlessEditor(kind);
         ChartEditor editor = world.OpenAny(currentId == SceneNameMark ? world.Kind.SceneName : currentId);
@@ -40,10 +40,14 @@ public class ChartEditorTests
         Assert.Equal((1, "New Item", world.Kind.Type), (item.no, item.name, item.type));
         Assert.Matches("^[0-9A-F]{6}$", item.color_code);
         Assert.InRange(int.Parse(item.id), 0, 9_999_998);
-        Variable variable = Assert.Single(item.GetVariables());
-        Assert.Equal((1, "Value", 0.0, true), (variable.no, variable.name, variable.value, variable.isNameTagShow));
-        Assert.InRange(int.Parse(variable.id), 0, 99_998);
-        Assert.Equal(variable.id, Assert.Single(editor.variables).id);
+        List<Variable> vars = item.GetVariables();
+        Assert.Equal(world.Kind.NewChartVariables, vars.Select(v => v.name));
+        for (int k = 0; k < vars.Count; k++)
+        {
+            Assert.Equal((k + 1, 0.0, true), (vars[k].no, vars[k].value, vars[k].isNameTagShow));
+            Assert.InRange(int.Parse(vars[k].id), 0, 99_998);
+        }
+        Assert.Equal(vars.Select(v => v.id), editor.variables.Select(v => v.id));
         if (world.Kind.NewCamera is Vector3 start)
         {
             Assert.Equal(start, world.Camera.position);
@@ -112,7 +116,7 @@ public class ChartEditorTests
         world.Loop.RunFor(1.2, 0.02);
         Assert.Empty(editor.Shapes);
         world.Loop.RunFor(0.1, 0.02);
-        Assert.Equal(4, Shown(editor));
+        Assert.Equal(world.Kind.Shapes(2, 2), Shown(editor));
         Assert.True(new Vector3(1, 9, -20) == world.Camera.position);
         Assert.True(new Vector3(3, 3, 0) == editor.Vision_Center!.position);
         Assert.All(editor.D3TagList, t => Assert.Equal(new Vector3(1.5f, 1.5f, 1.5f), t.transform.localScale));
@@ -152,7 +156,7 @@ public class ChartEditorTests
 
         Assert.NotSame(edited, editor.items[1]);
         Assert.Equal(("Renamed", "#ABCDEF", 30.0, 1), (editor.items[1].name, editor.items[1].color_code, editor.items[1].GetValue(0), editor.items[1].no));
-        Assert.Equal(4, Shown(editor));
+        Assert.Equal(world.Kind.Shapes(2, 2), Shown(editor));
     }
 
     [Theory]
@@ -169,7 +173,7 @@ public class ChartEditorTests
 
         editor.DeleteItem(items[1]);
         Assert.Equal(["i0", "i2"], editor.items.Select(i => i.id));
-        Assert.Equal(2, Shown(editor));
+        Assert.Equal(world.Kind.Shapes(2, 1), Shown(editor));
     }
 
     [Theory]
@@ -187,7 +191,7 @@ public class ChartEditorTests
         Assert.All(editor.items, i => Assert.Equal(["v0", "extra"], i.GetVariables().Select(v => v.id)));
         Assert.Equal([6.0, 6.0, 6.0], editor.items.Select(i => i.GetValue(1)));
         Assert.Equal(["v0"], editor.variables.Select(v => v.id));
-        Assert.Equal(6, Shown(editor));
+        Assert.Equal(world.Kind.Shapes(3, 2), Shown(editor));
     }
 
     [Theory]
@@ -207,7 +211,7 @@ public class ChartEditorTests
 
         Assert.All(editor.items, i => Assert.Equal(["V0", "Third"], i.GetVariables().Select(v => v.name)));
         Assert.Equal([4.0, 6.0], editor.items[1].GetVariables().Select(v => v.value));
-        Assert.Equal(["V0", "Third"], NameTags(editor));
+        Assert.Equal(["V0", "Third"], world.Kind.NamesShown(editor));
     }
 
     [Theory]
@@ -227,12 +231,12 @@ public class ChartEditorTests
 
         editor.ChangeVariableName(new Variable(2, "c", "Price", 0, true));
         Assert.All(editor.items, i => Assert.Equal("Price", i.GetVariables()[1].name));
-        Assert.Equal(["V0", "Price"], NameTags(editor));
+        Assert.Equal(["V0", "Price"], world.Kind.NamesShown(editor));
 
         editor.DeleteVariable(cost);
         Assert.All(editor.items, i => Assert.Equal(["v0"], i.GetVariables().Select(v => v.id)));
         Assert.Equal(["v0"], editor.variables.Select(v => v.id));
-        Assert.Equal(2, Shown(editor));
+        Assert.Equal(world.Kind.Shapes(2, 1), Shown(editor));
     }
 
     [Theory]

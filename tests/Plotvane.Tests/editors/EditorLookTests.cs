@@ -12,29 +12,39 @@ namespace Plotvane.Tests.Editors;
 [Collection(EditorHostCollection.Name)]
 public class EditorLookTests(EditorHost host)
 {
-    public static TheoryData<SystemLanguage> Languages => new()
-    {
+    static readonly SystemLanguage[] languages =
+    [
         SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish, SystemLanguage.French,
         SystemLanguage.Italian, SystemLanguage.Portuguese, SystemLanguage.Turkish,
-    };
+    ];
+
+    public static TheoryData<string, SystemLanguage> KindsAndLanguages()
+    {
+        var cases = new TheoryData<string, SystemLanguage>();
+        foreach (string kind in EditorKinds.All)
+            foreach (SystemLanguage language in languages)
+                cases.Add(kind, language);
+        return cases;
+    }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_fits_its_control(SystemLanguage language)
+    [MemberData(nameof(KindsAndLanguages))]
+    public void Every_text_fits_its_control(string kind, SystemLanguage language)
     {
+        EditorKind editor = EditorKinds.Get(kind);
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
         var items = TestCharts.Items([12.5, 7, 3], [8, 10.25, 4], [5, 6, 9.5]);
         string[] names = ["Nordwestregion mit langem Namen", "Süd", "Ost"];
         for (int i = 0; i < items.Count; i++) items[i].name = names[i];
-        TestCharts.Store("4712", "Umsatz 2026", items);
+        TestCharts.Store("4712", "Umsatz 2026", items, type: editor.Type);
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "4712"));
 
         IDisposable? use = null;
         harness.Run(() => { use = SystemLanguageSource.Use(language); });
         try
         {
-            harness.LoadScene(CreateColumn.SceneName);
+            harness.LoadScene(editor.SceneName);
             harness.StepSeconds(1.4);
         }
         finally
@@ -65,7 +75,7 @@ public class EditorLookTests(EditorHost host)
             return found;
         });
         Assert.True(problems.Count == 0, string.Join("; ", problems));
-        harness.SaveScreenshot("editor", "look_" + language);
+        harness.SaveScreenshot(editor.Shots, "look_" + language);
     }
 
     static bool Inside(Rectangle inner, Rectangle outer) =>

@@ -8,6 +8,8 @@ using Plotvane.Editors;
 using Plotvane.Engine;
 using Plotvane.Tests.Documents;
 
+using static Plotvane.Tests.Editors.EditorWindowSteps;
+
 namespace Plotvane.Tests.Editors;
 
 /// <summary>The editor in the real window, driven by clicks and typing; screenshots under artifacts/screenshots/editor/.</summary>
@@ -307,39 +309,4 @@ public class EditorWindowTests(EditorHost host)
     }
 
     static CreateColumn Editor() => SceneManager.GetActiveScene().FindObjectOfType<CreateColumn>()!;
-
-    static TextBox ValueInput(int row) =>
-        (TextBox)SceneManager.GetActiveScene().FindObjectOfType<EditItem>()!.varListItem[row].Widgets[1];
-
-    static Microsoft.Xna.Framework.Vector2 ValueInputCentre(HostHarness harness, int row) => harness.Run(() => UiCanvas.GetPosition(ValueInput(row)));
-
-    static bool Shown(HostHarness harness, string id) => harness.Run(() =>
-    {
-        Widget? w = harness.Host.Desktop.Root?.FindChildById(id);
-        for (; w != null; w = w.Parent) if (!w.Visible) return false;
-        return harness.Host.Desktop.Root?.FindChildById(id) != null;
-    });
-
-    /// <summary>Clicks into a text box, clears it with the keyboard and types <paramref name="text"/>.</summary>
-    static void ReplaceText(HostHarness harness, Microsoft.Xna.Framework.Vector2 at, string text)
-    {
-        harness.Click(at.X, at.Y);
-        harness.PressKey(Keys.End);
-        for (int i = 0; i < 24; i++)
-        {
-            harness.Run(() => harness.Input.KeyDown(Keys.Back));
-            harness.Step(1);
-            harness.Run(() => harness.Input.KeyUp(Keys.Back));
-            harness.Step(1);
-        }
-        harness.Type(text);
-        harness.Step(1);
-    }
-
-    static (int, int) PngSize(string path)
-    {
-        byte[] head = File.ReadAllBytes(path)[..24];
-        int W(int at) => (head[at] << 24) | (head[at + 1] << 16) | (head[at + 2] << 8) | head[at + 3];
-        return (W(16), W(20));
-    }
 }

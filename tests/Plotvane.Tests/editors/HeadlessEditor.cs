@@ -131,9 +131,12 @@ public static class TestCharts
     public static Chart Store(string id, string name, List<Item> items, string group = "", string type = "column")
     {
         int variables = items.Count > 0 ? items[0].GetVariables().Count : 1;
-        // Above and in front of the chart, looking down at the middle of its grid.
-        var eye = new Vector3(1.5f * (items.Count - 1), 9f, -14f);
-        var target = new Vector3(eye.x, 3f, 1.5f * (variables - 1));
+        // Above and in front of the chart, looking down at the middle of its grid (of columns, or of bars
+        // lying along x in rows of 2 from y = 1).
+        Vector3 target = type == "bar"
+            ? new Vector3(6f, items.Count, variables - 1f)
+            : new Vector3(1.5f * (items.Count - 1), 3f, 1.5f * (variables - 1));
+        var eye = type == "bar" ? new Vector3(6f, items.Count + 5f, -12f) : new Vector3(target.x, 9f, -14f);
         float pitch = MathF.Atan2(eye.y - target.y, target.z - eye.z) * 180f / MathF.PI;
         var preferences = new ChartPreferences
         {

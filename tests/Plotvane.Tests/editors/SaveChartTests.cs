@@ -121,7 +121,7 @@ public class SaveChartTests
         using (var world = new HeadlessEditor(kind, data))
         {
             ChartEditor editor = world.OpenStoredAny(id);
-            Assert.Equal(4, editor.Shapes.Count(c => c.activeSelf));
+            Assert.Equal(world.Kind.Shapes(2, 2), editor.Shapes.Count(c => c.activeSelf));
             editor.SaveChart();
             Chart again = ChartDatabase.GetChartViaJson(id);
             Assert.Equal((saved.no, saved.id, saved.name, saved.type, saved.time, saved.group, saved.sItems),
@@ -181,7 +181,7 @@ public class SaveChartTests
 
     [Theory]
     [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
-    public void A_save_goes_to_the_cloud_only_while_a_user_is_signed_in(string kind)
+    public async Task A_save_goes_to_the_cloud_only_while_a_user_is_signed_in(string kind)
     {
         using var world = new HeadlessEditor(kind);
         var service = new Plotvane.Tests.Cloud.FakeCloudService();
@@ -193,12 +193,12 @@ public class SaveChartTests
             ZopPrefs.SetString(prefs.uid, "u-ada");
             ChartEditor editor = world.OpenAny();
             editor.SaveChart();
-            Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+            Assert.True(await outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
             Assert.Empty(service.Documents);
 
             ZopPrefs.SaveBool(prefs.signin, true);
             editor.SaveChart();
-            Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+            Assert.True(await outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
             var document = service.Documents["Accounts/u-ada/Graphics/" + editor.selected_chart_id];
             Assert.Equal((world.Kind.DefaultName, world.Kind.Type), (document["name"]!.GetValue<string>(), document["type"]!.GetValue<string>()));
         }

@@ -26,9 +26,11 @@ public class AppWindowTests(AppWindowFixture fixture)
 {
     readonly HostHarness harness = Opened(fixture.Harness);
 
+    // Opened anew: a test before may have left the page with a panel open (the pick panel's entries lie
+    // where these tests press on the empty page).
     static HostHarness Opened(HostHarness harness)
     {
-        if (harness.ActiveScene.name != "MainPage") harness.LoadScene("MainPage");
+        harness.LoadScene("MainPage");
         return harness;
     }
 

@@ -207,7 +207,10 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         page.harness.Back();
         page.harness.Step(3);
         Assert.Contains("Application Quit", page.log.Lines);
+        // Nothing else changes: the page stays in front with its list, and no load starts.
         Assert.Equal("MainPage", page.harness.ActiveScene.name);
+        Assert.Equal("mainpage", page.Situation);
+        Assert.False(page.harness.Run(() => page.harness.Host.Loop.isLoadingScene));
         Assert.Equal(["Sales"], page.RowNames());
     }
 
@@ -294,6 +297,37 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Assert.Equal(["Gamma", "Alpha", "Beta"], page.RowNames());
     }
 
+    [Fact]
+    public void A_delete_or_a_new_order_that_cannot_be_written_shows_the_error_toast_and_changes_nothing_stored()
+    {
+        using var page = Page();
+        page.Store("10", 0, "Alpha");
+        page.Store("20", 1, "Beta");
+        page.Open();
+        // After the list is read the files stop being writable: one becomes a link, the other a folder.
+        string elsewhere = Path.Combine(page.DataRoot, "elsewhere.zop");
+        File.Move(MainPageDriver.FileOf("10"), elsewhere);
+        File.CreateSymbolicLink(MainPageDriver.FileOf("10"), elsewhere);
+        File.Delete(MainPageDriver.FileOf("20"));
+        Directory.CreateDirectory(MainPageDriver.FileOf("20"));
+
+        var row = page.Run(m => m.RowsInListOrder()[0]);
+        page.Run(m => m.DeleteAndRefreshList("10", row));
+        page.harness.Step(2);
+        Assert.True(page.Shown("toast_panel"));
+        Assert.Equal("An error has occurred. Please try again!", page.harness.Run(() => page.harness.Widget<Label>("toast_text").Text));
+        Assert.Equal(["Alpha", "Beta"], page.RowNames());
+        Assert.True(File.Exists(elsewhere));
+        page.harness.StepSeconds(2.5);
+
+        page.Run(m => m.EditMode());
+        page.Run(m => m.SaveSortedList());
+        page.harness.Step(2);
+        Assert.True(page.Shown("toast_panel"));
+        Assert.True(Directory.Exists(MainPageDriver.FileOf("20")));
+        Assert.Equal(0, ChartJson.DecodeChart(File.ReadAllBytes(elsewhere)).no);
+    }
+
     // ---- deleting ----
 
     [Fact]
@@ -377,7 +411,7 @@ public class MainPageManagerTests(AppWindowFixture fixture)
     [InlineData("pick_pie", "PieChart", false)]
     [InlineData("pick_column", "ColumnChart", true)]
     [InlineData("pick_bar", "BarChart", true)]
-    [InlineData("pick_bubble", "BubbleChart", false)]
+    [InlineData("pick_bubble", "BubbleChart", true)]
     public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart(string entry, string scene, bool hasEditor)
     {
         using var page = Page();

@@ -17,8 +17,6 @@ namespace Plotvane.Screens;
 /// </summary>
 public static class GroupsScene
 {
-    public const string SceneName = "Groups";
-    public const int BuildIndex = 1;
     const float CoverShape = 9f / 16f;
 
     public static void Build(Scene scene)

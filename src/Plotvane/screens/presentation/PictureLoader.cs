@@ -33,6 +33,7 @@ public sealed class PictureLoader : Behaviour
     readonly LinkedList<string> fullUse = new();
     int pending;
     bool workersStarted;
+    EngineLoop? loop;
 
     /// <summary>Jobs asked for and not yet handed back.</summary>
     public int pendingJobs => Volatile.Read(ref pending);
@@ -88,6 +89,11 @@ public sealed class PictureLoader : Behaviour
         if (thumbnail?.Texture is not { } texture || !thumbnails.Remove(texture)) return;
         texture.Dispose();
     }
+
+    public override void Awake() => loop = EngineLoop.Current;
+
+    // Pictures decoded and not yet made into textures need the frames that make them.
+    public override bool isAnimating => !finished.IsEmpty;
 
     public override void Update()
     {
@@ -178,14 +184,9 @@ public sealed class PictureLoader : Behaviour
             if (!fullJobs.TryDequeue(out var job) && !thumbJobs.TryDequeue(out job)) continue;
             Decode(job);
             finished.Enqueue(job);
-            FrameWanted();
+            // A window at rest draws nothing; the finished picture must reach the screen.
+            loop?.RequestFrame();
         }
-    }
-
-    // An idle window draws nothing; a finished picture must reach the screen, so the host is asked for a
-    // frame here once it has a way to be asked.
-    static void FrameWanted()
-    {
     }
 
     static void Decode(Job job)

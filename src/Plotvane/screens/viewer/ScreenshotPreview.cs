@@ -32,6 +32,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public HorizontalStackPanel horizontalLayout = null!;
     /// <summary>What the strip's background colour and picture are set on.</summary>
     public Panel stripBackground = null!;
+    /// <summary>The strip's scroll view: the mouse wheel moves it sideways.</summary>
+    public ScrollViewer? filmstrip;
     public Prefab imagePanel = null!;
     public Panel fullscreen = null!;
     public PictureBox fullscreenImage = null!;
@@ -458,21 +460,14 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     // ---- leaving ----
 
     /// <summary>The scene the viewer returns to for a "previous_page" value.</summary>
-    public static string SceneFor(string previous_page) => previous_page switch
-    {
-        "group" => "Groups",
-        "pie" => "PieChart",
-        "column" => "ColumnChart",
-        "bar" => "BarChart",
-        "bubble" => "BubbleChart",
-        _ => "MainPage",
-    };
+    public static string SceneFor(string previous_page) =>
+        previous_page == nameof(prefs.group) ? AppScenes.Groups : ChartKinds.ForType(previous_page)?.sceneName ?? AppScenes.MainPage;
 
     public void LoadScene()
     {
         string scene = SceneFor(ZopPrefs.GetString(prefs.previous_page));
         // An editor that is not part of the application yet cannot be returned to; the main page can.
-        if (!MainPageManager.HasEditor(scene)) scene = "MainPage";
+        if (!MainPageManager.HasEditor(scene)) scene = AppScenes.MainPage;
         CallScene.Load(scene);
     }
 
@@ -499,7 +494,15 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     {
         base.Update();
         PumpPdf();
-        if (!ZopPrefs.CompareString(prefs.current_situation, prefs.fullscreen)) return;
+        float wheel = Input.mouseScrollDelta.y;
+        if (!ZopPrefs.CompareString(prefs.current_situation, prefs.fullscreen))
+        {
+            if (wheel != 0) ScrollStrip(wheel);
+            return;
+        }
+        // In the full view the wheel pages: down (towards the user) to the next picture.
+        if (wheel < 0) NextPicture();
+        else if (wheel > 0) PreviousPicture();
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown) || Input.GetKeyDown(KeyCode.Space))
             NextPicture();
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp))
@@ -518,6 +521,15 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         lastPointer = pointer;
     }
 
+    /// <summary>Moves the strip sideways by <paramref name="notches"/> of the wheel (up goes back to the first pictures).</summary>
+    public void ScrollStrip(float notches)
+    {
+        if (filmstrip == null) return;
+        var at = filmstrip.ScrollPosition;
+        int x = Math.Clamp(at.X - (int)MathF.Round(notches * panel_width / 2f), 0, Math.Max(0, filmstrip.ScrollMaximum.X));
+        if (x != at.X) filmstrip.ScrollPosition = new Microsoft.Xna.Framework.Point(x, at.Y);
+    }
+
     // ---- the PDF ----
 
     sealed class PdfJob
@@ -533,7 +545,20 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         var order = pictures.Select(t => t.GetComponent<ImageInfo>()!.path).ToList();
         string target = PdfExport.PathFor(ChartDatabase.GroupPath(current_group));
         string title = current_group;
-        pdfJob = new PdfJob { task = Task.Run(() => PdfExport.Write(order, target, title)), target = target };
+        var loop = EngineLoop.Current;
+        var task = Task.Run(() =>
+        {
+            try
+            {
+                return PdfExport.Write(order, target, title);
+            }
+            finally
+            {
+                // The result is shown by the next frame, which a window at rest must be asked for.
+                loop.RequestFrame();
+            }
+        });
+        pdfJob = new PdfJob { task = task, target = target };
     }
 
     /// <summary>True while an export runs.</summary>

@@ -18,7 +18,6 @@ namespace Plotvane.Screens;
 /// </summary>
 public static class ViewerScene
 {
-    public const int BuildIndex = 2;
     // Above the page, below the question and the toasts.
     const int FullscreenLayer = 600;
     static readonly Color Page = Theme.FromHex("#17252A");
@@ -87,6 +86,7 @@ public static class ViewerScene
         viewer.viewport = strip;
         viewer.horizontalLayout = strip;
         viewer.stripBackground = stripBackground;
+        viewer.filmstrip = scroll;
         viewer.fullscreen = fullscreen;
         viewer.fullscreenImage = image;
         viewer.fullscreenPlaceholder = placeholder;

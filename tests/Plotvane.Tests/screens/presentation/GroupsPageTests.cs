@@ -15,7 +15,7 @@ public class GroupsPageTests(AppWindowFixture fixture)
 
     static void OpenGroups(MainPageDriver page)
     {
-        page.harness.LoadScene(GroupsScene.SceneName);
+        page.harness.LoadScene(Plotvane.AppScenes.Groups);
         Assert.True(page.harness.StepUntil(() => Adapter(page).loader.pendingJobs == 0, 300));
         page.harness.Step(2);
     }

@@ -69,6 +69,29 @@ public class ResizeMidSessionTests(EditorHost host)
         Assert.Equal([.. before.items, "New Item Nord"], after.items);
     }
 
+    [Fact]
+    public void A_dialog_resized_while_it_slides_in_comes_to_rest_in_the_middle_of_the_new_window()
+    {
+        using var session = new ResizeSession(host.Fresh());
+        var h = session.Harness;
+        session.Open("MainPage", new Point(960, 540), seconds: 0.5);
+        h.Run(() => SceneManager.GetActiveScene().FindObjectOfType<Plotvane.UI.OptionsDialogSettings>()!.Call("Delete this chart?", "OK", 0.4f));
+        h.StepSeconds(0.2);
+        h.Resize(1920, 1080);
+        h.StepSeconds(0.4);
+        var box = h.Run(() => LayoutAudit.Box(h.Widget<Widget>("options_viewport")));
+        Assert.InRange(box.Center.X, 960 - 2, 960 + 2);
+        Assert.InRange(box.Center.Y, 540 - 2, 540 + 2);
+
+        // And it closes to below the window and rests, hidden, at its place for the next opening.
+        h.Run(() => SceneManager.GetActiveScene().FindObjectOfType<Plotvane.UI.OptionsDialogSettings>()!.DismissOptions());
+        h.StepSeconds(0.15);
+        h.Resize(800, 600);
+        h.StepSeconds(0.4);
+        Assert.False(h.Run(() => h.Widget<Widget>("options_viewport").Visible));
+        Assert.Equal((0, 0), h.Run(() => (h.Widget<Widget>("options_viewport").Left, h.Widget<Widget>("options_viewport").Top)));
+    }
+
     static (string[] items, int columns, Engine.Vector3 position, Engine.Quaternion rotation, bool dialogShown, string typed) State(Plotvane.Desktop.Testing.HostHarness h) =>
         h.Run(() =>
         {

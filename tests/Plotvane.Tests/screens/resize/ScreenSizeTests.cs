@@ -79,6 +79,21 @@ public class ScreenSizeTests(EditorHost host)
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void The_sign_in_and_sign_up_pages_fit_the_page_column(int width, int height)
+    {
+        using var session = new ResizeSession(host.Fresh());
+        var h = session.Harness;
+        session.Open("MainPage", new Point(width, height), seconds: 0.5);
+        h.Run(() => SceneManager.GetActiveScene().FindObjectOfType<Plotvane.Cloud.SigninManager>()!.Open());
+        h.StepSeconds(0.7);
+        session.AssertFits($"MainPage_signin_{width}x{height}");
+        h.ClickWidget("create_account");
+        h.StepSeconds(0.7);
+        session.AssertFits($"MainPage_signup_{width}x{height}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void The_column_editor_fills_the_window_and_its_dialogs_fit(int width, int height)
     {
         using var session = new ResizeSession(host.Fresh());

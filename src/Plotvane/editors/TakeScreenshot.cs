@@ -1,0 +1,174 @@
+using System.Collections;
+using Myra.Graphics2D.UI;
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.I18n;
+using Plotvane.UI;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// Photographs the screen without its control bars into the current presentation group's folder, as a PNG
+/// named by the local time, and flashes to confirm. Without a group it asks for one first. Every chart editor
+/// takes its shots through one of these (<see cref="ChartEditor.TakeShot"/>), asking for a group its own way;
+/// on its own the component asks with the fixed caption "Add to group", and the prompt's OK only closes it.
+/// </summary>
+public sealed class TakeScreenshot : Behaviour
+{
+    public const float FlashSeconds = 0.2f;
+
+    public Widget? TopButtons;
+    public Widget? BottomButtons;
+    public Widget? ExpandListButton;
+    public Widget? blink;
+    public Languages languages = null!;
+    public OptionsDialogSettings? options;
+
+    /// <summary>The path of the last picture written, for the viewer and for tests.</summary>
+    public string? lastShotPath;
+
+    /// <summary>How to ask for a group when there is none; the prompt below when not set.</summary>
+    public Action? askForGroup;
+
+    /// <summary>Shows a message to the user for a number of seconds; the log when not set.</summary>
+    public Action<string, float>? report;
+
+    /// <summary>The name the log lines go under.</summary>
+    public string logTag = nameof(TakeScreenshot);
+
+    /// <summary>The local time; tests put a fixed clock here.</summary>
+    internal Func<DateTime> clock = () => DateTime.Now;
+
+    bool topWasShown, bottomWasShown, expandWasShown;
+
+    public override void Awake()
+    {
+        languages ??= new Languages();
+        options ??= gameObject.scene.FindObjectOfType<OptionsDialogSettings>(includeInactive: true);
+    }
+
+    /// <summary>Photographs the view into the current group, or asks for a group first.</summary>
+    public void TakeShot()
+    {
+        string group = ZopPrefs.GetString(prefs.current_group);
+        if (!ChartDatabase.IsValidGroupName(group))
+        {
+            (askForGroup ?? AskForGroup)();
+            return;
+        }
+        StartCoroutine(CaptureTexture(group));
+    }
+
+    void AskForGroup()
+    {
+        if (options == null) return;
+        options.Call(languages.get("must_add_group") ?? "must_add_group", "Add to group", 0.5f);
+        ButtonExtension.AddEventListener(options.OkButton, CallSettingDialog);
+    }
+
+    /// <summary>The OK of the no-group prompt: closes it.</summary>
+    public void CallSettingDialog() => options?.DismissOptions();
+
+    public IEnumerator CaptureTexture(string group)
+    {
+        HideControls();
+        string? path = PreparePath(group);
+        if (path == null)
+        {
+            ShotFailed();
+            yield break;
+        }
+
+        // One whole frame is drawn without the controls before it is photographed.
+        yield return null;
+        yield return new WaitForEndOfFrame();
+        byte[]? png = Capture();
+        yield return new WaitForEndOfFrame();
+        bool written = png != null && WriteShot(path, png);
+        yield return new WaitForEndOfFrame();
+
+        if (!written)
+        {
+            ShotFailed();
+            yield break;
+        }
+        if (blink != null) blink.Visible = true;
+        StartCoroutine(Flash());
+    }
+
+    IEnumerator Flash()
+    {
+        yield return new WaitForSeconds(FlashSeconds);
+        if (blink != null) blink.Visible = false;
+        RestoreControls();
+    }
+
+    string? PreparePath(string group)
+    {
+        try
+        {
+            string folder = ChartDatabase.GroupPath(group);
+            Directory.CreateDirectory(folder);
+            return ScreenshotFiles.NextPath(folder, clock());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Logd.set(logTag, "no folder for the screenshot: " + e.Message);
+            return null;
+        }
+    }
+
+    byte[]? Capture()
+    {
+        try
+        {
+            return ScreenCapture.CaptureScreenshotAsPng();
+        }
+        catch (Exception e)
+        {
+            // Whatever the graphics layer throws, the user gets the controls back and a message.
+            Logd.set(logTag, "the screen could not be captured: " + e.Message);
+            return null;
+        }
+    }
+
+    bool WriteShot(string path, byte[] png)
+    {
+        try
+        {
+            lastShotPath = ScreenshotFiles.Write(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logd.set(logTag, "the screenshot could not be written: " + e.Message);
+            return false;
+        }
+    }
+
+    void ShotFailed()
+    {
+        RestoreControls();
+        string message = languages.get("create_account_error") ?? "create_account_error";
+        if (report != null) report(message, 2f);
+        else Logd.set(logTag, message);
+    }
+
+    // The expand button is shown only while the list is collapsed, so each control gets back the state it had.
+    void HideControls()
+    {
+        topWasShown = TopButtons?.Visible ?? false;
+        bottomWasShown = BottomButtons?.Visible ?? false;
+        expandWasShown = ExpandListButton?.Visible ?? false;
+        if (TopButtons != null) TopButtons.Visible = false;
+        if (BottomButtons != null) BottomButtons.Visible = false;
+        if (ExpandListButton != null) ExpandListButton.Visible = false;
+    }
+
+    void RestoreControls()
+    {
+        if (TopButtons != null) TopButtons.Visible = topWasShown;
+        if (BottomButtons != null) BottomButtons.Visible = bottomWasShown;
+        if (ExpandListButton != null) ExpandListButton.Visible = expandWasShown;
+    }
+}

@@ -1,0 +1,123 @@
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
+using Plotvane.Dialogs;
+using Plotvane.Documents;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// The bubble chart editor: every item is one sphere in a box of <see cref="max_x_axis"/> ×
+/// <see cref="max_y_axis"/> × <see cref="max_z_axis"/>, placed by its first three values and sized by the
+/// fourth, over a floor grid labelled with the X and Z ranges. Pressing a bubble shows or hides its
+/// information tag and drop line. Everything else is the shared editor's.
+/// </summary>
+/// <remarks>
+/// Items should carry four values; an item with fewer (the variable editor can delete any) is drawn with the
+/// missing ones as 0 and marked in the item list, and its data is kept as it is.
+/// </remarks>
+public sealed class CreateBubble : ChartEditor, InterfaceEditVariable, BubbleClickedInterface
+{
+    public static string UnsavedId => ChartKinds.Bubble.type;
+    public static string SceneName => ChartKinds.Bubble.sceneName;
+
+    /// <summary>Marks the row of an item that lacks values, before the count of values it has.</summary>
+    public const string IncompleteMark = "\u26A0 ";
+
+    public Prefab? bubble;
+    public List<GameObject> bubbles = [];
+    public int next_bubble;
+    public float max_x_axis = 15f;
+    public float max_y_axis = 10f;
+    public float max_z_axis = 15f;
+    /// <summary>The scale of the largest bubble.</summary>
+    public float max_scale = 5f;
+
+    /// <summary>What the last draw laid out, one bubble per item in list order.</summary>
+    public BubbleLayout.Plan? plan;
+
+    public override ChartKind Kind => ChartKinds.Bubble;
+
+    public override IReadOnlyList<GameObject> Shapes => bubbles;
+
+    protected override IEnumerable<Variable> NewChartVariables() => BubbleNewChart.Variables(Text);
+
+    protected override Vector3? NewChartCamera => BubbleNewChart.CameraStart;
+
+    protected override void CreateStatus()
+    {
+        base.CreateStatus();
+        preferences.bubble_type = BubbleNewChart.BubbleType;
+    }
+
+    public override void Draw() => DrawBubble();
+
+    /// <summary>Full redraw from <see cref="ChartEditor.items"/>; every editing operation ends here.</summary>
+    public void DrawBubble()
+    {
+        ResetObjects();
+        var layout = new BubbleLayout { max_x_axis = max_x_axis, max_y_axis = max_y_axis, max_z_axis = max_z_axis, max_scale = max_scale };
+        plan = layout.Compute(items);
+        Color tagColor = ColorMethods.hexToColor(AppColors.dark_blue);
+        Color red = ColorMethods.hexToColor(AppColors.red);
+        var black = new Color(0f, 0f, 0f, 1f);
+
+        foreach (BubbleLayout.Bubble b in plan.bubbles)
+        {
+            GameObject shape = GetBubble(b.position.x, b.position.y, b.position.z, b.scale);
+            shape.GetComponent<MeshRenderer>()!.material.color = ItemColor(b.item);
+            if (b.tagShown)
+            {
+                Set3DNameTags(b.info, b.tagPosition, tagColor);
+                DrawLine(b.dropStart, b.position, black, 0f);
+            }
+            shape.GetComponent<BubbleClicked>()!.Call(this, b.item, b.tagVariable, b.tagPosition);
+        }
+        foreach (BubbleLayout.Line line in plan.floor) DrawLine(line.start, line.end, line.red ? red : black, 0f);
+        foreach (BubbleLayout.Label label in plan.labels) Set3DNameTags(label.text, label.position, tagColor);
+
+        SetItemsList();
+    }
+
+    protected override void ResetShapes()
+    {
+        foreach (GameObject b in bubbles) b.SetActive(false);
+        next_bubble = 0;
+    }
+
+    /// <summary>A shown bubble from the pool at (x, y, z) with scale m; the pool grows only when every pooled bubble is in use.</summary>
+    public GameObject GetBubble(float x, float y, float z, float m)
+    {
+        var at = new Vector3(x, y, z);
+        GameObject shape = FromPool(bubbles, ref next_bubble,
+            () => bubble!.Instantiate(at, Quaternion.identity),
+            reuse: b =>
+            {
+                b.transform.rotation = Quaternion.identity;
+                b.transform.position = at;
+            });
+        shape.transform.localScale = new Vector3(m, m, m);
+        return shape;
+    }
+
+    /// <summary>A press on a bubble shows or hides its information tag and drop line; the flag is saved with the chart.</summary>
+    public void BubbleClicked(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);
+
+    /// <summary>The rows of the shared list; an item lacking values is marked with how many of the four it has.</summary>
+    protected override void SetItemsList()
+    {
+        base.SetItemsList();
+        if (plan == null) return;
+        for (int i = 0; i < itemListView.Count && i < plan.bubbles.Count; i++)
+        {
+            BubbleLayout.Bubble b = plan.bubbles[i];
+            if (b.complete) continue;
+            Widget row = itemListView[i];
+            ItemRow.SetLabel(row, IncompleteMark + Math.Min(b.variables.Count, BubbleLayout.Dimensions) + "/" + BubbleLayout.Dimensions + " · " + b.item.name);
+            if (ItemRow.Label(row) is { } label) label.TextColor = Theme.Danger;
+        }
+    }
+
+    /// <summary>The reset view stands in front of the box, whatever the chart holds.</summary>
+    public override void RestVisionCenter() => rig?.ResetTo(BubbleNewChart.ResetCamera, BubbleNewChart.ResetVisionCenter);
+}
