@@ -175,13 +175,13 @@ public sealed partial class PlotvaneHost : Game
         if (sceneTarget == null)
         {
             GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-            batch!.Draw(drawList, CanvasSize.Y);
+            batch!.Draw(drawList, CanvasSize);
             return;
         }
         var into = GraphicsDevice.GetRenderTargets();
         GraphicsDevice.SetRenderTarget(sceneTarget);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.Draw(drawList, CanvasSize.Y);
+        batch!.Draw(drawList, CanvasSize);
         GraphicsDevice.SetRenderTargets(into);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(sceneTarget, Vector2.Zero, Color.White);

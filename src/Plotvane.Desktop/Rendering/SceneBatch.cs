@@ -13,11 +13,11 @@ namespace Plotvane.Desktop.Rendering;
 /// </summary>
 public sealed class SceneBatch : IDisposable
 {
-    /// <summary>On-screen line width in pixels per world unit of a line's width, at a 540-pixel-high canvas (a 0.03 line is 1.5 px).</summary>
+    /// <summary>On-screen line width in pixels per world unit of a line's width, on a canvas whose short side is 540 pixels (a 0.03 line is 1.5 px).</summary>
     public const float LinePixelsPerUnit = 50f;
 
-    /// <summary>The canvas height the line widths are given for; taller canvases draw them wider by the same factor, so the picture keeps its look.</summary>
-    public const float ReferenceHeight = 540f;
+    /// <summary>The canvas's short side the line widths are given for; larger canvases draw them wider by the same factor, so the picture keeps its look.</summary>
+    public const float ReferenceSide = 540f;
 
     readonly GraphicsDevice device;
     readonly BasicEffect solidEffect;
@@ -36,7 +36,7 @@ public sealed class SceneBatch : IDisposable
 
     bool dirty = true;
     Matrix lastLineView, lastLineProjection;
-    int lastLineHeight;
+    Point lastLineCanvas;
 
     /// <summary>How often the shape buffers were rebuilt (tests check that an unchanged scene costs nothing).</summary>
     public int SolidRebuilds { get; private set; }
@@ -57,18 +57,20 @@ public sealed class SceneBatch : IDisposable
     /// <summary>The scene's drawing changed: the next draw compares each part with what it holds.</summary>
     public void Invalidate() => dirty = true;
 
-    public void Draw(DrawList list, int canvasHeight)
+    public void Draw(DrawList list, Point canvas)
     {
+        int canvasHeight = canvas.Y;
+        int shortSide = Math.Min(canvas.X, canvas.Y);
         if (dirty && !SameSolids(list.Solids)) { BuildSolids(list); SolidRebuilds++; }
         bool linesChanged = dirty;
         dirty = false;
         texts.Update(list, canvasHeight);
-        if (linesChanged || list.View != lastLineView || list.Projection != lastLineProjection || canvasHeight != lastLineHeight)
+        if (linesChanged || list.View != lastLineView || list.Projection != lastLineProjection || canvas != lastLineCanvas)
         {
-            BuildLines(list, canvasHeight);
+            BuildLines(list, canvasHeight, shortSide);
             lastLineView = list.View;
             lastLineProjection = list.Projection;
-            lastLineHeight = canvasHeight;
+            lastLineCanvas = canvas;
             LineRebuilds++;
         }
 
@@ -177,7 +179,7 @@ public sealed class SceneBatch : IDisposable
 
     // Each segment is a quad facing the camera whose half-width, at each end, is the wanted number of pixels
     // at that end's depth, so a line is as wide near the camera as far from it.
-    void BuildLines(DrawList list, int canvasHeight)
+    void BuildLines(DrawList list, int canvasHeight, int shortSide)
     {
         int segments = 0;
         foreach (var line in list.Lines) segments += Math.Max(0, line.Count - 1);
@@ -186,7 +188,7 @@ public sealed class SceneBatch : IDisposable
         if (lineScratch.Length < segments * 4) lineScratch = new VertexPositionColor[segments * 4];
         var view = list.View;
         float unitsPerPixel = 2f / (list.Projection.M22 * canvasHeight);
-        float pixelsPerWidth = LinePixelsPerUnit * canvasHeight / ReferenceHeight;
+        float pixelsPerWidth = LinePixelsPerUnit * shortSide / ReferenceSide;
         float HalfWidth(Vector3 p, float width)
         {
             float depth = -(p.X * view.M13 + p.Y * view.M23 + p.Z * view.M33 + view.M43);

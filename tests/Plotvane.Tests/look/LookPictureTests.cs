@@ -24,7 +24,8 @@ public class LookPictureTests(EditorHost host)
     {
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
-        var items = TestCharts.Items([12.5, 7, 3], [8, 10.25, 4], [5, 6, 9.5], [3, 11, 6], [9, 4, 7.5]);
+        // Four values an item: a bubble takes its place and size from them, the other kinds draw four columns or bars.
+        var items = TestCharts.Items([12.5, 7, 3, 6], [8, 10.25, 4, 9], [5, 6, 9.5, 3], [3, 11, 6, 12], [9, 4, 7.5, 5]);
         for (int i = 0; i < items.Count; i++)
         {
             items[i].color_code = Colors[i];
