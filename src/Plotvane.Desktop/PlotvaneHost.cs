@@ -181,11 +181,18 @@ public sealed partial class PlotvaneHost : Game
         var into = GraphicsDevice.GetRenderTargets();
         GraphicsDevice.SetRenderTarget(sceneTarget);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.Draw(drawList, CanvasSize);
+        batch!.DrawShapes(drawList, CanvasSize);
+        bool textsApart = batch.TextsApart;
+        if (!textsApart) batch.DrawTexts(drawList);
         GraphicsDevice.SetRenderTargets(into);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(sceneTarget, Vector2.Zero, Color.White);
         blit.End();
+        if (textsApart)
+        {
+            GraphicsDevice.Clear(ClearOptions.DepthBuffer, Color.Transparent, 1f, 0);
+            batch.DrawTextsOverDepth(drawList);
+        }
     }
 
     /// <summary>

@@ -57,7 +57,64 @@ public sealed class SceneBatch : IDisposable
     /// <summary>The scene's drawing changed: the next draw compares each part with what it holds.</summary>
     public void Invalidate() => dirty = true;
 
+    /// <summary>Above this many glyphs the texts are drawn into the resolved frame over a depth-only copy of the shapes, not multisampled.</summary>
+    public const int ManyGlyphs = 4000;
+
+    /// <summary>Everything, into the current target.</summary>
     public void Draw(DrawList list, Point canvas)
+    {
+        DrawShapes(list, canvas);
+        texts.Draw(list);
+        Reset();
+    }
+
+    /// <summary>
+    /// True when this frame's texts are so many glyphs that blending them once per sample would cost more than
+    /// drawing the shapes' depth a second time (software renderers pay for every sample).
+    /// </summary>
+    public bool TextsApart => texts.QuadCount > ManyGlyphs;
+
+    /// <summary>The texts alone, over the shapes' depth drawn again without colour (after <see cref="DrawShapes"/> in another target).</summary>
+    public void DrawTextsOverDepth(DrawList list)
+    {
+        if (solidTriangleCount > 0)
+        {
+            device.BlendState = DepthOnly;
+            device.DepthStencilState = DepthStencilState.Default;
+            device.RasterizerState = RasterizerState.CullClockwise;
+            lineEffect.View = list.View;
+            lineEffect.Projection = list.Projection;
+            lineEffect.World = Matrix.Identity;
+            device.SetVertexBuffer(solidVertices);
+            device.Indices = solidIndices;
+            foreach (var pass in lineEffect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, solidTriangleCount);
+            }
+        }
+        texts.Draw(list);
+        Reset();
+    }
+
+    /// <summary>The texts alone, into the current target (after <see cref="DrawShapes"/> into it).</summary>
+    public void DrawTexts(DrawList list)
+    {
+        texts.Draw(list);
+        Reset();
+    }
+
+    static readonly BlendState DepthOnly = new() { ColorWriteChannels = ColorWriteChannels.None };
+
+    void Reset()
+    {
+        device.SetVertexBuffer(null);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+    }
+
+    /// <summary>Brings the parts up to date and draws the shapes and lines into the current target.</summary>
+    public void DrawShapes(DrawList list, Point canvas)
     {
         int canvasHeight = canvas.Y;
         int shortSide = Math.Min(canvas.X, canvas.Y);
@@ -106,11 +163,7 @@ public sealed class SceneBatch : IDisposable
                 device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, lineTriangleCount);
             }
         }
-
-        texts.Draw(list);
-        device.SetVertexBuffer(null);
-        device.BlendState = BlendState.Opaque;
-        device.DepthStencilState = DepthStencilState.Default;
+        Reset();
     }
 
     bool SameSolids(List<SolidItem> solids)
