@@ -172,7 +172,12 @@ public sealed partial class PlotvaneHost : Game
     // are drawn over it at one sample a pixel, where smoothing would only cost time.
     void DrawScene()
     {
-        if (sceneTarget == null)
+        // Pages without 3D content (the main page) never pay for the multisampled picture, nor wait for it at start.
+        bool has3D = drawList.Solids.Count + drawList.Lines.Count + drawList.Texts.Count > 0;
+        if (has3D && sceneTarget == null && options.MultiSampleCount > 0)
+            sceneTarget = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
+                options.MultiSampleCount, RenderTargetUsage.DiscardContents);
+        if (sceneTarget == null || !has3D)
         {
             GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
             batch!.Draw(drawList, CanvasSize);
@@ -260,10 +265,7 @@ public sealed partial class PlotvaneHost : Game
         frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
             0, RenderTargetUsage.PreserveContents);
         sceneTarget?.Dispose();
-        sceneTarget = options.MultiSampleCount > 0
-            ? new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
-                options.MultiSampleCount, RenderTargetUsage.DiscardContents)
-            : null;
+        sceneTarget = null;
         frameDrawn = false;
     }
 
