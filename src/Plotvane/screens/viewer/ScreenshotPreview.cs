@@ -90,6 +90,24 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         screen_height = Screen.height;
         if (screen_height > screen_width) (screen_width, screen_height) = (screen_height, screen_width);
         (panel_width, panel_height, panel_width2, panel_height2) = TileSizes(screen_width, screen_height);
+        UiCanvas.SizeChanged += FollowWindowSize;
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        UiCanvas.SizeChanged -= FollowWindowSize;
+    }
+
+    // The tiles are a third of the window (a ninth in edit mode) at whatever size the window takes.
+    void FollowWindowSize(Microsoft.Xna.Framework.Point size)
+    {
+        (screen_width, screen_height) = (Math.Max(size.X, size.Y), Math.Min(size.X, size.Y));
+        (panel_width, panel_height, panel_width2, panel_height2) = TileSizes(screen_width, screen_height);
+        bool editing = SaveButton.Visible;
+        foreach (var tile in pictures)
+            if (tile.GetComponent<ViewerTileLayout>() is { } layout)
+                SizeTile(layout, editing ? panel_width2 : panel_width, editing ? panel_height2 : panel_height, editing ? 15 : 49);
     }
 
     /// <summary>The tile sizes for a screen of <paramref name="longSide"/> × <paramref name="shortSide"/> pixels: a third of it, and a third of that in edit mode.</summary>
@@ -311,6 +329,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public void SetSlideShow(bool on)
     {
         slideShow = on;
+        // The show covers the whole display, without the window's frame, and gives the window back after.
+        Plotvane.Desktop.PlotvaneHost.Current?.SetFullWindow(on);
         fullscreenImage.Margin = on ? new Myra.Graphics2D.Thickness(0) : new Myra.Graphics2D.Thickness(70, 24);
         if (on)
         {
