@@ -202,7 +202,7 @@ public sealed class SceneBatch : IDisposable
                 var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
                 float len = n.Length();
                 n = len > 1e-12f ? n / len : Vector3.Up;
-                vertices[v + i] = new VertexPositionNormalColor(Vector3.Transform(mesh.Positions[i], world), n, SceneLighting.VertexColor(color, n));
+                vertices[v + i] = new VertexPositionNormalColor(Vector3.Transform(mesh.Positions[i], world), n, color);
             }
             var src = mesh.Indices;
             for (int i = 0; i < src.Length; i += 3)
