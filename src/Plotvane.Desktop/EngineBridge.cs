@@ -150,7 +150,6 @@ public sealed partial class PlotvaneHost
         foreach (var light in scene.lights)
         {
             if (!light.isActiveAndEnabled) continue;
-            list.LightDirection = XnaVector3.Normalize(WorldConvert.Direction(light.transform.forward));
             list.LightColor = WorldConvert.Color(light.color);
             list.LightIntensity = light.intensity;
             break;

@@ -51,6 +51,14 @@ public sealed class HostOptions
     /// </summary>
     public bool UncappedFrames { get; set; }
 
+    /// <summary>
+    /// Samples per pixel of the picture every frame is drawn into (and every capture is taken from): edges of
+    /// shapes, lines and texts come out smooth. The driver may give fewer; 0 draws without anti-aliasing.
+    /// <c>PLOTVANE_MSAA</c> sets it (benchmarks).
+    /// </summary>
+    public int MultiSampleCount { get; set; } =
+        int.TryParse(Environment.GetEnvironmentVariable("PLOTVANE_MSAA"), out var samples) && samples is >= 0 and <= 16 ? samples : 4;
+
     /// <summary>The application's scenes with their builders; the default table (no builders) when unset.</summary>
     public Plotvane.Engine.SceneTable? Scenes { get; set; }
 

@@ -27,6 +27,7 @@ public sealed partial class PlotvaneHost : Game
     MyraInputBridge? myraInput;
     SpriteBatch? blit;
     RenderTarget2D? frame;
+    RenderTarget2D? sceneTarget;
     SceneBatch? batch;
     bool frameDrawn;
     long frameNumber;
@@ -159,13 +160,44 @@ public sealed partial class PlotvaneHost : Game
     void RenderFrame()
     {
         CollectDrawList(drawList);
-        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.Draw(drawList);
+        DrawScene();
         UiCanvas.ApplyAllPending();
         // Myra fires its widgets' events as it reads the input at the start of its pass, before it draws;
         // a handler that throws costs the widgets this one frame, never the process.
         try { Desktop.Render(); }
         catch (Exception e) { Loop.ReportHandlerFailure(e, "a widget's event handler"); }
+    }
+
+    // The 3D view is drawn multisampled into its own picture, which is resolved into the frame; the widgets
+    // are drawn over it at one sample a pixel, where smoothing would only cost time.
+    void DrawScene()
+    {
+        // Pages without 3D content (the main page) never pay for the multisampled picture, nor wait for it at start.
+        bool has3D = drawList.Solids.Count + drawList.Lines.Count + drawList.Texts.Count > 0;
+        if (has3D && sceneTarget == null && options.MultiSampleCount > 0)
+            sceneTarget = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
+                options.MultiSampleCount, RenderTargetUsage.DiscardContents);
+        if (sceneTarget == null || !has3D)
+        {
+            GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
+            batch!.Draw(drawList, CanvasSize);
+            return;
+        }
+        var into = GraphicsDevice.GetRenderTargets();
+        GraphicsDevice.SetRenderTarget(sceneTarget);
+        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
+        batch!.DrawShapes(drawList, CanvasSize);
+        bool textsApart = batch.TextsApart;
+        if (!textsApart) batch.DrawTexts(drawList);
+        GraphicsDevice.SetRenderTargets(into);
+        blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(sceneTarget, Vector2.Zero, Color.White);
+        blit.End();
+        if (textsApart)
+        {
+            GraphicsDevice.Clear(ClearOptions.DepthBuffer, Color.Transparent, 1f, 0);
+            batch.DrawTextsOverDepth(drawList);
+        }
     }
 
     /// <summary>
@@ -205,6 +237,15 @@ public sealed partial class PlotvaneHost : Game
         return data[0];
     }
 
+    /// <summary>Every pixel of the last finished frame, row by row from the top edge (empty before the first frame).</summary>
+    public Color[] ReadFrame()
+    {
+        if (frame == null) return [];
+        var data = new Color[frame.Width * frame.Height];
+        frame.GetData(data);
+        return data;
+    }
+
     /// <summary>Saves the last finished frame as a PNG file.</summary>
     public void SaveScreenshot(string path) => FrameCapture.Save(CaptureFrame(), path);
 
@@ -223,6 +264,8 @@ public sealed partial class PlotvaneHost : Game
         frame?.Dispose();
         frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
             0, RenderTargetUsage.PreserveContents);
+        sceneTarget?.Dispose();
+        sceneTarget = null;
         frameDrawn = false;
     }
 
@@ -243,8 +286,10 @@ public sealed partial class PlotvaneHost : Game
         {
             batch?.Dispose();
             frame?.Dispose();
+            sceneTarget?.Dispose();
             blit?.Dispose();
         }
         base.Dispose(disposing);
     }
 }
+

@@ -101,6 +101,8 @@ public static class OrbitBench
             driver.done = host.Exit;
         };
         host.Run();
+        if (host.Batch is { } batch)
+            Console.WriteLine($"shape rebuilds: {batch.SolidRebuilds}, text placements: {batch.TextRebuilds}, glyph layouts: {batch.Texts.Layouts}");
         return driver?.times ?? [];
     }
 

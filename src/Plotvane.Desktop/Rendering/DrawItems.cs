@@ -44,8 +44,7 @@ public sealed class DrawList
     public Matrix View = Matrix.Identity;
     public Matrix Projection = Matrix.Identity;
     public Vector3 CameraPosition;
-    /// <summary>Direction the light travels (host space, normalised).</summary>
-    public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
+    /// <summary>The scene light's colour and intensity tint the key light (<see cref="SceneLighting"/>), which turns with the camera.</summary>
     public Color LightColor = Color.White;
     public float LightIntensity = 1f;
 

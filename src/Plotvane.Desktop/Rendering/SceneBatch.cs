@@ -1,80 +1,148 @@
-using FontStashSharp;
-using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Plotvane.Desktop.Ui;
 
 namespace Plotvane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's shapes, lines and 3D texts with as few draw calls as possible: every shape of the scene
-/// goes into one vertex and index buffer (lighting baked into the vertex colours), every text into one
-/// buffer per glyph atlas. Like MonoGame's effects, changes only mark the batch dirty; the buffers are
-/// rebuilt once, before the next draw, and not at all while nothing changes. Lines face the camera, so
-/// their strip is also rebuilt when the camera moves.
+/// goes into one vertex and index buffer (world positions and normals; the key light follows the camera
+/// while drawing, so turning the camera costs no rebuild), every text into one buffer per glyph atlas page.
+/// When the scene's drawing changed, each part compares what it is given with what it holds and rebuilds
+/// only when they differ: tags turning to the camera leave the shapes' buffer alone. Lines keep a constant
+/// width on the screen, so their strip follows the camera.
 /// </summary>
 public sealed class SceneBatch : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this pixel size and scaled into the world.</summary>
-    public const float TextRasterSize = 48f;
+    /// <summary>On-screen line width in pixels per world unit of a line's width, on a canvas whose short side is 540 pixels (a 0.03 line is 1.5 px).</summary>
+    public const float LinePixelsPerUnit = 50f;
 
-    const float Ambient = 0.38f, SkyAmbient = 0.14f, Diffuse = 0.55f;
+    /// <summary>The canvas's short side the line widths are given for; larger canvases draw them wider by the same factor, so the picture keeps its look.</summary>
+    public const float ReferenceSide = 540f;
 
     readonly GraphicsDevice device;
-    readonly BasicEffect colorEffect;
-    readonly BasicEffect textEffect;
+    readonly BasicEffect solidEffect;
+    readonly BasicEffect lineEffect;
+    readonly TextBatch texts;
 
     VertexBuffer? solidVertices;
     IndexBuffer? solidIndices;
-    int solidVertexCount, solidTriangleCount;
+    int solidTriangleCount;
+    SolidItem[] builtSolids = [];
 
-    VertexBuffer? lineVertices;
+    DynamicVertexBuffer? lineVertices;
     IndexBuffer? lineIndices;
-    int lineVertexCount, lineTriangleCount;
+    VertexPositionColor[] lineScratch = [];
+    int lineTriangleCount, lineIndexCapacity;
 
-    readonly List<(Texture2D texture, VertexBuffer vertices, int quads)> textBuffers = new();
-    IndexBuffer? quadIndices;
-    int quadIndexCapacity;
-
-    bool solidsDirty = true, linesDirty = true, textsDirty = true;
-    Matrix lastLineView;
+    bool dirty = true;
+    Matrix lastLineView, lastLineProjection;
+    Point lastLineCanvas;
 
     /// <summary>How often the shape buffers were rebuilt (tests check that an unchanged scene costs nothing).</summary>
     public int SolidRebuilds { get; private set; }
-    public int TextRebuilds { get; private set; }
+    public int TextRebuilds => texts.Rebuilds;
     public int LineRebuilds { get; private set; }
+
+    /// <summary>The 3D texts' part (tests read how often glyphs were laid out).</summary>
+    public TextBatch Texts => texts;
 
     public SceneBatch(GraphicsDevice device)
     {
         this.device = device;
-        colorEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false };
-        textEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = true };
+        solidEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false };
+        lineEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false };
+        texts = new TextBatch(device);
     }
 
-    /// <summary>Marks everything for rebuilding (the scene's drawing changed).</summary>
-    public void Invalidate()
+    /// <summary>The scene's drawing changed: the next draw compares each part with what it holds.</summary>
+    public void Invalidate() => dirty = true;
+
+    /// <summary>Above this many glyphs the texts are drawn into the resolved frame over a depth-only copy of the shapes, not multisampled.</summary>
+    public const int ManyGlyphs = 4000;
+
+    /// <summary>Everything, into the current target.</summary>
+    public void Draw(DrawList list, Point canvas)
     {
-        solidsDirty = linesDirty = textsDirty = true;
+        DrawShapes(list, canvas);
+        texts.Draw(list);
+        Reset();
     }
 
-    public void Draw(DrawList list)
-    {
-        if (solidsDirty) { BuildSolids(list); solidsDirty = false; SolidRebuilds++; }
-        if (textsDirty) { BuildTexts(list); textsDirty = false; TextRebuilds++; }
-        if (linesDirty || list.View != lastLineView) { BuildLines(list); linesDirty = false; lastLineView = list.View; LineRebuilds++; }
+    /// <summary>
+    /// True when this frame's texts are so many glyphs that blending them once per sample would cost more than
+    /// drawing the shapes' depth a second time (software renderers pay for every sample).
+    /// </summary>
+    public bool TextsApart => texts.QuadCount > ManyGlyphs;
 
-        colorEffect.View = list.View;
-        colorEffect.Projection = list.Projection;
-        colorEffect.World = Matrix.Identity;
+    /// <summary>The texts alone, over the shapes' depth drawn again without colour (after <see cref="DrawShapes"/> in another target).</summary>
+    public void DrawTextsOverDepth(DrawList list)
+    {
+        if (solidTriangleCount > 0)
+        {
+            device.BlendState = DepthOnly;
+            device.DepthStencilState = DepthStencilState.Default;
+            device.RasterizerState = RasterizerState.CullClockwise;
+            lineEffect.View = list.View;
+            lineEffect.Projection = list.Projection;
+            lineEffect.World = Matrix.Identity;
+            device.SetVertexBuffer(solidVertices);
+            device.Indices = solidIndices;
+            foreach (var pass in lineEffect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, solidTriangleCount);
+            }
+        }
+        texts.Draw(list);
+        Reset();
+    }
+
+    /// <summary>The texts alone, into the current target (after <see cref="DrawShapes"/> into it).</summary>
+    public void DrawTexts(DrawList list)
+    {
+        texts.Draw(list);
+        Reset();
+    }
+
+    static readonly BlendState DepthOnly = new() { ColorWriteChannels = ColorWriteChannels.None };
+
+    void Reset()
+    {
+        device.SetVertexBuffer(null);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+    }
+
+    /// <summary>Brings the parts up to date and draws the shapes and lines into the current target.</summary>
+    public void DrawShapes(DrawList list, Point canvas)
+    {
+        int canvasHeight = canvas.Y;
+        int shortSide = Math.Min(canvas.X, canvas.Y);
+        if (dirty && !SameSolids(list.Solids)) { BuildSolids(list); SolidRebuilds++; }
+        bool linesChanged = dirty;
+        dirty = false;
+        texts.Update(list, canvasHeight);
+        if (linesChanged || list.View != lastLineView || list.Projection != lastLineProjection || canvas != lastLineCanvas)
+        {
+            BuildLines(list, canvasHeight, shortSide);
+            lastLineView = list.View;
+            lastLineProjection = list.Projection;
+            lastLineCanvas = canvas;
+            LineRebuilds++;
+        }
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullClockwise;
         if (solidTriangleCount > 0)
         {
+            solidEffect.View = list.View;
+            solidEffect.Projection = list.Projection;
+            solidEffect.World = Matrix.Identity;
+            SceneLighting.Apply(solidEffect, list.View, list.LightColor.ToVector3() * list.LightIntensity);
             device.SetVertexBuffer(solidVertices);
             device.Indices = solidIndices;
-            foreach (var pass in colorEffect.CurrentTechnique.Passes)
+            foreach (var pass in solidEffect.CurrentTechnique.Passes)
             {
                 pass.Apply();
                 device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, solidTriangleCount);
@@ -84,71 +152,57 @@ public sealed class SceneBatch : IDisposable
         device.RasterizerState = RasterizerState.CullNone;
         if (lineTriangleCount > 0)
         {
+            lineEffect.View = list.View;
+            lineEffect.Projection = list.Projection;
+            lineEffect.World = Matrix.Identity;
             device.SetVertexBuffer(lineVertices);
             device.Indices = lineIndices;
-            foreach (var pass in colorEffect.CurrentTechnique.Passes)
+            foreach (var pass in lineEffect.CurrentTechnique.Passes)
             {
                 pass.Apply();
                 device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, lineTriangleCount);
             }
         }
+        Reset();
+    }
 
-        if (textBuffers.Count > 0)
+    bool SameSolids(List<SolidItem> solids)
+    {
+        if (solids.Count != builtSolids.Length) return false;
+        for (int i = 0; i < builtSolids.Length; i++)
         {
-            device.BlendState = BlendState.AlphaBlend;
-            device.DepthStencilState = DepthStencilState.DepthRead;
-            device.SamplerStates[0] = SamplerState.LinearClamp;
-            textEffect.View = list.View;
-            textEffect.Projection = list.Projection;
-            textEffect.World = Matrix.Identity;
-            device.Indices = quadIndices;
-            foreach (var (texture, vertices, quads) in textBuffers)
-            {
-                textEffect.Texture = texture;
-                device.SetVertexBuffer(vertices);
-                foreach (var pass in textEffect.CurrentTechnique.Passes)
-                {
-                    pass.Apply();
-                    device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, quads * 2);
-                }
-            }
+            var a = solids[i];
+            ref readonly var b = ref builtSolids[i];
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Color != b.Color || a.World != b.World) return false;
         }
-        device.SetVertexBuffer(null);
-        device.BlendState = BlendState.Opaque;
-        device.DepthStencilState = DepthStencilState.Default;
+        return true;
     }
 
     void BuildSolids(DrawList list)
     {
+        builtSolids = list.Solids.ToArray();
         int vertexCount = 0, indexCount = 0;
-        foreach (var item in list.Solids)
+        foreach (var item in builtSolids)
         {
             vertexCount += item.Mesh.Positions.Length;
             indexCount += item.Mesh.Indices.Length;
         }
-        var vertices = new VertexPositionColor[vertexCount];
+        var vertices = new VertexPositionNormalColor[vertexCount];
         var indices = new int[indexCount];
         int v = 0, ix = 0;
-        var toLight = -Vector3.Normalize(list.LightDirection);
-        var light = list.LightColor.ToVector3() * list.LightIntensity;
-        foreach (var item in list.Solids)
+        foreach (var item in builtSolids)
         {
             var mesh = item.Mesh;
             var world = item.World;
             var normalMatrix = Matrix.Transpose(Matrix.Invert(world));
             bool mirrored = world.Determinant() < 0;
-            var albedo = item.Color.ToVector3();
+            var color = item.Color;
             for (int i = 0; i < mesh.Positions.Length; i++)
             {
                 var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
                 float len = n.Length();
                 n = len > 1e-12f ? n / len : Vector3.Up;
-                float diffuse = MathF.Max(0, Vector3.Dot(n, toLight));
-                float sky = SkyAmbient * (0.5f + 0.5f * n.Y);
-                var lit = albedo * (new Vector3(Ambient + sky) + light * (Diffuse * diffuse));
-                vertices[v + i] = new VertexPositionColor(
-                    Vector3.Transform(mesh.Positions[i], world),
-                    new Color(Vector3.Clamp(lit, Vector3.Zero, Vector3.One)));
+                vertices[v + i] = new VertexPositionNormalColor(Vector3.Transform(mesh.Positions[i], world), n, color);
             }
             var src = mesh.Indices;
             for (int i = 0; i < src.Length; i += 3)
@@ -160,24 +214,46 @@ public sealed class SceneBatch : IDisposable
             v += mesh.Positions.Length;
             ix += src.Length;
         }
-        Upload(ref solidVertices, ref solidIndices, vertices, indices, VertexPositionColor.VertexDeclaration);
-        solidVertexCount = vertexCount;
         solidTriangleCount = indexCount / 3;
+        if (vertexCount == 0 || indexCount == 0) return;
+        if (solidVertices == null || solidVertices.VertexCount < vertexCount)
+        {
+            solidVertices?.Dispose();
+            solidVertices = new VertexBuffer(device, VertexPositionNormalColor.VertexDeclaration, vertexCount + vertexCount / 4, BufferUsage.WriteOnly);
+        }
+        solidVertices.SetData(vertices);
+        if (solidIndices == null || solidIndices.IndexCount < indexCount)
+        {
+            solidIndices?.Dispose();
+            solidIndices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indexCount + indexCount / 4, BufferUsage.WriteOnly);
+        }
+        solidIndices.SetData(indices);
     }
 
-    void BuildLines(DrawList list)
+    // Each segment is a quad facing the camera whose half-width, at each end, is the wanted number of pixels
+    // at that end's depth, so a line is as wide near the camera as far from it.
+    void BuildLines(DrawList list, int canvasHeight, int shortSide)
     {
         int segments = 0;
         foreach (var line in list.Lines) segments += Math.Max(0, line.Count - 1);
-        var vertices = new VertexPositionColor[segments * 4];
-        var indices = new int[segments * 6];
-        int v = 0, ix = 0;
+        lineTriangleCount = 0;
+        if (segments == 0) return;
+        if (lineScratch.Length < segments * 4) lineScratch = new VertexPositionColor[segments * 4];
+        var view = list.View;
+        float unitsPerPixel = 2f / (list.Projection.M22 * canvasHeight);
+        float pixelsPerWidth = LinePixelsPerUnit * shortSide / ReferenceSide;
+        float HalfWidth(Vector3 p, float width)
+        {
+            float depth = -(p.X * view.M13 + p.Y * view.M23 + p.Z * view.M33 + view.M43);
+            return 0.5f * width * pixelsPerWidth * unitsPerPixel * MathF.Max(depth, 1e-3f);
+        }
+        int v = 0;
         foreach (var line in list.Lines)
         {
             for (int i = 0; i + 1 < line.Count; i++)
             {
-                float t0 = line.Count > 1 ? i / (float)(line.Count - 1) : 0;
-                float t1 = line.Count > 1 ? (i + 1) / (float)(line.Count - 1) : 1;
+                float t0 = i / (float)(line.Count - 1);
+                float t1 = (i + 1) / (float)(line.Count - 1);
                 var p0 = line.Points[i];
                 var p1 = line.Points[i + 1];
                 var along = p1 - p0;
@@ -186,90 +262,39 @@ public sealed class SceneBatch : IDisposable
                 if (side.LengthSquared() < 1e-12f) side = Vector3.Cross(along, Vector3.Up);
                 if (side.LengthSquared() < 1e-12f) side = Vector3.Right;
                 side.Normalize();
-                var s0 = side * (MathHelper.Lerp(line.StartWidth, line.EndWidth, t0) * 0.5f);
-                var s1 = side * (MathHelper.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f);
+                var s0 = side * HalfWidth(p0, MathHelper.Lerp(line.StartWidth, line.EndWidth, t0));
+                var s1 = side * HalfWidth(p1, MathHelper.Lerp(line.StartWidth, line.EndWidth, t1));
                 var c0 = Color.Lerp(line.StartColor, line.EndColor, t0);
                 var c1 = Color.Lerp(line.StartColor, line.EndColor, t1);
-                vertices[v] = new VertexPositionColor(p0 - s0, c0);
-                vertices[v + 1] = new VertexPositionColor(p0 + s0, c0);
-                vertices[v + 2] = new VertexPositionColor(p1 + s1, c1);
-                vertices[v + 3] = new VertexPositionColor(p1 - s1, c1);
-                indices[ix] = v; indices[ix + 1] = v + 1; indices[ix + 2] = v + 2;
-                indices[ix + 3] = v; indices[ix + 4] = v + 2; indices[ix + 5] = v + 3;
-                v += 4; ix += 6;
+                lineScratch[v] = new VertexPositionColor(p0 - s0, c0);
+                lineScratch[v + 1] = new VertexPositionColor(p0 + s0, c0);
+                lineScratch[v + 2] = new VertexPositionColor(p1 + s1, c1);
+                lineScratch[v + 3] = new VertexPositionColor(p1 - s1, c1);
+                v += 4;
             }
         }
-        Upload(ref lineVertices, ref lineIndices, vertices, indices, VertexPositionColor.VertexDeclaration);
-        lineVertexCount = v;
-        lineTriangleCount = ix / 3;
-    }
-
-    void BuildTexts(DrawList list)
-    {
-        foreach (var (_, buffer, _) in textBuffers) buffer.Dispose();
-        textBuffers.Clear();
-        if (list.Texts.Count == 0) return;
-        var font = Fonts.Get(TextRasterSize);
-        var collector = new QuadCollector(device);
-        foreach (var item in list.Texts)
+        if (lineVertices == null || lineVertices.VertexCount < v)
         {
-            if (string.IsNullOrEmpty(item.Text)) continue;
-            var size = font.MeasureString(item.Text);
-            float k = item.LineHeight / font.LineHeight;
-            collector.Offset = new Vector2(-item.AnchorX * size.X, -item.AnchorY * size.Y);
-            collector.Scale = k;
-            collector.World = item.World;
-            var c = item.Color;
-            float a = c.A / 255f;
-            collector.Color = new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
-            font.DrawText(collector, item.Text, Vector2.Zero, Color.White);
+            lineVertices?.Dispose();
+            lineVertices = new DynamicVertexBuffer(device, VertexPositionColor.VertexDeclaration, lineScratch.Length, BufferUsage.WriteOnly);
         }
-        int maxQuads = 0;
-        foreach (var (texture, verts) in collector.ByTexture)
+        lineVertices.SetData(lineScratch, 0, v, SetDataOptions.Discard);
+        if (lineIndices == null || lineIndexCapacity < segments)
         {
-            int quads = verts.Count / 4;
-            if (quads == 0) continue;
-            var buffer = new VertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, verts.Count, BufferUsage.WriteOnly);
-            buffer.SetData(verts.ToArray());
-            textBuffers.Add((texture, buffer, quads));
-            maxQuads = Math.Max(maxQuads, quads);
+            int capacity = Math.Max(segments, lineIndexCapacity * 2);
+            var indices = new int[capacity * 6];
+            for (int q = 0; q < capacity; q++)
+            {
+                int b = q * 4, k = q * 6;
+                indices[k] = b; indices[k + 1] = b + 1; indices[k + 2] = b + 2;
+                indices[k + 3] = b; indices[k + 4] = b + 2; indices[k + 5] = b + 3;
+            }
+            lineIndices?.Dispose();
+            lineIndices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indices.Length, BufferUsage.WriteOnly);
+            lineIndices.SetData(indices);
+            lineIndexCapacity = capacity;
         }
-        EnsureQuadIndices(maxQuads);
-    }
-
-    void EnsureQuadIndices(int quads)
-    {
-        if (quads <= quadIndexCapacity && quadIndices != null) return;
-        int capacity = Math.Max(quads, Math.Max(256, quadIndexCapacity * 2));
-        var indices = new int[capacity * 6];
-        for (int q = 0; q < capacity; q++)
-        {
-            int v = q * 4, i = q * 6;
-            // FontStashSharp hands corners as top-left, top-right, bottom-left, bottom-right.
-            indices[i] = v; indices[i + 1] = v + 1; indices[i + 2] = v + 2;
-            indices[i + 3] = v + 1; indices[i + 4] = v + 3; indices[i + 5] = v + 2;
-        }
-        quadIndices?.Dispose();
-        quadIndices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indices.Length, BufferUsage.WriteOnly);
-        quadIndices.SetData(indices);
-        quadIndexCapacity = capacity;
-    }
-
-    void Upload<T>(ref VertexBuffer? vb, ref IndexBuffer? ib, T[] vertices, int[] indices, VertexDeclaration declaration) where T : struct
-    {
-        if (vertices.Length == 0 || indices.Length == 0) return;
-        if (vb == null || vb.VertexCount < vertices.Length)
-        {
-            vb?.Dispose();
-            vb = new VertexBuffer(device, declaration, Math.Max(vertices.Length, vertices.Length * 5 / 4), BufferUsage.WriteOnly);
-        }
-        vb.SetData(vertices);
-        if (ib == null || ib.IndexCount < indices.Length)
-        {
-            ib?.Dispose();
-            ib = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, Math.Max(indices.Length, indices.Length * 5 / 4), BufferUsage.WriteOnly);
-        }
-        ib.SetData(indices);
+        lineTriangleCount = segments * 2;
     }
 
     public void Dispose()
@@ -278,38 +303,8 @@ public sealed class SceneBatch : IDisposable
         solidIndices?.Dispose();
         lineVertices?.Dispose();
         lineIndices?.Dispose();
-        quadIndices?.Dispose();
-        foreach (var (_, buffer, _) in textBuffers) buffer.Dispose();
-        colorEffect.Dispose();
-        textEffect.Dispose();
-    }
-
-    /// <summary>Receives FontStashSharp's glyph quads and places them in the world instead of on the screen.</summary>
-    sealed class QuadCollector(GraphicsDevice device) : IFontStashRenderer2
-    {
-        public readonly Dictionary<Texture2D, List<VertexPositionColorTexture>> ByTexture = new();
-        public Vector2 Offset;
-        public float Scale;
-        public Matrix World;
-        public Color Color;
-
-        public GraphicsDevice GraphicsDevice => device;
-
-        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
-            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
-        {
-            if (!ByTexture.TryGetValue(texture, out var list)) ByTexture[texture] = list = new List<VertexPositionColorTexture>();
-            list.Add(Place(topLeft));
-            list.Add(Place(topRight));
-            list.Add(Place(bottomLeft));
-            list.Add(Place(bottomRight));
-        }
-
-        // Glyph pixels run right and down; the text's own axes run right and up.
-        VertexPositionColorTexture Place(VertexPositionColorTexture v)
-        {
-            var local = new Vector3((v.Position.X + Offset.X) * Scale, -(v.Position.Y + Offset.Y) * Scale, 0);
-            return new VertexPositionColorTexture(Vector3.Transform(local, World), Color, v.TextureCoordinate);
-        }
+        texts.Dispose();
+        solidEffect.Dispose();
+        lineEffect.Dispose();
     }
 }

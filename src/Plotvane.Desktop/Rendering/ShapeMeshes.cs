@@ -9,7 +9,8 @@ namespace Plotvane.Desktop.Rendering;
 public static class ShapeMeshes
 {
     public static readonly MeshData Box = BuildBox();
-    public static readonly MeshData Sphere = BuildSphere(24, 16);
+    // Enough segments that the outline of a bubble filling the view still reads as round.
+    public static readonly MeshData Sphere = BuildSphere(64, 40);
 
     static readonly Dictionary<(float, float, float, float), MeshData> Wedges = new();
 

@@ -15,6 +15,7 @@ public sealed class HostFixture
 {
     public const string Sample3D = "HostSample3D";
     public const string Widgets = "HostWidgets";
+    public const string Look = "HostLook";
 
     public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = CreateScenes() });
 
@@ -24,6 +25,7 @@ public sealed class HostFixture
         table.Add(0, "MainPage", ScreenOrientation.Portrait).builder = scene => TestScenes.EmptyPage(scene);
         table.Add(table.Count, Sample3D, ScreenOrientation.LandscapeLeft).builder = TestScenes.Sample3D;
         table.Add(table.Count, Widgets, ScreenOrientation.Portrait).builder = TestScenes.WidgetPage;
+        table.Add(table.Count, Look, ScreenOrientation.LandscapeLeft).builder = LookScene.Build;
         return table;
     }
 }

@@ -152,3 +152,29 @@ public sealed class PressCounter : Behaviour, IPointerDownHandler
     public int presses;
     public void OnPointerDown() => presses++;
 }
+
+/// <summary>One box in a chosen colour on the light background, seen from a chosen place (set before loading the scene).</summary>
+public static class LookScene
+{
+    public static Color BoxColor = new(0.9f, 0.1f, 0.3f);
+    public static Vector3 Eye = new(0f, 1f, -6f);
+
+    /// <summary>The box: 2 units wide, deep and tall, standing on the ground at the origin.</summary>
+    public static readonly Vector3 Centre = new(0f, 1f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.93f, 0.95f, 0.96f, 1f);
+        camera.fieldOfView = 50f;
+        cam.transform.position = Eye;
+        cam.transform.LookAt(Centre);
+        new GameObject("Light").AddComponent<Light>();
+
+        var box = new GameObject("box");
+        box.AddComponent<MeshRenderer>().material = new Material(BoxColor);
+        box.transform.position = Centre;
+        box.transform.localScale = Vector3.one * 2f;
+    }
+}
