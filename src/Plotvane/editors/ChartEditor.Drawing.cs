@@ -16,6 +16,7 @@ public abstract partial class ChartEditor
     public void ResetObjects()
     {
         firstItemWaits = false;
+        drawnSinceRecord = true;
         ResetShapes();
         foreach (var row in itemListView) viewport?.Widgets.Remove(row);
         itemListView.Clear();

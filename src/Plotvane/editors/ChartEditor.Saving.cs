@@ -57,6 +57,7 @@ public abstract partial class ChartEditor
             selected_chart_id = target.id;
             chart = target;
         }
+        Saved();
         if (showToast) ShowToast(confirmation, 1f);
         Saved(target, showToast);
         HandToCloud(target);

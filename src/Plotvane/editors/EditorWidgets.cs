@@ -121,6 +121,7 @@ public static class EditorWidgets
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
         SharedWindows.AddToastPanel(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
+        editor.prompt = PromptDialog.Add(scene, "editor_prompt");
     }
 
     /// <summary>Back on the left; save, settings, screenshot and the presentation viewer on the right.</summary>
@@ -138,7 +139,7 @@ public static class EditorWidgets
         bar.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
         Button back = IconButton(Icon.Back, "back");
-        back.Click += (_, _) => editor.BackToMainPage();
+        back.Click += (_, _) => editor.Leave();
         Grid.SetColumn(back, 0);
         bar.Widgets.Add(back);
 
@@ -248,6 +249,7 @@ public static class EditorWidgets
         var layout = new Grid { RowSpacing = 8, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
         layout.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
         var header = new Grid { ColumnSpacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
         header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
@@ -268,6 +270,20 @@ public static class EditorWidgets
         ScrollViewer scroll = Ui.ScrollView(rows, id: "item_scroll");
         Grid.SetRow(scroll, 1);
         layout.Widgets.Add(scroll);
+
+        // Tables in and out of a spreadsheet; Ctrl+V over the view pastes one.
+        var files = new Grid { ColumnSpacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
+        files.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        files.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        Button import = TextButton(T("csv_import"), "csv_import");
+        import.Click += (_, _) => editor.AskImportTable();
+        Button export = TextButton(T("csv_export"), "csv_export");
+        export.Click += (_, _) => editor.AskExportTable();
+        Grid.SetColumn(export, 1);
+        files.Widgets.Add(import);
+        files.Widgets.Add(export);
+        Grid.SetRow(files, 2);
+        layout.Widgets.Add(files);
 
         panel.Widgets.Add(layout);
         return (panel, rows);
@@ -314,6 +330,27 @@ public static class EditorWidgets
         var button = new Button { Id = id, Height = ControlSize, Padding = compact ? new Thickness(8, 0, 10, 0) : new Thickness(12, 0, 14, 0), Content = content };
         if (accent) Ui.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         else Ui.StyleButton(button, BarColor, Theme.PrimaryHover, Theme.Secondary);
+        return button;
+    }
+
+    static Button TextButton(string text, string id)
+    {
+        var button = new Button
+        {
+            Id = id,
+            Height = 34,
+            Padding = new Thickness(4, 0),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Content = new Label
+            {
+                Text = text,
+                Font = Fonts.Get(Theme.TextSmall - 1),
+                TextColor = Theme.Primary,
+                HorizontalAlignment = HorizontalAlignment.Center,
+                VerticalAlignment = VerticalAlignment.Center,
+            },
+        };
+        Ui.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         return button;
     }
 
