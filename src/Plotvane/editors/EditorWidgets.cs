@@ -272,14 +272,11 @@ public static class EditorWidgets
         layout.Widgets.Add(scroll);
 
         // Tables in and out of a spreadsheet; Ctrl+V over the view pastes one.
-        var files = new Grid { ColumnSpacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
-        files.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        files.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        var files = new HorizontalStackPanel { Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center };
         Button import = TextButton(T("csv_import"), "csv_import");
         import.Click += (_, _) => editor.AskImportTable();
         Button export = TextButton(T("csv_export"), "csv_export");
         export.Click += (_, _) => editor.AskExportTable();
-        Grid.SetColumn(export, 1);
         files.Widgets.Add(import);
         files.Widgets.Add(export);
         Grid.SetRow(files, 2);
@@ -338,9 +335,9 @@ public static class EditorWidgets
         var button = new Button
         {
             Id = id,
+            Width = (ListWidth - 2 * ListPadding - 6) / 2,
             Height = 34,
             Padding = new Thickness(4, 0),
-            HorizontalAlignment = HorizontalAlignment.Stretch,
             Content = new Label
             {
                 Text = text,

@@ -45,3 +45,13 @@ public static class EditorWindowSteps
         return (W(16), W(20));
     }
 }
+
+/// <summary>A click on a chart shape as the engine delivers it: the press, then the release on the same shape.</summary>
+public static class ShapeTaps
+{
+    public static void Tap(this Engine.IPointerDownHandler shape)
+    {
+        shape.OnPointerDown();
+        ((Engine.IPointerClickHandler)shape).OnPointerClick();
+    }
+}
