@@ -16,7 +16,7 @@ public abstract partial class ChartEditor
 
     /// <summary>The chart as the user has it now.</summary>
     public ChartState CurrentState() =>
-        ChartState.Of(items, preferences, ZopPrefs.GetString(prefs.current_group), titleInput?.Text ?? chart.name ?? "");
+        ChartState.Of(items, preferences, ZopPrefs.GetString(prefs.current_group), titleInput?.Text ?? "");
 
     /// <summary>True when the chart holds edits that no save has written.</summary>
     public bool HasUnsavedChanges => savedState != null && CurrentState() != savedState;
