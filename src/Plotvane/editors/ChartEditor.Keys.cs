@@ -17,7 +17,15 @@ public abstract partial class ChartEditor
     static bool Shift => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
 
     /// <summary>A text box has the keyboard: its own keys (undo, paste, select all) come first.</summary>
-    bool TypingInTextBox => (titleInput?.Desktop ?? listView?.Desktop)?.FocusedKeyboardWidget is TextBox;
+    bool TypingInTextBox => (titleInput?.Desktop ?? listView?.Desktop)?.FocusedKeyboardWidget is TextBox box && ShownInTree(box);
+
+    // A dialog that slid away may leave its text box holding the keyboard while nothing of it is seen.
+    static bool ShownInTree(Widget widget)
+    {
+        for (Widget? w = widget; w != null; w = w.Parent)
+            if (!w.Visible) return false;
+        return true;
+    }
 
     /// <summary>Closes the topmost dialog, picker or panel; false when none is open.</summary>
     public bool CloseTopLayer()

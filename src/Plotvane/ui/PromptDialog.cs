@@ -33,7 +33,9 @@ public sealed class PromptDialog : Behaviour
     public void Ask(string questionText, string? text, params PromptAnswer[] choices)
     {
         question.Text = UiKit.Literal(questionText);
-        input.Visible = text != null;
+        // A stack panel spaces hidden children too, so the line leaves the panel when there is none.
+        panel.Widgets.Remove(input);
+        if (text != null) panel.Widgets.Insert(1, input);
         input.Text = text ?? "";
         answers.Widgets.Clear();
         foreach (PromptAnswer choice in choices)
