@@ -48,7 +48,7 @@ static class BigColumnChart
 /// <summary>
 /// One full redraw of a chart editor (its draw, then the frame that tears the old tags and lines down) for
 /// the big chart, headless: decoding, the pooled shapes, 1,010 new tags and 110 lines (columns), or 1,010
-/// tags and 16 lines (bars).
+/// tags and 16 lines (bars), or 100 bubbles from the first four values with 105 tags and 132 lines (bubbles).
 /// Run: <c>dotnet run -c Release --project bench/Plotvane.Bench -- --filter '*ColumnRedrawBench*'</c>
 /// </summary>
 [MemoryDiagnoser]
@@ -59,7 +59,7 @@ public class ColumnRedrawBench
     IDisposable data = null!;
     string folder = null!;
 
-    [Params("column", "bar")]
+    [Params("column", "bar", "bubble")]
     public string Kind = "column";
 
     [GlobalSetup]
@@ -72,6 +72,7 @@ public class ColumnRedrawBench
         table.Register(kind.buildIndex, scene =>
         {
             if (kind == ChartKinds.Bar) BarChartScene.BuildWorld(scene);
+            else if (kind == ChartKinds.Bubble) BubbleChartScene.BuildWorld(scene);
             else ColumnChartScene.BuildWorld(scene);
         });
         loop = new EngineLoop(table);

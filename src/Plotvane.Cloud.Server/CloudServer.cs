@@ -58,7 +58,13 @@ public static class CloudServer
     private static WebApplication Build(string[] args, CloudServerOptions? options, Action<ILoggingBuilder>? logging)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
-        if (options is not null) builder.WebHost.UseUrls(options.Urls);
+        if (options is not null)
+        {
+            builder.WebHost.UseUrls(options.Urls);
+            // Inside another program the service must not take Ctrl+C or SIGTERM for itself: the program
+            // that started it decides when to end, and stops the service with it.
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        }
         options ??= builder.Configuration.GetSection(CloudServerOptions.Section).Get<CloudServerOptions>() ?? new CloudServerOptions();
 
         // Request lines carry query strings, and the confirmation link's query holds its code; the link

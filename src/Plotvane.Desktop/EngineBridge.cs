@@ -54,6 +54,8 @@ public sealed partial class PlotvaneHost
     // again; whether that reshapes the window is the host's choice) and its widget tree replaces the old scene's.
     void OnSceneActivated(Scene scene)
     {
+        // The full-window mode belongs to the screen that asked for it (the viewer's slide show).
+        if (IsFullWindow) SetFullWindow(false);
         if (scene.buildIndex >= 0 && scene.buildIndex < loop.sceneTable.Count)
         {
             var wanted = loop.sceneTable.Get(scene.buildIndex).orientation;

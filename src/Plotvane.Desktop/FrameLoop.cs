@@ -36,6 +36,15 @@ public sealed partial class PlotvaneHost
     /// </summary>
     public void RequestFrame() => loop?.RequestFrame();
 
+    volatile bool exitRequested;
+
+    /// <summary>Ends the application at the start of the next frame, as closing the window does; safe from any thread (a signal handler).</summary>
+    public void RequestExit()
+    {
+        exitRequested = true;
+        RequestFrame();
+    }
+
     /// <summary>The paced frame interval in seconds: the display's refresh interval, 1/60 when unknown.</summary>
     public double FrameInterval => scheduler.Interval;
 

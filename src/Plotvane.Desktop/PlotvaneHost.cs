@@ -97,7 +97,7 @@ public sealed partial class PlotvaneHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (options.Gate != null && !options.Gate.WaitForTurn())
+        if ((options.Gate != null && !options.Gate.WaitForTurn()) || exitRequested)
         {
             Exit();
             return;

@@ -76,12 +76,14 @@ public sealed partial class PlotvaneHost
 
     /// <summary>
     /// Switches the borderless full-window mode on or off: the window covers its display without a frame,
-    /// and goes back to the size it had when the mode ends.
+    /// and goes back to the size it had when the mode ends. A change of scene ends it.
     /// </summary>
     public void SetFullWindow(bool on)
     {
         if (on == fullWindow) return;
         fullWindow = on;
+        // In the phone shapes the window stands for the whole screen already.
+        if (options.ShapeFollowsOrientation) return;
         graphics.HardwareModeSwitch = false;
         graphics.IsFullScreen = on;
         if (on)

@@ -17,4 +17,11 @@ public static class BuildSettings
 
     /// <summary>The store page that lists the maker's applications, opened from the help page.</summary>
     public const string ZopAppsStoreUrl = "https://play.google.com/store/apps/developer?id=Plotvane";
+
+    /// <summary>
+    /// The nine-character phrase that opens the help page's statistics display when it is the name of the
+    /// last pie chart saved. Read from <c>PLOTVANE_STATISTICS_PHRASE</c>; with none set the display stays shut.
+    /// </summary>
+    public static string? StatisticsAccessPhrase =>
+        Environment.GetEnvironmentVariable("PLOTVANE_STATISTICS_PHRASE") is { Length: 9 } phrase ? phrase : null;
 }

@@ -22,7 +22,16 @@ public static class Program
         try
         {
             using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
-            UI.FailureToast.Watch(host.Loop);
+            host.Initialized += () => UI.FailureToast.Watch(host.Loop);
+            // A termination signal ends the application the way closing its window does: the window's
+            // place is kept and everything is closed in order.
+            using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Quit);
+            using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Quit);
+            void Quit(System.Runtime.InteropServices.PosixSignalContext signal)
+            {
+                signal.Cancel = true;
+                host.RequestExit();
+            }
             host.Run();
         }
         finally

@@ -6,6 +6,7 @@ using Plotvane.Editors;
 using Plotvane.Engine;
 using Plotvane.Tests.Documents;
 using Plotvane.Tests.Editors;
+using Plotvane.Tests.screens.presentation;
 using Plotvane.UI;
 
 namespace Plotvane.Tests;
@@ -65,6 +66,47 @@ public class IdleWindowTests(EditorHost host)
         }
         harness.StepSeconds(0.2);
         Assert.Equal(0, harness.Run(() => harness.ActiveScene.FindObjectOfType<CreateColumn>()!.camera_rotate_factor));
+    }
+
+    [Fact]
+    public void A_still_viewer_rests_while_pictures_decoded_meanwhile_arrive_and_its_controls_hide_on_time()
+    {
+        using var viewer = new ViewerDriver(host.Fresh());
+        HostHarness harness = viewer.harness;
+        var files = viewer.Pictures(6, 1600, 900);
+        harness.Run(() =>
+        {
+            ZopPrefs.SetString(prefs.current_group, ViewerDriver.Group);
+            ZopPrefs.SetString(prefs.previous_page, "group");
+        });
+        harness.LoadScene(Plotvane.AppScenes.PresentationViewer);
+
+        // The strip's thumbnails are decoded on other threads while the window runs on its own: each finished
+        // picture asks for the frame that shows it.
+        long filling = harness.RunRealTime(3.0);
+        Assert.Equal(0, viewer.Run(v => v.loader.pendingJobs));
+        Assert.All(Enumerable.Range(0, files.Count), i => Assert.NotNull(viewer.Tile(i).thumbnail));
+        long still = harness.RunRealTime(2.0);
+        Assert.True(still <= FewFrames, $"{still} frames drawn in 2 s of a still viewer (and {filling} while it filled in)");
+
+        // A picture asked for at rest is decoded elsewhere and still handed over: its decoder wakes the window.
+        bool arrived = false;
+        viewer.Run(v => v.loader.RequestThumbnail(files[5], 64, 36, _ => arrived = true));
+        long delivering = harness.RunRealTime(1.0);
+        Assert.True(harness.Run(() => arrived), "a thumbnail decoded while the window rested never arrived");
+        Assert.True(delivering <= FewFrames, $"{delivering} frames drawn to hand over one thumbnail");
+
+        // Full screen, the controls go after 5 s, though nothing is drawn in between.
+        viewer.ClickTile(1);
+        harness.StepSeconds(0.45);
+        Assert.True(harness.StepUntil(() => viewer.Viewer.loader.IsFullReady(files[1]), 300));
+        harness.Step(2);
+        Assert.True(viewer.page.Shown("fullscreen_close_holder"));
+        long waiting = harness.RunRealTime(4.0);
+        Assert.True(viewer.page.Shown("fullscreen_close_holder"), "the controls went early");
+        waiting += harness.RunRealTime(1.5);
+        Assert.False(viewer.page.Shown("fullscreen_close_holder"), "the controls stayed after their 5 s");
+        Assert.True(waiting <= 3 * FewFrames, $"{waiting} frames drawn while the controls waited to hide");
     }
 
     [Fact]

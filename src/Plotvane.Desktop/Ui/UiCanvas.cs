@@ -118,9 +118,15 @@ public static class UiCanvas
     // margin too); the visible box lies inside the margin.
     static Vector2 TopDownCentre(Widget widget)
     {
+        var box = VisibleBox(widget);
+        return new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+    }
+
+    /// <summary>The widget's visible box (without its margin) in window pixels, from the top-left corner with y down, as Myra lays it out.</summary>
+    public static Rectangle VisibleBox(Widget widget)
+    {
         var corner = widget.ToGlobal(Point.Zero);
         var m = widget.Margin;
-        float width = widget.Bounds.Width - m.Left - m.Right, height = widget.Bounds.Height - m.Top - m.Bottom;
-        return new Vector2(corner.X + m.Left + width / 2f, corner.Y + m.Top + height / 2f);
+        return new Rectangle(corner.X + m.Left, corner.Y + m.Top, widget.Bounds.Width - m.Left - m.Right, widget.Bounds.Height - m.Top - m.Bottom);
     }
 }

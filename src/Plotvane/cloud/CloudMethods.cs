@@ -305,8 +305,10 @@ public sealed class CloudMethods
         {
             service.GetAsync(CloudPaths.InstallsCounter).ContinueWith(t =>
             {
+                // The last field's value is the count; it is published once, whole, so that the waiting
+                // frame never shows a field before it.
                 if (t.IsCompletedSuccessfully && t.Result != null)
-                    foreach (var field in t.Result) result.Value = field.Value?.ToString() ?? "";
+                    result.Value = t.Result.LastOrDefault().Value?.ToString() ?? "";
                 else if (t.IsCompletedSuccessfully) Logd.set($"Document {"Installs"} does not exist!");
             }, TaskScheduler.Default);
         }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
 
 namespace Plotvane.Editors;
 
@@ -47,10 +48,5 @@ public static class TitlePlacement
         if (title.Margin != margin) title.Margin = margin;
     }
 
-    static Rectangle Box(Widget w)
-    {
-        Point p = w.ToGlobal(Point.Zero);
-        var m = w.Margin;
-        return new Rectangle(p.X + m.Left, p.Y + m.Top, w.Bounds.Width - m.Left - m.Right, w.Bounds.Height - m.Top - m.Bottom);
-    }
+    static Rectangle Box(Widget w) => UiCanvas.VisibleBox(w);
 }

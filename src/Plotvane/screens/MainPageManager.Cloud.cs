@@ -15,15 +15,13 @@ public partial class MainPageManager : CloudInterface
     /// <summary>Seconds between a sign-in and the profile write and chart download.</summary>
     public const float PullDelay = 2f;
 
-    /// <summary>Tells the navigation drawer who is signed in (name, address, how it came about: "start" or "signin").</summary>
-    public Action<string, string, string>? ShowUserInDrawer;
-
     static bool SignedIn => ZopPrefs.GetBool(prefs.signin, false);
 
     void StartCloud()
     {
         SigninManager ??= gameObject.scene.FindObjectOfType<SigninManager>(includeInactive: true);
         CircleProgress ??= gameObject.scene.FindObjectOfType<CircleProgress>(includeInactive: true);
+        if (SigninManager != null) SigninManager.NavigationDrawer = (name, email, navigate) => NavigationDrawer?.SetSignInStatus(name, email, navigate);
         cloudMethods = new CloudMethods(this, languages);
         if (SigninManager != null) SigninManager.cloudMethods = cloudMethods;
     }
@@ -42,7 +40,7 @@ public partial class MainPageManager : CloudInterface
 
     public void SetSignInStatus(string username, string email, string navigate)
     {
-        if (navigate == "start") ShowUserInDrawer?.Invoke(username, email, "start");
+        if (navigate == "start") NavigationDrawer?.SetSignInStatus(username, email, "start");
         else SigninManager?.SetSignInStatus(username, email, navigate, null);
         ZopPrefs.SaveBool(prefs.signin, true);
         StartCoroutine(PullChartData(email, username));

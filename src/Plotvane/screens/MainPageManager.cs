@@ -231,7 +231,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 
     /// <summary>Opens the navigation drawer over <paramref name="duration"/> seconds (the title bar's menu button).</summary>
     // The page's account service object goes to the drawer here once accounts exist.
-    public void MenuOnClick(float duration) => NavigationDrawer.Call(duration);
+    public void MenuOnClick(float duration) => NavigationDrawer.Call(cloudMethods, duration);
 
     // ---- the pick-chart panel ----
 

@@ -43,12 +43,8 @@ public sealed class Toast : Behaviour, Cloud.IMessageToast
             yield return null;
         }
 
-        elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += Time.deltaTime;
-            yield return null;
-        }
+        // The hold changes nothing on screen, so it waits without asking for frames.
+        if (duration > 0f) yield return new WaitForSeconds(duration);
 
         elapsed = 0f;
         while (elapsed < FadeSeconds)

@@ -37,10 +37,13 @@ public class IdleHostTests(HostFixture fixture)
         long frames = harness.RunRealTime(1.5);
         requests.Wait();
         var (longest, engineSpan, wallSpan) = harness.Run(() => (clock.longestDelta, clock.EngineSpan, clock.WallSpan));
-        Assert.All(latencies, l => Assert.True(l < 0.1, $"a request was drawn {l:0.000} s after it was made"));
+        // A resting wait that only looked again every half second would take up to 0.5 s; a busy machine
+        // may take a frame or two longer than an idle one, so the bound sits between the two.
+        Assert.All(latencies, l => Assert.True(l < 0.3, $"a request was drawn {l:0.000} s after it was made"));
         Assert.InRange(frames, 4, 24);
         // The pauses between the requests are not handed to a frame, yet the clock kept up with them.
-        Assert.True(longest < 0.1, $"a frame after a pause ran {longest:0.000} s at once");
+        // Each pause is 0.25 s; a frame that was handed it would run at least that long at once.
+        Assert.True(longest < 0.2, $"a frame after a pause ran {longest:0.000} s at once");
         Assert.True(wallSpan > 0.5, $"the frames of the run spanned only {wallSpan:0.000} s");
         Assert.True(Math.Abs(engineSpan - wallSpan) < 0.02, $"the engine's clock moved {engineSpan:0.000} s while {wallSpan:0.000} s passed");
     }

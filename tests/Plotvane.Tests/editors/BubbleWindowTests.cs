@@ -154,6 +154,35 @@ public class BubbleWindowTests(EditorHost host)
         Assert.Equal(CreateBubble.SceneName, harness.ActiveScene.name);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void A_bubble_chart_fits_a_tall_and_a_wide_window(int width, int height)
+    {
+        using var session = new Plotvane.Tests.Screens.Resize.ResizeSession(host.Fresh());
+        HostHarness harness = session.Harness;
+        harness.Run(() =>
+        {
+            List<Item> items =
+            [
+                BubbleLayoutTests.Bubble("a", 3, 4, 5, 2), BubbleLayoutTests.Bubble("b", 1.5, 2, 2.5, 1),
+                BubbleLayoutTests.Bubble("c", 0.5, 3.2, 1, 1.6),
+            ];
+            string[] names = ["North", "South", "Harbour district"];
+            string[] colours = ["7F2A3C", "F0A500", "316B83"];
+            for (int i = 0; i < items.Count; i++) (items[i].name, items[i].color_code) = (names[i], colours[i]);
+            var preferences = new ChartPreferences { camera_pos = new Vector3(20.65f, 8, -11.78f), camera_eulerAngles = new Vector3(8.4f, -25.5f, 0),
+                camera_vision_center = new Vector3(10.5f, 4.5f, 9.5f), name_tag_size = 1, axis_lines_shown = true, bubble_type = 4 };
+            ChartDatabase.SaveChartViaJson(new Chart(1, "402", "Harbours", "bubble", "", "", preferences, Item.GetSItems(items)));
+            ZopPrefs.SetString(prefs.current_id, "402");
+        });
+        session.Open(CreateBubble.SceneName, new Microsoft.Xna.Framework.Point(width, height), seconds: 1.4);
+
+        Assert.Equal(3, harness.Run(() => Editor().bubbles.Count(b => b.activeSelf)));
+        harness.SaveScreenshot(Shots, $"shape_bubbles_{width}x{height}");
+        session.AssertFits($"{CreateBubble.SceneName}_bubbles_{width}x{height}");
+    }
+
     public static TheoryData<SystemLanguage, string, string[]> Languages => new()
     {
         { SystemLanguage.English, "New Item", ["X Axis", "Y Axis", "Z Axis", "Magnitude"] },

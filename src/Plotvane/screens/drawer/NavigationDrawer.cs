@@ -11,7 +11,7 @@ namespace Plotvane.Screens;
 /// and leads to the groups, settings and help pages. While it is open "current_situation" is "navigation"
 /// and the back key closes it.
 /// </summary>
-public sealed class NavigationDrawer : Behaviour
+public sealed partial class NavigationDrawer : Behaviour
 {
     /// <summary>Where the panel starts and ends its slides: left of the window.</summary>
     public const float AwayX = -500f;
@@ -44,7 +44,8 @@ public sealed class NavigationDrawer : Behaviour
         toast = gameObject.scene.FindObjectOfType<ToastSettings>(includeInactive: true)!;
         options = gameObject.scene.FindObjectOfType<OptionsDialogSettings>(includeInactive: true)!;
         Toast = gameObject.scene.FindObjectOfType<Toast>(includeInactive: true)!;
-        ShowSignedOut();
+        // The page starts first; a sign-in it restored is already on show and stays.
+        if (!showsUser) ShowSignedOut();
     }
 
     // Runs after the main page's own handling (the drawer is made after the page), so one press closes
@@ -56,7 +57,6 @@ public sealed class NavigationDrawer : Behaviour
     }
 
     /// <summary>Opens the drawer over <paramref name="duration"/> seconds.</summary>
-    // The account service object joins this call once accounts exist (it is handed over on every opening).
     public void Call(float duration)
     {
         if (window.Visible && !WindowAnimations.IsMoving(window)) return;
@@ -74,14 +74,12 @@ public sealed class NavigationDrawer : Behaviour
     /// <summary>Whether the drawer is on screen (open or still sliding).</summary>
     public bool isOpen => window.Visible;
 
-    // ---- the account ----
-    // Sign-in, sign-out and the signed-in display arrive with the cloud account: ButtonLogin leads to the
-    // sign-in page (CallSignInPage), ButtonLogout asks before signing out, SetSignInStatus fills the two
-    // labels. Until then the drawer shows the signed-out display and its sign-in entry rests.
+    // ---- the account (the rest in NavigationDrawer.Account.cs) ----
 
     /// <summary>Nobody signed in: "username", the placeholder address, the sign-in entry and no sign-out.</summary>
     public void ShowSignedOut()
     {
+        showsUser = false;
         name_tmp.Text = SignedOutName;
         email_tmp.Text = BuildSettings.DrawerPlaceholderEmail;
         ButtonLogin.SetActive(true);

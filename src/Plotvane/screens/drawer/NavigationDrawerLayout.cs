@@ -73,12 +73,16 @@ public static class NavigationDrawerLayout
         Grid.SetRow(entries, 1);
         panel.Widgets.Add(entries);
 
-        // The sign-in entry of the signed-out display; it leads somewhere once accounts exist.
+        // Exactly one of the two account entries is shown: sign-in while nobody is signed in, else sign-out.
         var login = Entry(PageScaffold.Text(languages, "login"), PageIcons.Avatar, "drawer_login");
-        Rest(login);
+        login.Click += (_, _) => drawer.CallSignInPage();
+        var logout = Entry(PageScaffold.Text(languages, "signout"), PageIcons.Avatar, "drawer_logout");
+        logout.Click += (_, _) => drawer.TriggerLogout();
+        logout.Visible = false;
         var bottom = new VerticalStackPanel { Padding = new Thickness(8, 8, 8, 16), HorizontalAlignment = HorizontalAlignment.Stretch };
         bottom.Widgets.Add(new Panel { Height = 1, Background = new SolidBrush(Theme.Border), HorizontalAlignment = HorizontalAlignment.Stretch, Margin = new Thickness(8, 0, 8, 8) });
         bottom.Widgets.Add(login);
+        bottom.Widgets.Add(logout);
         Grid.SetRow(bottom, 2);
         panel.Widgets.Add(bottom);
 
@@ -90,6 +94,7 @@ public static class NavigationDrawerLayout
         drawer.name_tmp = name;
         drawer.email_tmp = email;
         drawer.ButtonLogin = login;
+        drawer.ButtonLogout = logout;
         drawer.MainPageManager = manager;
         return drawer;
     }

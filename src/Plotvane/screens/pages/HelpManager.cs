@@ -1,3 +1,4 @@
+using Plotvane.Documents;
 using Plotvane.Engine;
 
 namespace Plotvane.Screens;
@@ -40,9 +41,20 @@ public sealed class HelpManager : PageController
 
     public void OpenSupportMail() => Application.OpenURL("mailto:" + BuildSettings.SupportEmail);
 
-    /// <summary>A tap on the version label.</summary>
-    // The third tap may open the statistics display; it arrives with the cloud account. Until then taps are counted.
-    public void GetNumberOfUsers() => version_click += 1;
+    /// <summary>
+    /// A tap on the version label. The third tap of a visit opens the number of installations in the label
+    /// when the last pie chart saved bears the access phrase; from then on every tap refreshes it.
+    /// </summary>
+    public void GetNumberOfUsers()
+    {
+        string? phrase = BuildSettings.StatisticsAccessPhrase;
+        if (version_click == 2 && phrase != null && ZopPrefs.GetString("last_chart_name", "") == phrase)
+        {
+            Cloud.CloudMethods.GetNumberOfUsers(text => app_version.Text = text, this);
+            return;
+        }
+        version_click += 1;
+    }
 
     public override void Back() => CallScene.Load(0);
 }

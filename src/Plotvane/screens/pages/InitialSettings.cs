@@ -22,10 +22,7 @@ public sealed class InitialSettings : Behaviour
 
     public Languages languages = null!;
 
-    /// <summary>
-    /// Where the registration goes: the installation counter and the device record. Left empty, nothing is
-    /// sent (the cloud registration joins here; the preferences are written all the same).
-    /// </summary>
+    /// <summary>Where the registration goes: the installation counter and the device record.</summary>
     public CloudMethods? cloudMethods;
 
     /// <summary>The local time; tests put a fixed clock here.</summary>
@@ -36,6 +33,7 @@ public sealed class InitialSettings : Behaviour
     public override void Awake()
     {
         languages = new Languages();
+        cloudMethods ??= new CloudMethods(languages);
         if (ranThisProcess) return;
         ranThisProcess = true;
         if (!ZopPrefs.GetBool(InitialSetupKey, false) && isRelease) SettupSettings();

@@ -32,6 +32,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public HorizontalStackPanel horizontalLayout = null!;
     /// <summary>What the strip's background colour and picture are set on.</summary>
     public Panel stripBackground = null!;
+    /// <summary>The strip's scroll view: the mouse wheel moves it sideways.</summary>
+    public ScrollViewer? filmstrip;
     public Prefab imagePanel = null!;
     public Panel fullscreen = null!;
     public PictureBox fullscreenImage = null!;
@@ -88,6 +90,24 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         screen_height = Screen.height;
         if (screen_height > screen_width) (screen_width, screen_height) = (screen_height, screen_width);
         (panel_width, panel_height, panel_width2, panel_height2) = TileSizes(screen_width, screen_height);
+        UiCanvas.SizeChanged += FollowWindowSize;
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        UiCanvas.SizeChanged -= FollowWindowSize;
+    }
+
+    // The tiles are a third of the window (a ninth in edit mode) at whatever size the window takes.
+    void FollowWindowSize(Microsoft.Xna.Framework.Point size)
+    {
+        (screen_width, screen_height) = (Math.Max(size.X, size.Y), Math.Min(size.X, size.Y));
+        (panel_width, panel_height, panel_width2, panel_height2) = TileSizes(screen_width, screen_height);
+        bool editing = SaveButton.Visible;
+        foreach (var tile in pictures)
+            if (tile.GetComponent<ViewerTileLayout>() is { } layout)
+                SizeTile(layout, editing ? panel_width2 : panel_width, editing ? panel_height2 : panel_height, editing ? 15 : 49);
     }
 
     /// <summary>The tile sizes for a screen of <paramref name="longSide"/> × <paramref name="shortSide"/> pixels: a third of it, and a third of that in edit mode.</summary>
@@ -309,6 +329,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public void SetSlideShow(bool on)
     {
         slideShow = on;
+        // The show covers the whole display, without the window's frame, and gives the window back after.
+        Plotvane.Desktop.PlotvaneHost.Current?.SetFullWindow(on);
         fullscreenImage.Margin = on ? new Myra.Graphics2D.Thickness(0) : new Myra.Graphics2D.Thickness(70, 24);
         if (on)
         {
@@ -492,7 +514,15 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     {
         base.Update();
         PumpPdf();
-        if (!ZopPrefs.CompareString(prefs.current_situation, prefs.fullscreen)) return;
+        float wheel = Input.mouseScrollDelta.y;
+        if (!ZopPrefs.CompareString(prefs.current_situation, prefs.fullscreen))
+        {
+            if (wheel != 0) ScrollStrip(wheel);
+            return;
+        }
+        // In the full view the wheel pages: down (towards the user) to the next picture.
+        if (wheel < 0) NextPicture();
+        else if (wheel > 0) PreviousPicture();
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown) || Input.GetKeyDown(KeyCode.Space))
             NextPicture();
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp))
@@ -509,6 +539,15 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         var pointer = new Microsoft.Xna.Framework.Vector2(p.x, p.y);
         if (pointer != lastPointer && !slideShow && !fullscreenClose.Visible) ShowFullscreenButtons();
         lastPointer = pointer;
+    }
+
+    /// <summary>Moves the strip sideways by <paramref name="notches"/> of the wheel (up goes back to the first pictures).</summary>
+    public void ScrollStrip(float notches)
+    {
+        if (filmstrip == null) return;
+        var at = filmstrip.ScrollPosition;
+        int x = Math.Clamp(at.X - (int)MathF.Round(notches * panel_width / 2f), 0, Math.Max(0, filmstrip.ScrollMaximum.X));
+        if (x != at.X) filmstrip.ScrollPosition = new Microsoft.Xna.Framework.Point(x, at.Y);
     }
 
     // ---- the PDF ----

@@ -86,6 +86,7 @@ public static class ViewerScene
         viewer.viewport = strip;
         viewer.horizontalLayout = strip;
         viewer.stripBackground = stripBackground;
+        viewer.filmstrip = scroll;
         viewer.fullscreen = fullscreen;
         viewer.fullscreenImage = image;
         viewer.fullscreenPlaceholder = placeholder;

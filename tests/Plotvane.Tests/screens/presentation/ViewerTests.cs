@@ -219,6 +219,34 @@ public class ViewerTests(AppWindowFixture fixture)
     }
 
     [Fact]
+    public void The_wheel_moves_the_strip_sideways_and_pages_in_the_full_view()
+    {
+        using var v = new ViewerDriver(fixture.Harness);
+        var harness = v.harness;
+        var names = v.Pictures(6).Select(Path.GetFileName).ToList();
+        v.Open();
+        int Scrolled() => harness.Run(() => v.Viewer.filmstrip!.ScrollPosition.X);
+        harness.MoveTo(480, 270);
+        harness.Scroll(-2);
+        harness.Step(1);
+        Assert.True(Scrolled() > 0);
+        harness.Scroll(-100);
+        harness.Step(1);
+        Assert.Equal(harness.Run(() => v.Viewer.filmstrip!.ScrollMaximum.X), Scrolled());
+        harness.Scroll(200);
+        harness.Step(1);
+        Assert.Equal(0, Scrolled());
+
+        v.ClickTile(0);
+        harness.StepSeconds(0.5);
+        harness.Scroll(-1);
+        Assert.Equal(names[1], v.Shown);
+        harness.Scroll(1);
+        harness.Scroll(1);
+        Assert.Equal(names[5], v.Shown);
+    }
+
+    [Fact]
     public void An_empty_group_opens_with_its_hint_and_edit_mode_changes_only_the_strip()
     {
         using var v = new ViewerDriver(fixture.Harness);

@@ -53,12 +53,7 @@ public static class LayoutAudit
         mark.Widget is Label or Image && field.Widget is TextBox or ComboView or ComboBox && Contains(field.Shown, mark.Shown);
 
     /// <summary>The visible box of a widget in window pixels (y down), without its margin.</summary>
-    public static Rectangle Box(Widget w)
-    {
-        Point p = w.ToGlobal(Point.Zero);
-        var m = w.Margin;
-        return new Rectangle(p.X + m.Left, p.Y + m.Top, w.Bounds.Width - m.Left - m.Right, w.Bounds.Height - m.Top - m.Bottom);
-    }
+    public static Rectangle Box(Widget w) => UiCanvas.VisibleBox(w);
 
     // shown: what clipping by design leaves of the area; allowed: the window, narrowed by a page's column.
     static void Walk(Widget widget, Rectangle shown, Rectangle allowed, List<Widget> ancestors, List<Part> parts)

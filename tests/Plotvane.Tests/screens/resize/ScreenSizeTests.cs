@@ -77,6 +77,43 @@ public class ScreenSizeTests(EditorHost host)
         session.AssertFits($"MainPage_pick_{width}x{height}");
     }
 
+    /// <summary>The narrow windows, where a longer caption (German "Speichern") could push the title or a button off.</summary>
+    public static TheoryData<SystemLanguage, int, int> LanguagesInNarrowWindows()
+    {
+        var data = new TheoryData<SystemLanguage, int, int>();
+        foreach (var language in new[] { SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish, SystemLanguage.French,
+                     SystemLanguage.Italian, SystemLanguage.Portuguese, SystemLanguage.Turkish })
+        {
+            data.Add(language, 540, 960);
+            data.Add(language, 800, 600);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguagesInNarrowWindows))]
+    public void The_column_editor_fits_a_narrow_window_in_every_language(SystemLanguage language, int width, int height)
+    {
+        using var session = new ResizeSession(host.Fresh());
+        var h = session.Harness;
+        h.Run(() =>
+        {
+            TestCharts.Store("4713", "Ventes", TestCharts.Items([12.5, 7], [8, 10.25], [5, 6]));
+            ZopPrefs.SetString(prefs.current_id, "4713");
+        });
+        IDisposable? use = null;
+        h.Run(() => { use = SystemLanguageSource.Use(language); });
+        try
+        {
+            session.Open(CreateColumn.SceneName, new Point(width, height), seconds: 1.4);
+        }
+        finally
+        {
+            h.Run(() => use!.Dispose());
+        }
+        session.AssertFits($"ColumnChart_{language}_{width}x{height}");
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_sign_in_and_sign_up_pages_fit_the_page_column(int width, int height)
