@@ -82,7 +82,7 @@ public static class EditorWidgets
         root.Widgets.Add(top);
         editor.TopButtons = top;
 
-        Widget bottom = BottomBar(scene, editor, layout.cameraControls);
+        Widget bottom = BottomBar(scene, editor, layout.cameraControls, T);
         root.Widgets.Add(bottom);
         editor.BottomButtons = bottom;
 
@@ -93,7 +93,7 @@ public static class EditorWidgets
         editor.listItem = layout.itemRow ?? (() => ItemRow.Create(RowWidth));
         TitlePlacement.Follow(title, root, top.FindChildById("back")!, top.FindChildById("save")!.Parent!, list, 300, 160, EdgeMargin);
 
-        Button expand = IconButton(Icon.Expand, "ExpandListButton", ControlSize + 4);
+        Button expand = IconButton(Icon.Expand, "ExpandListButton", T("tip_expand_list"), ControlSize + 4);
         expand.HorizontalAlignment = HorizontalAlignment.Right;
         expand.VerticalAlignment = VerticalAlignment.Center;
         expand.Margin = new Thickness(0, 0, EdgeMargin, 0);
@@ -138,7 +138,7 @@ public static class EditorWidgets
         bar.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         bar.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
-        Button back = IconButton(Icon.Back, "back");
+        Button back = IconButton(Icon.Back, "back", T("tip_back"));
         back.Click += (_, _) => editor.Leave();
         Grid.SetColumn(back, 0);
         bar.Widgets.Add(back);
@@ -146,11 +146,11 @@ public static class EditorWidgets
         var actions = new HorizontalStackPanel { Spacing = 8, HorizontalAlignment = HorizontalAlignment.Right };
         Button save = LabelledIconButton(Icon.Save, T("save"), "save");
         save.Click += (_, _) => editor.SaveChart();
-        Button settings = IconButton(Icon.Settings, "settings");
+        Button settings = IconButton(Icon.Settings, "settings", T("tip_settings"));
         settings.Click += (_, _) => editor.CallSettingDialogs();
-        Button shot = IconButton(Icon.Camera, "camera");
+        Button shot = IconButton(Icon.Camera, "camera", T("tip_screenshot"));
         shot.Click += (_, _) => editor.TakeShot();
-        Button viewer = IconButton(Icon.Viewer, "viewer");
+        Button viewer = IconButton(Icon.Viewer, "viewer", T("tip_viewer"));
         viewer.Click += (_, _) => editor.LoadScene(2);
         // The presentation viewer is a screen of its own; until the application has it, its button rests.
         viewer.Enabled = HasScene(2);
@@ -170,7 +170,7 @@ public static class EditorWidgets
     }
 
     /// <summary>The held camera controls and the reset, in one rounded bar along the bottom edge.</summary>
-    static Widget BottomBar(Scene scene, ChartEditor editor, CameraControls controls)
+    static Widget BottomBar(Scene scene, ChartEditor editor, CameraControls controls, Func<string, string> T)
     {
         var bar = new HorizontalStackPanel
         {
@@ -185,7 +185,7 @@ public static class EditorWidgets
 
         void Held(Icon icon, string id, Action press, Action release)
         {
-            Button button = IconButton(icon, id, flat: true);
+            Button button = IconButton(icon, id, T("tip_" + id), flat: true);
             var control = new GameObject("Control " + id).AddComponent<CameraRotateClick>();
             control.Bind(button, press, release);
             bar.Widgets.Add(button);
@@ -225,7 +225,7 @@ public static class EditorWidgets
         });
         Group(CameraControls.Reset, () =>
         {
-            Button reset = IconButton(Icon.ResetView, "reset_view", flat: true);
+            Button reset = IconButton(Icon.ResetView, "reset_view", T("tip_reset_view"), flat: true);
             reset.Click += (_, _) => editor.RestVisionCenter();
             bar.Widgets.Add(reset);
         });
@@ -259,7 +259,7 @@ public static class EditorWidgets
         add.Click += (_, _) => editor.AddItems();
         Grid.SetColumn(add, 0);
         header.Widgets.Add(add);
-        Button collapse = IconButton(Icon.Collapse, "collapse_list", ControlSize - 4);
+        Button collapse = IconButton(Icon.Collapse, "collapse_list", T("tip_collapse_list"), ControlSize - 4);
         collapse.Click += (_, _) => editor.CollapseList();
         Grid.SetColumn(collapse, 1);
         header.Widgets.Add(collapse);
@@ -288,11 +288,13 @@ public static class EditorWidgets
 
     // ------------------------------------------------------------------ buttons
 
-    static Button IconButton(Icon icon, string id, int size = ControlSize, bool flat = false)
+    static Button IconButton(Icon icon, string id, string tooltip, int size = ControlSize, bool flat = false)
     {
         var button = new Button
         {
             Id = id,
+            // An icon alone does not say what it does: the pointer resting on it names it.
+            Tooltip = tooltip,
             Width = size,
             Height = size,
             Padding = new Thickness(0),

@@ -150,5 +150,7 @@ public static class LangDE
         tip_reset_view = "Ansicht zurücksetzen",
         tip_collapse_list = "Elementliste ausblenden",
         tip_expand_list = "Elementliste einblenden",
+        tip_close = "Schließen",
+        tip_color = "Farbe wählen",
     };
 }

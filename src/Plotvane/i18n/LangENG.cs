@@ -149,5 +149,7 @@ public static class LangENG
         tip_reset_view = "Reset the view",
         tip_collapse_list = "Hide the item list",
         tip_expand_list = "Show the item list",
+        tip_close = "Close",
+        tip_color = "Choose the colour",
     };
 }

@@ -150,5 +150,7 @@ public static class LangES
         tip_reset_view = "Restablecer la vista",
         tip_collapse_list = "Ocultar la lista de elementos",
         tip_expand_list = "Mostrar la lista de elementos",
+        tip_close = "Cerrar",
+        tip_color = "Elegir el color",
     };
 }

@@ -153,5 +153,7 @@ public static class LangFR
         tip_reset_view = "Réinitialiser la vue",
         tip_collapse_list = "Masquer la liste des éléments",
         tip_expand_list = "Afficher la liste des éléments",
+        tip_close = "Fermer",
+        tip_color = "Choisir la couleur",
     };
 }

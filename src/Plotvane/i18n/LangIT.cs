@@ -150,5 +150,7 @@ public static class LangIT
         tip_reset_view = "Ripristina la vista",
         tip_collapse_list = "Nascondi l'elenco degli elementi",
         tip_expand_list = "Mostra l'elenco degli elementi",
+        tip_close = "Chiudi",
+        tip_color = "Scegli il colore",
     };
 }

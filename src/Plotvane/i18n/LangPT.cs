@@ -150,5 +150,7 @@ public static class LangPT
         tip_reset_view = "Redefinir a visualização",
         tip_collapse_list = "Ocultar a lista de itens",
         tip_expand_list = "Mostrar a lista de itens",
+        tip_close = "Fechar",
+        tip_color = "Escolher a cor",
     };
 }

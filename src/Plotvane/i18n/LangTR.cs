@@ -150,5 +150,7 @@ public static class LangTR
         tip_reset_view = "Görünümü sıfırla",
         tip_collapse_list = "Öğe listesini gizle",
         tip_expand_list = "Öğe listesini göster",
+        tip_close = "Kapat",
+        tip_color = "Rengi seç",
     };
 }

@@ -146,6 +146,8 @@ public sealed class Language
     public string? tip_reset_view;
     public string? tip_collapse_list;
     public string? tip_expand_list;
+    public string? tip_close;
+    public string? tip_color;
 
     /// <summary>Every catalogue key, in the order of the fields above.</summary>
     public static IReadOnlyList<string> Keys { get; }
@@ -295,6 +297,8 @@ public sealed class Language
             (nameof(tip_reset_view), l => l.tip_reset_view),
             (nameof(tip_collapse_list), l => l.tip_collapse_list),
             (nameof(tip_expand_list), l => l.tip_expand_list),
+            (nameof(tip_close), l => l.tip_close),
+            (nameof(tip_color), l => l.tip_color),
         ];
         Keys = Array.AsReadOnly(fields.Select(f => f.key).ToArray());
         readers = fields.ToFrozenDictionary(f => f.key, f => f.read, StringComparer.Ordinal);
