@@ -22,18 +22,28 @@ public sealed record ChartState(string items, float tagSize, bool axisLines, int
 
 /// <summary>
 /// The undo history: the states after each committed edit, oldest first, with the one shown marked. A new
-/// state drops the states that were undone; the oldest go once <see cref="Capacity"/> is reached.
+/// state drops the states that were undone; the oldest go once <see cref="Capacity"/> states are kept or
+/// their items' text passes <see cref="Budget"/> characters (a chart of thousands of values would otherwise
+/// keep hundreds of megabytes for undo).
 /// </summary>
 public sealed class EditHistory
 {
     public const int DefaultCapacity = 100;
+    public const long DefaultBudget = 32L << 20;
 
     readonly List<ChartState> states = [];
     int at = -1;
 
-    public EditHistory(int capacity = DefaultCapacity) => Capacity = Math.Max(2, capacity);
+    long size;
+
+    public EditHistory(int capacity = DefaultCapacity, long budget = DefaultBudget)
+    {
+        Capacity = Math.Max(2, capacity);
+        Budget = budget;
+    }
 
     public int Capacity { get; }
+    public long Budget { get; }
     public int Count => states.Count;
     public ChartState? Current => at >= 0 ? states[at] : null;
     public bool CanUndo => at > 0;
@@ -44,6 +54,7 @@ public sealed class EditHistory
     {
         states.Clear();
         states.Add(start);
+        size = start.items.Length;
         at = 0;
     }
 
@@ -51,9 +62,16 @@ public sealed class EditHistory
     public bool Record(ChartState state)
     {
         if (at >= 0 && states[at] == state) return false;
+        for (int i = at + 1; i < states.Count; i++) size -= states[i].items.Length;
         states.RemoveRange(at + 1, states.Count - at - 1);
         states.Add(state);
-        if (states.Count > Capacity) states.RemoveAt(0);
+        size += state.items.Length;
+        // The newest two stay whatever they weigh, so the last edit can always be undone.
+        while (states.Count > 2 && (states.Count > Capacity || size > Budget))
+        {
+            size -= states[0].items.Length;
+            states.RemoveAt(0);
+        }
         at = states.Count - 1;
         return true;
     }

@@ -139,5 +139,14 @@ public class EditHistoryTests
         Assert.Equal("b", history.Undo()!.title);
         Assert.Null(history.Undo());
         Assert.Equal("c", history.Redo()!.title);
+
+        // A budget of characters bounds it too, never below the last edit and the state before it.
+        var heavy = new EditHistory(capacity: 100, budget: 25);
+        heavy.Reset(new ChartState(new string('x', 10), 1, true, 0, "", "0"));
+        for (int i = 1; i <= 4; i++) heavy.Record(new ChartState(new string('x', 10), 1, true, 0, "", i.ToString()));
+        Assert.Equal(2, heavy.Count);
+        heavy.Record(new ChartState(new string('x', 100), 1, true, 0, "", "big"));
+        Assert.Equal(2, heavy.Count);
+        Assert.Equal("4", heavy.Undo()!.title);
     }
 }
