@@ -27,49 +27,35 @@ public abstract partial class ChartEditor
         return true;
     }
 
+    /// <summary>The editor's layers, topmost first: whether each is open, and how it closes.</summary>
+    IEnumerable<(Func<bool> open, Action close)> Layers()
+    {
+        variableEditor ??= gameObject.scene.FindObjectOfType<Dialogs.EditVariable>(includeInactive: true);
+        if (prompt != null) yield return (() => prompt.IsOpen, prompt.Close);
+        if (options != null) yield return (() => options.Background.ActiveSelf(), options.DismissOptions);
+        if (EditItem != null)
+        {
+            yield return (() => EditItem.colorPalet.Visible, EditItem.dismissColorPalet);
+            yield return (() => EditItem.Background.Visible, EditItem.Dismiss);
+        }
+        if (variableEditor != null) yield return (() => variableEditor.background.Visible, variableEditor.Dismiss);
+        if (SettingsDialog != null) yield return (() => SettingsDialog.background.Visible, SettingsDialog.Dismiss);
+    }
+
     /// <summary>Closes the topmost dialog, picker or panel; false when none is open.</summary>
     public bool CloseTopLayer()
     {
-        if (prompt != null && prompt.IsOpen)
+        foreach (var (open, close) in Layers())
         {
-            prompt.Close();
-            return true;
-        }
-        if (options != null && options.Background.ActiveSelf())
-        {
-            options.DismissOptions();
-            return true;
-        }
-        if (EditItem != null && EditItem.colorPalet.Visible)
-        {
-            EditItem.dismissColorPalet();
-            return true;
-        }
-        if (EditItem != null && EditItem.Background.Visible)
-        {
-            EditItem.Dismiss();
-            return true;
-        }
-        variableEditor ??= gameObject.scene.FindObjectOfType<Dialogs.EditVariable>(includeInactive: true);
-        if (variableEditor != null && variableEditor.background.Visible)
-        {
-            variableEditor.Dismiss();
-            return true;
-        }
-        if (SettingsDialog != null && SettingsDialog.background.Visible)
-        {
-            SettingsDialog.Dismiss();
+            if (!open()) continue;
+            close();
             return true;
         }
         return false;
     }
 
     /// <summary>True while any dialog of the editor covers the view.</summary>
-    public bool LayerOpen =>
-        (prompt != null && prompt.IsOpen) || (options != null && options.Background.ActiveSelf())
-        || (EditItem != null && EditItem.Background.Visible)
-        || (variableEditor != null && variableEditor.background.Visible)
-        || (SettingsDialog != null && SettingsDialog.background.Visible);
+    public bool LayerOpen => Layers().Any(layer => layer.open());
 
     /// <summary>
     /// Leaves for the main page (the back button, and the back key with nothing open). With unsaved edits

@@ -31,15 +31,6 @@ public class EditorHabitsWindowTests(EditorHost host)
         return harness;
     }
 
-    static void Chord(HostHarness harness, Keys key, bool shift = false)
-    {
-        harness.Run(() => { harness.Input.KeyDown(Keys.LeftControl); if (shift) harness.Input.KeyDown(Keys.LeftShift); });
-        harness.Step(1);
-        harness.PressKey(key);
-        harness.Run(() => { harness.Input.KeyUp(Keys.LeftControl); harness.Input.KeyUp(Keys.LeftShift); });
-        harness.Step(1);
-    }
-
     public static TheoryData<string> Layers => new() { "item", "palette", "variables", "settings", "question", "prompt" };
 
     [Theory]

@@ -22,6 +22,16 @@ public static class EditorWindowSteps
         return harness.Host.Desktop.Root?.FindChildById(id) != null;
     });
 
+    /// <summary>A key pressed while Control (and Shift, if asked) is held.</summary>
+    public static void Chord(HostHarness harness, Keys key, bool control = true, bool shift = false)
+    {
+        harness.Run(() => { if (control) harness.Input.KeyDown(Keys.LeftControl); if (shift) harness.Input.KeyDown(Keys.LeftShift); });
+        harness.Step(1);
+        harness.PressKey(key);
+        harness.Run(() => { harness.Input.KeyUp(Keys.LeftControl); harness.Input.KeyUp(Keys.LeftShift); });
+        harness.Step(1);
+    }
+
     /// <summary>Clicks into a text box, clears it with the keyboard and types <paramref name="text"/>.</summary>
     public static void ReplaceText(HostHarness harness, Microsoft.Xna.Framework.Vector2 at, string text)
     {

@@ -15,15 +15,6 @@ namespace Plotvane.Tests.Editors;
 [Collection(EditorHostCollection.Name)]
 public class TextBoxHabitsTests(EditorHost host)
 {
-    static void Chord(HostHarness harness, Keys key, bool control = true, bool shift = false)
-    {
-        harness.Run(() => { if (control) harness.Input.KeyDown(Keys.LeftControl); if (shift) harness.Input.KeyDown(Keys.LeftShift); });
-        harness.Step(1);
-        harness.PressKey(key);
-        harness.Run(() => { harness.Input.KeyUp(Keys.LeftControl); harness.Input.KeyUp(Keys.LeftShift); });
-        harness.Step(1);
-    }
-
     [Fact]
     public void The_title_box_selects_copies_cuts_pastes_and_moves_as_on_a_desktop()
     {
