@@ -53,7 +53,9 @@ public sealed class PromptDialog : Behaviour
         }
         background.Visible = true;
         panel.Visible = true;
-        if (text != null) input.SetKeyboardFocus();
+        if (text == null) return;
+        input.SetKeyboardFocus();
+        input.CursorPosition = input.Text?.Length ?? 0;
     }
 
     public void Close()
