@@ -27,7 +27,7 @@ public static class ChartKinds
     // An editor joins the application by naming its scene's builder here.
     public static readonly ChartKind Pie = new("pie", "PieChart", 3, ScreenOrientation.LandscapeLeft, PageIcons.Pie, "create_pie", "pie_chart")
     {
-        builder = null,
+        builder = PieChartScene.Build,
     };
 
     public static readonly ChartKind Column = new("column", "ColumnChart", 4, ScreenOrientation.LandscapeLeft, PageIcons.Column, "create_column", "new_chart")

@@ -156,15 +156,14 @@ public sealed class CameraRig : Behaviour
     // A drag across the 3D view (not begun on a widget) orbits with its horizontal part and raises or lowers
     // the camera with its vertical part; the wheel zooms in short bursts. Both go through the same triggers
     // and ends as the on-screen controls, so the pose is captured the same way.
-    const float DragThreshold = 4f;
     const float OrbitPerPixel = 0.05f;
     const float RisePerPixel = 0.02f;
     const int MaxDragSpeed = 120;
     const int WheelZoomSpeed = 25;
     const float WheelBurstSeconds = 0.12f;
 
-    bool dragging, dragOrbits, dragRises;
-    Vector3 dragStart, dragLast;
+    readonly ViewDrag drag = new();
+    bool dragOrbits, dragRises;
     int wheelDirection;
     float wheelLeft;
 
@@ -176,33 +175,24 @@ public sealed class CameraRig : Behaviour
 
     void UpdateDrag()
     {
-        Vector3 pointer = Input.mousePosition;
-        if (!dragging)
+        switch (drag.Update())
         {
-            if (!Input.GetMouseButtonDown(0) || Input.pointerOverUi) return;
-            dragging = true;
-            dragOrbits = dragRises = false;
-            dragStart = dragLast = pointer;
-            return;
+            case ViewDrag.Step.Held:
+                break;
+            case ViewDrag.Step.Released:
+                if (dragOrbits) CameraRotateUP();
+                if (dragRises) CancelCameraUpDown();
+                dragOrbits = dragRises = false;
+                return;
+            default:
+                return;
         }
-
-        if (!Input.GetMouseButton(0))
-        {
-            dragging = false;
-            if (dragOrbits) CameraRotateUP();
-            if (dragRises) CancelCameraUpDown();
-            return;
-        }
-
-        float dt = Time.unscaledDeltaTime > 0 ? Time.unscaledDeltaTime : 1f / 60f;
-        Vector3 delta = pointer - dragLast;
-        dragLast = pointer;
 
         // Pulling the view to the right turns the chart to the right: the camera travels to its left.
-        int orbit = Math.Clamp((int)MathF.Round(-delta.x / dt * OrbitPerPixel), -MaxDragSpeed, MaxDragSpeed);
-        float rise = Math.Clamp(-delta.y / dt * RisePerPixel, -MaxDragSpeed, MaxDragSpeed);
+        int orbit = Math.Clamp((int)MathF.Round(-drag.velocity.x * OrbitPerPixel), -MaxDragSpeed, MaxDragSpeed);
+        float rise = Math.Clamp(-drag.velocity.y * RisePerPixel, -MaxDragSpeed, MaxDragSpeed);
 
-        if (!dragOrbits && MathF.Abs(pointer.x - dragStart.x) > DragThreshold)
+        if (!dragOrbits && drag.alongX)
         {
             dragOrbits = true;
             TriggerCameraRotate(orbit);
@@ -212,7 +202,7 @@ public sealed class CameraRig : Behaviour
             camera_rotate_factor = orbit;
         }
 
-        if (!dragRises && MathF.Abs(pointer.y - dragStart.y) > DragThreshold)
+        if (!dragRises && drag.alongY)
         {
             dragRises = true;
             TriggerCameraUpDown(rise);

@@ -89,6 +89,7 @@ public static class EditorWidgets
         var (list, rows) = ItemList(editor, T);
         root.Widgets.Add(list);
         editor.listView = list;
+        ListPlacement.Follow(list, root);
         editor.viewport = rows;
         editor.listItem = layout.itemRow ?? (() => ItemRow.Create(RowWidth));
         TitlePlacement.Follow(title, root, top.FindChildById("back")!, top.FindChildById("save")!.Parent!, list, 300, 160, EdgeMargin);

@@ -14,7 +14,7 @@ public class ChartEditorTests
     public static TheoryData<string, string?> NewChartCases()
     {
         var cases = new TheoryData<string, string?>();
-        foreach (string kind in EditorKinds.All)
+        foreach (string kind in EditorKinds.WithSharedStart)
             foreach (string? id in new[] { SceneNameMark, "", null, "123456" /* a chart whose file was deleted */, "../../outside" /* not a chart id: no path is built from it */ })
                 cases.Add(kind, id);
         return cases;
@@ -69,7 +69,7 @@ public class ChartEditorTests
     public static TheoryData<string, string> UnreadableCases()
     {
         var cases = new TheoryData<string, string>();
-        foreach (string kind in EditorKinds.All)
+        foreach (string kind in EditorKinds.WithSharedStart)
         {
             cases.Add(kind, "not a chart");
             cases.Add(kind, "{\"no\":1,\"id\":\"55\",\"sItems\":\"{\\\"items\\\":[{\\\"id\\\":\\\"1\\\",\\\"sVariables\\\":\\\"broken\\\"}]}\"}");
@@ -95,7 +95,7 @@ public class ChartEditorTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void A_stored_chart_is_drawn_with_its_camera_pose_after_one_and_a_quarter_seconds(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -123,7 +123,7 @@ public class ChartEditorTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void The_start_up_waits_count_real_time_whatever_the_time_scale(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -142,7 +142,7 @@ public class ChartEditorTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void Applying_the_item_editor_copies_the_edit_into_every_record_with_that_id_then_redraws(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -160,7 +160,7 @@ public class ChartEditorTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void Deleting_an_item_removes_that_very_record_and_a_new_one_that_never_joined_changes_nothing(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -177,7 +177,7 @@ public class ChartEditorTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void An_edited_item_with_a_variable_the_others_lack_gives_it_to_them_with_its_value(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -195,7 +195,7 @@ public class ChartEditorTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void An_edited_item_that_lost_a_variable_takes_it_from_the_others_and_renames_follow_it(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -215,7 +215,7 @@ public class ChartEditorTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void The_variable_editor_adds_renames_and_deletes_a_variable_in_every_item(string kind)
     {
         using var world = new HeadlessEditor(kind);

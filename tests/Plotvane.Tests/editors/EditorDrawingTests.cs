@@ -9,7 +9,7 @@ namespace Plotvane.Tests.Editors;
 public class EditorDrawingTests
 {
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithValueTags), MemberType = typeof(EditorKinds))]
     public void A_redraw_destroys_the_tags_and_lines_of_the_last_one(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -27,7 +27,7 @@ public class EditorDrawingTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithValueTags), MemberType = typeof(EditorKinds))]
     public void The_name_tag_size_scales_every_tag_at_the_next_redraw(string kind)
     {
         using var world = new HeadlessEditor(kind);
@@ -43,7 +43,7 @@ public class EditorDrawingTests
     }
 
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithValueTags), MemberType = typeof(EditorKinds))]
     public void Tags_turn_about_the_vertical_axis_to_face_the_camera(string kind)
     {
         using var world = new HeadlessEditor(kind);

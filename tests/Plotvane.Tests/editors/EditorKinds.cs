@@ -15,6 +15,8 @@ namespace Plotvane.Tests.Editors;
 /// <param name="ShapeCount">how many shapes a chart of (items, variables per item) draws; null: one per value</param>
 /// <param name="ShownNames">the variable names the drawing writes into the view; null: the variable-name tags along the rows</param>
 /// <param name="FixedReset">the camera's place and the vision centre after a reset, for an editor whose reset ignores the chart; null: in front of the chart's centre</param>
+/// <param name="SharedStart">a new chart starts with the shared first item and edits reconcile variables (the pie starts with no item and its items carry one value)</param>
+/// <param name="ValueTags">the draw makes 3D value tags (the pie shows 2D name tags instead)</param>
 public sealed record EditorKind(
     ChartKind Kind,
     Func<Scene, ChartEditor> BuildWorld,
@@ -28,7 +30,9 @@ public sealed record EditorKind(
     string[]? NewVariables = null,
     Func<int, int, int>? ShapeCount = null,
     Func<ChartEditor, string[]>? ShownNames = null,
-    (Vector3 camera, Vector3 vision)? FixedReset = null)
+    (Vector3 camera, Vector3 vision)? FixedReset = null,
+    bool SharedStart = true,
+    bool ValueTags = true)
 {
     /// <summary>Where a reset puts the camera and the vision centre for a chart centred at <paramref name="center"/>.</summary>
     public (Vector3 camera, Vector3 vision) ResetView(Vector3 center) =>
@@ -65,12 +69,22 @@ public static class EditorKinds
             .Distinct().ToArray(),
         FixedReset: (new Vector3(5, 8, -17.5f), new Vector3(5, 8, 5)));
 
-    static readonly EditorKind[] all = [Column, Bar, Bubble];
+    public static readonly EditorKind Pie = new(ChartKinds.Pie, scene => PieChartScene.BuildWorld(scene),
+        NewCamera: null, NewTagSize: CreatePie.NewChartTagSize, DefaultName: "Pie Chart", GermanName: "Kreisdiagramm", RotateAtStart: 0, Shots: "pie",
+        HasRig: false, SharedStart: false, ValueTags: false);
+
+    static readonly EditorKind[] all = [Column, Bar, Bubble, Pie];
 
     public static EditorKind Get(string type) => all.Single(k => k.Type == type);
 
     /// <summary>Every kind, by its type text (the test names show it).</summary>
     public static TheoryData<string> All => new(all.Select(k => k.Type));
+
+    /// <summary>The kinds that start a new chart with the shared first item and reconcile variables.</summary>
+    public static TheoryData<string> WithSharedStart => new(all.Where(k => k.SharedStart).Select(k => k.Type));
+
+    /// <summary>The kinds whose draw makes 3D value tags.</summary>
+    public static TheoryData<string> WithValueTags => new(all.Where(k => k.ValueTags).Select(k => k.Type));
 
     /// <summary>The kinds whose camera is the shared rig.</summary>
     public static TheoryData<string> WithRig => new(all.Where(k => k.HasRig).Select(k => k.Type));

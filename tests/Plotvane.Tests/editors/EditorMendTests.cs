@@ -37,7 +37,8 @@ public class UnreadableColourTests
         ChartEditor editor = world.OpenStoredAny("940");
         editor.Draw();
 
-        Color[] colours = editor.Shapes.Where(s => s.activeSelf).Select(BodyColour).ToArray();
+        // Every kind draws both items (a pie in as many wedges as their shares take), one grey, one orange.
+        Color[] colours = editor.Shapes.Where(s => s.activeSelf).Select(BodyColour).Distinct().ToArray();
         Assert.Equal(2, colours.Length);
         Assert.Contains(new Color(0x8C / 255f, 0x8C / 255f, 0x8C / 255f, 1f), colours);
         Assert.Contains(new Color(0xF0 / 255f, 0xA5 / 255f, 0, 1f), colours);
@@ -48,7 +49,7 @@ public class UnreadableColourTests
         Item edited = editor.items[0];
         edited.SetValue(0, 8);
         editor.UpdateDraw(edited);
-        Assert.Equal(2, editor.Shapes.Count(s => s.activeSelf));
+        Assert.Equal(2, editor.Shapes.Where(s => s.activeSelf).Select(BodyColour).Distinct().Count());
         edited.color_code = "#316B83";
         editor.UpdateDraw(edited);
         Assert.DoesNotContain(new Color(0x8C / 255f, 0x8C / 255f, 0x8C / 255f, 1f), editor.Shapes.Where(s => s.activeSelf).Select(BodyColour));
@@ -76,7 +77,9 @@ public class EditorMendWindowTests(EditorHost host)
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "941"));
         harness.LoadScene(editorKind.SceneName);
         harness.StepSeconds(1.4);
-        Assert.Equal(editorKind.Shapes(2, 2), harness.Run(() => Editor().Shapes.Count(s => s.activeSelf)));
+        // A pie draws its first values, 3 and 6 (then 9 and 6), in whole degrees: all 360 wedges.
+        int drawn = editorKind.SharedStart ? editorKind.Shapes(2, 2) : 360;
+        Assert.Equal(drawn, harness.Run(() => Editor().Shapes.Count(s => s.activeSelf)));
 
         var row = harness.Run(() => Plotvane.Desktop.Ui.UiCanvas.GetPosition(Editor().itemListView[0]));
         harness.Click(row.X, row.Y);
@@ -88,12 +91,13 @@ public class EditorMendWindowTests(EditorHost host)
         harness.StepSeconds(0.6);
 
         Assert.Equal(editorKind.SceneName, harness.Run(() => SceneManager.GetActiveScene().name));
-        Assert.Equal((editorKind.Shapes(2, 2), 9.0), harness.Run(() => (Editor().Shapes.Count(s => s.activeSelf), Editor().items[0].GetValue(0))));
+        Assert.Equal((drawn, 9.0), harness.Run(() => (Editor().Shapes.Count(s => s.activeSelf), Editor().items[0].GetValue(0))));
         harness.SaveScreenshot(editorKind.Shots, "unreadable_colour_applied");
     }
 
+    // A new pie has no first item until the item editor applies one (its own tests show that nothing is saved then).
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    [MemberData(nameof(EditorKinds.WithSharedStart), MemberType = typeof(EditorKinds))]
     public void A_new_charts_first_item_closed_without_applying_is_shown_and_saved_as_shown(string kind)
     {
         EditorKind editorKind = EditorKinds.Get(kind);

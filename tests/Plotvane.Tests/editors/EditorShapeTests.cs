@@ -29,7 +29,8 @@ public class EditorShapeTests(EditorHost host)
         {
             var items = TestCharts.Items([12.5, 7, 3], [8, 10.25, 4], [5, 6, 9.5]);
             string[] names = ["Nordwestregion mit langem Namen", "Süd", "Ost"];
-            for (int i = 0; i < items.Count; i++) items[i].name = names[i];
+            string[] colours = ["336699", "F0A500", "4CAF50"];
+            for (int i = 0; i < items.Count; i++) (items[i].name, items[i].color_code) = (names[i], colours[i]);
             TestCharts.Store("4713", "Umsatz 2026", items, type: kind);
             ZopPrefs.SetString(prefs.current_id, "4713");
         });

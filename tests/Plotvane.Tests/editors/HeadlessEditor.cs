@@ -143,7 +143,8 @@ public static class TestCharts
             camera_pos = eye,
             camera_eulerAngles = new Vector3(pitch, 0f, 0f),
             camera_vision_center = target,
-            name_tag_size = 1f,
+            // A pie's 2D tags keep full size only within this distance of the camera; the others' 3D tags scale by it.
+            name_tag_size = type == ChartKinds.Pie.type ? CreatePie.NewChartTagSize : 1f,
             axis_lines_shown = true,
         };
         var chart = new Chart(1, id, name, type, "", group, preferences, Plotvane.Documents.Item.GetSItems(items));

@@ -107,6 +107,7 @@ public class SaveChartTests
         using var data = new TempDataDirectory();
         string id;
         Chart saved;
+        int shown;
         using (var world = new HeadlessEditor(kind, data))
         {
             ChartEditor editor = world.OpenAny();
@@ -114,6 +115,7 @@ public class SaveChartTests
             editor.items[1].name = "Ünïcode \"quoted\" \\ name";
             editor.preferences.name_tag_size = 1.4f;
             editor.Draw();
+            shown = editor.Shapes.Count(c => c.activeSelf);
             editor.SaveChart();
             id = editor.selected_chart_id;
             saved = ChartDatabase.GetChartViaJson(id);
@@ -121,7 +123,7 @@ public class SaveChartTests
         using (var world = new HeadlessEditor(kind, data))
         {
             ChartEditor editor = world.OpenStoredAny(id);
-            Assert.Equal(world.Kind.Shapes(2, 2), editor.Shapes.Count(c => c.activeSelf));
+            Assert.Equal(shown, editor.Shapes.Count(c => c.activeSelf));
             editor.SaveChart();
             Chart again = ChartDatabase.GetChartViaJson(id);
             Assert.Equal((saved.no, saved.id, saved.name, saved.type, saved.time, saved.group, saved.sItems),

@@ -46,8 +46,10 @@ public class ScreenshotTests
         using var world = new HeadlessEditor();
         int shot = 0;
         using var capture = ScreenCapture.Use(() => [.. Png, (byte)++shot]);
-        ZopPrefs.SetString(prefs.current_group, "Trip");
         world.OpenAny();
+        // After the start-up: a new pie chart starts with no group once its scene is ready.
+        world.PastStartUp();
+        ZopPrefs.SetString(prefs.current_group, "Trip");
 
         for (int i = 0; i < 12; i++) Shoot(world);
 

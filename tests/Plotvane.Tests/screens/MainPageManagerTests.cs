@@ -408,7 +408,7 @@ public class MainPageManagerTests(AppWindowFixture fixture)
 
     // Which entries lead to an editor today. Update this table as the other editors land.
     [Theory]
-    [InlineData("pick_pie", "PieChart", false)]
+    [InlineData("pick_pie", "PieChart", true)]
     [InlineData("pick_column", "ColumnChart", true)]
     [InlineData("pick_bar", "BarChart", true)]
     [InlineData("pick_bubble", "BubbleChart", true)]

@@ -53,7 +53,17 @@ public static class LayoutAudit
         mark.Widget is Label or Image && field.Widget is TextBox or ComboView or ComboBox && Contains(field.Shown, mark.Shown);
 
     /// <summary>The visible box of a widget in window pixels (y down), without its margin.</summary>
-    public static Rectangle Box(Widget w) => UiCanvas.VisibleBox(w);
+    public static Rectangle Box(Widget w)
+    {
+        Rectangle box = UiCanvas.VisibleBox(w);
+        // The corner follows a scaled widget's drawing (a pie's name tag); its size has to be scaled the same way.
+        float sx = 1f, sy = 1f;
+        for (Widget? x = w; x != null; x = x.Parent) (sx, sy) = (sx * x.Scale.X, sy * x.Scale.Y);
+        if (sx == 1f && sy == 1f) return box;
+        var m = w.Margin;
+        return new Rectangle(box.X - m.Left + (int)MathF.Round(m.Left * sx), box.Y - m.Top + (int)MathF.Round(m.Top * sy),
+            (int)MathF.Round(box.Width * sx), (int)MathF.Round(box.Height * sy));
+    }
 
     // shown: what clipping by design leaves of the area; allowed: the window, narrowed by a page's column.
     static void Walk(Widget widget, Rectangle shown, Rectangle allowed, List<Widget> ancestors, List<Part> parts)

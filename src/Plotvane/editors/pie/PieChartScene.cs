@@ -1,0 +1,52 @@
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// The pie chart editor's scene (<c>PieChart</c>, landscape): the shared editor world without the camera rig,
+/// the wedge and leader-line templates, the shared widgets without the variable editor and with only the
+/// rotate controls, rows that show value and percentage, and the layer of 2D name tags under the controls.
+/// </summary>
+public static class PieChartScene
+{
+    public static int BuildIndex => ChartKinds.Pie.buildIndex;
+
+    /// <summary>Where the camera starts: in front of the disc and above it, looking down on its centre.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 9f, -13f);
+
+    public static void Build(Scene scene)
+    {
+        CreatePie editor = BuildWorld(scene);
+        EditorWidgets.Build(scene, editor, new EditorLayout
+        {
+            variableEditor = false,
+            cameraControls = CameraControls.Rotate,
+            itemRow = () => PieItemRow.Create(EditorWidgets.RowWidth),
+        });
+
+        // Behind every control, so that a tag never covers a button or the list.
+        var tags = new Panel
+        {
+            Id = "name_tags",
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+        };
+        SceneUi.Root(scene).Widgets.Insert(0, tags);
+        editor.canvas = tags;
+        editor.nameTag = PieNameTag.Create;
+    }
+
+    /// <summary>The 3D part and the editor component, without any widget (what the logic tests build).</summary>
+    public static CreatePie BuildWorld(Scene scene)
+    {
+        float pitch = MathF.Atan2(CameraStart.y, -CameraStart.z) * 180f / MathF.PI;
+        CreatePie editor = EditorScene.World<CreatePie>(scene, CameraStart, new Vector3(pitch, 0f, 0f),
+            visionDistance: CameraStart.magnitude, withRig: false);
+        editor.pieSlice100 = PieTemplates.Slice100();
+        editor.pieSlice1000 = PieTemplates.Slice1000();
+        editor.line = PieTemplates.Line();
+        return editor;
+    }
+}
