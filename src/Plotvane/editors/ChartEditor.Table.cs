@@ -12,7 +12,7 @@ namespace Plotvane.Editors;
 // the whole fill is one redraw, so one undo step.
 public abstract partial class ChartEditor
 {
-    /// <summary>How many value columns of a table the kind takes; null: all (a pie shows one value per item).</summary>
+    /// <summary>How many value columns of a table the kind takes; null: all. A pie shows one value per item: the first column's, put into the item's one variable.</summary>
     protected virtual int? TableColumns => Kind.type == ChartKinds.Pie.type ? 1 : null;
 
     /// <summary>Fills the chart from <paramref name="text"/>; text that is not a table is refused with a message and changes nothing.</summary>
@@ -49,7 +49,8 @@ public abstract partial class ChartEditor
         for (int c = 0; c < columns; c++)
         {
             string name = table.variables[c];
-            Variable? known = reference.FirstOrDefault(v => v.name == name);
+            // A kind of one value per item fills that value from the first column, whatever it is called.
+            Variable? known = TableColumns == 1 && reference.Count > 0 ? reference[0] : reference.FirstOrDefault(v => v.name == name);
             if (known == null)
             {
                 known = new Variable(reference.Count + 1, FreshId(reference), name, 0, true);

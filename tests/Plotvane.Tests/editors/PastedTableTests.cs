@@ -100,6 +100,21 @@ public class PastedTableTests
     }
 
     [Fact]
+    public void A_pie_takes_the_first_value_column_into_its_one_value()
+    {
+        using var world = new HeadlessEditor("pie");
+        var items = TestCharts.Items([30], [70]);
+        TestCharts.Store("605", "Shares", items, type: "pie");
+        ChartEditor editor = world.OpenStoredAny("605");
+
+        Assert.True(editor.PasteTable("Region;Sales;Cost\nItem i1;25,5;9\nWest;40;1\n"));
+
+        Assert.Equal(["Item i0", "Item i1", "West"], editor.items.Select(i => i.name));
+        Assert.All(editor.items, i => Assert.Equal(["V0"], i.GetVariables().Select(v => v.name)));
+        Assert.Equal([30, 25.5, 40], editor.items.Select(i => i.GetVariables()[0].value));
+    }
+
+    [Fact]
     public void A_thousand_items_of_fifty_variables_are_pasted_whole()
     {
         using var world = new HeadlessEditor();
