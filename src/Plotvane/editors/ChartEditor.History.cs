@@ -30,7 +30,7 @@ public abstract partial class ChartEditor
         drawnSinceRecord = false;
     }
 
-    void Saved() => savedState = CurrentState();
+    void MarkSaved() => savedState = CurrentState();
 
     /// <summary>Takes the state after an edit into the history (nothing when it is the state already shown).</summary>
     public void RecordEdit()

@@ -57,7 +57,7 @@ public abstract partial class ChartEditor
             selected_chart_id = target.id;
             chart = target;
         }
-        Saved();
+        MarkSaved();
         if (showToast) ShowToast(confirmation, 1f);
         Saved(target, showToast);
         HandToCloud(target);

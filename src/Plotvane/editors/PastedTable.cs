@@ -29,7 +29,8 @@ public sealed class PastedTable
         List<string[]> cells;
         try
         {
-            cells = Cells(text);
+            // A file saved by a spreadsheet may begin with a byte order mark.
+            cells = Cells(text.TrimStart('\uFEFF'));
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or FormatException)
         {

@@ -20,6 +20,7 @@ public class PastedTableTests
         { "\tA\tB\tC\nShort\t1\nLong\t1\t2\t3\t99\n", "en-US", "A B C|Short: 1 - -|Long: 1 2 3" },
         { "\tA\tB\nGap\t\t2\n\nNext\t 3 \t\n", "en-US", "A B|Gap: - 2|Next: 3 -" },
         { "\tA\nMinus\t-4\nExp\t1e3\n", "en-US", "A|Minus: -4|Exp: 1000" },
+        { "\uFEFFItem,Q1\nNorth,7\n", "fr-FR", "Q1|North: 7" },
     };
 
     [Theory]
