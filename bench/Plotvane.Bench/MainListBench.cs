@@ -10,10 +10,11 @@ namespace Plotvane.Bench;
 
 /// <summary>
 /// The main page's list built from 5,000 stored charts (five items of three variables each).
-/// <c>ReadCharts</c> reads, decodes and sorts the files as the page does (without the item texts);
-/// <c>ReadChartsWhole</c> decodes every file whole, as the page once did; <c>OpenMainPage</c> is the whole
-/// way in the window: the scene built, every chart read, one row per chart made and laid out, and the
-/// first frame drawn (software GL).
+/// <c>ReadCharts</c> reads, decodes and sorts the files as the page does (without the item texts, on one
+/// thread; <c>ReadChartsOffFrame</c> as the page's reader does, on a few worker threads); <c>ReadChartsWhole</c> decodes every file whole, as the page once did. In the window (software
+/// GL): <c>OpenMainPage</c> is the way to the page's first frame (the scene built and drawn; a long list is
+/// read off the frame meanwhile); <c>OpenMainPageAllRows</c> goes on, frame by frame as the host draws them,
+/// until every chart has its row.
 /// Run: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Plotvane.Bench -- --filter '*MainListBench*'</c>
 /// </summary>
 [MemoryDiagnoser]
@@ -27,10 +28,10 @@ public class MainListBench
     HostHarness? harness;
     List<string> ids = null!;
 
-    [GlobalSetup(Targets = [nameof(ReadCharts), nameof(ReadChartsWhole)])]
+    [GlobalSetup(Targets = [nameof(ReadCharts), nameof(ReadChartsOffFrame), nameof(ReadChartsWhole)])]
     public void SetupFiles() => StoreCharts();
 
-    [GlobalSetup(Target = nameof(OpenMainPage))]
+    [GlobalSetup(Targets = [nameof(OpenMainPage), nameof(OpenMainPageAllRows)])]
     public void SetupWindow()
     {
         StoreCharts();
@@ -41,6 +42,9 @@ public class MainListBench
     [Benchmark]
     public int ReadCharts() => SortList.ForNo(MainPageManager.ReadCharts(ids)).Count;
 
+    [Benchmark]
+    public int ReadChartsOffFrame() => new ChartListReader(ids).Take().Count;
+
     [Benchmark(Baseline = true)]
     public int ReadChartsWhole() => SortList.ForNo(ids.Select(ChartDatabase.GetChartViaJson).ToList()).Count;
 
@@ -48,8 +52,20 @@ public class MainListBench
     public int OpenMainPage()
     {
         harness!.LoadScene("MainPage");
-        return harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!.listRows.Count);
+        return harness.Run(() => Manager.listRows.Count);
     }
+
+    [Benchmark]
+    public int OpenMainPageAllRows()
+    {
+        harness!.LoadScene("MainPage");
+        if (!harness.StepUntil(() => Manager.isListComplete, 100_000)) throw new InvalidOperationException("The list did not complete.");
+        int rows = harness.Run(() => Manager.listRows.Count);
+        if (rows != Charts) throw new InvalidOperationException(rows + " rows for " + Charts + " charts.");
+        return rows;
+    }
+
+    static MainPageManager Manager => SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!;
 
     [GlobalCleanup]
     public void Cleanup()

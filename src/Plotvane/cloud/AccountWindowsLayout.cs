@@ -100,22 +100,7 @@ public static class AccountWindowsLayout
         holder.Widgets.Add(Centred(card, holder));
         window.Widgets.Add(holder);
 
-        var bar = UiKit.TitleBar(title, id: id + "_title_bar");
-        var backButton = new Button
-        {
-            Id = id + "_back",
-            Content = new Image { Renderable = PageIcons.Get(PageIcons.Back, 28), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
-            Width = 48,
-            Height = 48,
-            Padding = new Thickness(0),
-            HorizontalAlignment = HorizontalAlignment.Left,
-            VerticalAlignment = VerticalAlignment.Center,
-            Background = new SolidBrush(Color.Transparent),
-            OverBackground = RoundedTextures.Get(new Color(255, 255, 255, 40), 24),
-            PressedBackground = RoundedTextures.Get(new Color(0, 0, 0, 50), 24),
-        };
-        backButton.Click += (_, _) => back();
-        bar.Widgets.Add(backButton);
+        var bar = PageScaffold.TitleBar(title, id + "_title_bar", left: PageScaffold.BackButton(back, id + "_back"), right: null);
         window.Widgets.Add(bar);
         return window;
     }

@@ -105,10 +105,12 @@ public sealed class CloudOutbox : IDisposable
             try
             {
                 await operation.SendAsync(service, stop.Token);
-                Drop(path);
                 failures = 0;
+                // What a sent write leads to is done before it leaves the queue, so an empty queue means
+                // everything it held has happened.
                 if (operation.Done != null) Logd.set(operation.Done);
                 if (operation.SetOnSuccess != null) ZopPrefs.SaveBool(operation.SetOnSuccess, true);
+                Drop(path);
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested) { return; }
             catch (CloudRefusedException e) when (!IsTransient(e.Status))

@@ -8,6 +8,12 @@ namespace Plotvane.Screens;
 /// The widgets of one chart row, by their roles: child 0 the name, child 1 the time, child 2 the kind
 /// icon, children 3 and 4 the edit-mode controls (the drag grip and the delete button), and the button
 /// that covers the row.
+/// <para>
+/// Only the row's card exists from the start, at its full height, so a long list keeps its length and its
+/// order; the rest is built by <see cref="Build"/> once the row comes near the visible part of the list (a
+/// list of thousands of complete rows costs a second to lay out). What the page gives the row before that
+/// (its texts, icon and edit form) is kept and shown when it is built.
+/// </para>
 /// </summary>
 public class ChartRowLayout : Behaviour
 {
@@ -20,16 +26,76 @@ public class ChartRowLayout : Behaviour
     public Widget dragHandle = null!;
     public Button deleteButton = null!;
 
-    /// <summary>The widget in the role of child <paramref name="index"/> (0 to 4).</summary>
-    public Widget Child(int index) => index switch
+    /// <summary>Makes the row's content in <see cref="root"/> and sets the widget fields above; set by the layout.</summary>
+    public Action<ChartRowLayout> buildContent = null!;
+
+    /// <summary>What is done with the built content before it shows (the page binds the row's tap here).</summary>
+    public event Action<ChartRowLayout>? built;
+
+    string name = "";
+    string time = "";
+    IImage? icon;
+    bool editing;
+
+    public bool isBuilt => button != null;
+
+    /// <summary>Whether the row is in its edit form (or will be, once built).</summary>
+    public bool isEditing => editing;
+
+    /// <summary>The chart name the row shows (or will show once built).</summary>
+    public string shownName => name;
+
+    /// <summary>Builds the row's content if it is not built yet.</summary>
+    public void Build()
     {
-        0 => nameLabel,
-        1 => timeLabel,
-        2 => kindIcon,
-        3 => dragHandle,
-        4 => deleteButton,
-        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "A chart row has the children 0 to 4."),
-    };
+        if (isBuilt) return;
+        buildContent(this);
+        FittedText.Set(nameLabel, name);
+        FittedText.Set(timeLabel, time);
+        kindIcon.Renderable = icon;
+        ApplyEditing();
+        built?.Invoke(this);
+    }
+
+    /// <summary>The texts and icon of the row's chart.</summary>
+    public void Show(string name, string time, IImage? icon)
+    {
+        this.name = name ?? "";
+        this.time = time ?? "";
+        this.icon = icon;
+        if (!isBuilt) return;
+        FittedText.Set(nameLabel, this.name);
+        FittedText.Set(timeLabel, this.time);
+        kindIcon.Renderable = icon;
+    }
+
+    /// <summary>The edit form: children 3 and 4 shown and the row's button off (a tap no longer opens the chart).</summary>
+    public void SetEditing(bool editing)
+    {
+        this.editing = editing;
+        if (isBuilt) ApplyEditing();
+    }
+
+    void ApplyEditing()
+    {
+        ShowEditControls(editing);
+        button.Enabled = !editing;
+    }
+
+    /// <summary>The widget in the role of child <paramref name="index"/> (0 to 4); the row is built first.</summary>
+    public Widget Child(int index)
+    {
+        Build();
+        return index switch
+        {
+            0 => nameLabel,
+            1 => timeLabel,
+            2 => kindIcon,
+            3 => dragHandle,
+            4 => deleteButton,
+            _ => throw new ArgumentOutOfRangeException(nameof(index), index, "A chart row has the children 0 to 4."),
+        };
+    }
 
     /// <summary>Shows or hides children 3 and 4; while they show, the name and time end before them.</summary>
     public void ShowEditControls(bool show)

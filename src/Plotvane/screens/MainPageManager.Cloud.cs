@@ -76,6 +76,8 @@ public partial class MainPageManager : CloudInterface
     /// </summary>
     public void SetDownloadedCharts(List<Chart> downloaded)
     {
+        // After every stored chart, and never a second copy of one still being read.
+        CompleteList();
         foreach (var chart in downloaded)
         {
             // A file of that name that could not be read is not listed either, and is not overwritten.
@@ -98,6 +100,7 @@ public partial class MainPageManager : CloudInterface
             chart_ids.Add(chart.id);
             AddRow(chart);
         }
+        BuildRowsInView();
         ShowHintWhenEmpty();
     }
 }

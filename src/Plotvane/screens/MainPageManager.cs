@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Diagnostics;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.I18n;
@@ -54,6 +56,19 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public float pgX;
     public float pgY;
 
+    /// <summary>Lists of at most this many charts are read and built within the page's first frame.</summary>
+    public const int ReadAtOnceLimit = 100;
+
+    // Rows added per frame while a long list fills in, at most so many and for so long, so that the page
+    // keeps drawing and answering (a slow machine adds fewer).
+    public const int RowsPerFrame = 400;
+    const double RowBudgetSeconds = 0.008;
+
+    ChartListReader? reader;
+    readonly Queue<Chart> chartsWithoutRow = new();
+    readonly Dictionary<Widget, GameObject> rowOfWidget = new(ReferenceEqualityComparer.Instance);
+    bool editing;
+
     Coroutine? pendingSituation;
     Coroutine? editMenuTimer;
     TweenHandle? pickGraphOpening;
@@ -96,8 +111,14 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) BackPressed();
+        FillList();
         ShowHintWhenEmpty();
     }
+
+    // Frames keep coming while charts wait for their rows; while the reader works, it asks for the frame itself.
+    public override bool isAnimating => chartsWithoutRow.Count > 0;
+
+    public override void OnDestroy() => reader?.Cancel();
 
     // One press, one step, chosen by the layer on top.
     void BackPressed()
@@ -117,19 +138,90 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         }
     }
 
-    void ShowHintWhenEmpty() => zero_graphic_warn.Visible = charts.Count == 0;
+    // An empty list says so only once it is known to be empty.
+    void ShowHintWhenEmpty() => zero_graphic_warn.Visible = reader == null && charts.Count == 0;
 
     // ---- the list ----
 
-    /// <summary>Reads every stored chart and makes one row per chart, in the order of their <c>no</c>.</summary>
+    /// <summary>True once every stored chart has been read and has its row.</summary>
+    public bool isListComplete => reader == null && chartsWithoutRow.Count == 0;
+
+    /// <summary>
+    /// Lists the stored charts, one row each, in the order of their <c>no</c>. A short list is read and built
+    /// at once; a long one is read off the frame (<see cref="ChartListReader"/>) and its rows are then added
+    /// from the top, a frame's share at a time, so the page shows and answers from its first frame.
+    /// </summary>
     public void GetCharts()
     {
         chart_ids = ChartDatabase.GetFileNames();
-        charts.AddRange(ReadCharts(chart_ids));
-        charts = SortList.ForNo(charts);
-
-        foreach (var chart in charts) AddRow(chart);
+        if (chart_ids.Count > ReadAtOnceLimit)
+        {
+            reader = new ChartListReader(chart_ids);
+            return;
+        }
+        TakeCharts(SortList.ForNo(ReadCharts(chart_ids)));
+        CompleteList();
         ShowHintWhenEmpty();
+    }
+
+    void TakeCharts(List<Chart> read)
+    {
+        charts.AddRange(read);
+        foreach (var chart in read) chartsWithoutRow.Enqueue(chart);
+    }
+
+    void TakeReadCharts()
+    {
+        var finished = reader!;
+        // Cleared first: a reading that failed is logged by the host once, and the page goes on with what it has.
+        reader = null;
+        TakeCharts(finished.Take());
+    }
+
+    // Once a frame: takes the read list when it is there and adds rows for a share of the frame.
+    void FillList()
+    {
+        if (reader is { isDone: true }) TakeReadCharts();
+        if (chartsWithoutRow.Count > 0)
+        {
+            var clock = Stopwatch.StartNew();
+            int added = 0;
+            do AddRow(chartsWithoutRow.Dequeue());
+            while (chartsWithoutRow.Count > 0 && ++added < RowsPerFrame && clock.Elapsed.TotalSeconds < RowBudgetSeconds);
+        }
+        BuildRowsInView();
+    }
+
+    /// <summary>Rows built beyond each edge of the visible part, so that scrolling finds them ready.</summary>
+    public const int RowsBeyondView = 12;
+
+    /// <summary>
+    /// Builds the content of the rows in (and near) the visible part of the list. Rows have one height, so the
+    /// part follows from the scroll position; before the first layout the window's height stands for the view's.
+    /// </summary>
+    public void BuildRowsInView()
+    {
+        var widgets = ChartListViewport.Widgets;
+        if (widgets.Count == 0) return;
+        int pitch = Math.Max(1, (widgets[0].Height ?? 1) + ((ChartListViewport as StackPanel)?.Spacing ?? 0));
+        var scroll = ChartListViewport.Parent as ScrollViewer;
+        int top = scroll?.ScrollPosition.Y ?? 0;
+        int height = scroll is { Bounds.Height: > 0 } ? scroll.Bounds.Height : (int)UiCanvas.Size.Y;
+        int first = Math.Max(0, top / pitch - RowsBeyondView);
+        int last = Math.Min(widgets.Count - 1, (top + height) / pitch + RowsBeyondView);
+        for (int i = first; i <= last; i++)
+            if (rowOfWidget.TryGetValue(widgets[i], out var row) && !row.isDestroyed) row.GetComponent<ChartRowLayout>()!.Build();
+    }
+
+    /// <summary>
+    /// Finishes the list now: waits for the reading and adds every row still missing. What acts on the
+    /// whole list (saving the order, appending downloaded charts) calls it first.
+    /// </summary>
+    public void CompleteList()
+    {
+        if (reader != null) TakeReadCharts();
+        while (chartsWithoutRow.Count > 0) AddRow(chartsWithoutRow.Dequeue());
+        BuildRowsInView();
     }
 
     /// <summary>One row for <paramref name="chart"/> at the end of the list: a tap opens it in the editor of its kind.</summary>
@@ -138,12 +230,13 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         var row = listItem.Instantiate(Vector3.zero, Quaternion.identity, transform);
         var layout = row.GetComponent<ChartRowLayout>()!;
         ChartListViewport.Widgets.Add(layout.root);
+        rowOfWidget[layout.root] = row;
         row.GetComponent<ChartItemHelper>()!.Call(this, chart);
-        ButtonExtension.AddEventListener(layout.button, chart.id, chart.type, CallSelectedChartType);
-        FittedText.Set(layout.nameLabel, chart.name);
-        FittedText.Set(layout.timeLabel, chart.time);
-        layout.kindIcon.Renderable = IconFor(chart.type);
+        layout.built += built => ButtonExtension.AddEventListener(built.button, chart.id, chart.type, CallSelectedChartType);
+        layout.Show(chart.name, chart.time, IconFor(chart.type));
         listRows.Add(row);
+        // A row that arrives while the list is being edited joins the edit.
+        if (editing) SetRowEditing(row, true);
     }
 
     /// <summary>
@@ -154,29 +247,45 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     /// file never keeps the page from starting. The file name is the chart's identity here: every later
     /// step (open, reorder, delete) goes to that same file.
     /// </summary>
-    public static List<Chart> ReadCharts(IEnumerable<string> ids)
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was signalled.</exception>
+    public static List<Chart> ReadCharts(IEnumerable<string> ids, CancellationToken cancel = default, int threads = 1)
     {
-        var result = new List<Chart>();
-        foreach (var id in ids)
+        var list = ids as IReadOnlyList<string> ?? ids.ToList();
+        var read = new Chart?[list.Count];
+        if (threads <= 1)
         {
-            Chart chart;
-            try
+            for (int i = 0; i < list.Count; i++)
             {
-                chart = ChartDatabase.GetChartSummary(id);
+                cancel.ThrowIfCancellationRequested();
+                read[i] = ReadSummary(list[i]);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
-            {
-                Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " could not be read and is not listed: " + e.Message);
-                continue;
-            }
-            if (chart.id != id)
-            {
-                Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " names the chart \"" + chart.id + "\"; it is listed under its file name.");
-                chart.id = id;
-            }
-            result.Add(chart);
         }
-        return result;
+        else
+        {
+            Parallel.For(0, list.Count, new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = threads }, i => read[i] = ReadSummary(list[i]));
+        }
+        return read.OfType<Chart>().ToList();
+    }
+
+    // Null (with a log line) for a file that is not listed.
+    static Chart? ReadSummary(string id)
+    {
+        Chart chart;
+        try
+        {
+            chart = ChartDatabase.GetChartSummary(id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
+        {
+            Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " could not be read and is not listed: " + e.Message);
+            return null;
+        }
+        if (chart.id != id)
+        {
+            Logd.set(LogTag, "Chart file " + id + ChartDatabase.ChartExtension + " names the chart \"" + chart.id + "\"; it is listed under its file name.");
+            chart.id = id;
+        }
+        return chart;
     }
 
     /// <summary>The icon of a chart kind; a kind this page does not know shows the pie icon.</summary>
@@ -317,6 +426,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public void EditMode()
     {
         EditMenu.Visible = false;
+        editing = true;
         foreach (var row in RowsInListOrder())
             SetRowEditing(row, true);
         WindowAnimations.ToBottom(AddFabButton, FabAway, FabSlide);
@@ -330,6 +440,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     /// </summary>
     public void SaveSortedList()
     {
+        // Rows not built yet keep their place after the ones on show, so every chart gets its number.
+        CompleteList();
         int counter = 0;
         bool failed = false;
         var ordered = new List<Chart>();
@@ -371,6 +483,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 
     void LeaveEditMode()
     {
+        editing = false;
         WindowAnimations.ToBottom(SaveFabButton, FabAway, FabSlide);
         WindowAnimations.FromBottom(AddFabButton, FabAway, FabSlide);
         ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
@@ -380,9 +493,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         var drag = row.GetComponent<VerticalDragController>();
         if (drag != null) drag.enabled = editing;
-        var layout = row.GetComponent<ChartRowLayout>()!;
-        layout.ShowEditControls(editing);
-        layout.button.Enabled = !editing;
+        row.GetComponent<ChartRowLayout>()!.SetEditing(editing);
     }
 
     /// <summary>The row objects in the order their widgets stand in the list.</summary>
@@ -390,10 +501,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         var rows = new List<GameObject>();
         foreach (var widget in ChartListViewport.Widgets)
-        {
-            var row = listRows.FirstOrDefault(r => !r.isDestroyed && ReferenceEquals(r.GetComponent<ChartRowLayout>()?.root, widget));
-            if (row != null) rows.Add(row);
-        }
+            if (rowOfWidget.TryGetValue(widget, out var row) && !row.isDestroyed) rows.Add(row);
         return rows;
     }
 
@@ -423,7 +531,11 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             return;
         }
         GameObject.Destroy(listItem);
-        listItem.GetComponent<ChartRowLayout>()?.root.RemoveFromParent();
+        if (listItem.GetComponent<ChartRowLayout>()?.root is { } widget)
+        {
+            widget.RemoveFromParent();
+            rowOfWidget.Remove(widget);
+        }
         listRows.Remove(listItem);
         options.DismissOptions();
         int index = charts.FindIndex(c => c.id == id);

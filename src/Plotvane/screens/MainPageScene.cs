@@ -124,6 +124,7 @@ public static class MainPageScene
     /// <summary>
     /// One row: a white card whose button covers the icon, name and time; the drag grip and the delete
     /// button of edit mode sit above it at the right so that their presses never reach the row's button.
+    /// The card is made at once, its content when the row first comes into view (<see cref="ChartRowLayout.Build"/>).
     /// </summary>
     static GameObject ChartRow(Widget? loadingWindow)
     {
@@ -138,6 +139,18 @@ public static class MainPageScene
         card.ClipToBounds = true;
         card.HorizontalAlignment = HorizontalAlignment.Stretch;
 
+        layout.root = card;
+        layout.buildContent = _ => ChartRowContent(layout, helper);
+        helper.loadingScreen = loadingWindow;
+
+        drag.currentTransform = card;
+        drag.enabled = false;
+        return row;
+    }
+
+    static void ChartRowContent(ChartRowLayout layout, ChartItemHelper helper)
+    {
+        var card = layout.root;
         var name = UiKit.Label("", Theme.TextLarge, Theme.Text);
         name.DisabledTextColor = Theme.Text;
         var time = UiKit.Label("", Theme.TextSmall, Theme.TextMuted);
@@ -181,7 +194,6 @@ public static class MainPageScene
         deleteHolder.Widgets.Add(delete);
         card.Widgets.Add(deleteHolder);
 
-        layout.root = card;
         layout.button = button;
         layout.nameLabel = name;
         layout.timeLabel = time;
@@ -191,11 +203,6 @@ public static class MainPageScene
 
         helper.ImageType = icon;
         helper.DeleteButton = delete;
-        helper.loadingScreen = loadingWindow;
-
-        drag.currentTransform = card;
-        drag.enabled = false;
-        return row;
     }
 
     // ---- the edit pop-up ----

@@ -100,7 +100,11 @@ public sealed class CloudMethodsTests : IDisposable
         var methods = Methods();
         methods.CreateUserWithEmail("grace@example.org", "Secret12", feedback, feedback);
         FramesUntil(() => !feedback.Spinning);
+        // The verification request runs on its own; give it time to reach the service, then a little more
+        // in which a second one would show.
+        FramesUntil(() => service.Count("verification") > 0);
         loop.RunFrames(5, 0.016);
+        Thread.Sleep(100);
 
         Assert.Equal(new[] { ("Verification email has been sent!", 3f) }, feedback.Toasts);
         Assert.Equal(1, receiver.Calls.Count(c => c == "signup complete"));

@@ -42,11 +42,38 @@ public sealed class MainPageDriver : IDisposable
 
     public static string FileOf(string id) => ChartDatabase.ChartPath(id);
 
-    /// <summary>Opens the main page anew and lets it finish its start-up.</summary>
+    /// <summary>
+    /// Stores <paramref name="count"/> charts with the ids 1000, 1001, ... named "Chart " + id, the i-th with
+    /// <c>no</c> = <paramref name="no"/>(i); written straight to their files, which is quicker for long lists.
+    /// </summary>
+    public void StoreMany(int count, Func<int, int> no)
+    {
+        Directory.CreateDirectory(ChartDatabase.ChartsFolder);
+        for (int i = 0; i < count; i++)
+        {
+            string id = (1000 + i).ToString();
+            File.WriteAllText(FileOf(id), ChartJson.Encode(ChartOf(id, no(i), "Chart " + id)));
+        }
+    }
+
+    /// <summary>Opens the main page anew and lets it finish its start-up, its list included.</summary>
     public void Open()
     {
-        harness.LoadScene("MainPage");
+        OpenFirstFrame();
         harness.Step(2);
+        WaitForList();
+    }
+
+    /// <summary>Opens the main page anew and returns after its first frame, while a long list may still be read.</summary>
+    public void OpenFirstFrame() => harness.LoadScene("MainPage");
+
+    public bool ListComplete => Run(m => m.isListComplete);
+
+    /// <summary>Steps until every stored chart is read and has its row.</summary>
+    public void WaitForList(int maxFrames = 3000)
+    {
+        if (!harness.StepUntil(() => SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()?.isListComplete == true, maxFrames))
+            throw new TimeoutException("The main page's list did not complete within " + maxFrames + " frames.");
     }
 
     public MainPageManager Manager => harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!);
@@ -63,8 +90,9 @@ public sealed class MainPageDriver : IDisposable
         harness.Run(() => act(manager));
     }
 
-    /// <summary>The names shown by the rows, top to bottom.</summary>
-    public List<string> RowNames() => Run(m => m.RowsInListOrder().Select(r => FittedText.Get(r.GetComponent<ChartRowLayout>()!.nameLabel)).ToList());
+    /// <summary>The names shown by the rows, top to bottom (a row far from view is built only when it comes near: its name to show).</summary>
+    public List<string> RowNames() => Run(m => m.RowsInListOrder().Select(r => r.GetComponent<ChartRowLayout>()!)
+        .Select(l => l.isBuilt ? FittedText.Get(l.nameLabel) : l.shownName).ToList());
 
     public ChartRowLayout Row(int index) => Run(m => m.RowsInListOrder()[index].GetComponent<ChartRowLayout>()!);
 
