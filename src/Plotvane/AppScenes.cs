@@ -46,6 +46,8 @@ public static class AppScenes
 
     public static SceneTable Create()
     {
+        // Every screen's text boxes share the desktop's clipboard.
+        UI.TextBoxHabits.Install();
         var table = new SceneTable();
         foreach (Row row in Rows())
         {

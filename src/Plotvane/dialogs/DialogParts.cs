@@ -31,6 +31,8 @@ public sealed class KeyedTexts
         return button;
     }
 
+    public Widget Tooltip(Widget widget, string key) { widget.Tooltip = key; entries.Add((t => widget.Tooltip = t, key)); return widget; }
+
     public TextBox Hint(TextBox box, string key) { box.HintText = key; entries.Add((t => box.HintText = t, key)); return box; }
 
     public CheckButton Check(CheckButton check, string key)
@@ -103,6 +105,7 @@ internal static class DialogParts
         close.Width = 40;
         close.Height = 40;
         close.Padding = new Thickness(0);
+        texts.Tooltip(close, "tip_close");
         header.Widgets.Add(close);
         window.Widgets.Add(header);
 

@@ -45,6 +45,7 @@ public static class ItemEditorWindow
             VerticalAlignment = VerticalAlignment.Stretch,
         };
         UiKit.StyleButton(swatch, Theme.Border, Theme.Secondary, Theme.SecondaryPressed);
+        texts.Tooltip(swatch, "tip_color");
         DialogParts.At(nameRow, swatch, 1);
         DialogParts.AddRow(content, nameRow);
 

@@ -17,6 +17,7 @@ public abstract partial class ChartEditor
     {
         firstItemWaits = false;
         recovery?.Changed();
+        drawnSinceRecord = true;
         ResetShapes();
         foreach (var row in itemListView) viewport?.Widgets.Remove(row);
         itemListView.Clear();

@@ -58,6 +58,7 @@ public abstract partial class ChartEditor
             chart = target;
         }
         recovery?.Saved();
+        MarkSaved();
         if (showToast) ShowToast(confirmation, 1f);
         Saved(target, showToast);
         HandToCloud(target);

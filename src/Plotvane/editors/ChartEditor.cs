@@ -111,6 +111,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         else EditStatus();
         recovery = EditorRecovery.For(this);
         recovery.Opened();
+        StartHistory();
     }
 
     /// <summary>A new chart: one item "New Item" with one variable "Value" = 0; the item editor opens on it once the scene is ready.</summary>
@@ -237,17 +238,16 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     public override void Update()
     {
         DrawFirstItemWhenItsDialogCloses();
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (!BackKeyInFixedStep) BackToMainPage();
-        // A frame may run no fixed step or several: the press is kept for the next one, and acted on once.
-        else backPressed = true;
+        ShapePress.Follow();
+        Shortcuts();
+        if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
     }
 
     public override void FixedUpdate()
     {
         if (!backPressed) return;
         backPressed = false;
-        BackToMainPage();
+        Leave();
     }
 
     // ------------------------------------------------------------------ item list panel

@@ -82,7 +82,7 @@ public static class EditorWidgets
         root.Widgets.Add(top);
         editor.TopButtons = top;
 
-        Widget bottom = BottomBar(scene, editor, layout.cameraControls);
+        Widget bottom = BottomBar(scene, editor, layout.cameraControls, T);
         root.Widgets.Add(bottom);
         editor.BottomButtons = bottom;
 
@@ -94,7 +94,7 @@ public static class EditorWidgets
         editor.listItem = layout.itemRow ?? (() => ItemRow.Create(RowWidth));
         TitlePlacement.Follow(title, root, top.FindChildById("back")!, top.FindChildById("save")!.Parent!, list, 300, 160, EdgeMargin);
 
-        Button expand = IconButton(Icon.Expand, "ExpandListButton", ControlSize + 4);
+        Button expand = IconButton(Icon.Expand, "ExpandListButton", T("tip_expand_list"), ControlSize + 4);
         expand.HorizontalAlignment = HorizontalAlignment.Right;
         expand.VerticalAlignment = VerticalAlignment.Center;
         expand.Margin = new Thickness(0, 0, EdgeMargin, 0);
@@ -122,6 +122,7 @@ public static class EditorWidgets
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
         SharedWindows.AddToastPanel(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
+        editor.prompt = PromptDialog.Add(scene, "editor_prompt");
     }
 
     /// <summary>Back on the left; save, settings, screenshot and the presentation viewer on the right.</summary>
@@ -138,19 +139,19 @@ public static class EditorWidgets
         bar.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         bar.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
-        Button back = IconButton(Icon.Back, "back");
-        back.Click += (_, _) => editor.BackToMainPage();
+        Button back = IconButton(Icon.Back, "back", T("tip_back"));
+        back.Click += (_, _) => editor.Leave();
         Grid.SetColumn(back, 0);
         bar.Widgets.Add(back);
 
         var actions = new HorizontalStackPanel { Spacing = 8, HorizontalAlignment = HorizontalAlignment.Right };
         Button save = LabelledIconButton(Icon.Save, T("save"), "save");
         save.Click += (_, _) => editor.SaveChart();
-        Button settings = IconButton(Icon.Settings, "settings");
+        Button settings = IconButton(Icon.Settings, "settings", T("tip_settings"));
         settings.Click += (_, _) => editor.CallSettingDialogs();
-        Button shot = IconButton(Icon.Camera, "camera");
+        Button shot = IconButton(Icon.Camera, "camera", T("tip_screenshot"));
         shot.Click += (_, _) => editor.TakeShot();
-        Button viewer = IconButton(Icon.Viewer, "viewer");
+        Button viewer = IconButton(Icon.Viewer, "viewer", T("tip_viewer"));
         viewer.Click += (_, _) => editor.LoadScene(2);
         // The presentation viewer is a screen of its own; until the application has it, its button rests.
         viewer.Enabled = HasScene(2);
@@ -170,7 +171,7 @@ public static class EditorWidgets
     }
 
     /// <summary>The held camera controls and the reset, in one rounded bar along the bottom edge.</summary>
-    static Widget BottomBar(Scene scene, ChartEditor editor, CameraControls controls)
+    static Widget BottomBar(Scene scene, ChartEditor editor, CameraControls controls, Func<string, string> T)
     {
         var bar = new HorizontalStackPanel
         {
@@ -185,7 +186,7 @@ public static class EditorWidgets
 
         void Held(Icon icon, string id, Action press, Action release)
         {
-            Button button = IconButton(icon, id, flat: true);
+            Button button = IconButton(icon, id, T("tip_" + id), flat: true);
             var control = new GameObject("Control " + id).AddComponent<CameraRotateClick>();
             control.Bind(button, press, release);
             bar.Widgets.Add(button);
@@ -225,7 +226,7 @@ public static class EditorWidgets
         });
         Group(CameraControls.Reset, () =>
         {
-            Button reset = IconButton(Icon.ResetView, "reset_view", flat: true);
+            Button reset = IconButton(Icon.ResetView, "reset_view", T("tip_reset_view"), flat: true);
             reset.Click += (_, _) => editor.RestVisionCenter();
             bar.Widgets.Add(reset);
         });
@@ -249,6 +250,7 @@ public static class EditorWidgets
         var layout = new Grid { RowSpacing = 8, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
         layout.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
         var header = new Grid { ColumnSpacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
         header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
@@ -258,7 +260,7 @@ public static class EditorWidgets
         add.Click += (_, _) => editor.AddItems();
         Grid.SetColumn(add, 0);
         header.Widgets.Add(add);
-        Button collapse = IconButton(Icon.Collapse, "collapse_list", ControlSize - 4);
+        Button collapse = IconButton(Icon.Collapse, "collapse_list", T("tip_collapse_list"), ControlSize - 4);
         collapse.Click += (_, _) => editor.CollapseList();
         Grid.SetColumn(collapse, 1);
         header.Widgets.Add(collapse);
@@ -270,17 +272,30 @@ public static class EditorWidgets
         Grid.SetRow(scroll, 1);
         layout.Widgets.Add(scroll);
 
+        // Tables in and out of a spreadsheet; Ctrl+V over the view pastes one.
+        var files = new HorizontalStackPanel { Spacing = 6, HorizontalAlignment = HorizontalAlignment.Center };
+        Button import = TextButton(T("csv_import"), "csv_import");
+        import.Click += (_, _) => editor.AskImportTable();
+        Button export = TextButton(T("csv_export"), "csv_export");
+        export.Click += (_, _) => editor.AskExportTable();
+        files.Widgets.Add(import);
+        files.Widgets.Add(export);
+        Grid.SetRow(files, 2);
+        layout.Widgets.Add(files);
+
         panel.Widgets.Add(layout);
         return (panel, rows);
     }
 
     // ------------------------------------------------------------------ buttons
 
-    static Button IconButton(Icon icon, string id, int size = ControlSize, bool flat = false)
+    static Button IconButton(Icon icon, string id, string tooltip, int size = ControlSize, bool flat = false)
     {
         var button = new Button
         {
             Id = id,
+            // An icon alone does not say what it does: the pointer resting on it names it.
+            Tooltip = tooltip,
             Width = size,
             Height = size,
             Padding = new Thickness(0),
@@ -315,6 +330,27 @@ public static class EditorWidgets
         var button = new Button { Id = id, Height = ControlSize, Padding = compact ? new Thickness(8, 0, 10, 0) : new Thickness(12, 0, 14, 0), Content = content };
         if (accent) Ui.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         else Ui.StyleButton(button, BarColor, Theme.PrimaryHover, Theme.Secondary);
+        return button;
+    }
+
+    static Button TextButton(string text, string id)
+    {
+        var button = new Button
+        {
+            Id = id,
+            Width = (ListWidth - 2 * ListPadding - 6) / 2,
+            Height = 34,
+            Padding = new Thickness(4, 0),
+            Content = new Label
+            {
+                Text = text,
+                Font = Fonts.Get(Theme.TextSmall - 1),
+                TextColor = Theme.Primary,
+                HorizontalAlignment = HorizontalAlignment.Center,
+                VerticalAlignment = VerticalAlignment.Center,
+            },
+        };
+        Ui.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         return button;
     }
 

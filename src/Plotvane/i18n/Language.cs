@@ -124,6 +124,32 @@ public sealed class Language
     public string? data_folder;
     public string? restore_unsaved;
     public string? restore;
+    public string? unsaved_changes;
+    public string? discard;
+    public string? paste_not_table;
+    public string? csv_import;
+    public string? csv_export;
+    public string? csv_path;
+    public string? csv_exported;
+    public string? csv_not_read;
+    public string? csv_outside;
+    public string? tip_back;
+    public string? tip_settings;
+    public string? tip_screenshot;
+    public string? tip_viewer;
+    public string? tip_rotate_left;
+    public string? tip_rotate_right;
+    public string? tip_zoom_in;
+    public string? tip_zoom_out;
+    public string? tip_move_left;
+    public string? tip_move_right;
+    public string? tip_move_up;
+    public string? tip_move_down;
+    public string? tip_reset_view;
+    public string? tip_collapse_list;
+    public string? tip_expand_list;
+    public string? tip_close;
+    public string? tip_color;
 
     /// <summary>Every catalogue key, in the order of the fields above.</summary>
     public static IReadOnlyList<string> Keys { get; }
@@ -251,6 +277,32 @@ public sealed class Language
             (nameof(data_folder), l => l.data_folder),
             (nameof(restore_unsaved), l => l.restore_unsaved),
             (nameof(restore), l => l.restore),
+            (nameof(unsaved_changes), l => l.unsaved_changes),
+            (nameof(discard), l => l.discard),
+            (nameof(paste_not_table), l => l.paste_not_table),
+            (nameof(csv_import), l => l.csv_import),
+            (nameof(csv_export), l => l.csv_export),
+            (nameof(csv_path), l => l.csv_path),
+            (nameof(csv_exported), l => l.csv_exported),
+            (nameof(csv_not_read), l => l.csv_not_read),
+            (nameof(csv_outside), l => l.csv_outside),
+            (nameof(tip_back), l => l.tip_back),
+            (nameof(tip_settings), l => l.tip_settings),
+            (nameof(tip_screenshot), l => l.tip_screenshot),
+            (nameof(tip_viewer), l => l.tip_viewer),
+            (nameof(tip_rotate_left), l => l.tip_rotate_left),
+            (nameof(tip_rotate_right), l => l.tip_rotate_right),
+            (nameof(tip_zoom_in), l => l.tip_zoom_in),
+            (nameof(tip_zoom_out), l => l.tip_zoom_out),
+            (nameof(tip_move_left), l => l.tip_move_left),
+            (nameof(tip_move_right), l => l.tip_move_right),
+            (nameof(tip_move_up), l => l.tip_move_up),
+            (nameof(tip_move_down), l => l.tip_move_down),
+            (nameof(tip_reset_view), l => l.tip_reset_view),
+            (nameof(tip_collapse_list), l => l.tip_collapse_list),
+            (nameof(tip_expand_list), l => l.tip_expand_list),
+            (nameof(tip_close), l => l.tip_close),
+            (nameof(tip_color), l => l.tip_color),
         ];
         Keys = Array.AsReadOnly(fields.Select(f => f.key).ToArray());
         readers = fields.ToFrozenDictionary(f => f.key, f => f.read, StringComparer.Ordinal);

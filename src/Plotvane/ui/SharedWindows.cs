@@ -56,6 +56,9 @@ public static class SharedWindows
 
         new GameObject("PreparingSpinner").AddComponent<PreparingSpinner>().ring = (SpinnerRing)overlay.FindChildById("preparing_spinner")!;
 
+        // Every screen builds its loading window: the text boxes' desktop habits are hooked on here.
+        new GameObject("TextBoxHabits").AddComponent<TextBoxHabitsFollower>().root = root;
+
         var callScene = new GameObject("CallScene").AddComponent<CallScene>();
         callScene.LoadingWindow = loading;
         callScene.ItemsLoadingWindow = overlay;

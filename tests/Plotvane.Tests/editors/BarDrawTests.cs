@@ -149,12 +149,12 @@ public class BarDrawTests
         // bars[2] is the first item's first variable (the first item is drawn last).
         BarClicked pressed = editor.bars[2].transform.GetChild(0).GetComponent<BarClicked>()!;
         Assert.Equal(("i0", "v0"), (pressed.item!.id, pressed.variable!.id));
-        pressed.OnPointerDown();
+        pressed.Tap();
         Assert.Equal(["3", "4", "1"], Tags(editor).Select(t => t.text));
         Assert.True(editor.items[0].GetVariables()[0].isNameTagShow);
         Assert.True(editor.items[1].GetVariables()[0].isNameTagShow);
 
-        editor.bars[2].transform.GetChild(0).GetComponent<BarClicked>()!.OnPointerDown();
+        editor.bars[2].transform.GetChild(0).GetComponent<BarClicked>()!.Tap();
         Assert.Equal(["3", "4"], Tags(editor).Select(t => t.text));
     }
 

@@ -151,13 +151,13 @@ public class ColumnDrawTests
         Assert.Equal(4, editor.D3TagList.Count);
 
         // The second item's first variable: same variable id as the first item's first column.
-        editor.columns[2].transform.GetChild(0).GetComponent<ColumnClicked>()!.OnPointerDown();
+        editor.columns[2].transform.GetChild(0).GetComponent<ColumnClicked>()!.Tap();
 
         Assert.Equal(["1", "2", "4"], TagTexts(editor));
         Assert.False(editor.items[1].GetVariables()[0].isNameTagShow);
         Assert.True(editor.items[0].GetVariables()[0].isNameTagShow);
 
-        editor.columns[2].transform.GetChild(0).GetComponent<ColumnClicked>()!.OnPointerDown();
+        editor.columns[2].transform.GetChild(0).GetComponent<ColumnClicked>()!.Tap();
         Assert.Equal(["1", "2", "3", "4"], TagTexts(editor));
     }
 

@@ -123,14 +123,14 @@ public class CreateBubbleTests
         Store("302", [BubbleLayoutTests.Bubble("a", 1, 1, 1, 1), BubbleLayoutTests.Bubble("b", 2, 2, 2, 2)]);
         CreateBubble editor = world.OpenStored("302");
 
-        Shown(editor)[0].GetComponent<BubbleClicked>()!.OnPointerDown();
+        Shown(editor)[0].GetComponent<BubbleClicked>()!.Tap();
 
         Assert.Equal(["X Axis : 2\nY Axis : 2\nZ Axis : 2\nMagnitude : 2"], Tags(editor).Where(t => t.Contains('\n')));
         Assert.Equal(33, editor.AxisLines.Count);
         Assert.Equal([true, true, true, false], editor.items[0].GetVariables().Select(v => v.isNameTagShow));
         Assert.All(editor.items[1].GetVariables(), v => Assert.True(v.isNameTagShow));
 
-        Shown(editor)[0].GetComponent<BubbleClicked>()!.OnPointerDown();
+        Shown(editor)[0].GetComponent<BubbleClicked>()!.Tap();
         Assert.Equal(2, Tags(editor).Count(t => t.Contains('\n')));
         Assert.Equal(34, editor.AxisLines.Count);
     }
@@ -205,9 +205,9 @@ public class CreateBubbleTests
         Assert.All(editor.plan!.bubbles, b => Assert.False(b.complete));
 
         // Its bubbles still answer a press, on the last variable the item has.
-        bubbles[0].GetComponent<BubbleClicked>()!.OnPointerDown();
+        bubbles[0].GetComponent<BubbleClicked>()!.Tap();
         Assert.Equal([true, false], editor.items[0].GetVariables().Select(v => v.isNameTagShow));
-        Shown(editor)[0].GetComponent<BubbleClicked>()!.OnPointerDown();
+        Shown(editor)[0].GetComponent<BubbleClicked>()!.Tap();
 
         // Saving keeps exactly what the items hold.
         editor.SaveChart();
@@ -232,7 +232,7 @@ public class CreateBubbleTests
         Store("306", [bare]);
 
         CreateBubble editor = world.OpenStored("306");
-        Shown(editor)[0].GetComponent<BubbleClicked>()!.OnPointerDown();
+        Shown(editor)[0].GetComponent<BubbleClicked>()!.Tap();
 
         Assert.Single(Shown(editor));
         Assert.Equal(["0.0", "1", "1"], Tags(editor));

@@ -49,5 +49,22 @@ public class EditorShapeTests(EditorHost host)
         h.StepSeconds(0.6);
         h.SaveScreenshot(editor.Shots, $"shape_settings_{width}x{height}");
         session.AssertFits($"{editor.SceneName}_settings_{width}x{height}");
+        h.Back();
+        h.StepSeconds(0.6);
+
+        // The editor's question with a line to fill in (the CSV file's path), then the one before leaving.
+        h.ClickWidget("csv_export");
+        h.Step(3);
+        h.SaveScreenshot(editor.Shots, $"shape_csv_path_{width}x{height}");
+        session.AssertFits($"{editor.SceneName}_csv_path_{width}x{height}");
+        h.Back();
+        h.Run(() => { var e = Plotvane.Engine.SceneManager.GetActiveScene().FindObjectOfType<Plotvane.Editors.ChartEditor>()!; e.DeleteItem(e.items[0]); });
+        h.Step(2);
+        h.ClickWidget("back");
+        h.Step(3);
+        h.SaveScreenshot(editor.Shots, $"shape_unsaved_{width}x{height}");
+        session.AssertFits($"{editor.SceneName}_unsaved_{width}x{height}");
+        h.ClickWidget("leave_discard");
+        h.StepSeconds(1.5);
     }
 }

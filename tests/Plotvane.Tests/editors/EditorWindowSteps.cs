@@ -22,6 +22,16 @@ public static class EditorWindowSteps
         return harness.Host.Desktop.Root?.FindChildById(id) != null;
     });
 
+    /// <summary>A key pressed while Control (and Shift, if asked) is held.</summary>
+    public static void Chord(HostHarness harness, Keys key, bool control = true, bool shift = false)
+    {
+        harness.Run(() => { if (control) harness.Input.KeyDown(Keys.LeftControl); if (shift) harness.Input.KeyDown(Keys.LeftShift); });
+        harness.Step(1);
+        harness.PressKey(key);
+        harness.Run(() => { harness.Input.KeyUp(Keys.LeftControl); harness.Input.KeyUp(Keys.LeftShift); });
+        harness.Step(1);
+    }
+
     /// <summary>Clicks into a text box, clears it with the keyboard and types <paramref name="text"/>.</summary>
     public static void ReplaceText(HostHarness harness, Microsoft.Xna.Framework.Vector2 at, string text)
     {
@@ -43,5 +53,15 @@ public static class EditorWindowSteps
         byte[] head = File.ReadAllBytes(path)[..24];
         int W(int at) => (head[at] << 24) | (head[at + 1] << 16) | (head[at + 2] << 8) | head[at + 3];
         return (W(16), W(20));
+    }
+}
+
+/// <summary>A click on a chart shape as the engine delivers it: the press, then the release on the same shape.</summary>
+public static class ShapeTaps
+{
+    public static void Tap(this Engine.IPointerDownHandler shape)
+    {
+        shape.OnPointerDown();
+        ((Engine.IPointerClickHandler)shape).OnPointerClick();
     }
 }

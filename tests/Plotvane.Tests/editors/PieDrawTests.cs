@@ -96,15 +96,15 @@ public class PieDrawTests
         var out45 = new Vector3(1.767767f, 0f, -1.767767f);
         var out225 = new Vector3(-1.767767f, 0f, 1.767767f);
 
-        first.GetComponent<SliceOnClick>()!.OnPointerDown();
+        first.GetComponent<SliceOnClick>()!.Tap();
         Assert.All(editor.slices100.Take(90), w => Assert.True(w.transform.position == out45, $"out at {w.transform.position}"));
         Assert.All(editor.slices100.Skip(90), w => Assert.True(w.transform.position.Equals(Vector3.zero)));
 
-        second.GetComponent<SliceOnClick>()!.OnPointerDown();
+        second.GetComponent<SliceOnClick>()!.Tap();
         Assert.All(editor.slices100.Take(90), w => Assert.True(w.transform.position.Equals(Vector3.zero)));
         Assert.All(editor.slices100.Skip(90), w => Assert.True(w.transform.position == out225));
 
-        second.GetComponent<SliceOnClick>()!.OnPointerDown();
+        second.GetComponent<SliceOnClick>()!.Tap();
         Assert.All(editor.slices100, w => Assert.True(w.transform.position.Equals(Vector3.zero)));
     }
 

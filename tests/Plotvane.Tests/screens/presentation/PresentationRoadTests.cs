@@ -72,7 +72,10 @@ public class PresentationRoadTests(AppWindowFixture fixture)
         Assert.Equal(3, hashes.Distinct().Count());
 
         // ---- the drawer and the groups page ----
+        // The chart was put into the group and not saved since: leaving asks, and the chart stays as stored.
         harness.ClickWidget("back");
+        harness.Step(2);
+        harness.ClickWidget("leave_discard");
         Assert.True(Reached(harness, "MainPage"));
         harness.Step(2);
         harness.ClickWidget("menu_button");

@@ -1,0 +1,78 @@
+using Plotvane.Documents;
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+// Undo, redo and unsaved changes. Every committed edit ends in a redraw; the state after it is taken once,
+// at the end of that frame, so an edit made through any dialog or any kind's override is recorded alike.
+public abstract partial class ChartEditor
+{
+    public readonly EditHistory history = new();
+
+    /// <summary>The state last written (or opened); null until the editor has started.</summary>
+    ChartState? savedState;
+    bool drawnSinceRecord;
+    string? titleRecorded;
+
+    /// <summary>The chart as the user has it now.</summary>
+    public ChartState CurrentState() =>
+        ChartState.Of(items, preferences, ZopPrefs.GetString(prefs.current_group), titleInput?.Text ?? "");
+
+    /// <summary>True when the chart holds edits that no save has written.</summary>
+    public bool HasUnsavedChanges => savedState != null && CurrentState() != savedState;
+
+    void StartHistory()
+    {
+        ChartState start = CurrentState();
+        history.Reset(start);
+        savedState = start;
+        titleRecorded = start.title;
+        drawnSinceRecord = false;
+    }
+
+    void MarkSaved() => savedState = CurrentState();
+
+    /// <summary>Takes the state after an edit into the history (nothing when it is the state already shown).</summary>
+    public void RecordEdit()
+    {
+        if (savedState == null) return;
+        drawnSinceRecord = false;
+        ChartState now = CurrentState();
+        titleRecorded = now.title;
+        history.Record(now);
+    }
+
+    public override void LateUpdate()
+    {
+        // A title counts as one edit once the user has left its box, not at every letter.
+        bool titleSettled = titleInput != null && !titleInput.IsKeyboardFocused && titleInput.Text != titleRecorded;
+        if (drawnSinceRecord || titleSettled) RecordEdit();
+    }
+
+    public void Undo()
+    {
+        RecordEdit();
+        if (history.Undo() is { } state) Restore(state);
+    }
+
+    public void Redo()
+    {
+        RecordEdit();
+        if (history.Redo() is { } state) Restore(state);
+    }
+
+    void Restore(ChartState state)
+    {
+        items = state.Items();
+        variables = items.Count > 0 ? items[0].GetVariables() : [];
+        preferences.name_tag_size = state.tagSize;
+        preferences.axis_lines_shown = state.axisLines;
+        preferences.bubble_type = state.bubbleType;
+        chart.preferences = preferences;
+        ZopPrefs.SetString(prefs.current_group, state.group);
+        if (titleInput != null) titleInput.Text = state.title;
+        titleRecorded = state.title;
+        Draw();
+        drawnSinceRecord = false;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Text;
+using nietras.SeparatedValues;
+using Plotvane.Documents;
+using Plotvane.Engine;
+using Plotvane.UI;
+
+namespace Plotvane.Editors;
+
+// Tables in and out: a spreadsheet's copy pasted over the view, a CSV file imported or exported. A table
+// fills the chart by names: items and variables it names are updated, the others added in its order, and
+// the whole fill is one redraw, so one undo step.
+public abstract partial class ChartEditor
+{
+    /// <summary>How many value columns of a table the kind takes; null: all. A pie shows one value per item: the first column's, put into the item's one variable.</summary>
+    protected virtual int? TableColumns => Kind.type == ChartKinds.Pie.type ? 1 : null;
+
+    /// <summary>Fills the chart from <paramref name="text"/>; text that is not a table is refused with a message and changes nothing.</summary>
+    public bool PasteTable(string? text)
+    {
+        PastedTable? table = PastedTable.Read(text, out string why);
+        if (table == null)
+        {
+            Logd.set(LogTag, "not a table: " + why);
+            ShowToast(Text("paste_not_table"), 3f);
+            return false;
+        }
+        Fill(table);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the table's values into the chart. A chart just created and not yet touched gives up its
+    /// placeholder item and variables to the table.
+    /// </summary>
+    public void Fill(PastedTable table)
+    {
+        RecordEdit();
+        if (selected_chart_id == UnsavedChartId && !HasUnsavedChanges)
+        {
+            items.Clear();
+            variables.Clear();
+        }
+        int columns = Math.Min(table.variables.Count, TableColumns ?? int.MaxValue);
+
+        List<Variable> reference = items.Count > 0 ? items[0].GetVariables() : [.. variables];
+        var columnIds = new string[columns];
+        var added = new List<Variable>();
+        for (int c = 0; c < columns; c++)
+        {
+            string name = table.variables[c];
+            // A kind of one value per item fills that value from the first column, whatever it is called.
+            Variable? known = TableColumns == 1 && reference.Count > 0 ? reference[0] : reference.FirstOrDefault(v => v.name == name);
+            if (known == null)
+            {
+                known = new Variable(reference.Count + 1, FreshId(reference), name, 0, true);
+                reference.Add(known);
+                added.Add(known);
+            }
+            columnIds[c] = known.id;
+        }
+
+        var byName = new Dictionary<string, Item>(StringComparer.Ordinal);
+        foreach (Item item in items) byName.TryAdd(item.name, item);
+        foreach (Item item in items)
+        {
+            if (added.Count == 0) continue;
+            List<Variable> vars = item.GetVariables();
+            vars.AddRange(added.Select(Copy));
+            item.SetVariables(vars);
+        }
+
+        foreach (var (name, values) in table.rows)
+        {
+            if (!byName.TryGetValue(name, out Item? item))
+            {
+                item = new Item(items.Count + 1, CreateRandom.sId(999999), name, ChartType,
+                    ColorMethods.GetRandomHexColor(), Variable.GetSVariables(reference.Select(v => { Variable n = Copy(v); n.value = 0; return n; })));
+                items.Add(item);
+                byName[name] = item;
+            }
+            List<Variable> vars = item.GetVariables();
+            for (int c = 0; c < columns; c++)
+            {
+                if (values[c] is not double value) continue;
+                Variable? v = vars.FirstOrDefault(x => x.id == columnIds[c]);
+                if (v != null) v.value = Math.Abs(value);
+            }
+            item.SetVariables(vars);
+        }
+        variables = items.Count > 0 ? items[0].GetVariables() : reference;
+        Draw();
+    }
+
+    static Variable Copy(Variable v) => new(v.no, v.id, v.name, v.value, v.isNameTagShow);
+
+    static string FreshId(List<Variable> taken)
+    {
+        string id;
+        do id = CreateRandom.sId(99999);
+        while (taken.Any(v => v.id == id));
+        return id;
+    }
+
+    /// <summary>The chart as a table: a corner cell, the variable names, then one row per item; numbers in the invariant form.</summary>
+    public string TableText(char separator = ',')
+    {
+        using var writer = Sep.New(separator).Writer(o => o with { WriteHeader = false, Escape = true }).ToText();
+        List<Variable> names = items.Count > 0 ? items[0].GetVariables() : variables;
+        using (var head = writer.NewRow())
+        {
+            head[0].Set("");
+            for (int i = 0; i < names.Count; i++) head[i + 1].Set(names[i].name);
+        }
+        foreach (Item item in items)
+        {
+            using var row = writer.NewRow();
+            row[0].Set(item.name);
+            List<Variable> vars = item.GetVariables();
+            for (int i = 0; i < names.Count; i++)
+            {
+                Variable? v = vars.FirstOrDefault(x => x.id == names[i].id);
+                row[i + 1].Set(v == null ? "" : v.value.ToString("R", CultureInfo.InvariantCulture));
+            }
+        }
+        return writer.ToString();
+    }
+
+    // ------------------------------------------------------------------ files
+
+    /// <summary>The folder a CSV path is read against and must stay inside: the user's home folder (else the data folder).</summary>
+    internal static Func<string> tableFolder = () =>
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 0 && Directory.Exists(home) ? home : DataDirectory.Path;
+    };
+
+    /// <summary>The full path of what the user typed, when it lies inside <see cref="tableFolder"/> or the data folder.</summary>
+    internal static string? TablePath(string typed)
+    {
+        typed = typed.Trim().Trim('"');
+        if (typed.Length == 0) return null;
+        if (typed.StartsWith('~')) typed = Path.Join(tableFolder(), typed[1..].TrimStart('/', '\\'));
+        string full;
+        try
+        {
+            full = Path.GetFullPath(Path.Combine(tableFolder(), typed));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+        foreach (string root in new[] { tableFolder(), DataDirectory.Path })
+        {
+            string r = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+            if (full.StartsWith(r, StringComparison.Ordinal) && full.Length > r.Length) return full;
+        }
+        return null;
+    }
+
+    string DefaultTablePath() => Path.Join(tableFolder(), (string.IsNullOrWhiteSpace(titleInput?.Text) ? Text(Kind.defaultNameKey) : titleInput!.Text).Replace('/', '_') + ".csv");
+
+    public void AskImportTable()
+    {
+        if (prompt == null) return;
+        prompt.Ask(Text("csv_path"), DefaultTablePath(),
+            new PromptAnswer("csv_cancel", Text("cancel"), () => { }),
+            new PromptAnswer("csv_ok", Text("csv_import"), () => ImportTable(prompt.Text), primary: true));
+    }
+
+    public void AskExportTable()
+    {
+        if (prompt == null) return;
+        prompt.Ask(Text("csv_path"), DefaultTablePath(),
+            new PromptAnswer("csv_cancel", Text("cancel"), () => { }),
+            new PromptAnswer("csv_ok", Text("csv_export"), () => ExportTable(prompt.Text), primary: true));
+    }
+
+    /// <summary>Reads the CSV file at the typed path into the chart, as a paste would.</summary>
+    public bool ImportTable(string typed)
+    {
+        string? path = TablePath(typed);
+        if (path == null)
+        {
+            ShowToast(Text("csv_outside"), 3f);
+            return false;
+        }
+        string text;
+        try
+        {
+            DataPaths.CheckNoLinks(path);
+            if (new FileInfo(path).Length > MaxTableBytes) throw new IOException("the file is larger than " + MaxTableBytes + " bytes");
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Logd.set(LogTag, "the table " + path + " could not be read: " + e.Message);
+            ShowToast(Text("csv_not_read"), 3f);
+            return false;
+        }
+        return PasteTable(text);
+    }
+
+    const long MaxTableBytes = 64L << 20;
+
+    /// <summary>Writes the chart's table to the typed path (replacing the file whole, never half).</summary>
+    public bool ExportTable(string typed)
+    {
+        string? path = TablePath(typed);
+        if (path == null)
+        {
+            ShowToast(Text("csv_outside"), 3f);
+            return false;
+        }
+        try
+        {
+            byte[] bytes = new UTF8Encoding(false).GetBytes(TableText());
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Logd.set(LogTag, "the table " + path + " could not be written: " + e.Message);
+            ShowToast(Text("create_account_error"), 3f);
+            return false;
+        }
+        ShowToast(Text("csv_exported") + " " + path, 3f);
+        return true;
+    }
+}

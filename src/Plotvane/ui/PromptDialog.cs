@@ -1,0 +1,107 @@
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
+using Plotvane.Engine;
+using UiKit = Plotvane.Desktop.Ui.Ui;
+
+namespace Plotvane.UI;
+
+/// <summary>One answer of a <see cref="PromptDialog"/>: its button's id and caption, and what it does.</summary>
+public sealed record PromptAnswer(string id, string caption, Action act, bool primary = false);
+
+/// <summary>
+/// A question with as many answers as the caller gives (save, discard, cancel), and optionally a line of
+/// text to fill in, over a dimming backdrop. Each answer closes the dialog before it acts and counts once;
+/// <see cref="Close"/> (the back key) answers nothing.
+/// </summary>
+public sealed class PromptDialog : Behaviour
+{
+    public Widget background = null!;
+    public VerticalStackPanel panel = null!;
+    public Label question = null!;
+    public TextBox input = null!;
+    public HorizontalStackPanel answers = null!;
+
+    public bool IsOpen => panel.Visible;
+
+    /// <summary>The text typed into the line, for an answer to read.</summary>
+    public string Text => input.Text ?? "";
+
+    /// <param name="text">the line's first text; null: the dialog has no line</param>
+    public void Ask(string questionText, string? text, params PromptAnswer[] choices)
+    {
+        question.Text = UiKit.Literal(questionText);
+        // A stack panel spaces hidden children too, so the line leaves the panel when there is none.
+        panel.Widgets.Remove(input);
+        if (text != null) panel.Widgets.Insert(1, input);
+        input.Text = text ?? "";
+        answers.Widgets.Clear();
+        foreach (PromptAnswer choice in choices)
+        {
+            Button button = UiKit.Button(choice.caption, primary: choice.primary, id: choice.id);
+            button.MinWidth = 110;
+            button.Padding = new Thickness(18, 12);
+            button.Click += (_, _) =>
+            {
+                if (!IsOpen) return;
+                Close();
+                choice.act();
+            };
+            answers.Widgets.Add(button);
+        }
+        background.Visible = true;
+        panel.Visible = true;
+        if (text == null) return;
+        input.SetKeyboardFocus();
+        input.CursorPosition = input.Text?.Length ?? 0;
+    }
+
+    public void Close()
+    {
+        panel.Visible = false;
+        background.Visible = false;
+    }
+
+    /// <summary>Builds the hidden dialog into the scene's window, in the layer of the confirmation dialog.</summary>
+    public static PromptDialog Add(Scene scene, string id)
+    {
+        Panel root = SceneUi.Window(scene);
+        Panel backdrop = UiKit.Backdrop(id + "_background");
+        backdrop.Background = new SolidBrush(Theme.Backdrop);
+        backdrop.ZIndex = SharedWindows.DialogLayer + 2;
+        backdrop.Visible = false;
+
+        Label question = UiKit.Paragraph("", Theme.TextLarge, Theme.Text, id: id + "_question");
+        TextBox input = UiKit.TextBox("", id: id + "_input");
+        var answers = UiKit.Row(12);
+        answers.Id = id + "_answers";
+        answers.HorizontalAlignment = HorizontalAlignment.Right;
+        var panel = new VerticalStackPanel
+        {
+            Id = id,
+            Background = RoundedTextures.Get(Theme.Surface, 18),
+            Padding = new Thickness(28, 30, 28, 24),
+            Spacing = 24,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+            ZIndex = SharedWindows.DialogLayer + 3,
+            Visible = false,
+        };
+        panel.Widgets.Add(question);
+        panel.Widgets.Add(input);
+        panel.Widgets.Add(answers);
+        WindowFit.Within(panel, 520);
+        root.Widgets.Add(backdrop);
+        root.Widgets.Add(panel);
+
+        var dialog = new GameObject("PromptDialog " + id).AddComponent<PromptDialog>();
+        dialog.background = backdrop;
+        dialog.panel = panel;
+        dialog.question = question;
+        dialog.input = input;
+        dialog.answers = answers;
+        return dialog;
+    }
+}
