@@ -21,11 +21,14 @@ public sealed class DeviceInputSource : IInputSource
     public void Read(RawInput into)
     {
         var mouse = Mouse.GetState();
+        // A press released before this frame read the mouse still counts as down for this one frame, so the
+        // next frame sees the release and the click is whole.
+        int pressed = Loop.SdlEvents.TakePressedButtons();
         into.Mouse = new Point(mouse.X, mouse.Y);
-        into.LeftButton = mouse.LeftButton == ButtonState.Pressed;
-        into.RightButton = mouse.RightButton == ButtonState.Pressed;
-        into.MiddleButton = mouse.MiddleButton == ButtonState.Pressed;
-        into.BackButton = mouse.XButton1 == ButtonState.Pressed;
+        into.LeftButton = mouse.LeftButton == ButtonState.Pressed || (pressed & (1 << 1)) != 0;
+        into.MiddleButton = mouse.MiddleButton == ButtonState.Pressed || (pressed & (1 << 2)) != 0;
+        into.RightButton = mouse.RightButton == ButtonState.Pressed || (pressed & (1 << 3)) != 0;
+        into.BackButton = mouse.XButton1 == ButtonState.Pressed || (pressed & (1 << 4)) != 0;
         into.Wheel = mouse.ScrollWheelValue / 120f;
         into.KeysDown.Clear();
         foreach (var key in Keyboard.GetState().GetPressedKeys()) into.KeysDown.Add(key);

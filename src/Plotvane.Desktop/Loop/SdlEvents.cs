@@ -83,9 +83,22 @@ internal static class SdlEvents
 
     static int OnEvent(IntPtr userData, IntPtr ev)
     {
-        if ((uint)Marshal.ReadInt32(ev) != PollSentinel) Interlocked.Increment(ref count);
+        uint type = (uint)Marshal.ReadInt32(ev);
+        if (type != PollSentinel) Interlocked.Increment(ref count);
+        // SDL_MouseButtonEvent: type, timestamp, windowID, which, then the button number (1 left … 5 X2).
+        if (type == MouseButtonDown) Interlocked.Or(ref pressedButtons, 1 << Marshal.ReadByte(ev, 16));
         return 1;
     }
+
+    const uint MouseButtonDown = 0x401;
+    static int pressedButtons;
+
+    /// <summary>
+    /// The mouse buttons pressed since the last call, as bits 1 &lt;&lt; SDL's button number. A click whose
+    /// press and release both fall between two frames (a touchpad tap) leaves no trace in the mouse's
+    /// state; this keeps it for the next frame.
+    /// </summary>
+    public static int TakePressedButtons() => Interlocked.Exchange(ref pressedButtons, 0);
 
     /// <summary>Blocks until an event is queued or <paramref name="timeoutMs"/> passed; the event stays queued. True when one came.</summary>
     public static bool Wait(int timeoutMs)

@@ -115,8 +115,11 @@ public class RecoveryWindowTests(EditorHost host)
         h.SaveScreenshot(editor.Shots, "recovery_restored");
         Assert.True(File.Exists(RecoveryCopies.PathOf("4714")));
 
-        // The editor left without a save drops the copy; the next opening asks nothing.
+        // The editor left without a save (the restored chart is unsaved, so the way out asks and the
+        // answer is to discard) drops the copy; the next opening asks nothing.
         h.ClickWidget("back");
+        h.StepSeconds(0.6);
+        h.ClickWidget("leave_discard");
         h.StepSeconds(1.5);
         RecoveryCopies.Idle.Wait();
         Assert.False(File.Exists(RecoveryCopies.PathOf("4714")));
