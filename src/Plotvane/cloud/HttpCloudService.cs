@@ -69,21 +69,29 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     public void SignOut()
     {
-        string? token = accessToken;
-        bool wasSignedIn = session.RefreshToken != null;
+        string? token = accessToken != null && DateTime.UtcNow < accessValidUntil ? accessToken : null;
+        string? refresh = session.RefreshToken;
         session.Clear();
         accessToken = null;
-        if (!wasSignedIn || token == null) return;
-        // The service forgets every refresh token of the user; nothing waits for it.
+        if (refresh == null) return;
+        // The service forgets every refresh token of the user; nothing waits for it. A sign-in restored at
+        // start has no access token yet, so one is fetched for the call: forgetting the tokens only here
+        // would leave them usable on the service.
         _ = Task.Run(async () =>
         {
             try
             {
+                if (token == null)
+                {
+                    using var renewed = await PostJson("auth/refresh", new { refreshToken = refresh }, CancellationToken.None);
+                    if (!renewed.IsSuccessStatusCode) return;
+                    token = (await ReadTokens(renewed, CancellationToken.None)).access;
+                }
                 using var request = new HttpRequestMessage(HttpMethod.Post, await At("auth/logout"));
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
                 using var _ = await http.SendAsync(request);
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or CloudRefusedException)
             {
                 Logd.set("cloud", "The service could not be told of the sign-out: " + e.Message);
             }

@@ -170,6 +170,22 @@ public sealed class CloudRoadTests : IAsyncLifetime
             var reset = await client.PostAsJsonAsync("auth/resetPassword", new { email = Email, resetCode = code, newPassword = "Better34" });
             Assert.Equal(HttpStatusCode.OK, reset.StatusCode);
         }
+        // Signed out after a restart (the sign-in restored from its file, no access token yet): the
+        // kept refresh token is made worthless on the service too.
+        string kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(second.SessionFile)).RootElement.GetProperty("refresh_token").GetString()!;
+        using (var restarted = new HttpCloudService(server.Address, new CloudSession(second.SessionFile)))
+        {
+            Assert.NotNull(restarted.CurrentUser);
+            restarted.SignOut();
+            using var client = new HttpClient { BaseAddress = server.Address };
+            HttpStatusCode status = HttpStatusCode.OK;
+            for (int i = 0; i < 50 && status != HttpStatusCode.Unauthorized; i++)
+            {
+                await Task.Delay(100);
+                status = (await client.PostAsJsonAsync("auth/refresh", new { refreshToken = kept })).StatusCode;
+            }
+            Assert.Equal(HttpStatusCode.Unauthorized, status);
+        }
         second.Methods.Logout();
         second.Methods.SignInWithEmail(Email, "Secret12", second.Feedback, second.Feedback);
         Until(() => !second.Feedback.Spinning, "sign-in with the old password");
