@@ -17,12 +17,12 @@ public static class Program
             return SecondInstance.ExitCode;
         }
         Plotvane.Documents.ChartDatabase.RemoveStaleTemporaries();
-        if (args.Contains("--first-frame-time")) return FirstFrameTime();
         var cloud = Cloud.CloudSetup.Start();
         try
         {
             using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
             host.Initialized += () => UI.FailureToast.Watch(host.Loop);
+            if (args.Contains(FirstFrameTimeArgument)) ReportFirstFrameAndQuit(host);
             // A termination signal ends the application the way closing its window does: the window's
             // place is kept and everything is closed in order.
             using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Quit);
@@ -59,17 +59,18 @@ public static class Program
     /// <summary>The scene table with the builders of the screens that exist so far.</summary>
     public static SceneTable CreateScenes() => AppScenes.Create();
 
-    // Prints the time from process start to the first frame on screen, then quits (for start-up measurements).
-    static int FirstFrameTime()
+    /// <summary>Makes the start print the time from process start to the first frame on screen, then quit.</summary>
+    public const string FirstFrameTimeArgument = "--first-frame-time";
+
+    // For start-up measurements: the start is the user's own (its cloud, its handlers), only it ends after
+    // the first frame, the way closing the window does.
+    static void ReportFirstFrameAndQuit(PlotvaneHost host)
     {
-        using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
         host.FirstFrameShown += _ =>
         {
             var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Console.WriteLine($"first frame after {sinceProcessStart.TotalMilliseconds:F0} ms");
-            host.Exit();
+            host.RequestExit();
         };
-        host.Run();
-        return 0;
     }
 }
