@@ -63,6 +63,9 @@ public sealed partial class PlotvaneHost : Game
     public PlotvaneHost(HostOptions? options = null)
     {
         this.options = options ?? new HostOptions();
+        // Made on workers while the window and its GL context are being made.
+        Fonts.Prepare();
+        MyraSkin.Prepare();
         graphics = new GraphicsDeviceManager(this)
         {
             // Paced by the display where the driver offers it; a stepped test and a benchmark draw unpaced.
@@ -81,6 +84,7 @@ public sealed partial class PlotvaneHost : Game
     {
         base.Initialize();
         MyraEnvironment.Game = this;
+        Stylesheet.Current = MyraSkin.Load(GraphicsDevice);
         ThemeStylesheet.Apply(Stylesheet.Current);
         Desktop = new MyraDesktop { HasExternalTextInput = true };
         // The widgets live on the canvas, whatever size the system gave the back buffer.

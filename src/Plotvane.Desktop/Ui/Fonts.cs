@@ -58,6 +58,16 @@ public static class Fonts
         }
     }
 
+    /// <summary>
+    /// Reads and opens the font file on a worker, so that the first <see cref="Get"/> finds it ready. A
+    /// missing font is reported by that first call, on the caller's thread.
+    /// </summary>
+    public static void Prepare() => Task.Run(() =>
+    {
+        try { _ = System; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    });
+
     /// <summary>The font at <paramref name="size"/> pixels (cached per size).</summary>
     public static DynamicSpriteFont Get(float size)
     {

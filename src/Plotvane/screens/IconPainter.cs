@@ -24,15 +24,15 @@ internal sealed class IconPainter
     public int Size => size;
 
     public IconPainter Circle(float cx, float cy, float r, Color color) =>
-        Fill(color, (x, y) => Dist(x - cx, y - cy) <= r);
+        Fill(color, cx - r, cy - r, cx + r, cy + r, (x, y) => Dist(x - cx, y - cy) <= r);
 
     /// <summary>A ring between the radii <paramref name="r"/> − <paramref name="width"/> and <paramref name="r"/>.</summary>
     public IconPainter Ring(float cx, float cy, float r, float width, Color color) =>
-        Fill(color, (x, y) => Dist(x - cx, y - cy) is var d && d <= r && d >= r - width);
+        Fill(color, cx - r, cy - r, cx + r, cy + r, (x, y) => Dist(x - cx, y - cy) is var d && d <= r && d >= r - width);
 
     /// <summary>A pie slice from <paramref name="startDeg"/> clockwise over <paramref name="sweepDeg"/>, 0° pointing up.</summary>
     public IconPainter Wedge(float cx, float cy, float r, float startDeg, float sweepDeg, Color color) =>
-        Fill(color, (x, y) =>
+        Fill(color, cx - r, cy - r, cx + r, cy + r, (x, y) =>
         {
             float dx = x - cx, dy = y - cy;
             if (Dist(dx, dy) > r) return false;
@@ -44,7 +44,7 @@ internal sealed class IconPainter
         });
 
     public IconPainter RoundRect(float x0, float y0, float x1, float y1, float radius, Color color) =>
-        Fill(color, (x, y) =>
+        Fill(color, x0, y0, x1, y1, (x, y) =>
         {
             if (x < x0 || x > x1 || y < y0 || y > y1) return false;
             float r = MathF.Min(radius, MathF.Min((x1 - x0) / 2f, (y1 - y0) / 2f));
@@ -55,7 +55,8 @@ internal sealed class IconPainter
 
     /// <summary>A straight stroke with round ends.</summary>
     public IconPainter Line(float ax, float ay, float bx, float by, float width, Color color) =>
-        Fill(color, (x, y) => SegmentDistance(x, y, ax, ay, bx, by) <= width / 2f);
+        Fill(color, MathF.Min(ax, bx) - width / 2f, MathF.Min(ay, by) - width / 2f, MathF.Max(ax, bx) + width / 2f, MathF.Max(ay, by) + width / 2f,
+            (x, y) => SegmentDistance(x, y, ax, ay, bx, by) <= width / 2f);
 
     /// <summary>Joined strokes through the points (x0, y0, x1, y1, ...).</summary>
     public IconPainter Polyline(float width, Color color, params float[] points)
@@ -74,12 +75,15 @@ internal sealed class IconPainter
         return result;
     }
 
-    IconPainter Fill(Color color, Func<float, float, bool> inside)
+    // Only the pixels of the shape's bounds (x0, y0)–(x1, y1) are sampled (a pixel more on each side for
+    // rounding): the others cannot be inside, and most shapes cover a small part of the icon.
+    IconPainter Fill(Color color, float x0, float y0, float x1, float y1, Func<float, float, bool> inside)
     {
         var c = color.ToVector4();
         var premultiplied = new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
-        for (int py = 0; py < size; py++)
-        for (int px = 0; px < size; px++)
+        int fromX = PixelAtOrBefore(x0), toX = PixelAtOrAfter(x1), fromY = PixelAtOrBefore(y0), toY = PixelAtOrAfter(y1);
+        for (int py = fromY; py <= toY; py++)
+        for (int px = fromX; px <= toX; px++)
         {
             int hits = 0;
             for (int sy = 0; sy < Samples; sy++)
@@ -96,6 +100,10 @@ internal sealed class IconPainter
         }
         return this;
     }
+
+    int PixelAtOrBefore(float fraction) => Math.Clamp((int)MathF.Floor(fraction * size) - 1, 0, size - 1);
+
+    int PixelAtOrAfter(float fraction) => Math.Clamp((int)MathF.Ceiling(fraction * size) + 1, 0, size - 1);
 
     static float Dist(float dx, float dy) => MathF.Sqrt(dx * dx + dy * dy);
 

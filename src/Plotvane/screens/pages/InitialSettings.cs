@@ -36,7 +36,16 @@ public sealed class InitialSettings : Behaviour
         cloudMethods ??= new CloudMethods(languages);
         if (ranThisProcess) return;
         ranThisProcess = true;
-        if (!ZopPrefs.GetBool(InitialSetupKey, false) && isRelease) SettupSettings();
+        if (!ZopPrefs.GetBool(InitialSetupKey, false) && isRelease) StartCoroutine(RegisterOnceShown());
+    }
+
+    // The page needs nothing of the registration (it writes the preferences and queues two cloud writes), so
+    // the first frame goes on screen before it: it waits for the end of the first frame drawn, then for the next.
+    System.Collections.IEnumerator RegisterOnceShown()
+    {
+        yield return new WaitForEndOfFrame();
+        yield return null;
+        SettupSettings();
     }
 
     /// <summary>Lets the next main page register again (for tests that start the application anew).</summary>
