@@ -17,10 +17,13 @@ public static class Program
             return SecondInstance.ExitCode;
         }
         Plotvane.Documents.ChartDatabase.RemoveStaleTemporaries();
-        var cloud = Cloud.CloudSetup.Start();
+        // The cloud's set-up (its session file, its HTTP client, the write queue) is made beside the window's and
+        // is there before the main page, which the host builds when it runs.
+        var cloudStarting = Task.Run(Cloud.CloudSetup.Start);
         try
         {
             using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
+            cloudStarting.GetAwaiter().GetResult();
             host.Initialized += () => UI.FailureToast.Watch(host.Loop);
             if (args.Contains(FirstFrameTimeArgument)) ReportFirstFrameAndQuit(host);
             // A termination signal ends the application the way closing its window does: the window's
@@ -36,7 +39,9 @@ public static class Program
         }
         finally
         {
-            cloud.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+            // A set-up that failed has nothing to close; its failure has ended the start already.
+            if (cloudStarting.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(5)) && cloudStarting.IsCompletedSuccessfully)
+                cloudStarting.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
         }
         return 0;
     }
