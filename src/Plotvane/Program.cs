@@ -20,6 +20,8 @@ public static class Program
         // The cloud's set-up (its session file, its HTTP client, the write queue) is made beside the window's and
         // is there before the main page, which the host builds when it runs.
         var cloudStarting = Task.Run(Cloud.CloudSetup.Start);
+        // So is the lookup of the interface's texts, which every screen's first line asks for.
+        _ = Task.Run(() => new Plotvane.I18n.Languages());
         try
         {
             using var host = new PlotvaneHost(new HostOptions { Scenes = CreateScenes() });
