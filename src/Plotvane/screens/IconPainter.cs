@@ -10,6 +10,8 @@ namespace Plotvane.Screens;
 internal sealed class IconPainter
 {
     const int Samples = 4;
+    // Shapes of fewer pixels are painted on the calling thread alone: handing rows out would cost more.
+    const int ParallelPixels = 1024;
 
     readonly int size;
     readonly Vector4[] pixels;
@@ -76,28 +78,35 @@ internal sealed class IconPainter
     }
 
     // Only the pixels of the shape's bounds (x0, y0)–(x1, y1) are sampled (a pixel more on each side for
-    // rounding): the others cannot be inside, and most shapes cover a small part of the icon.
+    // rounding): the others cannot be inside, and most shapes cover a small part of the icon. Rows are
+    // independent, so a large shape's rows are painted side by side (the main page paints a score of icons
+    // before its first frame).
     IconPainter Fill(Color color, float x0, float y0, float x1, float y1, Func<float, float, bool> inside)
     {
         var c = color.ToVector4();
         var premultiplied = new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
         int fromX = PixelAtOrBefore(x0), toX = PixelAtOrAfter(x1), fromY = PixelAtOrBefore(y0), toY = PixelAtOrAfter(y1);
-        for (int py = fromY; py <= toY; py++)
-        for (int px = fromX; px <= toX; px++)
+        if (toX < fromX || toY < fromY) return this;
+        void Row(int py)
         {
-            int hits = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
+            for (int px = fromX; px <= toX; px++)
             {
-                float x = (px + (sx + 0.5f) / Samples) / size;
-                float y = (py + (sy + 0.5f) / Samples) / size;
-                if (inside(x, y)) hits++;
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                for (int sx = 0; sx < Samples; sx++)
+                {
+                    float x = (px + (sx + 0.5f) / Samples) / size;
+                    float y = (py + (sy + 0.5f) / Samples) / size;
+                    if (inside(x, y)) hits++;
+                }
+                if (hits == 0) continue;
+                float cover = hits / (float)(Samples * Samples);
+                ref var dst = ref pixels[py * size + px];
+                dst = premultiplied * cover + dst * (1f - premultiplied.W * cover);
             }
-            if (hits == 0) continue;
-            float cover = hits / (float)(Samples * Samples);
-            ref var dst = ref pixels[py * size + px];
-            dst = premultiplied * cover + dst * (1f - premultiplied.W * cover);
         }
+        if ((toX - fromX + 1) * (toY - fromY + 1) >= ParallelPixels) Parallel.For(fromY, toY + 1, Row);
+        else for (int py = fromY; py <= toY; py++) Row(py);
         return this;
     }
 

@@ -267,7 +267,7 @@ public static class MainPageScene
         var summary = UiKit.Label(Text(languages, captionKey + "_sum"), Theme.TextSmall, Theme.TextMuted, id: id + "_sum");
         summary.Wrap = true;
         summary.HorizontalAlignment = HorizontalAlignment.Stretch;
-        var image = new Image { Renderable = PageIcons.Get(icon, EntryIcon), Width = EntryIcon, Height = EntryIcon, VerticalAlignment = VerticalAlignment.Center };
+        var image = new Image { Renderable = PageIcons.WhenShown(icon, EntryIcon), Width = EntryIcon, Height = EntryIcon, VerticalAlignment = VerticalAlignment.Center };
         var content = TwoLineGrid(image, caption, summary);
 
         var entry = new Button

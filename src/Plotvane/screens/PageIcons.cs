@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Myra;
+using Myra.Graphics2D;
 using Myra.Graphics2D.TextureAtlases;
 using Plotvane.Desktop.Ui;
 
@@ -62,6 +63,24 @@ public static class PageIcons
         region = new TextureRegion(texture);
         Cache[(name, size)] = region;
         return region;
+    }
+
+    /// <summary>
+    /// The icon as a picture that is painted when it is first drawn: for widgets that are hidden when a page
+    /// opens (a panel, the drawer), so that the page's first frame does not wait for their icons.
+    /// </summary>
+    public static IImage WhenShown(string name, int size)
+    {
+        // An unknown name fails here, where the page is built, not at a later draw (one pixel costs nothing).
+        Paint(name, 1);
+        return new PaintedWhenShown(name, size);
+    }
+
+    sealed class PaintedWhenShown(string name, int size) : IImage
+    {
+        public Point Size => new(size, size);
+
+        public void Draw(RenderContext context, Rectangle dest, Color color) => Get(name, size).Draw(context, dest, color);
     }
 
     /// <summary>The premultiplied pixels of an icon; an unknown name is an error.</summary>

@@ -109,7 +109,7 @@ public static class NavigationDrawerLayout
             Spacing = 6,
             HorizontalAlignment = HorizontalAlignment.Stretch,
         };
-        var avatar = new Image { Renderable = PageIcons.Get(PageIcons.Avatar, 64), Width = 64, Height = 64, HorizontalAlignment = HorizontalAlignment.Left, Margin = new Thickness(0, 0, 0, 10) };
+        var avatar = new Image { Renderable = PageIcons.WhenShown(PageIcons.Avatar, 64), Width = 64, Height = 64, HorizontalAlignment = HorizontalAlignment.Left, Margin = new Thickness(0, 0, 0, 10) };
         var name = UiKit.Label("", Theme.TextLarge, Theme.TextOnPrimary, id: "drawer_name");
         var email = UiKit.Label("", Theme.TextSmall, new Color(0xB8, 0xC6, 0xCB), id: "drawer_email");
         foreach (var label in new[] { name, email })
@@ -130,7 +130,7 @@ public static class NavigationDrawerLayout
         label.VerticalAlignment = VerticalAlignment.Center;
         label.HorizontalAlignment = HorizontalAlignment.Stretch;
         label.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Character;
-        var image = new Image { Renderable = PageIcons.Get(icon, EntryIcon), Width = EntryIcon, Height = EntryIcon, VerticalAlignment = VerticalAlignment.Center };
+        var image = new Image { Renderable = PageIcons.WhenShown(icon, EntryIcon), Width = EntryIcon, Height = EntryIcon, VerticalAlignment = VerticalAlignment.Center };
         var row = new Grid { ColumnSpacing = 18, HorizontalAlignment = HorizontalAlignment.Stretch };
         row.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         row.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
