@@ -117,7 +117,9 @@ public sealed partial class PlotvaneHost : Game
         bool overUi = Desktop.Root != null && Desktop.IsPointOverGUI(input.Mouse);
         FeedEngineInput(input, overUi);
 
+        FramePhases.Start();
         TickEngine(dt);
+        FramePhases.End(FramePhase.Engine);
         FollowActiveScene();
         base.Update(gameTime);
     }
@@ -152,20 +154,26 @@ public sealed partial class PlotvaneHost : Game
 
     protected override void EndDraw()
     {
+        FramePhases.Start();
         PresentTimed(base.EndDraw);
+        FramePhases.End(FramePhase.Present);
+        FramePhases.FrameDone();
         if (frameNumber == 1) FirstFrameShown?.Invoke(sinceStart.Elapsed);
     }
 
     /// <summary>Draws the scene and widgets into the current render target.</summary>
     void RenderFrame()
     {
+        FramePhases.Start();
         CollectDrawList(drawList);
+        FramePhases.End(FramePhase.Collect);
         DrawScene();
         UiCanvas.ApplyAllPending();
         // Myra fires its widgets' events as it reads the input at the start of its pass, before it draws;
         // a handler that throws costs the widgets this one frame, never the process.
         try { Desktop.Render(); }
         catch (Exception e) { Loop.ReportHandlerFailure(e, "a widget's event handler"); }
+        FramePhases.End(FramePhase.Widgets);
     }
 
     // The 3D view is drawn multisampled into its own picture, which is resolved into the frame; the widgets
@@ -186,18 +194,12 @@ public sealed partial class PlotvaneHost : Game
         var into = GraphicsDevice.GetRenderTargets();
         GraphicsDevice.SetRenderTarget(sceneTarget);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.DrawShapes(drawList, CanvasSize);
-        bool textsApart = batch.TextsApart;
-        if (!textsApart) batch.DrawTexts(drawList);
+        batch!.Draw(drawList, CanvasSize);
         GraphicsDevice.SetRenderTargets(into);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(sceneTarget, Vector2.Zero, Color.White);
         blit.End();
-        if (textsApart)
-        {
-            GraphicsDevice.Clear(ClearOptions.DepthBuffer, Color.Transparent, 1f, 0);
-            batch.DrawTextsOverDepth(drawList);
-        }
+        FramePhases.End(FramePhase.Resolve);
     }
 
     /// <summary>
@@ -292,4 +294,5 @@ public sealed partial class PlotvaneHost : Game
         base.Dispose(disposing);
     }
 }
+
 
