@@ -33,6 +33,8 @@ public sealed partial class PlotvaneHost : Game
     long frameNumber;
     readonly Stopwatch sinceStart = Stopwatch.StartNew();
     readonly List<TaskCompletionSource<byte[]>> captureRequests = new();
+    readonly MemoryTrim memoryTrim = new();
+    int solidRebuildsSeen;
 
     /// <summary>The widget layer: one desktop whose root is the active scene's widget root.</summary>
     public MyraDesktop Desktop { get; private set; } = null!;
@@ -150,6 +152,11 @@ public sealed partial class PlotvaneHost : Game
         EngineEndOfFrame();
         base.Draw(gameTime);
         EndFrame(metrics);
+        if (batch != null && shownScene != null)
+        {
+            memoryTrim.AfterFrame(shownScene, batch.SolidTriangles, batch.SolidRebuilds != solidRebuildsSeen);
+            solidRebuildsSeen = batch.SolidRebuilds;
+        }
     }
 
     protected override void EndDraw()

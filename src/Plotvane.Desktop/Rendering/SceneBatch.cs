@@ -39,6 +39,9 @@ public sealed class SceneBatch : IDisposable
 
     /// <summary>How often the shape buffers were rebuilt (tests check that an unchanged scene costs nothing).</summary>
     public int SolidRebuilds { get; private set; }
+
+    /// <summary>The triangles the shapes' buffer holds.</summary>
+    public int SolidTriangles => solids.TriangleCount;
     public int TextRebuilds => texts.Rebuilds;
     public int LineRebuilds { get; private set; }
 

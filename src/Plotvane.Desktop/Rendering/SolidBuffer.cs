@@ -36,6 +36,7 @@ sealed class SolidBuffer : IDisposable
             indices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indexCount + indexCount / 4, BufferUsage.WriteOnly);
         }
         indices.SetData(layout.Indices, 0, indexCount);
+        layout.ReleaseArrays();
     }
 
     /// <summary>Draws the faces turned to a camera at <paramref name="eye"/> (host world space) with the effect as it is set.</summary>

@@ -21,7 +21,7 @@ sealed class SolidLayout
     /// <summary>Where the shapes drawn whole start in <see cref="Indices"/>, and their triangles.</summary>
     public int OtherStartIndex, OtherTriangles;
 
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount { get; private set; }
 
     // The box mesh as six faces of four corners and two triangles each.
     static readonly int FacesPerBox = ShapeMeshes.Box.Indices.Length / 6;
@@ -29,8 +29,11 @@ sealed class SolidLayout
     public static SolidLayout Of(SolidItem[] solids)
     {
         var layout = new SolidLayout();
+        // A box gives each group one face at most.
+        int boxes = 0;
+        foreach (var item in solids) if (ReferenceEquals(item.Mesh, ShapeMeshes.Box)) boxes++;
         var faces = new List<Face>[6];
-        for (int g = 0; g < 6; g++) faces[g] = new List<Face>();
+        for (int g = 0; g < 6; g++) faces[g] = new List<Face>(boxes);
         var others = new List<int>();
         int otherVertices = 0, otherIndices = 0;
         for (int s = 0; s < solids.Length; s++)
@@ -87,7 +90,15 @@ sealed class SolidLayout
         // Faces of flattened sides are left out, so fewer may have been written than room was made for.
         layout.Vertices = v == vertexData.Length ? vertexData : vertexData[..v];
         layout.Indices = ix == indexData.Length ? indexData : indexData[..ix];
+        layout.TriangleCount = ix / 3;
         return layout;
+    }
+
+    /// <summary>Lets go of the vertices and triangles once they are on the GPU; what is drawn is known without them.</summary>
+    public void ReleaseArrays()
+    {
+        Vertices = [];
+        Indices = [];
     }
 
     /// <summary>The faces of group <paramref name="group"/> a camera at <paramref name="eye"/> sees the front of: a run at the end of the group.</summary>
