@@ -13,7 +13,7 @@ sealed class MemoryTrim
 
     object? trimmedFor;
 
-    /// <summary>Called at the end of a frame with the scene shown and the size of its last shapes build.</summary>
+    /// <summary>Called after a frame was shown, with the scene shown and the size of its last shapes build.</summary>
     public void AfterFrame(object scene, int triangles, bool builtThisFrame)
     {
         if (!builtThisFrame || triangles < LargeTriangles || ReferenceEquals(trimmedFor, scene)) return;

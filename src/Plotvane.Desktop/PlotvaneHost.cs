@@ -152,11 +152,6 @@ public sealed partial class PlotvaneHost : Game
         EngineEndOfFrame();
         base.Draw(gameTime);
         EndFrame(metrics);
-        if (batch != null && shownScene != null)
-        {
-            memoryTrim.AfterFrame(shownScene, batch.SolidTriangles, batch.SolidRebuilds != solidRebuildsSeen);
-            solidRebuildsSeen = batch.SolidRebuilds;
-        }
     }
 
     protected override void EndDraw()
@@ -164,6 +159,12 @@ public sealed partial class PlotvaneHost : Game
         FramePhases.Start();
         PresentTimed(base.EndDraw);
         FramePhases.End(FramePhase.Present);
+        // Once the frame is on the screen, so the chart it shows is not held back by the pause.
+        if (batch != null && shownScene != null)
+        {
+            memoryTrim.AfterFrame(shownScene, batch.SolidTriangles, batch.SolidRebuilds != solidRebuildsSeen);
+            solidRebuildsSeen = batch.SolidRebuilds;
+        }
         FramePhases.FrameDone();
         if (frameNumber == 1) FirstFrameShown?.Invoke(sinceStart.Elapsed);
     }
