@@ -33,6 +33,8 @@ public sealed partial class PlotvaneHost : Game
     long frameNumber;
     readonly Stopwatch sinceStart = Stopwatch.StartNew();
     readonly List<TaskCompletionSource<byte[]>> captureRequests = new();
+    readonly MemoryTrim memoryTrim = new();
+    int solidRebuildsSeen;
 
     /// <summary>The widget layer: one desktop whose root is the active scene's widget root.</summary>
     public MyraDesktop Desktop { get; private set; } = null!;
@@ -121,7 +123,9 @@ public sealed partial class PlotvaneHost : Game
         bool overUi = Desktop.Root != null && Desktop.IsPointOverGUI(input.Mouse);
         FeedEngineInput(input, overUi);
 
+        FramePhases.Start();
         TickEngine(dt);
+        FramePhases.End(FramePhase.Engine);
         FollowActiveScene();
         base.Update(gameTime);
     }
@@ -156,20 +160,32 @@ public sealed partial class PlotvaneHost : Game
 
     protected override void EndDraw()
     {
+        FramePhases.Start();
         PresentTimed(base.EndDraw);
+        FramePhases.End(FramePhase.Present);
+        // Once the frame is on the screen, so the chart it shows is not held back by the pause.
+        if (batch != null && shownScene != null)
+        {
+            memoryTrim.AfterFrame(shownScene, batch.SolidTriangles, batch.SolidRebuilds != solidRebuildsSeen);
+            solidRebuildsSeen = batch.SolidRebuilds;
+        }
+        FramePhases.FrameDone();
         if (frameNumber == 1) FirstFrameShown?.Invoke(sinceStart.Elapsed);
     }
 
     /// <summary>Draws the scene and widgets into the current render target.</summary>
     void RenderFrame()
     {
+        FramePhases.Start();
         CollectDrawList(drawList);
+        FramePhases.End(FramePhase.Collect);
         DrawScene();
         UiCanvas.ApplyAllPending();
         // Myra fires its widgets' events as it reads the input at the start of its pass, before it draws;
         // a handler that throws costs the widgets this one frame, never the process.
         try { Desktop.Render(); }
         catch (Exception e) { Loop.ReportHandlerFailure(e, "a widget's event handler"); }
+        FramePhases.End(FramePhase.Widgets);
     }
 
     // The 3D view is drawn multisampled into its own picture, which is resolved into the frame; the widgets
@@ -190,18 +206,12 @@ public sealed partial class PlotvaneHost : Game
         var into = GraphicsDevice.GetRenderTargets();
         GraphicsDevice.SetRenderTarget(sceneTarget);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.DrawShapes(drawList, CanvasSize);
-        bool textsApart = batch.TextsApart;
-        if (!textsApart) batch.DrawTexts(drawList);
+        batch!.Draw(drawList, CanvasSize);
         GraphicsDevice.SetRenderTargets(into);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(sceneTarget, Vector2.Zero, Color.White);
         blit.End();
-        if (textsApart)
-        {
-            GraphicsDevice.Clear(ClearOptions.DepthBuffer, Color.Transparent, 1f, 0);
-            batch.DrawTextsOverDepth(drawList);
-        }
+        FramePhases.End(FramePhase.Resolve);
     }
 
     /// <summary>
@@ -296,4 +306,5 @@ public sealed partial class PlotvaneHost : Game
         base.Dispose(disposing);
     }
 }
+
 

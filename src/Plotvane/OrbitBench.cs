@@ -78,6 +78,19 @@ public static class OrbitBench
         }
     }
 
+    // The process's resident set (VmRSS) or its largest so far (VmHWM), from the kernel's own account (0 where there is none).
+    static double ResidentMegabytes(string field)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith(field + ":", StringComparison.Ordinal))
+                    return long.Parse(line[(field.Length + 1)..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return 0;
+    }
+
     /// <summary>The value below which the fraction <paramref name="q"/> of the sorted times lie (nearest rank).</summary>
     public static double Percentile(List<double> sorted, double q) =>
         sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
@@ -103,6 +116,8 @@ public static class OrbitBench
         host.Run();
         if (host.Batch is { } batch)
             Console.WriteLine($"shape rebuilds: {batch.SolidRebuilds}, text placements: {batch.TextRebuilds}, glyph layouts: {batch.Texts.Layouts}");
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"resident MB: {ResidentMegabytes("VmRSS"):F0} at the end, {ResidentMegabytes("VmHWM"):F0} at the peak; managed heap MB: {gc.HeapSizeBytes / 1048576.0:F0} (committed {gc.TotalCommittedBytes / 1048576.0:F0})");
         return driver?.times ?? [];
     }
 
@@ -139,7 +154,7 @@ public static class OrbitBench
                 height = eye.y;
                 if (offset.sqrMagnitude < 1e-4f) offset = new Vector3(0f, 0f, -15f);
                 step = 0;
-                last = now;
+                last = clock.Elapsed.TotalMilliseconds;
                 return;
             }
             times.Add(now - last);

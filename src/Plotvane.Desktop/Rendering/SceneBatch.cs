@@ -5,7 +5,8 @@ namespace Plotvane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's shapes, lines and 3D texts with as few draw calls as possible: every shape of the scene
-/// goes into one vertex and index buffer (world positions and normals; the key light follows the camera
+/// goes into one vertex and index buffer (<see cref="SolidBuffer"/>: world positions and normals, boxes drawn only
+/// by the faces turned to the camera; the key light follows the camera
 /// while drawing, so turning the camera costs no rebuild), every text into one buffer per glyph atlas page.
 /// When the scene's drawing changed, each part compares what it is given with what it holds and rebuilds
 /// only when they differ: tags turning to the camera leave the shapes' buffer alone. Lines keep a constant
@@ -24,9 +25,7 @@ public sealed class SceneBatch : IDisposable
     readonly BasicEffect lineEffect;
     readonly TextBatch texts;
 
-    VertexBuffer? solidVertices;
-    IndexBuffer? solidIndices;
-    int solidTriangleCount;
+    readonly SolidBuffer solids;
     SolidItem[] builtSolids = [];
 
     DynamicVertexBuffer? lineVertices;
@@ -40,6 +39,9 @@ public sealed class SceneBatch : IDisposable
 
     /// <summary>How often the shape buffers were rebuilt (tests check that an unchanged scene costs nothing).</summary>
     public int SolidRebuilds { get; private set; }
+
+    /// <summary>The triangles the shapes' buffer holds.</summary>
+    public int SolidTriangles => solids.TriangleCount;
     public int TextRebuilds => texts.Rebuilds;
     public int LineRebuilds { get; private set; }
 
@@ -52,59 +54,20 @@ public sealed class SceneBatch : IDisposable
         solidEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false };
         lineEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false };
         texts = new TextBatch(device);
+        solids = new SolidBuffer(device);
     }
 
     /// <summary>The scene's drawing changed: the next draw compares each part with what it holds.</summary>
     public void Invalidate() => dirty = true;
 
-    /// <summary>Above this many glyphs the texts are drawn into the resolved frame over a depth-only copy of the shapes, not multisampled.</summary>
-    public const int ManyGlyphs = 4000;
-
-    /// <summary>Everything, into the current target.</summary>
+    /// <summary>Everything, into the current target: shapes and lines first, then the texts blended over them.</summary>
     public void Draw(DrawList list, Point canvas)
     {
         DrawShapes(list, canvas);
         texts.Draw(list);
         Reset();
+        FramePhases.End(FramePhase.TextsDraw);
     }
-
-    /// <summary>
-    /// True when this frame's texts are so many glyphs that blending them once per sample would cost more than
-    /// drawing the shapes' depth a second time (software renderers pay for every sample).
-    /// </summary>
-    public bool TextsApart => texts.QuadCount > ManyGlyphs;
-
-    /// <summary>The texts alone, over the shapes' depth drawn again without colour (after <see cref="DrawShapes"/> in another target).</summary>
-    public void DrawTextsOverDepth(DrawList list)
-    {
-        if (solidTriangleCount > 0)
-        {
-            device.BlendState = DepthOnly;
-            device.DepthStencilState = DepthStencilState.Default;
-            device.RasterizerState = RasterizerState.CullClockwise;
-            lineEffect.View = list.View;
-            lineEffect.Projection = list.Projection;
-            lineEffect.World = Matrix.Identity;
-            device.SetVertexBuffer(solidVertices);
-            device.Indices = solidIndices;
-            foreach (var pass in lineEffect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, solidTriangleCount);
-            }
-        }
-        texts.Draw(list);
-        Reset();
-    }
-
-    /// <summary>The texts alone, into the current target (after <see cref="DrawShapes"/> into it).</summary>
-    public void DrawTexts(DrawList list)
-    {
-        texts.Draw(list);
-        Reset();
-    }
-
-    static readonly BlendState DepthOnly = new() { ColorWriteChannels = ColorWriteChannels.None };
 
     void Reset()
     {
@@ -113,15 +76,17 @@ public sealed class SceneBatch : IDisposable
         device.DepthStencilState = DepthStencilState.Default;
     }
 
-    /// <summary>Brings the parts up to date and draws the shapes and lines into the current target.</summary>
-    public void DrawShapes(DrawList list, Point canvas)
+    // Brings the parts up to date and draws the shapes and lines.
+    void DrawShapes(DrawList list, Point canvas)
     {
         int canvasHeight = canvas.Y;
         int shortSide = Math.Min(canvas.X, canvas.Y);
         if (dirty && !SameSolids(list.Solids)) { BuildSolids(list); SolidRebuilds++; }
+        FramePhases.End(FramePhase.ShapesBuild);
         bool linesChanged = dirty;
         dirty = false;
         texts.Update(list, canvasHeight);
+        FramePhases.End(FramePhase.TextsPlace);
         if (linesChanged || list.View != lastLineView || list.Projection != lastLineProjection || canvas != lastLineCanvas)
         {
             BuildLines(list, canvasHeight, shortSide);
@@ -130,24 +95,20 @@ public sealed class SceneBatch : IDisposable
             lastLineCanvas = canvas;
             LineRebuilds++;
         }
+        FramePhases.End(FramePhase.LinesBuild);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullClockwise;
-        if (solidTriangleCount > 0)
+        if (solids.TriangleCount > 0)
         {
             solidEffect.View = list.View;
             solidEffect.Projection = list.Projection;
             solidEffect.World = Matrix.Identity;
             SceneLighting.Apply(solidEffect, list.View, list.LightColor.ToVector3() * list.LightIntensity);
-            device.SetVertexBuffer(solidVertices);
-            device.Indices = solidIndices;
-            foreach (var pass in solidEffect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, solidTriangleCount);
-            }
+            solids.Draw(solidEffect, list.CameraPosition);
         }
+        FramePhases.End(FramePhase.ShapesDraw);
 
         device.RasterizerState = RasterizerState.CullNone;
         if (lineTriangleCount > 0)
@@ -164,6 +125,7 @@ public sealed class SceneBatch : IDisposable
             }
         }
         Reset();
+        FramePhases.End(FramePhase.LinesDraw);
     }
 
     bool SameSolids(List<SolidItem> solids)
@@ -181,53 +143,7 @@ public sealed class SceneBatch : IDisposable
     void BuildSolids(DrawList list)
     {
         builtSolids = list.Solids.ToArray();
-        int vertexCount = 0, indexCount = 0;
-        foreach (var item in builtSolids)
-        {
-            vertexCount += item.Mesh.Positions.Length;
-            indexCount += item.Mesh.Indices.Length;
-        }
-        var vertices = new VertexPositionNormalColor[vertexCount];
-        var indices = new int[indexCount];
-        int v = 0, ix = 0;
-        foreach (var item in builtSolids)
-        {
-            var mesh = item.Mesh;
-            var world = item.World;
-            var normalMatrix = Matrix.Transpose(Matrix.Invert(world));
-            bool mirrored = world.Determinant() < 0;
-            var color = item.Color;
-            for (int i = 0; i < mesh.Positions.Length; i++)
-            {
-                var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                float len = n.Length();
-                n = len > 1e-12f ? n / len : Vector3.Up;
-                vertices[v + i] = new VertexPositionNormalColor(Vector3.Transform(mesh.Positions[i], world), n, color);
-            }
-            var src = mesh.Indices;
-            for (int i = 0; i < src.Length; i += 3)
-            {
-                indices[ix + i] = v + src[i];
-                indices[ix + i + 1] = v + (mirrored ? src[i + 2] : src[i + 1]);
-                indices[ix + i + 2] = v + (mirrored ? src[i + 1] : src[i + 2]);
-            }
-            v += mesh.Positions.Length;
-            ix += src.Length;
-        }
-        solidTriangleCount = indexCount / 3;
-        if (vertexCount == 0 || indexCount == 0) return;
-        if (solidVertices == null || solidVertices.VertexCount < vertexCount)
-        {
-            solidVertices?.Dispose();
-            solidVertices = new VertexBuffer(device, VertexPositionNormalColor.VertexDeclaration, vertexCount + vertexCount / 4, BufferUsage.WriteOnly);
-        }
-        solidVertices.SetData(vertices);
-        if (solidIndices == null || solidIndices.IndexCount < indexCount)
-        {
-            solidIndices?.Dispose();
-            solidIndices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indexCount + indexCount / 4, BufferUsage.WriteOnly);
-        }
-        solidIndices.SetData(indices);
+        solids.Build(builtSolids);
     }
 
     // Each segment is a quad facing the camera whose half-width, at each end, is the wanted number of pixels
@@ -299,8 +215,7 @@ public sealed class SceneBatch : IDisposable
 
     public void Dispose()
     {
-        solidVertices?.Dispose();
-        solidIndices?.Dispose();
+        solids.Dispose();
         lineVertices?.Dispose();
         lineIndices?.Dispose();
         texts.Dispose();

@@ -19,9 +19,15 @@ public sealed class TextBatch : IDisposable
     readonly GraphicsDevice device;
     readonly BasicEffect effect;
     readonly Dictionary<(string text, float size), GlyphRun> layouts = new();
-    readonly Dictionary<Texture2D, Placed> byTexture = new();
+    // The atlas pages the glyphs are on, in the order first met; a glyph names its page by index.
+    readonly Dictionary<Texture2D, int> pageOf = new();
+    readonly List<Placed> pages = new();
     readonly List<TextItem> lastItems = new();
     int[] lastSteps = [];
+    // Per text: its layout at its step (null until placed), and where its first glyph's corners go in its pages.
+    GlyphRun?[] runs = [];
+    int[] glyphStarts = [];
+    int[] glyphSlots = [];
     IndexBuffer? quadIndices;
     int quadIndexCapacity;
 
@@ -43,7 +49,11 @@ public sealed class TextBatch : IDisposable
     public void Update(DrawList list, int canvasHeight)
     {
         var texts = list.Texts;
-        if (lastSteps.Length != texts.Count) lastSteps = new int[texts.Count];
+        if (lastSteps.Length != texts.Count)
+        {
+            lastSteps = new int[texts.Count];
+            runs = new GlyphRun?[texts.Count];
+        }
         bool changed = texts.Count != lastItems.Count;
         float pixelsPerUnit = list.Projection.M22 * canvasHeight * 0.5f;
         for (int i = 0; i < texts.Count; i++)
@@ -51,7 +61,8 @@ public sealed class TextBatch : IDisposable
             var item = texts[i];
             if (!changed && !Same(item, lastItems[i])) changed = true;
             int step = StepFor(item, list.View, pixelsPerUnit);
-            if (step != lastSteps[i]) { lastSteps[i] = step; changed = true; }
+            if (step != lastSteps[i]) { lastSteps[i] = step; runs[i] = null; changed = true; }
+            else if (runs[i] != null && !ReferenceEquals(runs[i]!.Text, item.Text) && runs[i]!.Text != item.Text) runs[i] = null;
         }
         if (!changed) return;
         lastItems.Clear();
@@ -71,10 +82,10 @@ public sealed class TextBatch : IDisposable
         effect.Projection = list.Projection;
         effect.World = Matrix.Identity;
         device.Indices = quadIndices;
-        foreach (var (texture, placed) in byTexture)
+        foreach (var placed in pages)
         {
             if (placed.Quads == 0) continue;
-            effect.Texture = texture;
+            effect.Texture = placed.Texture;
             device.SetVertexBuffer(placed.Buffer);
             foreach (var pass in effect.CurrentTechnique.Passes)
             {
@@ -105,35 +116,45 @@ public sealed class TextBatch : IDisposable
         return RasterSteps.Length - 1;
     }
 
+    // Every corner is placed again; the glyphs' slots are counted first, so that the texts can then be placed
+    // on several threads at once, each writing only its own slots, in the same order a single pass would.
     void Place(List<TextItem> texts)
     {
-        foreach (var placed in byTexture.Values) placed.Count = 0;
+        if (glyphStarts.Length < texts.Count + 1) glyphStarts = new int[texts.Count + 1];
+        foreach (var placed in pages) placed.Count = 0;
+        int glyphs = 0;
         for (int i = 0; i < texts.Count; i++)
         {
-            var item = texts[i];
-            if (string.IsNullOrEmpty(item.Text)) continue;
-            var run = Layout(item.Text, RasterSteps[lastSteps[i]]);
-            float k = item.LineHeight / run.LineHeight;
-            var offset = new Vector2(-item.AnchorX * run.Size.X, -item.AnchorY * run.Size.Y);
-            var c = item.Color;
-            float a = c.A / 255f;
-            var color = new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
-            var world = item.World;
+            glyphStarts[i] = glyphs;
+            var text = texts[i].Text;
+            if (string.IsNullOrEmpty(text)) continue;
+            var run = runs[i] ??= Layout(text, RasterSteps[lastSteps[i]]);
+            glyphs += run.Glyphs.Length;
+        }
+        glyphStarts[texts.Count] = glyphs;
+        if (glyphSlots.Length < glyphs) glyphSlots = new int[Math.Max(glyphs, glyphSlots.Length * 2)];
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var run = runs[i];
+            if (run == null || string.IsNullOrEmpty(texts[i].Text)) continue;
+            int slot = glyphStarts[i];
             foreach (var glyph in run.Glyphs)
             {
-                if (!byTexture.TryGetValue(glyph.Texture, out var placed)) byTexture[glyph.Texture] = placed = new Placed();
-                placed.Reserve(4);
-                for (int corner = 0; corner < 4; corner++)
-                {
-                    var p = glyph.Corners[corner];
-                    var local = new Vector3((p.X + offset.X) * k, -(p.Y + offset.Y) * k, 0);
-                    placed.Vertices[placed.Count++] = new VertexPositionColorTexture(Vector3.Transform(local, world), color, glyph.Uv[corner]);
-                }
+                var placed = pages[glyph.Page];
+                glyphSlots[slot++] = placed.Count;
+                placed.Count += 4;
             }
         }
+        foreach (var placed in pages) placed.Reserve();
+
+        const int TextsPerChunk = 512;
+        int chunks = (texts.Count + TextsPerChunk - 1) / TextsPerChunk;
+        if (chunks <= 1) PlaceRange(texts, 0, texts.Count);
+        else Parallel.For(0, chunks, c => PlaceRange(texts, c * TextsPerChunk, Math.Min(texts.Count, (c + 1) * TextsPerChunk)));
+
         int most = 0;
         QuadCount = 0;
-        foreach (var placed in byTexture.Values)
+        foreach (var placed in pages)
         {
             placed.Upload(device);
             most = Math.Max(most, placed.Quads);
@@ -142,18 +163,58 @@ public sealed class TextBatch : IDisposable
         EnsureQuadIndices(most);
     }
 
+    void PlaceRange(List<TextItem> texts, int from, int to)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(texts);
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var item = ref span[i];
+            var run = runs[i];
+            if (run == null || string.IsNullOrEmpty(item.Text)) continue;
+            float k = item.LineHeight / run.LineHeight;
+            float offsetX = -item.AnchorX * run.Size.X, offsetY = -item.AnchorY * run.Size.Y;
+            var c = item.Color;
+            float a = c.A / 255f;
+            var color = new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
+            // A corner (x, y) of the text's own plane lands at origin + x·right + y·up.
+            var world = item.World;
+            var right = new Vector3(world.M11, world.M12, world.M13) * k;
+            var up = new Vector3(world.M21, world.M22, world.M23) * -k;
+            var origin = world.Translation;
+            int slot = glyphStarts[i];
+            foreach (var glyph in run.Glyphs)
+            {
+                var vertices = pages[glyph.Page].Vertices;
+                int v = glyphSlots[slot++];
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    var p = glyph.Corners[corner];
+                    var position = origin + right * (p.X + offsetX) + up * (p.Y + offsetY);
+                    vertices[v + corner] = new VertexPositionColorTexture(position, color, glyph.Uv[corner]);
+                }
+            }
+        }
+    }
+
     GlyphRun Layout(string text, float size)
     {
         if (layouts.TryGetValue((text, size), out var run)) return run;
         // Tags repeat (values, names); a scene with very many distinct texts starts the cache afresh.
         if (layouts.Count > 50_000) layouts.Clear();
         var font = Fonts.Get(size);
-        var collector = new GlyphCollector(device);
+        var collector = new GlyphCollector(device, PageOf);
         font.DrawText(collector, text, Vector2.Zero, Color.White);
-        run = new GlyphRun(collector.Glyphs.ToArray(), font.MeasureString(text), font.LineHeight);
+        run = new GlyphRun(text, collector.Glyphs.ToArray(), font.MeasureString(text), font.LineHeight);
         layouts[(text, size)] = run;
         Layouts++;
         return run;
+    }
+
+    int PageOf(Texture2D texture)
+    {
+        if (pageOf.TryGetValue(texture, out int page)) return page;
+        pages.Add(new Placed(texture));
+        return pageOf[texture] = pages.Count - 1;
     }
 
     void EnsureQuadIndices(int quads)
@@ -176,27 +237,29 @@ public sealed class TextBatch : IDisposable
 
     public void Dispose()
     {
-        foreach (var placed in byTexture.Values) placed.Buffer?.Dispose();
+        foreach (var placed in pages) placed.Buffer?.Dispose();
         quadIndices?.Dispose();
         effect.Dispose();
     }
 
-    sealed record GlyphRun(Glyph[] Glyphs, Vector2 Size, float LineHeight);
+    sealed record GlyphRun(string Text, Glyph[] Glyphs, Vector2 Size, float LineHeight);
 
-    /// <summary>One glyph's quad at the raster size, in pixels from the text's top left (y down).</summary>
-    sealed record Glyph(Texture2D Texture, Vector2[] Corners, Vector2[] Uv);
+    /// <summary>One glyph's quad at the raster size, in pixels from the text's top left (y down), on atlas page <see cref="Page"/>.</summary>
+    sealed record Glyph(int Page, Vector2[] Corners, Vector2[] Uv);
 
     /// <summary>The placed corners of every glyph on one atlas page, and their buffer.</summary>
-    sealed class Placed
+    sealed class Placed(Texture2D texture)
     {
+        public readonly Texture2D Texture = texture;
         public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[1024];
         public int Count;
         public DynamicVertexBuffer? Buffer;
         public int Quads;
 
-        public void Reserve(int more)
+        /// <summary>Makes room for <see cref="Count"/> corners.</summary>
+        public void Reserve()
         {
-            if (Count + more > Vertices.Length) Array.Resize(ref Vertices, Math.Max(Count + more, Vertices.Length * 2));
+            if (Count > Vertices.Length) Array.Resize(ref Vertices, Math.Max(Count, Vertices.Length * 2));
         }
 
         public void Upload(GraphicsDevice device)
@@ -213,7 +276,7 @@ public sealed class TextBatch : IDisposable
     }
 
     /// <summary>Receives FontStashSharp's glyph quads as they would land on a screen at the origin.</summary>
-    sealed class GlyphCollector(GraphicsDevice device) : IFontStashRenderer2
+    sealed class GlyphCollector(GraphicsDevice device, Func<Texture2D, int> pageOf) : IFontStashRenderer2
     {
         public readonly List<Glyph> Glyphs = new();
 
@@ -221,7 +284,7 @@ public sealed class TextBatch : IDisposable
 
         public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
             ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
-            Glyphs.Add(new Glyph(texture,
+            Glyphs.Add(new Glyph(pageOf(texture),
                 [Xy(topLeft), Xy(topRight), Xy(bottomLeft), Xy(bottomRight)],
                 [topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomLeft.TextureCoordinate, bottomRight.TextureCoordinate]));
 

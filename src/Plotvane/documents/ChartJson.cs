@@ -162,7 +162,7 @@ public static class ChartJson
         if (string.IsNullOrEmpty(text)) throw new ChartDecodeException("The " + what + " is empty.");
         int max = (long)text.Length * 3 + 3 <= Array.MaxLength ? Encoding.UTF8.GetMaxByteCount(text.Length) : Utf8Length(text, Array.MaxLength, what);
         byte[]? rented = null;
-        Span<byte> bytes = max <= 512 ? stackalloc byte[512] : (rented = ArrayPool<byte>.Shared.Rent(max));
+        Span<byte> bytes = max <= 512 ? stackalloc byte[512] : (rented = ScratchBuffer<byte>.Rent(max));
         try
         {
             int n = Encoding.UTF8.GetBytes(text, bytes);
@@ -170,7 +170,7 @@ public static class ChartJson
         }
         finally
         {
-            if (rented != null) ArrayPool<byte>.Shared.Return(rented);
+            if (rented != null) ScratchBuffer<byte>.Return(rented);
         }
     }
 

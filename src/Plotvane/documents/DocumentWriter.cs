@@ -15,7 +15,7 @@ internal sealed class DocumentWriter : IDisposable
     char[] buffer;
     int length;
 
-    public DocumentWriter(int capacity = 256) => buffer = ArrayPool<char>.Shared.Rent(capacity);
+    public DocumentWriter(int capacity = 256) => buffer = ScratchBuffer<char>.Rent(capacity);
 
     public void Raw(ReadOnlySpan<char> text)
     {
@@ -137,15 +137,15 @@ internal sealed class DocumentWriter : IDisposable
     void Ensure(int extra)
     {
         if (length + extra <= buffer.Length) return;
-        var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buffer.Length * 2, length + extra));
+        var bigger = ScratchBuffer<char>.Rent(Math.Max(buffer.Length * 2, length + extra));
         buffer.AsSpan(0, length).CopyTo(bigger);
-        ArrayPool<char>.Shared.Return(buffer);
+        ScratchBuffer<char>.Return(buffer);
         buffer = bigger;
     }
 
     public void Dispose()
     {
-        if (buffer.Length > 0) ArrayPool<char>.Shared.Return(buffer);
+        ScratchBuffer<char>.Return(buffer);
         buffer = [];
         length = 0;
     }
