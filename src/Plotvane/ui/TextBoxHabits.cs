@@ -18,17 +18,24 @@ public static class TextBoxHabits
     const int DoubleClickMilliseconds = 500;
     const int DoubleClickSlop = 4;
 
-    static bool installed;
+    static readonly object gate = new();
+    static Task? installing;
     static readonly ConditionalWeakTable<MyraDesktop, object> followed = [];
 
     static readonly PropertyInfo? selectStart = typeof(TextBox).GetProperty(nameof(TextBox.SelectStart));
     static readonly PropertyInfo? selectEnd = typeof(TextBox).GetProperty(nameof(TextBox.SelectEnd));
 
-    /// <summary>Sends Myra's clipboard to the desktop's.</summary>
+    /// <summary>
+    /// Sends Myra's clipboard to the desktop's. Done on a worker, as loading Myra's clipboard costs the start
+    /// some 15 ms; <see cref="Follow"/>, which comes before any text box is used, waits for it.
+    /// </summary>
     public static void Install()
     {
-        if (installed) return;
-        installed = true;
+        lock (gate) installing ??= Task.Run(RouteClipboard);
+    }
+
+    static void RouteClipboard()
+    {
         Type? clipboard = typeof(TextBox).Assembly.GetType("TextCopy.Clipboard");
         const BindingFlags any = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
         FieldInfo? set = clipboard?.GetField("setAction", any);
@@ -47,6 +54,9 @@ public static class TextBoxHabits
     {
         if (followed.TryGetValue(desktop, out _)) return;
         followed.Add(desktop, new object());
+        Task? routed;
+        lock (gate) routed = installing;
+        routed?.Wait();
         // Myra's desktop raises no double click over a text box, so two releases close in time and place make one.
         long? lastUp = null;
         var lastAt = Microsoft.Xna.Framework.Point.Zero;
