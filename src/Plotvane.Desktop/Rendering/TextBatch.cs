@@ -99,14 +99,21 @@ public sealed class TextBatch : IDisposable
         a.Text == b.Text && a.World == b.World && a.LineHeight == b.LineHeight && a.Color == b.Color
         && a.AnchorX == b.AnchorX && a.AnchorY == b.AnchorY;
 
-    /// <summary>The index into <see cref="RasterSteps"/> for the text's height on the screen.</summary>
+    /// <summary>
+    /// Texts shown less than this many pixels tall are left out: no glyph can be read at that size, it would
+    /// only be a speck, and a chart with thousands of value tags seen from afar would spend most of its frame
+    /// on them. They come back as soon as the camera is near enough.
+    /// </summary>
+    public const float MinPixels = 3f;
+
+    /// <summary>The index into <see cref="RasterSteps"/> for the text's height on the screen; −1 when it shows too small to read.</summary>
     static int StepFor(in TextItem item, in Matrix view, float pixelsPerUnit)
     {
         var origin = item.World.Translation;
         float depth = -(origin.X * view.M13 + origin.Y * view.M23 + origin.Z * view.M33 + view.M43);
         float height = item.LineHeight * item.World.Up.Length();
         float pixels = depth > 1e-3f ? height * pixelsPerUnit / depth : RasterSteps[^1];
-        return StepIndex(pixels);
+        return pixels < MinPixels ? -1 : StepIndex(pixels);
     }
 
     public static int StepIndex(float pixels)
@@ -127,7 +134,7 @@ public sealed class TextBatch : IDisposable
         {
             glyphStarts[i] = glyphs;
             var text = texts[i].Text;
-            if (string.IsNullOrEmpty(text)) continue;
+            if (string.IsNullOrEmpty(text) || lastSteps[i] < 0) continue;
             var run = runs[i] ??= Layout(text, RasterSteps[lastSteps[i]]);
             glyphs += run.Glyphs.Length;
         }
@@ -136,7 +143,7 @@ public sealed class TextBatch : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var run = runs[i];
-            if (run == null || string.IsNullOrEmpty(texts[i].Text)) continue;
+            if (run == null || string.IsNullOrEmpty(texts[i].Text) || lastSteps[i] < 0) continue;
             int slot = glyphStarts[i];
             foreach (var glyph in run.Glyphs)
             {
@@ -170,7 +177,7 @@ public sealed class TextBatch : IDisposable
         {
             ref readonly var item = ref span[i];
             var run = runs[i];
-            if (run == null || string.IsNullOrEmpty(item.Text)) continue;
+            if (run == null || string.IsNullOrEmpty(item.Text) || lastSteps[i] < 0) continue;
             float k = item.LineHeight / run.LineHeight;
             float offsetX = -item.AnchorX * run.Size.X, offsetY = -item.AnchorY * run.Size.Y;
             var c = item.Color;

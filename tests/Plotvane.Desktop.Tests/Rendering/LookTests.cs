@@ -105,6 +105,28 @@ public class LookTests(HostFixture fixture)
         Assert.Equal(layouts, harness.Run(() => harness.Host.Batch!.Texts.Layouts));
     }
 
+    [Fact]
+    public void A_text_too_small_to_read_is_left_out_until_the_camera_comes_near()
+    {
+        harness.LoadScene(HostFixture.Sample3D);
+        harness.Step(2);
+        int quads = harness.Run(() => harness.Host.Batch!.Texts.QuadCount);
+        var (tag, near) = harness.Run(() =>
+        {
+            var t = SceneManager.GetActiveScene().Find("tag0")!.transform;
+            return (t, t.position);
+        });
+        var camera = harness.Run(() => Camera.main!.transform.position);
+        // Three thousand units away a tag is far below a pixel tall.
+        harness.Run(() => tag.position = camera + (near - camera).normalized * 3000f);
+        harness.Step(2);
+        int far = harness.Run(() => harness.Host.Batch!.Texts.QuadCount);
+        Assert.InRange(far, 1, quads - 1);
+        harness.Run(() => tag.position = near);
+        harness.Step(2);
+        Assert.Equal(quads, harness.Run(() => harness.Host.Batch!.Texts.QuadCount));
+    }
+
     [Theory]
     [InlineData(5f, 0)]
     [InlineData(12f, 0)]
