@@ -189,16 +189,15 @@ public sealed class TextBatch : IDisposable
             var up = new Vector3(world.M21, world.M22, world.M23) * -k;
             var origin = world.Translation;
             int slot = glyphStarts[i];
-            foreach (var glyph in run.Glyphs)
+            var shift = right * offsetX + up * offsetY + origin;
+            foreach (ref readonly var glyph in run.Glyphs.AsSpan())
             {
                 var vertices = pages[glyph.Page].Vertices;
                 int v = glyphSlots[slot++];
-                for (int corner = 0; corner < 4; corner++)
-                {
-                    var p = glyph.Corners[corner];
-                    var position = origin + right * (p.X + offsetX) + up * (p.Y + offsetY);
-                    vertices[v + corner] = new VertexPositionColorTexture(position, color, glyph.Uv[corner]);
-                }
+                vertices[v] = new VertexPositionColorTexture(shift + right * glyph.P0.X + up * glyph.P0.Y, color, glyph.Uv0);
+                vertices[v + 1] = new VertexPositionColorTexture(shift + right * glyph.P1.X + up * glyph.P1.Y, color, glyph.Uv1);
+                vertices[v + 2] = new VertexPositionColorTexture(shift + right * glyph.P2.X + up * glyph.P2.Y, color, glyph.Uv2);
+                vertices[v + 3] = new VertexPositionColorTexture(shift + right * glyph.P3.X + up * glyph.P3.Y, color, glyph.Uv3);
             }
         }
     }
@@ -252,7 +251,8 @@ public sealed class TextBatch : IDisposable
     sealed record GlyphRun(string Text, Glyph[] Glyphs, Vector2 Size, float LineHeight);
 
     /// <summary>One glyph's quad at the raster size, in pixels from the text's top left (y down), on atlas page <see cref="Page"/>.</summary>
-    sealed record Glyph(int Page, Vector2[] Corners, Vector2[] Uv);
+    /// <remarks>Corners in FontStashSharp's order: top left, top right, bottom left, bottom right. A value, so that the many runs of a large chart are one array each.</remarks>
+    readonly record struct Glyph(int Page, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Vector2 Uv0, Vector2 Uv1, Vector2 Uv2, Vector2 Uv3);
 
     /// <summary>The placed corners of every glyph on one atlas page, and their buffer.</summary>
     sealed class Placed(Texture2D texture)
@@ -291,9 +291,8 @@ public sealed class TextBatch : IDisposable
 
         public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
             ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
-            Glyphs.Add(new Glyph(pageOf(texture),
-                [Xy(topLeft), Xy(topRight), Xy(bottomLeft), Xy(bottomRight)],
-                [topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomLeft.TextureCoordinate, bottomRight.TextureCoordinate]));
+            Glyphs.Add(new Glyph(pageOf(texture), Xy(topLeft), Xy(topRight), Xy(bottomLeft), Xy(bottomRight),
+                topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomLeft.TextureCoordinate, bottomRight.TextureCoordinate));
 
         static Vector2 Xy(in VertexPositionColorTexture v) => new(v.Position.X, v.Position.Y);
     }
