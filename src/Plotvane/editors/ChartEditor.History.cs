@@ -32,6 +32,17 @@ public abstract partial class ChartEditor
 
     void MarkSaved() => savedState = CurrentState();
 
+    /// <summary>
+    /// The first drawing of the chart as it was opened is no edit: no state is taken after it (for a chart of
+    /// tens of thousands of values that is a whole encoding of the items in the frame that shows them).
+    /// </summary>
+    protected void DrawAsOpened()
+    {
+        bool pending = drawnSinceRecord;
+        Draw();
+        drawnSinceRecord = pending;
+    }
+
     /// <summary>Takes the state after an edit into the history (nothing when it is the state already shown).</summary>
     public void RecordEdit()
     {
