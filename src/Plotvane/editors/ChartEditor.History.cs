@@ -24,6 +24,8 @@ public abstract partial class ChartEditor
     void StartHistory()
     {
         ChartState start = CurrentState();
+        // The opened file's own item text, when it says the same, so that a large chart's text is held once.
+        if (start.items == chart.sItems) start = start with { items = chart.sItems };
         history.Reset(start);
         savedState = start;
         titleRecorded = start.title;
