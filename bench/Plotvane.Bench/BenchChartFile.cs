@@ -13,7 +13,8 @@ public static class BenchChartFile
 {
     const float Grid = 3f;
 
-    public static Chart Column(int itemCount, int variableCount, bool valueTags, int seed = 7)
+    /// <param name="closer">How much nearer than the whole-chart view the camera starts (1: the whole chart fits; 4: a quarter of that distance, where the nearest value tags can be read).</param>
+    public static Chart Column(int itemCount, int variableCount, bool valueTags, int seed = 7, float closer = 1f)
     {
         var random = new Random(seed);
         var items = new List<Item>(itemCount);
@@ -27,7 +28,7 @@ public static class BenchChartFile
         }
         // Looks at the chart's middle from the front, far enough back that the whole width fits.
         var center = new Vector3(Grid * (itemCount - 1) / 2f, 0f, Grid * (variableCount - 1) / 2f);
-        float reach = MathF.Max(12f, Grid * MathF.Max(itemCount, variableCount) * 0.55f);
+        float reach = MathF.Max(12f, Grid * MathF.Max(itemCount, variableCount) * 0.55f / MathF.Max(1f, closer));
         var eye = center + new Vector3(0f, reach * 0.7f, -reach);
         var preferences = new ChartPreferences
         {
@@ -40,11 +41,12 @@ public static class BenchChartFile
         return new Chart(1, "777001", $"Bench {itemCount}x{variableCount}", "column", "", "", preferences, Item.GetSItems(items));
     }
 
-    /// <summary>Handles <c>--make-column-chart ITEMS VARIABLES on|off FILE</c>; false when the arguments are something else.</summary>
+    /// <summary>Handles <c>--make-column-chart ITEMS VARIABLES on|off FILE [CLOSER]</c>; false when the arguments are something else.</summary>
     public static bool TryRun(string[] args)
     {
-        if (args.Length != 5 || args[0] != "--make-column-chart") return false;
-        var chart = Column(int.Parse(args[1]), int.Parse(args[2]), args[3] == "on");
+        if (args.Length is not (5 or 6) || args[0] != "--make-column-chart") return false;
+        float closer = args.Length == 6 ? float.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 1f;
+        var chart = Column(int.Parse(args[1]), int.Parse(args[2]), args[3] == "on", closer: closer);
         File.WriteAllText(args[4], ChartJson.Encode(chart), new System.Text.UTF8Encoding(false));
         Console.WriteLine("wrote " + args[4]);
         return true;

@@ -16,6 +16,7 @@ public sealed partial class PlotvaneHost
     EngineLoop loop = null!;
     Scene? shownScene;
     int shownVersion = -1;
+    int shownShapesVersion = -1;
     float lastWheel;
     readonly HashSet<KeyCode> heldKeys = new();
     readonly HashSet<KeyCode> nowHeld = new();
@@ -141,8 +142,18 @@ public sealed partial class PlotvaneHost
         }
 
         int version = scene.renderVersion;
+        int shapesVersion = scene.shapesVersion;
         if (version == shownVersion && ReferenceEquals(scene, shownScene)) return;
+        // Tags turning to the camera move only texts: the shapes and lines gathered before still stand.
+        bool textsOnly = shapesVersion == shownShapesVersion && shownVersion != -1 && ReferenceEquals(scene, shownScene);
         shownVersion = version;
+        shownShapesVersion = shapesVersion;
+        if (textsOnly)
+        {
+            list.Texts.Clear();
+            if (camera != null) CollectTexts(list, scene);
+            return;
+        }
         list.Clear();
         batch!.Invalidate();
         if (camera == null) return;
@@ -173,19 +184,27 @@ public sealed partial class PlotvaneHost
                     AddLine(list, line, tint);
                     break;
                 case TextMesh text:
-                    list.Texts.Add(new TextItem
-                    {
-                        Text = text.text,
-                        World = WorldConvert.Matrix(text.transform.localToWorldMatrix),
-                        LineHeight = text.lineHeight,
-                        Color = WorldConvert.Color(text.color),
-                        AnchorX = (int)text.anchor % 3 * 0.5f,
-                        AnchorY = (int)text.anchor / 3 * 0.5f,
-                    });
+                    AddText(list, text);
                     break;
             }
         }
     }
+
+    static void CollectTexts(DrawList list, Scene scene)
+    {
+        foreach (var renderer in scene.renderers)
+            if (renderer is TextMesh text && text.isVisible) AddText(list, text);
+    }
+
+    static void AddText(DrawList list, TextMesh text) => list.Texts.Add(new TextItem
+    {
+        Text = text.text,
+        World = WorldConvert.Matrix(text.transform.localToWorldMatrix),
+        LineHeight = text.lineHeight,
+        Color = WorldConvert.Color(text.color),
+        AnchorX = (int)text.anchor % 3 * 0.5f,
+        AnchorY = (int)text.anchor / 3 * 0.5f,
+    });
 
     static MeshData MeshFor(Shape shape) => shape.kind switch
     {

@@ -105,8 +105,7 @@ public sealed class SceneBatch : IDisposable
             solidEffect.View = list.View;
             solidEffect.Projection = list.Projection;
             solidEffect.World = Matrix.Identity;
-            SceneLighting.Apply(solidEffect, list.View, list.LightColor.ToVector3() * list.LightIntensity);
-            solids.Draw(solidEffect, list.CameraPosition);
+            solids.Draw(solidEffect, list.CameraPosition, list.View, list.LightColor.ToVector3() * list.LightIntensity);
         }
         FramePhases.End(FramePhase.ShapesDraw);
 

@@ -25,6 +25,10 @@ public static class SceneLighting
     public static float Brightness(Vector3 n, in Matrix view) =>
         Ambient + Key * MathF.Max(0f, Vector3.Dot(n, TowardsKey(view)));
 
+    /// <summary>The light a face of world normal <paramref name="n"/> gets, per channel: what <see cref="Apply"/> computes at its vertices.</summary>
+    public static Vector3 FaceLight(Vector3 n, in Matrix view, Vector3 tint) =>
+        new Vector3(Ambient) + tint * (Key * MathF.Max(0f, Vector3.Dot(n, TowardsKey(view))));
+
     /// <summary>The direction towards the key light in world space for this camera.</summary>
     public static Vector3 TowardsKey(in Matrix view)
     {

@@ -39,21 +39,35 @@ sealed class SolidBuffer : IDisposable
         layout.ReleaseArrays();
     }
 
-    /// <summary>Draws the faces turned to a camera at <paramref name="eye"/> (host world space) with the effect as it is set.</summary>
-    public void Draw(Effect effect, Vector3 eye)
+    /// <summary>
+    /// Draws the faces turned to a camera at <paramref name="eye"/> (host world space) in the scene's light.
+    /// All faces of a group look the same way, so under a directional light they share one brightness: the
+    /// group is drawn unlit with that brightness as the colour factor, which gives the lit colour exactly and
+    /// spares the renderer the light at every vertex. Shapes drawn whole are lit as usual.
+    /// </summary>
+    public void Draw(BasicEffect effect, Vector3 eye, in Matrix view, Vector3 tint)
     {
         if (TriangleCount == 0 || vertices == null) return;
         device.SetVertexBuffer(vertices);
         device.Indices = indices;
+        effect.LightingEnabled = false;
+        for (int g = 0; g < 6; g++)
+        {
+            var (start, count) = layout.FacingRun(g, eye);
+            if (count == 0) continue;
+            effect.DiffuseColor = SceneLighting.FaceLight(SolidLayout.AxisNormal(g), view, tint);
+            foreach (var pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, (layout.FirstFace[g] + start) * 6, count * 2);
+            }
+        }
+        if (layout.OtherTriangles == 0) return;
+        SceneLighting.Apply(effect, view, tint);
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            for (int g = 0; g < 6; g++)
-            {
-                var (start, count) = layout.FacingRun(g, eye);
-                if (count > 0) device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, (layout.FirstFace[g] + start) * 6, count * 2);
-            }
-            if (layout.OtherTriangles > 0) device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, layout.OtherStartIndex, layout.OtherTriangles);
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, layout.OtherStartIndex, layout.OtherTriangles);
         }
     }
 

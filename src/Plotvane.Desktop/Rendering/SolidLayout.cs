@@ -120,7 +120,8 @@ sealed class SolidLayout
 
     static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
-    static Vector3 AxisNormal(int group)
+    /// <summary>The direction the faces of group <paramref name="group"/> look in.</summary>
+    public static Vector3 AxisNormal(int group)
     {
         float sign = group % 2 == 0 ? 1f : -1f;
         return (group / 2) switch { 0 => new Vector3(sign, 0, 0), 1 => new Vector3(0, sign, 0), _ => new Vector3(0, 0, sign) };

@@ -99,14 +99,21 @@ public sealed class TextBatch : IDisposable
         a.Text == b.Text && a.World == b.World && a.LineHeight == b.LineHeight && a.Color == b.Color
         && a.AnchorX == b.AnchorX && a.AnchorY == b.AnchorY;
 
-    /// <summary>The index into <see cref="RasterSteps"/> for the text's height on the screen.</summary>
+    /// <summary>
+    /// Texts shown less than this many pixels tall are left out: no glyph can be read at that size, it would
+    /// only be a speck, and a chart with thousands of value tags seen from afar would spend most of its frame
+    /// on them. They come back as soon as the camera is near enough.
+    /// </summary>
+    public const float MinPixels = 3f;
+
+    /// <summary>The index into <see cref="RasterSteps"/> for the text's height on the screen; −1 when it shows too small to read.</summary>
     static int StepFor(in TextItem item, in Matrix view, float pixelsPerUnit)
     {
         var origin = item.World.Translation;
         float depth = -(origin.X * view.M13 + origin.Y * view.M23 + origin.Z * view.M33 + view.M43);
         float height = item.LineHeight * item.World.Up.Length();
         float pixels = depth > 1e-3f ? height * pixelsPerUnit / depth : RasterSteps[^1];
-        return StepIndex(pixels);
+        return pixels < MinPixels ? -1 : StepIndex(pixels);
     }
 
     public static int StepIndex(float pixels)
@@ -127,7 +134,7 @@ public sealed class TextBatch : IDisposable
         {
             glyphStarts[i] = glyphs;
             var text = texts[i].Text;
-            if (string.IsNullOrEmpty(text)) continue;
+            if (string.IsNullOrEmpty(text) || lastSteps[i] < 0) continue;
             var run = runs[i] ??= Layout(text, RasterSteps[lastSteps[i]]);
             glyphs += run.Glyphs.Length;
         }
@@ -136,7 +143,7 @@ public sealed class TextBatch : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var run = runs[i];
-            if (run == null || string.IsNullOrEmpty(texts[i].Text)) continue;
+            if (run == null || string.IsNullOrEmpty(texts[i].Text) || lastSteps[i] < 0) continue;
             int slot = glyphStarts[i];
             foreach (var glyph in run.Glyphs)
             {
@@ -170,7 +177,7 @@ public sealed class TextBatch : IDisposable
         {
             ref readonly var item = ref span[i];
             var run = runs[i];
-            if (run == null || string.IsNullOrEmpty(item.Text)) continue;
+            if (run == null || string.IsNullOrEmpty(item.Text) || lastSteps[i] < 0) continue;
             float k = item.LineHeight / run.LineHeight;
             float offsetX = -item.AnchorX * run.Size.X, offsetY = -item.AnchorY * run.Size.Y;
             var c = item.Color;
@@ -182,16 +189,15 @@ public sealed class TextBatch : IDisposable
             var up = new Vector3(world.M21, world.M22, world.M23) * -k;
             var origin = world.Translation;
             int slot = glyphStarts[i];
-            foreach (var glyph in run.Glyphs)
+            var shift = right * offsetX + up * offsetY + origin;
+            foreach (ref readonly var glyph in run.Glyphs.AsSpan())
             {
                 var vertices = pages[glyph.Page].Vertices;
                 int v = glyphSlots[slot++];
-                for (int corner = 0; corner < 4; corner++)
-                {
-                    var p = glyph.Corners[corner];
-                    var position = origin + right * (p.X + offsetX) + up * (p.Y + offsetY);
-                    vertices[v + corner] = new VertexPositionColorTexture(position, color, glyph.Uv[corner]);
-                }
+                vertices[v] = new VertexPositionColorTexture(shift + right * glyph.P0.X + up * glyph.P0.Y, color, glyph.Uv0);
+                vertices[v + 1] = new VertexPositionColorTexture(shift + right * glyph.P1.X + up * glyph.P1.Y, color, glyph.Uv1);
+                vertices[v + 2] = new VertexPositionColorTexture(shift + right * glyph.P2.X + up * glyph.P2.Y, color, glyph.Uv2);
+                vertices[v + 3] = new VertexPositionColorTexture(shift + right * glyph.P3.X + up * glyph.P3.Y, color, glyph.Uv3);
             }
         }
     }
@@ -245,7 +251,8 @@ public sealed class TextBatch : IDisposable
     sealed record GlyphRun(string Text, Glyph[] Glyphs, Vector2 Size, float LineHeight);
 
     /// <summary>One glyph's quad at the raster size, in pixels from the text's top left (y down), on atlas page <see cref="Page"/>.</summary>
-    sealed record Glyph(int Page, Vector2[] Corners, Vector2[] Uv);
+    /// <remarks>Corners in FontStashSharp's order: top left, top right, bottom left, bottom right. A value, so that the many runs of a large chart are one array each.</remarks>
+    readonly record struct Glyph(int Page, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Vector2 Uv0, Vector2 Uv1, Vector2 Uv2, Vector2 Uv3);
 
     /// <summary>The placed corners of every glyph on one atlas page, and their buffer.</summary>
     sealed class Placed(Texture2D texture)
@@ -284,9 +291,8 @@ public sealed class TextBatch : IDisposable
 
         public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
             ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
-            Glyphs.Add(new Glyph(pageOf(texture),
-                [Xy(topLeft), Xy(topRight), Xy(bottomLeft), Xy(bottomRight)],
-                [topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomLeft.TextureCoordinate, bottomRight.TextureCoordinate]));
+            Glyphs.Add(new Glyph(pageOf(texture), Xy(topLeft), Xy(topRight), Xy(bottomLeft), Xy(bottomRight),
+                topLeft.TextureCoordinate, topRight.TextureCoordinate, bottomLeft.TextureCoordinate, bottomRight.TextureCoordinate));
 
         static Vector2 Xy(in VertexPositionColorTexture v) => new(v.Position.X, v.Position.Y);
     }

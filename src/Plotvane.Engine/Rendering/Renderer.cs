@@ -70,7 +70,7 @@ public abstract class Renderer : Component
     {
         Scene scene = gameObject.scene;
         scene._renderers.Add(this);
-        transform.AddRendererCount(1);
+        transform.AddRendererCount(1, this is TextMesh ? 1 : 0);
         scene.MarkRenderDirty();
     }
 
@@ -78,7 +78,7 @@ public abstract class Renderer : Component
     {
         Scene scene = gameObject.scene;
         scene.NoteDestroyed();
-        transform.AddRendererCount(-1);
+        transform.AddRendererCount(-1, this is TextMesh ? -1 : 0);
         _shared?._users.Remove(this);
         scene.MarkRenderDirty();
     }

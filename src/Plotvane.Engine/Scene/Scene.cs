@@ -19,6 +19,8 @@ public sealed class Scene
     internal int _deadBehaviours;
     private bool _renderDirty = true;
     private int _renderVersion;
+    private bool _shapesDirty = true;
+    private int _shapesVersion;
 
     internal Scene(string name, int buildIndex)
     {
@@ -65,7 +67,32 @@ public sealed class Scene
         }
     }
 
-    public void MarkRenderDirty() => _renderDirty = true;
+    /// <summary>
+    /// Grows with <see cref="renderVersion"/>, except when all that changed is that objects carrying only
+    /// texts moved or turned (tags turning to the camera): the host then gathers the texts again and keeps
+    /// its shapes and lines as they are.
+    /// </summary>
+    public int shapesVersion
+    {
+        get
+        {
+            if (_shapesDirty)
+            {
+                _shapesDirty = false;
+                _shapesVersion++;
+            }
+            return _shapesVersion;
+        }
+    }
+
+    public void MarkRenderDirty()
+    {
+        _renderDirty = true;
+        _shapesDirty = true;
+    }
+
+    /// <summary>Only objects whose renderers all draw texts moved: the drawing is stale, its shapes are not.</summary>
+    internal void MarkTextsMoved() => _renderDirty = true;
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

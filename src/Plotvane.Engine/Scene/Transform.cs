@@ -21,6 +21,8 @@ public sealed class Transform : Component, ITweenTarget
 
     /// <summary>Renderers on this object and its descendants; only such subtrees mark the drawing stale when they move.</summary>
     internal int _renderersInSubtree;
+    // Of those, the ones that draw texts: a subtree with nothing else in it only moves texts when it moves.
+    internal int _textRenderersInSubtree;
     internal bool _sweepChildren;
 
     internal Transform() { }
@@ -191,12 +193,12 @@ public sealed class Transform : Component, ITweenTarget
             worldScale = lossyScale;
         }
 
-        int renderers = _renderersInSubtree;
+        int renderers = _renderersInSubtree, texts = _textRenderersInSubtree;
         Scene? oldScene = gameObject._scene;
         if (_parent != null)
         {
             _parent._children.Remove(this);
-            _parent.AddRendererCount(-renderers);
+            _parent.AddRendererCount(-renderers, -texts);
             if (renderers > 0) _parent.MarkSceneRenderDirty();
         }
         else
@@ -209,7 +211,7 @@ public sealed class Transform : Component, ITweenTarget
         if (newParent != null)
         {
             newParent._children.Add(this);
-            newParent.AddRendererCount(renderers);
+            newParent.AddRendererCount(renderers, texts);
         }
         else
         {
@@ -377,7 +379,9 @@ public sealed class Transform : Component, ITweenTarget
     private void Changed()
     {
         MarkWorldDirty();
-        if (_renderersInSubtree > 0) MarkSceneRenderDirty();
+        if (_renderersInSubtree == 0) return;
+        if (_renderersInSubtree > _textRenderersInSubtree) MarkSceneRenderDirty();
+        else _gameObject?._scene?.MarkTextsMoved();
     }
 
     // A stale node always has stale descendants, so the walk stops at the first stale one.
@@ -390,10 +394,14 @@ public sealed class Transform : Component, ITweenTarget
         foreach (Transform c in _children) c.MarkWorldDirty();
     }
 
-    internal void AddRendererCount(int delta)
+    internal void AddRendererCount(int delta, int textDelta)
     {
-        if (delta == 0) return;
-        for (Transform? t = this; t != null; t = t._parent) t._renderersInSubtree += delta;
+        if (delta == 0 && textDelta == 0) return;
+        for (Transform? t = this; t != null; t = t._parent)
+        {
+            t._renderersInSubtree += delta;
+            t._textRenderersInSubtree += textDelta;
+        }
     }
 
     internal void MarkSceneRenderDirty() => _gameObject?._scene?.MarkRenderDirty();

@@ -52,8 +52,24 @@ public static class NumberFormat
     /// <summary>The largest value of any variable of any item; 0 when there are no values at all.</summary>
     public static double GetMax(IEnumerable<Item> items)
     {
-        var values = Values(items).ToList();
-        return values.Count == 0 ? 0 : values.Max();
+        ArgumentNullException.ThrowIfNull(items);
+        return GetMaxOf(items.Select(i => i.GetVariables()));
+    }
+
+    /// <summary>The largest value in the already decoded variable lists of the items; 0 when there are no values at all.</summary>
+    public static double GetMaxOf(IEnumerable<List<Variable>> variableLists)
+    {
+        // As Enumerable.Max: a NaN counts only while no number has come.
+        bool any = false;
+        double max = 0;
+        foreach (var list in variableLists)
+            foreach (var variable in list)
+            {
+                double x = variable.value;
+                if (!any) { max = x; any = true; }
+                else if (double.IsNaN(max) || x > max) max = x;
+            }
+        return max;
     }
 
     /// <exception cref="InvalidOperationException">There are no values.</exception>

@@ -12,6 +12,14 @@ public abstract partial class ChartEditor
     /// <summary>The length of a shape whose value is 0 in a chart whose values are all 0, so it still shows.</summary>
     public const float FlatShapeLength = 0.001f;
 
+    /// <summary>Each item's variables, decoded once for a redraw (a chart of 40,000 values would otherwise decode them for the largest value and again for the shapes).</summary>
+    protected List<List<Variable>> DecodedVariables()
+    {
+        var lists = new List<List<Variable>>(items.Count);
+        foreach (Item item in items) lists.Add(item.GetVariables());
+        return lists;
+    }
+
     /// <summary>Hides the drawing: pooled shapes are hidden for reuse, rows, tags and lines are destroyed.</summary>
     public void ResetObjects()
     {

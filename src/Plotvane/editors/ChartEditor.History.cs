@@ -24,6 +24,8 @@ public abstract partial class ChartEditor
     void StartHistory()
     {
         ChartState start = CurrentState();
+        // The opened file's own item text, when it says the same, so that a large chart's text is held once.
+        if (start.items == chart.sItems) start = start with { items = chart.sItems };
         history.Reset(start);
         savedState = start;
         titleRecorded = start.title;
@@ -31,6 +33,17 @@ public abstract partial class ChartEditor
     }
 
     void MarkSaved() => savedState = CurrentState();
+
+    /// <summary>
+    /// The first drawing of the chart as it was opened is no edit: no state is taken after it (for a chart of
+    /// tens of thousands of values that is a whole encoding of the items in the frame that shows them).
+    /// </summary>
+    protected void DrawAsOpened()
+    {
+        bool pending = drawnSinceRecord;
+        Draw();
+        drawnSinceRecord = pending;
+    }
 
     /// <summary>Takes the state after an edit into the history (nothing when it is the state already shown).</summary>
     public void RecordEdit()

@@ -225,7 +225,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         if (MainCamera != null) preferences.GetCameraValues(MainCamera);
         // An orbit running from the start circles the restored view's centre, not the scene's.
         if (rig?.Vision_Center != null) rig.vision_center = rig.Vision_Center.position;
-        Draw();
+        DrawAsOpened();
     }
 
     // ------------------------------------------------------------------ the back key

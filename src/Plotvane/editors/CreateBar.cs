@@ -45,20 +45,21 @@ public sealed class CreateBar : ChartEditor, InterfaceEditVariable, BarClickedIn
     public void DrawBar()
     {
         ResetObjects();
-        double max = NumberFormat.GetMax(items);
+        List<List<Variable>> decoded = DecodedVariables();
+        double max = NumberFormat.GetMaxOf(decoded);
         Color tagColor = ColorMethods.hexToColor(AppColors.dark_blue);
         Color red = ColorMethods.hexToColor(AppColors.red);
         Color nameColor = ColorMethods.hexToColor(AppColors.red_velvet);
         var black = new Color(0f, 0f, 0f, 1f);
         int n = items.Count;
-        int firstCount = n > 0 ? items[0].GetVariables().Count : 0;
+        int firstCount = n > 0 ? decoded[0].Count : 0;
 
         // From the last item up: the last item is the bottom row, the first the top one.
         for (int k = 0; k < n; k++)
         {
             int index = n - 1 - k;
             Item item = items[index];
-            List<Variable> vars = item.GetVariables();
+            List<Variable> vars = decoded[index];
             Color color = ItemColor(item);
             float y = RowStep * k + 1f;
             bool axes = index == 0 && preferences.axis_lines_shown;

@@ -36,7 +36,8 @@ public sealed class CreateColumn : ChartEditor, InterfaceEditVariable, ColumnCli
     public void DrawColumn()
     {
         ResetObjects();
-        double max = NumberFormat.GetMax(items);
+        List<List<Variable>> decoded = DecodedVariables();
+        double max = NumberFormat.GetMaxOf(decoded);
         Color tagColor = ColorMethods.hexToColor(AppColors.dark_blue);
 
         var itemPositions = new List<float>();
@@ -47,7 +48,7 @@ public sealed class CreateColumn : ChartEditor, InterfaceEditVariable, ColumnCli
         for (int i = 0; i < items.Count; i++)
         {
             Item item = items[i];
-            List<Variable> vars = item.GetVariables();
+            List<Variable> vars = decoded[i];
             Color color = ItemColor(item);
             float x = Grid * i;
             itemPositions.Add(x);
@@ -78,14 +79,14 @@ public sealed class CreateColumn : ChartEditor, InterfaceEditVariable, ColumnCli
 
             if (i == last)
             {
-                int firstCount = items[0].GetVariables().Count;
+                int firstCount = decoded[0].Count;
                 chart_center = new Vector3(1.5f * i, 6f, 1.5f * (firstCount - 1));
             }
         }
 
         if (preferences.axis_lines_shown && items.Count > 0)
         {
-            List<Variable> names = items[0].GetVariables();
+            List<Variable> names = decoded[0];
             Color rowColor = ColorMethods.hexToColor(AppColors.red);
             Color nameColor = ColorMethods.hexToColor(AppColors.red_velvet);
             for (int j = 0; j < variableRows.Count; j++)

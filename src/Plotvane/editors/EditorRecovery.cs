@@ -39,7 +39,7 @@ public sealed class EditorRecovery : Behaviour
     bool left;
     Chart? offered;
 
-    // The unchanged chart's content and the content of the copy on disk (null: none written by this
+    // The fingerprints of the unchanged chart's content and of the copy on disk (null: none written by this
     // editor). Touched only by jobs on the worker, which run one at a time.
     sealed class Track
     {
@@ -198,11 +198,18 @@ public sealed class EditorRecovery : Behaviour
     }
 
     // What counts as a change: everything a save writes but the view and the tag flags a redraw rebuilds.
+    // Kept as a fingerprint: the text of a chart of tens of thousands of values would be held twice otherwise.
     static string Content(Chart chart)
     {
         ChartPreferences p = chart.preferences ?? new ChartPreferences();
         var settings = new ChartPreferences(p.no, p.id, default, default, default, p.name_tag_size, null, p.axis_lines_shown, p.bubble_type);
-        return chart.name + "\n" + chart.group + "\n" + ChartJson.Encode(settings) + "\n" + chart.sItems;
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (string part in new[] { chart.name, chart.group, ChartJson.Encode(settings), chart.sItems })
+        {
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(part.AsSpan()));
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes("\n".AsSpan()));
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
     }
 
     string Text(string key) => editor.languages.get(key) ?? key;

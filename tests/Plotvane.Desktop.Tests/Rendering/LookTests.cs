@@ -105,6 +105,66 @@ public class LookTests(HostFixture fixture)
         Assert.Equal(layouts, harness.Run(() => harness.Host.Batch!.Texts.Layouts));
     }
 
+    [Fact]
+    public void A_larger_window_shows_the_same_picture_only_sharper()
+    {
+        var before = harness.WindowSize;
+        try
+        {
+            harness.Resize(960, 540);
+            harness.LoadScene(HostFixture.Sample3D);
+            harness.Step(2);
+            var small = harness.Run(() => harness.Host.ReadFrame());
+            harness.Resize(1920, 1080);
+            harness.Step(2);
+            Assert.Equal(new Microsoft.Xna.Framework.Point(1920, 1080), harness.WindowSize);
+            var large = harness.Run(() => harness.Host.ReadFrame());
+
+            // The large picture brought down to the small one's size, four pixels to one.
+            long sum = 0;
+            int far = 0;
+            for (int y = 0; y < 540; y++)
+            for (int x = 0; x < 960; x++)
+            {
+                XColor a = large[2 * y * 1920 + 2 * x], b = large[2 * y * 1920 + 2 * x + 1];
+                XColor c = large[(2 * y + 1) * 1920 + 2 * x], d = large[(2 * y + 1) * 1920 + 2 * x + 1];
+                var mean = new XColor((a.R + b.R + c.R + d.R) / 4, (a.G + b.G + c.G + d.G) / 4, (a.B + b.B + c.B + d.B) / 4);
+                int difference = Distance(mean, small[y * 960 + x]);
+                sum += difference;
+                if (difference > 96) far++;
+            }
+            double meanDifference = sum / (960.0 * 540.0);
+            Assert.True(meanDifference < 3.0, $"the pictures differ by {meanDifference:F2} on average");
+            Assert.True(far < 960 * 540 / 200, $"{far} pixels differ a lot");
+        }
+        finally
+        {
+            harness.Resize(before.X, before.Y);
+        }
+    }
+
+    [Fact]
+    public void A_text_too_small_to_read_is_left_out_until_the_camera_comes_near()
+    {
+        harness.LoadScene(HostFixture.Sample3D);
+        harness.Step(2);
+        int quads = harness.Run(() => harness.Host.Batch!.Texts.QuadCount);
+        var (tag, near) = harness.Run(() =>
+        {
+            var t = SceneManager.GetActiveScene().Find("tag0")!.transform;
+            return (t, t.position);
+        });
+        var camera = harness.Run(() => Camera.main!.transform.position);
+        // Three thousand units away a tag is far below a pixel tall.
+        harness.Run(() => tag.position = camera + (near - camera).normalized * 3000f);
+        harness.Step(2);
+        int far = harness.Run(() => harness.Host.Batch!.Texts.QuadCount);
+        Assert.InRange(far, 1, quads - 1);
+        harness.Run(() => tag.position = near);
+        harness.Step(2);
+        Assert.Equal(quads, harness.Run(() => harness.Host.Batch!.Texts.QuadCount));
+    }
+
     [Theory]
     [InlineData(5f, 0)]
     [InlineData(12f, 0)]

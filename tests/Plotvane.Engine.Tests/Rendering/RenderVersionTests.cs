@@ -42,6 +42,45 @@ public class RenderVersionTests
         }));
     }
 
+    /// <summary>Runs <paramref name="change"/> and tells whether the drawing's shapes (not only its texts) were marked stale by it.</summary>
+    private bool ChangesShapes(Action change)
+    {
+        _ = S.renderVersion;
+        int before = S.shapesVersion;
+        change();
+        return S.shapesVersion != before;
+    }
+
+    [Fact]
+    public void Moving_only_texts_leaves_the_shapes_version_alone()
+    {
+        var tag = new GameObject("tag");
+        var text = new GameObject("text");
+        text.transform.SetParent(tag.transform, false);
+        text.AddComponent<TextMesh>().text = "12.5";
+        var column = new GameObject("column");
+        var body = new GameObject("body");
+        body.transform.SetParent(column.transform, false);
+        body.AddComponent<MeshRenderer>();
+        var both = new GameObject("both");
+        new GameObject("label") { }.transform.SetParent(both.transform, false);
+        both.transform.GetChild(0).gameObject.AddComponent<TextMesh>();
+        both.AddComponent<MeshRenderer>();
+
+        // A tag turning to the camera: the drawing is stale, its shapes are not.
+        Assert.True(Changes(() => tag.transform.rotation = Quaternion.Euler(0f, 40f, 0f)));
+        Assert.False(ChangesShapes(() => tag.transform.rotation = Quaternion.Euler(0f, 80f, 0f)));
+        Assert.False(ChangesShapes(() => text.transform.localPosition = new Vector3(0f, 1f, 0f)));
+        // Anything else about a text, and anything that moves a shape, counts for the shapes too.
+        Assert.True(ChangesShapes(() => text.GetComponent<TextMesh>()!.text = "13"));
+        Assert.True(ChangesShapes(() => column.transform.position = new Vector3(2f, 0f, 0f)));
+        Assert.True(ChangesShapes(() => both.transform.position = new Vector3(0f, 3f, 0f)));
+        Assert.True(ChangesShapes(() => text.transform.SetParent(column.transform, false)));
+        // Now under the column, the text moves with a shape.
+        Assert.True(ChangesShapes(() => column.transform.rotation = Quaternion.Euler(0f, 10f, 0f)));
+        Assert.False(ChangesShapes(() => tag.transform.rotation = Quaternion.Euler(0f, 20f, 0f))); // nothing drawn under it now
+    }
+
     [Fact]
     public void Nothing_changed_leaves_the_version_alone()
     {

@@ -92,7 +92,7 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
         }
         yield return new WaitForSecondsRealtime(1f);
         SceneReady();
-        Draw();
+        DrawAsOpened();
     }
 
     // ------------------------------------------------------------------ editing
