@@ -116,6 +116,7 @@ public static class OrbitBench
         host.Run();
         if (host.Batch is { } batch)
             Console.WriteLine($"shape rebuilds: {batch.SolidRebuilds}, text placements: {batch.TextRebuilds}, glyph layouts: {batch.Texts.Layouts}");
+        if (driver != null) Console.WriteLine($"longest frame while opening ms: {driver.longestOpening:F0}");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"resident MB: {ResidentMegabytes("VmRSS"):F0} at the end, {ResidentMegabytes("VmHWM"):F0} at the peak; managed heap MB: {gc.HeapSizeBytes / 1048576.0:F0} (committed {gc.TotalCommittedBytes / 1048576.0:F0})");
         return driver?.times ?? [];
@@ -131,7 +132,8 @@ public static class OrbitBench
         public Action done = () => { };
         public readonly List<double> times = new();
         readonly Stopwatch clock = Stopwatch.StartNew();
-        double last;
+        double last, lastOpening;
+        public double longestOpening;
         int step = -1;
         Vector3 center, offset;
         float height;
@@ -145,6 +147,9 @@ public static class OrbitBench
             if (camera == null) return;
             if (step < 0)
             {
+                // While the editor opens, its longest frame is the one that builds and first draws the chart.
+                if (lastOpening > 0) longestOpening = Math.Max(longestOpening, now - lastOpening);
+                lastOpening = now;
                 if (now < SettleSeconds * 1000) return;
                 var editor = gameObject.scene.FindObjectOfType<ChartEditor>();
                 var middle = editor?.chart_center ?? Vector3.zero;
