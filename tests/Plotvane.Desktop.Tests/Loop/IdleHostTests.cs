@@ -40,7 +40,9 @@ public class IdleHostTests(HostFixture fixture)
         // A resting wait that only looked again every half second would take up to 0.5 s; a busy machine
         // may take a frame or two longer than an idle one, so the bound sits between the two.
         Assert.All(latencies, l => Assert.True(l < 0.3, $"a request was drawn {l:0.000} s after it was made"));
-        Assert.InRange(frames, 4, 24);
+        // Four requests and the frames that follow each; drawing all along would be about ninety. A loaded
+        // machine draws a few more of the following ones (27 seen), so the bound sits at half of all along.
+        Assert.InRange(frames, 4, 45);
         // The pauses between the requests are not handed to a frame, yet the clock kept up with them.
         // Each pause is 0.25 s; a frame that was handed it would run at least that long at once.
         Assert.True(longest < 0.2, $"a frame after a pause ran {longest:0.000} s at once");
