@@ -20,5 +20,18 @@ sealed class MemoryTrim
         trimmedFor = scene;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        ReleaseFreedNativeMemory();
     }
+
+    // The C library keeps what the GL driver freed after the build (its staging and binning memory) for
+    // later allocations instead of giving it back; on glibc it can be asked to hand the free pages back.
+    static void ReleaseFreedNativeMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
 }
