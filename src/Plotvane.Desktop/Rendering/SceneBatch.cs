@@ -5,8 +5,8 @@ namespace Plotvane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's shapes, lines and 3D texts with as few draw calls as possible: every shape of the scene
-/// goes into one vertex and index buffer (<see cref="SolidBuffer"/>: world positions and normals, boxes drawn only
-/// by the faces turned to the camera; the key light follows the camera
+/// goes into one set of buffers in world space (<see cref="SolidBuffer"/>: boxes drawn only by the faces turned
+/// to the camera; the key light follows the camera
 /// while drawing, so turning the camera costs no rebuild), every text into one buffer per glyph atlas page.
 /// When the scene's drawing changed, each part compares what it is given with what it holds and rebuilds
 /// only when they differ: tags turning to the camera leave the shapes' buffer alone. Lines keep a constant

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Plotvane.Desktop.Rendering;
 
@@ -8,20 +9,28 @@ namespace Plotvane.Desktop.Rendering;
 /// world direction a face looks in and sorted by where its plane lies. A face is seen only from the side its
 /// normal points to, so for each of the six groups the faces turned to the camera are one run at the end of
 /// the group, found by a binary search (<see cref="FacingRun"/>), ordered nearest plane first so that nearer
-/// faces hide farther ones before those are shaded. Every other shape follows whole.
+/// faces hide farther ones before those are shaded. All faces of a group share one light, so a face's corners
+/// carry only a position and a colour, four to a face in the order of <see cref="QuadCorners"/>; their
+/// triangles need no stored indices. Every other shape is kept whole, lit at its vertices.
 /// </summary>
 sealed class SolidLayout
 {
-    public VertexPositionNormalColor[] Vertices = [];
-    public int[] Indices = [];
+    /// <summary>The corners of face f are <c>FaceVertices[4f]</c> to <c>[4f + 3]</c>, counter-clockwise seen from the side it looks to.</summary>
+    public VertexPositionColor[] FaceVertices = [];
+    /// <summary>The shapes drawn whole: their vertices, and their triangles as indices into those.</summary>
+    public VertexPositionNormalColor[] OtherVertices = [];
+    public int[] OtherIndices = [];
     /// <summary>Per group (world axis × 2, + 1 when the face looks towards the axis's negative side): the planes of its faces in order.</summary>
     public readonly float[][] Planes = new float[6][];
-    /// <summary>Per group: the index of its first face; face f's triangles are indices 6f to 6f + 5.</summary>
+    /// <summary>Per group: the index of its first face.</summary>
     public readonly int[] FirstFace = new int[6];
-    /// <summary>Where the shapes drawn whole start in <see cref="Indices"/>, and their triangles.</summary>
-    public int OtherStartIndex, OtherTriangles;
 
-    public int TriangleCount { get; private set; }
+    public int FaceCount { get; private set; }
+    public int OtherTriangles { get; private set; }
+    public int TriangleCount => FaceCount * 2 + OtherTriangles;
+
+    /// <summary>The two triangles of every face, as corners 0 to 3 of its four.</summary>
+    public static ReadOnlySpan<int> QuadCorners => [0, 1, 2, 0, 2, 3];
 
     // The box mesh as six faces of four corners and two triangles each.
     static readonly int FacesPerBox = ShapeMeshes.Box.Indices.Length / 6;
@@ -35,24 +44,21 @@ sealed class SolidLayout
         var faces = new List<Face>[6];
         for (int g = 0; g < 6; g++) faces[g] = new List<Face>(boxes);
         var others = new List<int>();
-        int otherVertices = 0, otherIndices = 0;
+        int otherVertexCount = 0, otherIndexCount = 0;
         for (int s = 0; s < solids.Length; s++)
         {
             if (!ReferenceEquals(solids[s].Mesh, ShapeMeshes.Box) || !AddBoxFaces(solids[s], faces))
             {
                 others.Add(s);
-                otherVertices += solids[s].Mesh.Positions.Length;
-                otherIndices += solids[s].Mesh.Indices.Length;
+                otherVertexCount += solids[s].Mesh.Positions.Length;
+                otherIndexCount += solids[s].Mesh.Indices.Length;
             }
         }
 
         int boxFaceCount = 0;
         for (int g = 0; g < 6; g++) boxFaceCount += faces[g].Count;
-        int vertexCount = boxFaceCount * 4 + otherVertices;
-        int indexCount = boxFaceCount * 6 + otherIndices;
-        var vertexData = new VertexPositionNormalColor[vertexCount];
-        var indexData = new int[indexCount];
-        int v = 0, ix = 0, faceIndex = 0;
+        var faceVertices = new VertexPositionColor[boxFaceCount * 4];
+        int v = 0, faceIndex = 0;
         for (int g = 0; g < 6; g++)
         {
             var group = faces[g];
@@ -65,40 +71,35 @@ sealed class SolidLayout
             {
                 var face = group[f];
                 groupPlanes[f] = face.Plane;
-                var normal = AxisNormal(g);
-                vertexData[v] = new VertexPositionNormalColor(face.P0, normal, face.Color);
-                vertexData[v + 1] = new VertexPositionNormalColor(face.P1, normal, face.Color);
-                vertexData[v + 2] = new VertexPositionNormalColor(face.P2, normal, face.Color);
-                vertexData[v + 3] = new VertexPositionNormalColor(face.P3, normal, face.Color);
-                indexData[ix] = v; indexData[ix + 1] = v + 1; indexData[ix + 2] = v + 2;
-                indexData[ix + 3] = v; indexData[ix + 4] = v + 2; indexData[ix + 5] = v + 3;
-                if (face.Flip)
-                {
-                    (indexData[ix + 1], indexData[ix + 2]) = (indexData[ix + 2], indexData[ix + 1]);
-                    (indexData[ix + 4], indexData[ix + 5]) = (indexData[ix + 5], indexData[ix + 4]);
-                }
+                // A face wound the other way round is stored with its corners in the opposite order.
+                faceVertices[v] = new VertexPositionColor(face.P0, face.Color);
+                faceVertices[v + 1] = new VertexPositionColor(face.Flip ? face.P3 : face.P1, face.Color);
+                faceVertices[v + 2] = new VertexPositionColor(face.P2, face.Color);
+                faceVertices[v + 3] = new VertexPositionColor(face.Flip ? face.P1 : face.P3, face.Color);
                 v += 4;
-                ix += 6;
                 faceIndex++;
             }
             layout.Planes[g] = groupPlanes;
         }
+        layout.FaceVertices = faceVertices;
+        layout.FaceCount = faceIndex;
 
-        layout.OtherStartIndex = ix;
-        foreach (int s in others) AddWhole(solids[s], vertexData, indexData, ref v, ref ix);
-        layout.OtherTriangles = (ix - layout.OtherStartIndex) / 3;
-        // Faces of flattened sides are left out, so fewer may have been written than room was made for.
-        layout.Vertices = v == vertexData.Length ? vertexData : vertexData[..v];
-        layout.Indices = ix == indexData.Length ? indexData : indexData[..ix];
-        layout.TriangleCount = ix / 3;
+        var otherVertices = new VertexPositionNormalColor[otherVertexCount];
+        var otherIndices = new int[otherIndexCount];
+        int ov = 0, ix = 0;
+        foreach (int s in others) AddWhole(solids[s], otherVertices, otherIndices, ref ov, ref ix);
+        layout.OtherVertices = otherVertices;
+        layout.OtherIndices = otherIndices;
+        layout.OtherTriangles = ix / 3;
         return layout;
     }
 
     /// <summary>Lets go of the vertices and triangles once they are on the GPU; what is drawn is known without them.</summary>
     public void ReleaseArrays()
     {
-        Vertices = [];
-        Indices = [];
+        FaceVertices = [];
+        OtherVertices = [];
+        OtherIndices = [];
     }
 
     /// <summary>The faces of group <paramref name="group"/> a camera at <paramref name="eye"/> sees the front of: a run at the end of the group.</summary>

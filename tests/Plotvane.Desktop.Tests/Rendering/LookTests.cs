@@ -165,6 +165,31 @@ public class LookTests(HostFixture fixture)
         Assert.Equal(quads, harness.Run(() => harness.Host.Batch!.Texts.QuadCount));
     }
 
+    [Fact]
+    public void A_field_of_more_faces_than_one_draw_takes_is_drawn_without_holes()
+    {
+        Assert.True(BoxFieldScene.Side * BoxFieldScene.Side > SolidBuffer.FacesPerDraw);
+        harness.LoadScene(HostFixture.BoxField);
+        harness.Step(2);
+        var holes = harness.Run(() =>
+        {
+            var frame = harness.Host.ReadFrame();
+            int width = harness.Host.CanvasSize.X, height = harness.Host.CanvasSize.Y;
+            var found = new List<(int, int)>();
+            // Points spread over the tops, a box in from the field's edges, each must show a box.
+            for (int i = 1; i < BoxFieldScene.Side - 1; i += 4)
+            for (int j = 1; j < BoxFieldScene.Side - 1; j += 4)
+            {
+                var p = Camera.main!.WorldToScreenPoint(new Vector3(i + 0.5f, 1f, j + 0.5f));
+                int x = (int)p.x, y = height - 1 - (int)p.y;
+                if (x < 0 || y < 0 || x >= width || y >= height) continue;
+                if (Distance(frame[y * width + x], Background) <= 6) found.Add((i, j));
+            }
+            return found;
+        });
+        Assert.True(holes.Count == 0, $"{holes.Count} boxes not drawn, the first at {holes.FirstOrDefault()}");
+    }
+
     [Theory]
     [InlineData(5f, 0)]
     [InlineData(12f, 0)]

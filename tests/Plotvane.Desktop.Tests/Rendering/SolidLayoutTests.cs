@@ -44,7 +44,15 @@ public class SolidLayoutTests
         }
     }
 
-    static Vector3 Corner(SolidLayout layout, int triangle, int k) => layout.Vertices[layout.Indices[triangle * 3 + k]].Position;
+    // Box triangle t is triangle t % 2 of face t / 2, whose corners are four in a row.
+    static Vector3 Corner(SolidLayout layout, int triangle, int k) =>
+        layout.FaceVertices[triangle / 2 * 4 + SolidLayout.QuadCorners[triangle % 2 * 3 + k]].Position;
+
+    static int GroupOf(SolidLayout layout, int face)
+    {
+        for (int g = 5; g >= 0; g--) if (face >= layout.FirstFace[g] && layout.Planes[g].Length > 0) return g;
+        throw new ArgumentOutOfRangeException(nameof(face));
+    }
 
     [Theory]
     [InlineData(2.5f, 3f, 6f)]      // in front, above the floor
@@ -56,7 +64,7 @@ public class SolidLayoutTests
     {
         var eye = new Vector3(x, y, z);
         var layout = SolidLayout.Of(Chart());
-        int boxTriangles = layout.OtherStartIndex / 3;
+        int boxTriangles = layout.FaceCount * 2;
         var drawn = DrawnTriangles(layout, eye).ToHashSet();
         Assert.Equal(layout.OtherTriangles, ShapeMeshes.Box.Indices.Length / 3);
         Assert.NotEmpty(drawn);
@@ -65,8 +73,8 @@ public class SolidLayoutTests
             var a = Corner(layout, t, 0);
             var normal = Vector3.Cross(Corner(layout, t, 1) - a, Corner(layout, t, 2) - a);
             Assert.True(normal.LengthSquared() > 0, $"triangle {t} covers nothing");
-            // Wound counter-clockwise seen from the side its lit normal points to.
-            Assert.True(Vector3.Dot(normal, layout.Vertices[layout.Indices[t * 3]].Normal) > 0, $"triangle {t} is wound against its normal");
+            // Wound counter-clockwise seen from the side its group looks to (the side its light is for).
+            Assert.True(Vector3.Dot(normal, SolidLayout.AxisNormal(GroupOf(layout, t / 2))) > 0, $"triangle {t} is wound against its group");
             bool seen = Vector3.Dot(normal, eye - a) > 0;
             Assert.True(seen == drawn.Contains(t), $"triangle {t} is {(seen ? "seen but not drawn" : "drawn but turned away")}");
         }
@@ -79,7 +87,8 @@ public class SolidLayoutTests
         // 30 columns, 8 of them of height 0 (their four sides cover nothing), 3 turned or mirrored boxes,
         // a box flattened along x (only its two x faces remain); the box at an angle is drawn whole.
         int faces = 30 * 6 - 8 * 4 + 3 * 6 + 2;
-        Assert.Equal(faces * 2, layout.OtherStartIndex / 3);
+        Assert.Equal(faces, layout.FaceCount);
+        Assert.Equal(faces * 4, layout.FaceVertices.Length);
         int stored = 0;
         for (int g = 0; g < 6; g++) stored += layout.Planes[g].Length;
         Assert.Equal(faces, stored);

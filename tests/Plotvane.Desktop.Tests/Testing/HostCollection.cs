@@ -16,6 +16,7 @@ public sealed class HostFixture
     public const string Sample3D = "HostSample3D";
     public const string Widgets = "HostWidgets";
     public const string Look = "HostLook";
+    public const string BoxField = "HostBoxField";
 
     public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = CreateScenes() });
 
@@ -26,6 +27,7 @@ public sealed class HostFixture
         table.Add(table.Count, Sample3D, ScreenOrientation.LandscapeLeft).builder = TestScenes.Sample3D;
         table.Add(table.Count, Widgets, ScreenOrientation.Portrait).builder = TestScenes.WidgetPage;
         table.Add(table.Count, Look, ScreenOrientation.LandscapeLeft).builder = LookScene.Build;
+        table.Add(table.Count, BoxField, ScreenOrientation.LandscapeLeft).builder = BoxFieldScene.Build;
         return table;
     }
 }

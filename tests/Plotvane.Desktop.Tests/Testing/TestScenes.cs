@@ -178,3 +178,29 @@ public static class LookScene
         box.transform.localScale = Vector3.one * 2f;
     }
 }
+
+/// <summary>A floor of touching unit boxes, more than one draw of faces covers, seen from high above.</summary>
+public static class BoxFieldScene
+{
+    public const int Side = 150;
+    public static readonly Vector3 Eye = new(Side / 2f, 200f, Side / 2f - 40f);
+
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.93f, 0.95f, 0.96f, 1f);
+        camera.fieldOfView = 50f;
+        cam.transform.position = Eye;
+        cam.transform.LookAt(new Vector3(Side / 2f, 0f, Side / 2f));
+        new GameObject("Light").AddComponent<Light>();
+        var material = new Material(new Color(0.2f, 0.4f, 0.8f));
+        for (int x = 0; x < Side; x++)
+        for (int z = 0; z < Side; z++)
+        {
+            var box = new GameObject("box");
+            box.AddComponent<MeshRenderer>().material = material;
+            box.transform.position = new Vector3(x + 0.5f, 0.5f, z + 0.5f);
+        }
+    }
+}
