@@ -4,7 +4,10 @@ namespace Plotvane.Engine;
 public sealed class Material
 {
     private Color _color = Color.white;
-    internal readonly HashSet<Renderer> _users = new();
+    // The renderers that draw with this material. Most materials have one (every column of a chart has its
+    // own), so the first user is held in a field and a set is made only for a second one.
+    private Renderer? _user;
+    private HashSet<Renderer>? _moreUsers;
 
     public Material() { }
 
@@ -29,8 +32,30 @@ public sealed class Material
         {
             if (_color.Equals(value)) return;
             _color = value;
-            foreach (Renderer r in _users) r.MarkRenderDirty();
+            _user?.MarkRenderDirty();
+            if (_moreUsers != null) foreach (Renderer r in _moreUsers) r.MarkRenderDirty();
         }
+    }
+
+    internal void AddUser(Renderer renderer)
+    {
+        if (_user == null || ReferenceEquals(_user, renderer)) { _user = renderer; return; }
+        (_moreUsers ??= new()).Add(renderer);
+    }
+
+    internal void RemoveUser(Renderer renderer)
+    {
+        if (ReferenceEquals(_user, renderer))
+        {
+            _user = null;
+            if (_moreUsers is { Count: > 0 })
+            {
+                foreach (Renderer r in _moreUsers) { _user = r; break; }
+                _moreUsers.Remove(_user!);
+            }
+            return;
+        }
+        _moreUsers?.Remove(renderer);
     }
 
     public override string ToString() => $"{name} {_color}";

@@ -57,9 +57,9 @@ public abstract class Renderer : Component
     private void SetMaterial(Material? value, bool markDirty = true)
     {
         if (ReferenceEquals(_shared, value)) return;
-        _shared?._users.Remove(this);
+        _shared?.RemoveUser(this);
         _shared = value;
-        if (value != null && !_destroyed) value._users.Add(this);
+        if (value != null && !_destroyed) value.AddUser(this);
         if (markDirty) MarkRenderDirty();
     }
 
@@ -79,7 +79,7 @@ public abstract class Renderer : Component
         Scene scene = gameObject.scene;
         scene.NoteDestroyed();
         transform.AddRendererCount(-1, this is TextMesh ? -1 : 0);
-        _shared?._users.Remove(this);
+        _shared?.RemoveUser(this);
         scene.MarkRenderDirty();
     }
 
