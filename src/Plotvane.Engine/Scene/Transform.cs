@@ -6,7 +6,11 @@ namespace Plotvane.Engine;
 /// </summary>
 public sealed class Transform : Component, ITweenTarget
 {
-    internal readonly List<Transform> _children = new(0);
+    // Most objects of a chart have no children; their list is made with the first child. Until then every
+    // reader sees one shared empty list, which nothing adds to (children are added only in SetParent).
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? _childList;
+    internal List<Transform> _children => _childList ?? NoChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.identity;
@@ -15,7 +19,9 @@ public sealed class Transform : Component, ITweenTarget
     private bool _worldDirty = true;
     private bool _inverseDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.identity;
-    private Matrix4x4 _worldToLocal = Matrix4x4.identity;
+    // Made when first asked for: few objects are ever asked to turn world points into their own space.
+    private sealed class Inverse { public Matrix4x4 matrix; }
+    private Inverse? _worldToLocal;
     private Quaternion _worldRotation = Quaternion.identity;
     private Vector3 _lossyScale = Vector3.one;
 
@@ -129,12 +135,13 @@ public sealed class Transform : Component, ITweenTarget
         get
         {
             UpdateWorld();
+            _worldToLocal ??= new Inverse();
             if (_inverseDirty)
             {
-                _worldToLocal = _localToWorld.inverse;
+                _worldToLocal.matrix = _localToWorld.inverse;
                 _inverseDirty = false;
             }
-            return _worldToLocal;
+            return _worldToLocal.matrix;
         }
     }
 
@@ -210,7 +217,7 @@ public sealed class Transform : Component, ITweenTarget
         Scene? newScene = newParent != null ? newParent.gameObject._scene : oldScene;
         if (newParent != null)
         {
-            newParent._children.Add(this);
+            (newParent._childList ??= new List<Transform>(1)).Add(this);
             newParent.AddRendererCount(renderers, texts);
         }
         else
