@@ -49,6 +49,32 @@ public static class ChartJson
         return w.ToString();
     }
 
+    /// <summary>
+    /// The text <see cref="EncodeItems"/> makes, handed to <paramref name="take"/> a piece at a time instead of
+    /// held whole: for reading through the item text of a large chart without building it.
+    /// </summary>
+    public static void EncodeItems(IEnumerable<Item>? items, Action<ReadOnlySpan<char>> take)
+    {
+        const int Piece = 32 * 1024;
+        using var w = new DocumentWriter(Piece + 1024);
+        w.Raw("{\"items\":[");
+        bool first = true;
+        if (items != null)
+        {
+            foreach (var item in items)
+            {
+                if (!first) w.Raw(',');
+                first = false;
+                WriteItem(w, item);
+                if (w.Written.Length < Piece) continue;
+                take(w.Written);
+                w.Clear();
+            }
+        }
+        w.Raw("]}");
+        take(w.Written);
+    }
+
     public static string EncodeVariables(IEnumerable<Variable>? variables)
     {
         using var w = new DocumentWriter();

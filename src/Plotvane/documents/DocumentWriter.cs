@@ -134,6 +134,11 @@ internal sealed class DocumentWriter : IDisposable
 
     public override string ToString() => new(buffer, 0, length);
 
+    /// <summary>The text written so far (since the last <see cref="Clear"/>).</summary>
+    public ReadOnlySpan<char> Written => buffer.AsSpan(0, length);
+
+    public void Clear() => length = 0;
+
     void Ensure(int extra)
     {
         if (length + extra <= buffer.Length) return;

@@ -68,7 +68,7 @@ public sealed class EditorRecovery : Behaviour
         Key = editor.RecoveryKey;
         offered = RecoveryCopies.Read(Key);
         Snapshot unchanged = editor.WorkingCopy();
-        RecoveryCopies.Enqueue("opening", Key, () => track.baseline = Content(unchanged.Chart()));
+        RecoveryCopies.Enqueue("opening", Key, () => track.baseline = Content(unchanged));
         if (offered != null && offered.type != editor.Kind.type)
         {
             Logd.set(nameof(EditorRecovery), "the recovery copy " + Key + " is of the kind \"" + offered.type + "\"; it is ignored.");
@@ -100,8 +100,7 @@ public sealed class EditorRecovery : Behaviour
         RecoveryCopies.CopyFile file = RecoveryCopies.FileOf(Key);
         RecoveryCopies.Enqueue("look", Key, () =>
         {
-            Chart chart = working.Chart();
-            string content = Content(chart);
+            string content = Content(working);
             if (content == track.baseline)
             {
                 if (track.written != null) file.Remove();
@@ -109,7 +108,7 @@ public sealed class EditorRecovery : Behaviour
             }
             else if (content != track.written)
             {
-                file.Write(ChartJson.Encode(chart));
+                file.Write(ChartJson.Encode(working.Chart()));
                 track.written = content;
             }
         });
@@ -124,7 +123,7 @@ public sealed class EditorRecovery : Behaviour
         Snapshot saved = editor.WorkingCopy();
         RecoveryCopies.Enqueue("save", Key, () =>
         {
-            track.baseline = Content(saved.Chart());
+            track.baseline = Content(saved);
             track.written = null;
             old?.Remove();
         });
@@ -186,7 +185,7 @@ public sealed class EditorRecovery : Behaviour
         editor.Restore(copy);
         // What is on disk is what is now on screen.
         Snapshot restored = editor.WorkingCopy(withView: true);
-        RecoveryCopies.Enqueue("restore", Key, () => track.written = Content(restored.Chart()));
+        RecoveryCopies.Enqueue("restore", Key, () => track.written = Content(restored));
     }
 
     /// <summary>The answer "no": the copy goes and the chart stays as it was opened.</summary>
@@ -198,17 +197,21 @@ public sealed class EditorRecovery : Behaviour
     }
 
     // What counts as a change: everything a save writes but the view and the tag flags a redraw rebuilds.
-    // Kept as a fingerprint: the text of a chart of tens of thousands of values would be held twice otherwise.
-    static string Content(Chart chart)
+    // Kept as a fingerprint: the text of a chart of tens of thousands of values would be held twice otherwise,
+    // and read through a piece at a time, so that a look at a large chart leaves no copy of its text behind.
+    static string Content(Snapshot chart)
     {
-        ChartPreferences p = chart.preferences ?? new ChartPreferences();
+        ChartPreferences p = chart.Preferences ?? new ChartPreferences();
         var settings = new ChartPreferences(p.no, p.id, default, default, default, p.name_tag_size, null, p.axis_lines_shown, p.bubble_type);
         using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
-        foreach (string part in new[] { chart.name, chart.group, ChartJson.Encode(settings), chart.sItems })
+        void Add(ReadOnlySpan<char> text) => hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(text));
+        foreach (string part in new[] { chart.Name, chart.Group, ChartJson.Encode(settings) })
         {
-            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(part.AsSpan()));
-            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes("\n".AsSpan()));
+            Add(part);
+            Add("\n");
         }
+        ChartJson.EncodeItems(chart.Items, text => Add(text));
+        Add("\n");
         return Convert.ToHexString(hash.GetHashAndReset());
     }
 

@@ -50,6 +50,26 @@ public class ChartJsonTests
         Assert.Equal(ChartText, ChartJson.Encode(ChartJson.DecodeChart(ChartText)));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3000)]
+    public void Items_handed_out_in_pieces_make_the_same_text(int count)
+    {
+        var items = new List<Item>();
+        for (int i = 0; i < count; i++)
+        {
+            var item = new Item(i + 1, (4000 + i).ToString(), "A \"b\" \\c\nд " + i, "column", "#7F2A3C", "");
+            item.SetVariables([Var("4711", "Wert \"x\" \\ \t日本", i * 0.5), Var("9", "V2", 1e20, no: 2, shown: false)]);
+            items.Add(item);
+        }
+        var joined = new StringBuilder();
+        int pieces = 0;
+        ChartJson.EncodeItems(items, text => { joined.Append(text); pieces++; });
+        Assert.Equal(ChartJson.EncodeItems(items), joined.ToString());
+        if (count == 3000) Assert.True(pieces > 1, "a large list came out in one piece");
+    }
+
     [Fact]
     public void A_chart_with_only_its_items_set_writes_every_member()
     {
