@@ -9,7 +9,9 @@ namespace Plotvane.Cloud;
 /// <summary>
 /// Connects the application to its cloud at start-up: the service named by <c>PLOTVANE_CLOUD_URL</c>, or
 /// else the same service run inside this process on the loopback address, with its database and its
-/// e-mail outbox in the data directory, so that signing up works with nothing else installed.
+/// e-mail outbox in the data directory, so that signing up works with nothing else installed. The built-in
+/// service (a web server and its database, some 80 MB) starts with the first request for it, or at once
+/// when a recent mail in the outbox holds links that lead to it.
 /// </summary>
 public sealed class CloudSetup : IAsyncDisposable
 {
@@ -18,19 +20,22 @@ public sealed class CloudSetup : IAsyncDisposable
     public const string OutboxFolderName = "Outbox";
     const string PortSetting = "cloud_port";
 
-    readonly Task<RunningCloudServer>? embedded;
+    /// <summary>A mail's links lead to the service for this long (its codes are valid for a day; a little more is allowed).</summary>
+    public static readonly TimeSpan MailLinksLast = TimeSpan.FromDays(2);
+
+    readonly Lazy<Task<RunningCloudServer>>? embedded;
 
     public HttpCloudService Service { get; }
     public CloudOutbox Outbox { get; }
 
-    CloudSetup(HttpCloudService service, Task<RunningCloudServer>? embedded)
+    CloudSetup(HttpCloudService service, Lazy<Task<RunningCloudServer>>? embedded)
     {
         Service = service;
         this.embedded = embedded;
         Outbox = new CloudOutbox(service).Start();
     }
 
-    /// <summary>Makes the service and the write queue every <see cref="CloudMethods"/> uses; the embedded service starts in the background.</summary>
+    /// <summary>Makes the service and the write queue every <see cref="CloudMethods"/> uses; the embedded service starts in the background when it is first needed.</summary>
     public static CloudSetup Start()
     {
         var session = new CloudSession(Path.Combine(DataDirectory.Path, CloudSession.FileName));
@@ -43,8 +48,9 @@ public sealed class CloudSetup : IAsyncDisposable
         else
         {
             if (!string.IsNullOrWhiteSpace(url)) Logd.set("cloud", $"{UrlVariable} is not an http or https address; the built-in service is used.");
-            var server = Task.Run(StartEmbedded);
-            setup = new CloudSetup(new HttpCloudService(server.ContinueWith(t => t.Result.Address, TaskScheduler.Default), session), server);
+            var server = new Lazy<Task<RunningCloudServer>>(() => Task.Run(StartEmbedded));
+            setup = new CloudSetup(new HttpCloudService(() => server.Value.ContinueWith(t => t.Result.Address, TaskScheduler.Default), session), server);
+            if (MailLinksMayBeFollowed(Path.Combine(DataDirectory.Path, OutboxFolderName), DateTime.UtcNow)) _ = server.Value;
         }
         CloudMethods.DefaultService = setup.Service;
         CloudMethods.DefaultOutbox = setup.Outbox;
@@ -77,6 +83,23 @@ public sealed class CloudSetup : IAsyncDisposable
         }
     }
 
+    /// <summary>True when the outbox holds a mail written within <see cref="MailLinksLast"/>: its links need the service up.</summary>
+    public static bool MailLinksMayBeFollowed(string outboxFolder, DateTime nowUtc)
+    {
+        try
+        {
+            if (!Directory.Exists(outboxFolder)) return false;
+            foreach (var mail in new DirectoryInfo(outboxFolder).EnumerateFiles("*.eml"))
+                if (nowUtc - mail.LastWriteTimeUtc < MailLinksLast) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An outbox that cannot be read may hold such a mail.
+            return true;
+        }
+        return false;
+    }
+
     static bool IsFree(int port)
     {
         try
@@ -101,6 +124,6 @@ public sealed class CloudSetup : IAsyncDisposable
         Service.Dispose();
         CloudMethods.DefaultService = null;
         CloudMethods.DefaultOutbox = null;
-        if (embedded is { IsCompletedSuccessfully: true }) await embedded.Result.DisposeAsync();
+        if (embedded is { IsValueCreated: true, Value.IsCompletedSuccessfully: true }) await embedded.Value.Result.DisposeAsync();
     }
 }

@@ -17,26 +17,30 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     static readonly TimeSpan[] Retries = [TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(800)];
 
     readonly HttpClient http;
-    readonly Task<Uri> baseAddress;
+    readonly Lazy<Task<Uri>> baseAddress;
     readonly CloudSession session;
     readonly SemaphoreSlim renewing = new(1, 1);
     string? accessToken;
     DateTime accessValidUntil;
 
     public HttpCloudService(Uri baseAddress, CloudSession session, HttpMessageHandler? handler = null)
-        : this(Task.FromResult(baseAddress), session, handler) { }
+        : this(() => Task.FromResult(baseAddress), session, handler) { }
 
     /// <param name="baseAddress">where the service is, once known (a service this process starts itself answers a moment after start-up)</param>
     public HttpCloudService(Task<Uri> baseAddress, CloudSession session, HttpMessageHandler? handler = null)
+        : this(() => baseAddress, session, handler) { }
+
+    /// <param name="findService">called once, at the first request: starts the service if need be and tells where it answers</param>
+    public HttpCloudService(Func<Task<Uri>> findService, CloudSession session, HttpMessageHandler? handler = null)
     {
         http = handler == null ? new HttpClient() : new HttpClient(handler);
         http.Timeout = TimeSpan.FromSeconds(20);
-        this.baseAddress = baseAddress.ContinueWith(t => t.Result.AbsoluteUri.EndsWith('/') ? t.Result : new Uri(t.Result.AbsoluteUri + "/"),
-            TaskScheduler.Default);
+        baseAddress = new Lazy<Task<Uri>>(() => findService().ContinueWith(
+            t => t.Result.AbsoluteUri.EndsWith('/') ? t.Result : new Uri(t.Result.AbsoluteUri + "/"), TaskScheduler.Default));
         this.session = session;
     }
 
-    async Task<Uri> At(string relative) => new(await baseAddress, relative);
+    async Task<Uri> At(string relative) => new(await baseAddress.Value, relative);
 
     async Task<HttpResponseMessage> PostJson<T>(string relative, T body, CancellationToken cancel) =>
         await http.PostAsJsonAsync(await At(relative), body, cancel);
