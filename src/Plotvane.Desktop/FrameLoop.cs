@@ -89,6 +89,7 @@ public sealed partial class PlotvaneHost
             if (decision.Step == FrameStep.Pace) Thread.Sleep(Milliseconds(decision.Seconds));
             else
             {
+                if (now - frameStartedAt >= MemoryTrim.StillSeconds) ReleaseSceneTarget();
                 memoryTrim.WhileStill(now - frameStartedAt);
                 // A test's real-time run ends on time even when nothing else would wake the wait.
                 double longest = Math.Min(LongestIdleWaitSeconds, options.Gate?.FreeRunSecondsLeft ?? double.PositiveInfinity);

@@ -214,6 +214,14 @@ public sealed partial class PlotvaneHost : Game
         FramePhases.End(FramePhase.Resolve);
     }
 
+    // A still window shows its last frame and draws nothing, so the multisampled picture (16 MB at 960 x 540,
+    // four times that at full HD) is given back until the next frame, which makes it again.
+    void ReleaseSceneTarget()
+    {
+        sceneTarget?.Dispose();
+        sceneTarget = null;
+    }
+
     /// <summary>
     /// The PNG of the last finished frame, or of a frame drawn now if none was drawn yet. Called from an
     /// end-of-frame routine it returns the frame that was just drawn, widgets included.
@@ -278,8 +286,7 @@ public sealed partial class PlotvaneHost : Game
         frame?.Dispose();
         frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
             0, RenderTargetUsage.PreserveContents);
-        sceneTarget?.Dispose();
-        sceneTarget = null;
+        ReleaseSceneTarget();
         frameDrawn = false;
     }
 

@@ -1,35 +1,42 @@
 namespace Plotvane.Desktop.Tests.Loop;
 
-/// <summary>When the host gives memory back: at a scene's first large build, and when the window rests after drawing.</summary>
+/// <summary>When the host gives memory back: at a scene's first large build, and when the window rests after drawing or making garbage.</summary>
 public class MemoryTrimTests
 {
     const int Large = MemoryTrim.LargeTriangles, Small = MemoryTrim.LargeTriangles - 1;
+    const long Worth = MemoryTrim.GarbageWorthCollecting;
 
     [Fact]
-    public void A_large_build_collects_at_once_the_first_time_and_again_at_rest()
+    public void A_large_build_collects_at_once_the_first_time_and_later_garbage_at_rest()
     {
-        var trim = new MemoryTrim();
+        long allocated = 0;
+        var trim = new MemoryTrim(() => allocated);
         var scene = new object();
+        allocated += 10 * Worth;
         trim.AfterFrame(scene, Large, builtThisFrame: true);
         Assert.Equal(1, trim.Collections);
-        trim.AfterFrame(scene, Large, builtThisFrame: false);
+
+        // The same scene built large again (an edit): no pause while the user works, one collection at rest.
+        allocated += 2 * Worth;
+        trim.AfterFrame(scene, Large, builtThisFrame: true);
+        Assert.Equal(1, trim.Collections);
         trim.WhileStill(MemoryTrim.StillSeconds / 2);
         Assert.Equal(1, trim.Collections);
         trim.WhileStill(MemoryTrim.StillSeconds);
         Assert.Equal(2, trim.Collections);
 
-        // The same scene built large again (an edit): no pause while the user works, one collection at rest.
-        trim.AfterFrame(scene, Large, builtThisFrame: true);
-        Assert.Equal(2, trim.Collections);
-        trim.WhileStill(MemoryTrim.StillSeconds);
-        Assert.Equal(3, trim.Collections);
-        Assert.Equal(0, trim.NativeReleases);
+        // Garbage made with nothing drawn (a background job) is collected at rest too; a little is not.
+        allocated += Worth;
+        trim.WhileStill(5);
+        allocated += Worth / 2;
+        trim.WhileStill(5);
+        Assert.Equal((3, 0), (trim.Collections, trim.NativeReleases));
     }
 
     [Fact]
-    public void Small_builds_and_frames_only_hand_back_the_drivers_memory_once_per_rest()
+    public void Frames_without_much_garbage_only_hand_back_the_drivers_memory_once_per_rest()
     {
-        var trim = new MemoryTrim();
+        var trim = new MemoryTrim(() => 0);
         trim.WhileStill(10);
         Assert.Equal(0, trim.NativeReleases);
         trim.AfterFrame(new object(), Small, builtThisFrame: true);
