@@ -166,6 +166,9 @@ public sealed partial class PlotvaneHost
             break;
         }
 
+        // Room for every renderer at once: growing by doubling would leave a list of 40,000 shapes with room
+        // for 65,536 and its smaller copies as garbage.
+        list.Solids.EnsureCapacity(scene.renderers.Count);
         foreach (var renderer in scene.renderers)
         {
             if (!renderer.isVisible) continue;
@@ -188,6 +191,7 @@ public sealed partial class PlotvaneHost
                     break;
             }
         }
+        if (list.Solids.Capacity > list.Solids.Count + list.Solids.Count / 4 + 1024) list.Solids.Capacity = list.Solids.Count;
     }
 
     static void CollectTexts(DrawList list, Scene scene)
