@@ -451,7 +451,7 @@ public sealed partial class EngineLoop
     private void RefreshObject(GameObject go)
     {
         if (go._destroyed) return;
-        List<Component> comps = go._components;
+        ref ComponentList comps = ref go._components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) RefreshBehaviour(b);
     }
@@ -478,7 +478,7 @@ public sealed partial class EngineLoop
     private void NotifyActiveChange(GameObject go, bool value)
     {
         if (go._destroyed || go._activeInHierarchy != value) return;
-        List<Component> comps = go._components;
+        ref ComponentList comps = ref go._components;
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
@@ -608,7 +608,7 @@ public sealed partial class EngineLoop
     private void Teardown(GameObject go)
     {
         go._destroyPending = true; // a Destroy from OnDestroy below has nothing left to do
-        List<Component> comps = go._components;
+        ref ComponentList comps = ref go._components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b._destroyed) continue;

@@ -6,7 +6,7 @@ namespace Plotvane.Engine;
 /// </summary>
 public sealed class GameObject
 {
-    internal readonly List<Component> _components = new(2);
+    internal ComponentList _components = new(2);
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy = true;
     internal bool _destroyPending;
