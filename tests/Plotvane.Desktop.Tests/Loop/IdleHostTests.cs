@@ -17,11 +17,7 @@ public class IdleHostTests(HostFixture fixture)
         harness.LoadScene(HostFixture.Widgets);
         var clock = harness.Run(() => new GameObject("clock").AddComponent<FrameClock>());
         harness.StepSeconds(0.5);
-        // What an earlier test did to the shared window (a resize, a move) may still be reported by the system
-        // for a moment; the page must come to rest within a few seconds and then stay there.
-        bool rested = false;
-        for (int second = 0; second < 5 && !rested; second++) rested = harness.RunRealTime(1.0) <= 3;
-        Assert.True(rested, "the page did not come to rest");
+        ComeToRest();
 
         // The wait is woken at once, not at its next half-second check: each request is drawn within a few frames' time.
         var latencies = new List<double>();
@@ -52,6 +48,15 @@ public class IdleHostTests(HostFixture fixture)
         Assert.True(longest < 0.2, $"a frame after a pause ran {longest:0.000} s at once");
         Assert.True(wallSpan > 0.5, $"the frames of the run spanned only {wallSpan:0.000} s");
         Assert.True(Math.Abs(engineSpan - wallSpan) < 0.02, $"the engine's clock moved {engineSpan:0.000} s while {wallSpan:0.000} s passed");
+    }
+
+    // What an earlier test did to the shared window (a resize, a move) may still be reported by the system
+    // for a moment; the page must come to rest within a few seconds and then stay there.
+    void ComeToRest()
+    {
+        bool rested = false;
+        for (int second = 0; second < 5 && !rested; second++) rested = harness.RunRealTime(1.0) <= 3;
+        Assert.True(rested, "the page did not come to rest");
     }
 
     // Each frame's delta, and the engine's and the wall's time between the first and the last frame since a reset.
@@ -85,6 +90,8 @@ public class IdleHostTests(HostFixture fixture)
     {
         harness.LoadScene(HostFixture.Widgets);
         var box = harness.Widget<TextBox>("name");
+        harness.Step(2);
+        ComeToRest();
         harness.Run(() => harness.Host.Desktop.FocusedKeyboardWidget = box);
         harness.Step(2);
         try
