@@ -22,7 +22,8 @@ sealed class MemoryTrim
     public const long GarbageWorthCollecting = 16L << 20;
 
     readonly Func<long> allocatedBytes;
-    object? trimmedFor;
+    // Weakly: a scene that was left must not be kept alive by having been trimmed for.
+    WeakReference<object>? trimmedFor;
     bool drawnSinceRest;
     long allocatedAtCollection;
 
@@ -37,8 +38,9 @@ sealed class MemoryTrim
     public void AfterFrame(object scene, int triangles, bool builtThisFrame)
     {
         drawnSinceRest = true;
-        if (!builtThisFrame || triangles < LargeTriangles || ReferenceEquals(trimmedFor, scene)) return;
-        trimmedFor = scene;
+        if (!builtThisFrame || triangles < LargeTriangles) return;
+        if (trimmedFor != null && trimmedFor.TryGetTarget(out var trimmed) && ReferenceEquals(trimmed, scene)) return;
+        trimmedFor = new WeakReference<object>(scene);
         Collect();
     }
 

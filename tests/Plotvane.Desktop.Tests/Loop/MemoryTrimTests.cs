@@ -34,6 +34,23 @@ public class MemoryTrimTests
     }
 
     [Fact]
+    public void A_scene_that_was_trimmed_for_is_not_kept_alive()
+    {
+        var trim = new MemoryTrim(() => 0);
+        var left = Build(trim);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(left.TryGetTarget(out _), "the trim keeps the scene it was made for");
+
+        static WeakReference<object> Build(MemoryTrim trim)
+        {
+            var scene = new object();
+            trim.AfterFrame(scene, Large, builtThisFrame: true);
+            return new WeakReference<object>(scene);
+        }
+    }
+
+    [Fact]
     public void Frames_without_much_garbage_only_hand_back_the_drivers_memory_once_per_rest()
     {
         var trim = new MemoryTrim(() => 0);
