@@ -108,16 +108,31 @@ public static class SharedWindows
         return toast;
     }
 
-    /// <summary>The plain toast: a text label near the bottom edge that fades in and out; hidden.</summary>
+    /// <summary>
+    /// The plain toast: a text label near the bottom edge that fades in and out; hidden. It sits on a light
+    /// rounded backing that fades with it, so that it reads over whatever the page shows there.
+    /// </summary>
     public static Toast AddToast(Scene scene)
     {
         var label = UiKit.Paragraph("", Theme.TextBody, Color.Black, id: "toast_label");
-        label.VerticalAlignment = VerticalAlignment.Bottom;
-        label.Margin = new Thickness(32, 0, 32, 140);
-        label.ZIndex = PlainToastLayer;
+        label.HorizontalAlignment = HorizontalAlignment.Center;
+        label.VerticalAlignment = VerticalAlignment.Center;
         label.Visible = false;
-        SceneUi.Root(scene).Widgets.Add(label);
-        return Toast.Attach(label);
+        var backing = new Panel
+        {
+            Id = "toast_backing",
+            Background = RoundedTextures.Get(Theme.SurfaceHover, 12),
+            Padding = new Thickness(20, 10),
+            MaxWidth = 640,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Bottom,
+            Margin = new Thickness(32, 0, 32, 140),
+            ZIndex = PlainToastLayer,
+            Visible = false,
+        };
+        backing.Widgets.Add(label);
+        SceneUi.Root(scene).Widgets.Add(backing);
+        return Toast.Attach(label, backing);
     }
 
     /// <summary>The confirmation dialog: a rounded panel with the question, Cancel and OK, over a dimming backdrop; hidden.</summary>

@@ -18,11 +18,15 @@ public sealed class Toast : Behaviour, Cloud.IMessageToast
     /// <summary>The label this toast shows.</summary>
     public Label txt = null!;
 
+    /// <summary>What the label sits on, if anything: shown, faded and hidden with it.</summary>
+    public Widget? backing;
+
     /// <summary>Makes a toast of <paramref name="label"/> in the scene being built (or the active one).</summary>
-    public static Toast Attach(Label label)
+    public static Toast Attach(Label label, Widget? backing = null)
     {
         var toast = new GameObject("Toast").AddComponent<Toast>();
         toast.txt = label;
+        toast.backing = backing;
         return toast;
     }
 
@@ -34,6 +38,7 @@ public sealed class Toast : Behaviour, Cloud.IMessageToast
         XnaColor own = txt.TextColor;
         txt.Text = text;
         txt.Visible = true;
+        if (backing != null) backing.Visible = true;
 
         float elapsed = 0f;
         while (elapsed < FadeSeconds)
@@ -55,9 +60,14 @@ public sealed class Toast : Behaviour, Cloud.IMessageToast
         }
 
         txt.Visible = false;
+        if (backing != null) backing.Visible = false;
         txt.TextColor = own;
     }
 
     // Black needs no premultiplying: its colour channels are 0 at every alpha.
-    void SetAlpha(float alpha) => txt.TextColor = new XnaColor(0, 0, 0, (int)MathF.Round(alpha * 255f));
+    void SetAlpha(float alpha)
+    {
+        txt.TextColor = new XnaColor(0, 0, 0, (int)MathF.Round(alpha * 255f));
+        if (backing != null) backing.Opacity = alpha / MaxAlpha;
+    }
 }
