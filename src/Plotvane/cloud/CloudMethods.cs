@@ -28,6 +28,9 @@ public sealed class CloudMethods
     /// <summary>The service every new object talks to; set once at start-up.</summary>
     public static ICloudService? DefaultService { get; set; }
 
+    /// <summary>An account window opened: the service gets ready while the user types.</summary>
+    public static void PrepareService() => DefaultService?.Prepare();
+
     /// <summary>The queue every new object writes through; set once at start-up.</summary>
     public static CloudOutbox? DefaultOutbox { get; set; }
 

@@ -42,6 +42,8 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     async Task<Uri> At(string relative) => new(await baseAddress.Value, relative);
 
+    public void Prepare() => _ = baseAddress.Value;
+
     async Task<HttpResponseMessage> PostJson<T>(string relative, T body, CancellationToken cancel) =>
         await http.PostAsJsonAsync(await At(relative), body, cancel);
 

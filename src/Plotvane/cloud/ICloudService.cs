@@ -11,6 +11,9 @@ public interface ICloudService
     /// <summary>The signed-in user, kept across application starts; null when nobody is signed in.</summary>
     CloudUser? CurrentUser { get; }
 
+    /// <summary>Requests are likely to follow (an account window opened): a service that starts on demand starts now.</summary>
+    void Prepare() { }
+
     Task<CloudUser> CreateUserAsync(string email, string password, CancellationToken cancel = default);
 
     /// <summary>

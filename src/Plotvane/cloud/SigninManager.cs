@@ -20,6 +20,7 @@ public sealed class SigninManager : AccountWindow
     /// <summary>Slides the window in and gives it the back key once it is up.</summary>
     public void Open()
     {
+        CloudMethods.PrepareService();
         WindowAnimations.FromBottom(window, Away, SlideSeconds);
         StartCoroutine(SetCurrentSituation(prefs.signin, SituationDelay));
     }
@@ -28,6 +29,7 @@ public sealed class SigninManager : AccountWindow
 
     public void CallSignupPage()
     {
+        CloudMethods.PrepareService();
         WindowAnimations.FromBottom(signup_window, Away, SlideSeconds);
         StartCoroutine(SetCurrentSituation(prefs.signup, SituationDelay));
         ZopPrefs.SetString(prefs.current_situation, prefs.signup);

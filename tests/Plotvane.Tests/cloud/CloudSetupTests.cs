@@ -12,7 +12,7 @@ public sealed class CloudSetupTests
     static bool Started() => ZopPrefs.GetInteger("cloud_port", 0) > 0;
 
     [Fact]
-    public async Task The_built_in_service_starts_with_the_first_request_or_at_once_for_a_recent_mails_links()
+    public async Task The_built_in_service_starts_with_the_first_request_an_account_window_or_a_recent_mails_links()
     {
         string? url = Environment.GetEnvironmentVariable(CloudSetup.UrlVariable);
         Environment.SetEnvironmentVariable(CloudSetup.UrlVariable, null);
@@ -26,6 +26,16 @@ public sealed class CloudSetupTests
                 // The installation counter may be read by anyone: the read waits for the service to start.
                 Assert.Null(await Record.ExceptionAsync(() => setup.Service.GetAsync(CloudPaths.InstallsCounter)));
                 Assert.True(Started());
+            }
+
+            // An account window opening gets it ready while the user types.
+            using (var data = new TempDataDirectory())
+            {
+                await using var setup = CloudSetup.Start();
+                CloudMethods.PrepareService();
+                var until = DateTime.UtcNow.AddSeconds(20);
+                while (!Started() && DateTime.UtcNow < until) await Task.Delay(50);
+                Assert.True(Started(), "preparing did not start the service");
             }
 
             using (var data = new TempDataDirectory())

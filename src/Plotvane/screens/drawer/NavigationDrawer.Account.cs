@@ -26,6 +26,7 @@ public sealed partial class NavigationDrawer
         Dismiss(0.3f);
         SignInPage ??= gameObject.scene.FindObjectOfType<SigninManager>(includeInactive: true);
         if (SignInPage == null) return;
+        CloudMethods.PrepareService();
         WindowAnimations.FromBottom(SignInPage.window, AccountWindow.Away, 0.5f);
         StartCoroutine(SignInPage.SetCurrentSituation(prefs.signin, 0.6f));
         ZopPrefs.SetString(prefs.current_situation, prefs.signin);
