@@ -74,7 +74,8 @@ public sealed partial class PlotvaneHost : Game
             SynchronizeWithVerticalRetrace = this.options.Gate == null && !this.options.UncappedFrames,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredDepthStencilFormat = DepthFormat.Depth24,
+            // Every frame is drawn into a picture of its own and copied to the window: the window needs no depth.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -284,8 +285,9 @@ public sealed partial class PlotvaneHost : Game
         if (GraphicsDevice == null) return;
         if (frame != null && frame.Width == CanvasSize.X && frame.Height == CanvasSize.Y) return;
         frame?.Dispose();
-        frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
-            0, RenderTargetUsage.PreserveContents);
+        // With multisampling the 3D view has its own picture and depth; the frame then only takes widgets and copies.
+        frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color,
+            options.MultiSampleCount > 0 ? DepthFormat.None : DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         ReleaseSceneTarget();
         frameDrawn = false;
     }
