@@ -18,6 +18,10 @@ public sealed partial class PlotvaneHost
     // from elsewhere (textures made by a background job) never waits long for it.
     const double LongestIdleWaitSeconds = 0.5;
     const double BlinkMarginSeconds = 0.02;
+    // Making the multisampled picture again costs the next frame about 3 ms at 960 x 540 but 55 ms at full
+    // HD: a small one is given up after a second's rest, a large one only when the window has been left
+    // alone for a while, not at every pause.
+    double PictureRestSeconds => CanvasSize.X * CanvasSize.Y <= 1_000_000 ? 1 : 10;
 
     readonly FrameScheduler scheduler = new();
     readonly RawInput previousInput = new();
@@ -89,7 +93,7 @@ public sealed partial class PlotvaneHost
             if (decision.Step == FrameStep.Pace) Thread.Sleep(Milliseconds(decision.Seconds));
             else
             {
-                if (now - frameStartedAt >= MemoryTrim.StillSeconds) ReleaseSceneTarget();
+                if (now - frameStartedAt >= PictureRestSeconds) ReleaseSceneTarget();
                 memoryTrim.WhileStill(now - frameStartedAt);
                 // A test's real-time run ends on time even when nothing else would wake the wait.
                 double longest = Math.Min(LongestIdleWaitSeconds, options.Gate?.FreeRunSecondsLeft ?? double.PositiveInfinity);

@@ -215,8 +215,8 @@ public sealed partial class PlotvaneHost : Game
         FramePhases.End(FramePhase.Resolve);
     }
 
-    // A still window shows its last frame and draws nothing, so the multisampled picture (16 MB at 960 x 540,
-    // four times that at full HD) is given back until the next frame, which makes it again.
+    // A window left alone shows its last frame and draws nothing, so the multisampled picture (16 MB at
+    // 960 x 540, four times that at full HD) is given back until the next frame, which makes it again.
     void ReleaseSceneTarget()
     {
         sceneTarget?.Dispose();
