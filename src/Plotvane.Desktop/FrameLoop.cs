@@ -93,8 +93,9 @@ public sealed partial class PlotvaneHost
             if (decision.Step == FrameStep.Pace) Thread.Sleep(Milliseconds(decision.Seconds));
             else
             {
-                if (now - frameStartedAt >= PictureRestSeconds) ReleaseSceneTarget();
-                memoryTrim.WhileStill(now - frameStartedAt);
+                double still = now - frameStartedAt;
+                if (still >= PictureRestSeconds) ReleaseSceneTarget();
+                memoryTrim.WhileStill(still);
                 // A test's real-time run ends on time even when nothing else would wake the wait.
                 double longest = Math.Min(LongestIdleWaitSeconds, options.Gate?.FreeRunSecondsLeft ?? double.PositiveInfinity);
                 SdlEvents.Wait(Milliseconds(Math.Min(decision.Seconds, longest)));

@@ -315,5 +315,3 @@ public sealed partial class PlotvaneHost : Game
         base.Dispose(disposing);
     }
 }
-
-

@@ -21,11 +21,7 @@ public static class SceneLighting
     /// <summary>Ambient light: what a face turned straight at the viewer lacks of 1 after the key.</summary>
     public static readonly float Ambient = 1f - Key * KeyFrom.Z;
 
-    /// <summary>How bright a face of the world normal <paramref name="n"/> is lit, before the colour, seen by a camera of <paramref name="view"/>.</summary>
-    public static float Brightness(Vector3 n, in Matrix view) =>
-        Ambient + Key * MathF.Max(0f, Vector3.Dot(n, TowardsKey(view)));
-
-    /// <summary>The light a face of world normal <paramref name="n"/> gets, per channel: what <see cref="Apply"/> computes at its vertices.</summary>
+    /// <summary>The light a face of world normal <paramref name="n"/> gets, per channel, seen by a camera of <paramref name="view"/>: what <see cref="Apply"/> computes at its vertices.</summary>
     public static Vector3 FaceLight(Vector3 n, in Matrix view, Vector3 tint) =>
         new Vector3(Ambient) + tint * (Key * MathF.Max(0f, Vector3.Dot(n, TowardsKey(view))));
 

@@ -62,7 +62,7 @@ public sealed class TextBatch : IDisposable
             if (!changed && !Same(item, lastItems[i])) changed = true;
             int step = StepFor(item, list.View, pixelsPerUnit);
             if (step != lastSteps[i]) { lastSteps[i] = step; runs[i] = null; changed = true; }
-            else if (runs[i] != null && !ReferenceEquals(runs[i]!.Text, item.Text) && runs[i]!.Text != item.Text) runs[i] = null;
+            else if (runs[i] != null && runs[i]!.Text != item.Text) runs[i] = null;
         }
         if (!changed) return;
         lastItems.Clear();
@@ -134,7 +134,8 @@ public sealed class TextBatch : IDisposable
         {
             glyphStarts[i] = glyphs;
             var text = texts[i].Text;
-            if (string.IsNullOrEmpty(text) || lastSteps[i] < 0) continue;
+            // From here on a text is placed exactly when it has a run.
+            if (string.IsNullOrEmpty(text) || lastSteps[i] < 0) { runs[i] = null; continue; }
             var run = runs[i] ??= Layout(text, RasterSteps[lastSteps[i]]);
             glyphs += run.Glyphs.Length;
         }
@@ -143,7 +144,7 @@ public sealed class TextBatch : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var run = runs[i];
-            if (run == null || string.IsNullOrEmpty(texts[i].Text) || lastSteps[i] < 0) continue;
+            if (run == null) continue;
             int slot = glyphStarts[i];
             foreach (var glyph in run.Glyphs)
             {
@@ -177,7 +178,7 @@ public sealed class TextBatch : IDisposable
         {
             ref readonly var item = ref span[i];
             var run = runs[i];
-            if (run == null || string.IsNullOrEmpty(item.Text) || lastSteps[i] < 0) continue;
+            if (run == null) continue;
             float k = item.LineHeight / run.LineHeight;
             float offsetX = -item.AnchorX * run.Size.X, offsetY = -item.AnchorY * run.Size.Y;
             var c = item.Color;

@@ -26,11 +26,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     public HttpCloudService(Uri baseAddress, CloudSession session, HttpMessageHandler? handler = null)
         : this(() => Task.FromResult(baseAddress), session, handler) { }
 
-    /// <param name="baseAddress">where the service is, once known (a service this process starts itself answers a moment after start-up)</param>
-    public HttpCloudService(Task<Uri> baseAddress, CloudSession session, HttpMessageHandler? handler = null)
-        : this(() => baseAddress, session, handler) { }
-
-    /// <param name="findService">called once, at the first request: starts the service if need be and tells where it answers</param>
+    /// <param name="findService">called once, at the first request (or <see cref="Prepare"/>): starts the service if need be and tells where it answers</param>
     public HttpCloudService(Func<Task<Uri>> findService, CloudSession session, HttpMessageHandler? handler = null)
     {
         http = handler == null ? new HttpClient() : new HttpClient(handler);

@@ -34,29 +34,26 @@ public static class ChartJson
     public static string EncodeItems(IEnumerable<Item>? items)
     {
         using var w = new DocumentWriter(1024);
-        w.Raw("{\"items\":[");
-        bool first = true;
-        if (items != null)
-        {
-            foreach (var item in items)
-            {
-                if (!first) w.Raw(',');
-                first = false;
-                WriteItem(w, item);
-            }
-        }
-        w.Raw("]}");
+        WriteItems(w, items, take: null);
         return w.ToString();
     }
 
     /// <summary>
-    /// The text <see cref="EncodeItems"/> makes, handed to <paramref name="take"/> a piece at a time instead of
-    /// held whole: for reading through the item text of a large chart without building it.
+    /// The text <see cref="EncodeItems(IEnumerable{Item}?)"/> makes, handed to <paramref name="take"/> a piece at
+    /// a time instead of held whole: for reading through the item text of a large chart without building it.
     /// </summary>
     public static void EncodeItems(IEnumerable<Item>? items, Action<ReadOnlySpan<char>> take)
     {
-        const int Piece = 32 * 1024;
-        using var w = new DocumentWriter(Piece + 1024);
+        using var w = new DocumentWriter(ItemsPiece + 1024);
+        WriteItems(w, items, take);
+        take(w.Written);
+    }
+
+    const int ItemsPiece = 32 * 1024;
+
+    // With a taker, the text written so far is handed over whenever it reaches a piece's length.
+    static void WriteItems(DocumentWriter w, IEnumerable<Item>? items, Action<ReadOnlySpan<char>>? take)
+    {
         w.Raw("{\"items\":[");
         bool first = true;
         if (items != null)
@@ -66,13 +63,12 @@ public static class ChartJson
                 if (!first) w.Raw(',');
                 first = false;
                 WriteItem(w, item);
-                if (w.Written.Length < Piece) continue;
+                if (take == null || w.Written.Length < ItemsPiece) continue;
                 take(w.Written);
                 w.Clear();
             }
         }
         w.Raw("]}");
-        take(w.Written);
     }
 
     public static string EncodeVariables(IEnumerable<Variable>? variables)

@@ -162,15 +162,21 @@ public static class LookScene
     /// <summary>The box: 2 units wide, deep and tall, standing on the ground at the origin.</summary>
     public static readonly Vector3 Centre = new(0f, 1f, 0f);
 
-    public static void Build(Scene scene)
+    /// <summary>A camera at <paramref name="eye"/> looking at <paramref name="target"/> on the light background, and the light.</summary>
+    public static void LitView(Vector3 eye, Vector3 target)
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.93f, 0.95f, 0.96f, 1f);
         camera.fieldOfView = 50f;
-        cam.transform.position = Eye;
-        cam.transform.LookAt(Centre);
+        cam.transform.position = eye;
+        cam.transform.LookAt(target);
         new GameObject("Light").AddComponent<Light>();
+    }
+
+    public static void Build(Scene scene)
+    {
+        LitView(Eye, Centre);
 
         var box = new GameObject("box");
         box.AddComponent<MeshRenderer>().material = new Material(BoxColor);
@@ -187,13 +193,7 @@ public static class BoxFieldScene
 
     public static void Build(Scene scene)
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.93f, 0.95f, 0.96f, 1f);
-        camera.fieldOfView = 50f;
-        cam.transform.position = Eye;
-        cam.transform.LookAt(new Vector3(Side / 2f, 0f, Side / 2f));
-        new GameObject("Light").AddComponent<Light>();
+        LookScene.LitView(Eye, new Vector3(Side / 2f, 0f, Side / 2f));
         var material = new Material(new Color(0.2f, 0.4f, 0.8f));
         for (int x = 0; x < Side; x++)
         for (int z = 0; z < Side; z++)
