@@ -4,11 +4,14 @@
 # the chart is put in the chart list, a second start shows the main page, the chart's row is clicked as a
 # user would, and the resident set is read every quarter second for 12 seconds. Prints the main page's
 # figure, the peak and the figure at rest (the last reading). A process-level figure: never asserted.
-#   bash bench/open-memory.sh CHART.zop
+# With --cloud the built-in cloud service runs from the start, as it does for a user who has just
+# signed up (a recent mail in the outbox) or is signed in (whose charts are pulled at every start).
+#   bash bench/open-memory.sh CHART.zop [--cloud]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-[ $# -eq 1 ] && [ -f "$1" ] || { echo "usage: bash bench/open-memory.sh CHART.zop" >&2; exit 2; }
+[ $# -ge 1 ] && [ -f "$1" ] && { [ $# -eq 1 ] || [ "$2" = --cloud ]; } || { echo "usage: bash bench/open-memory.sh CHART.zop [--cloud]" >&2; exit 2; }
 chart=$(realpath "$1")
+cloud=${2:-}
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 2000x1200x24" bash "$0" "$@"
 fi
@@ -34,6 +37,10 @@ pid=""
 mkdir -p "$work/ChartsDB"
 id=$(grep -o '"id":"[0-9]*"' "$chart" | head -1 | grep -o '[0-9]\+')
 cp "$chart" "$work/ChartsDB/${id:-777001}.zop"
+if [ -n "$cloud" ]; then
+  mkdir -p "$work/Outbox"
+  printf 'Subject: bench\r\n\r\nA mail whose links need the built-in service.\r\n' > "$work/Outbox/bench.eml"
+fi
 
 dotnet "$app" >/dev/null 2>&1 &
 pid=$!
@@ -57,3 +64,6 @@ for _ in $(seq 48); do
 done
 echo "peak MB after the click: $peak"
 echo "resident MB at rest: $last"
+# BENCH_SMAPS=FILE keeps the process's memory map at rest, for a look at where the memory is.
+[ -n "${BENCH_SMAPS:-}" ] && cp "/proc/$pid/smaps" "$BENCH_SMAPS"
+true
