@@ -65,5 +65,4 @@ done
 echo "peak MB after the click: $peak"
 echo "resident MB at rest: $last"
 # BENCH_SMAPS=FILE keeps the process's memory map at rest, for a look at where the memory is.
-[ -n "${BENCH_SMAPS:-}" ] && cp "/proc/$pid/smaps" "$BENCH_SMAPS"
-true
+if [ -n "${BENCH_SMAPS:-}" ]; then cp "/proc/$pid/smaps" "$BENCH_SMAPS"; fi
