@@ -452,11 +452,13 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             chart.no = counter;
             try
             {
-                // The row holds the chart without its items: the file is read whole and written with its new place.
+                // The row holds the chart without its items: the file is read whole and written with its new
+                // place, and that whole chart is what the cloud gets, never the row's copy.
                 var whole = ChartDatabase.GetChartViaJson(chart.id);
                 whole.id = chart.id;
                 whole.no = counter;
                 ChartDatabase.SaveChartViaJson(whole);
+                if (SignedIn) cloudMethods?.SaveChart(whole);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
             {
@@ -464,7 +466,6 @@ public partial class MainPageManager : Behaviour, InterfaceMP
                 Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
                 failed = true;
             }
-            if (SignedIn) cloudMethods?.SaveChart(chart);
             ordered.Add(chart);
             counter += 1;
         }
