@@ -100,6 +100,27 @@ public abstract class AccountHardeningTests<TService>(TService service, ITestOut
         await Service.LoginAsync(known.Email, known.Password);
     }
 
+    [Fact]
+    public async Task Saves_of_one_account_that_collide_leave_the_service_answering()
+    {
+        // Wrong passwords (each counts a failure on the account) while sign-outs renew its stamp: some saves
+        // find the row changed under them. Each such save must let the database go for the next one.
+        var user = await Service.NewVerifiedUserAsync();
+        var tokens = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Service.LoginAsync(user.Email, user.Password)));
+        using var client = Service.NewClient();
+        var work = new List<Task>();
+        for (var i = 0; i < 8; i++)
+        {
+            work.Add(client.PostAsJsonAsync("/auth/login", new { email = user.Email, password = "Wrong1234" }));
+            if (i < tokens.Length) work.Add(Service.NewClient(tokens[i].AccessToken).PostAsync("/auth/logout", null));
+        }
+        await Task.WhenAll(work);
+        using var quick = Service.NewClient();
+        quick.Timeout = TimeSpan.FromSeconds(10);
+        var again = await quick.PostAsJsonAsync("/auth/login", new { email = user.Email, password = user.Password });
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+    }
+
     public static TheoryData<string, string> NullFields => new()
     {
         { "/auth/register", """{"email":null,"password":null}""" },

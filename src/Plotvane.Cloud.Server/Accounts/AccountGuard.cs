@@ -82,7 +82,7 @@ public static class AccountGuard
         var db = services.GetRequiredService<CloudDbContext>();
         var gate = services.GetRequiredService<WriteGate>();
         // On SQLite the gate is held for the whole sign-up: its transaction has the file's write lock until the mail is out.
-        using var pass = await gate.EnterAsync(context.HttpContext.RequestAborted);
+        using var pass = await gate.EnterForAsync(db, context.HttpContext.RequestAborted);
         await using var transaction = await db.Database.BeginTransactionAsync(context.HttpContext.RequestAborted);
         object? result;
         try

@@ -1,46 +1,49 @@
+using System.Runtime.CompilerServices;
+using Microsoft.EntityFrameworkCore;
+
 namespace Plotvane.Cloud.Server.Data;
 
 /// <summary>
 /// Lets one write at a time reach a SQLite file, so that concurrent requests queue here instead of failing on
-/// the file's lock. PostgreSQL takes concurrent writers itself, so there the gate is open. A flow that holds
-/// the gate (a sign-up's transaction) passes it again at once, so the writes inside that flow do not wait
-/// for the flow itself.
+/// the file's lock. PostgreSQL takes concurrent writers itself, so there the gate is open. A request that
+/// holds the gate for a whole transaction (a sign-up) says so for its database context, and the saves of
+/// that context then pass without waiting for the request itself.
 /// </summary>
 public sealed class WriteGate(bool serialize)
 {
     private readonly SemaphoreSlim? _gate = serialize ? new SemaphoreSlim(1, 1) : null;
-    private readonly AsyncLocal<bool> _held = new();
+    private readonly ConditionalWeakTable<DbContext, object> _heldFor = new();
 
-    // Not async: the mark that this flow holds the gate must stay in the caller's flow.
-    public ValueTask<Pass> EnterAsync(CancellationToken cancel = default)
+    public async ValueTask<Pass> EnterAsync(CancellationToken cancel = default)
     {
-        if (_gate is null || _held.Value) return ValueTask.FromResult(new Pass(null, null));
-        var wait = _gate.WaitAsync(cancel);
-        _held.Value = true;
-        return wait.IsCompletedSuccessfully ? ValueTask.FromResult(new Pass(_gate, _held)) : Entered(wait);
-    }
-
-    private async ValueTask<Pass> Entered(Task wait)
-    {
-        await wait;
-        return new Pass(_gate, _held);
+        if (_gate is not null) await _gate.WaitAsync(cancel);
+        return new Pass(_gate, null, null);
     }
 
     public Pass Enter()
     {
-        if (_gate is null || _held.Value) return new Pass(null, null);
-        _gate.Wait();
-        _held.Value = true;
-        return new Pass(_gate, _held);
+        _gate?.Wait();
+        return new Pass(_gate, null, null);
     }
 
-    public readonly struct Pass(SemaphoreSlim? gate, AsyncLocal<bool>? held) : IDisposable
+    /// <summary>Enters the gate for everything <paramref name="context"/> writes until the pass is disposed.</summary>
+    public async ValueTask<Pass> EnterForAsync(DbContext context, CancellationToken cancel = default)
+    {
+        if (_gate is null) return new Pass(null, null, null);
+        await _gate.WaitAsync(cancel);
+        _heldFor.AddOrUpdate(context, this);
+        return new Pass(_gate, _heldFor, context);
+    }
+
+    /// <summary>Whether a pass taken with <see cref="EnterForAsync"/> covers <paramref name="context"/>'s writes now.</summary>
+    public bool IsHeldFor(DbContext? context) => context is not null && _heldFor.TryGetValue(context, out _);
+
+    public readonly struct Pass(SemaphoreSlim? gate, ConditionalWeakTable<DbContext, object>? heldFor, DbContext? context) : IDisposable
     {
         public void Dispose()
         {
-            if (gate is null) return;
-            held!.Value = false;
-            gate.Release();
+            if (context is not null) heldFor!.Remove(context);
+            gate?.Release();
         }
     }
 }
