@@ -43,7 +43,7 @@ public sealed class RegularFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_name_that_is_no_plain_file_of_its_own_is_refused_at_once(string what, bool inside, string expected)
+    public async Task Every_name_that_is_no_plain_file_of_its_own_is_refused_at_once(string what, bool inside, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
         string root = inside ? dir.Root : Path.Combine(outside, "chosen");
@@ -70,8 +70,10 @@ public sealed class RegularFileTests : IDisposable
             // Outside the data directory only a chosen file is read through links.
             if (!inside && name == "data" && expected == "outside") continue;
             var reading = Task.Run(() => read(path));
-            Assert.True(((IAsyncResult)reading).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), what + ": the read waits");
-            string got = reading.IsFaulted ? reading.Exception!.InnerException!.GetType().Name : System.Text.Encoding.UTF8.GetString(reading.Result);
+            Assert.True(await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10))) == reading, what + ": the read waits");
+            string got;
+            try { got = System.Text.Encoding.UTF8.GetString(await reading); }
+            catch (IOException e) { got = e.GetType().Name; }
             Assert.Equal(expected, got);
         }
     }

@@ -63,7 +63,7 @@ public class ChartOrderTests
     }
 
     [Fact]
-    public void A_fifo_in_place_of_the_journal_does_not_hold_the_start()
+    public async Task A_fifo_in_place_of_the_journal_does_not_hold_the_start()
     {
         if (OperatingSystem.IsWindows()) return;
         using var data = new TempDataDirectory();
@@ -72,7 +72,7 @@ public class ChartOrderTests
 
         var recovering = Task.Run(ChartOrder.Recover);
 
-        Assert.True(((IAsyncResult)recovering).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "the start waits on the FIFO");
+        Assert.True(await Task.WhenAny(recovering, Task.Delay(TimeSpan.FromSeconds(10))) == recovering, "the start waits on the FIFO");
         Assert.Equal(["100"], ChartDatabase.GetFileNames());
     }
 

@@ -29,15 +29,15 @@ public sealed class GroupStorageTests : IDisposable
     static string Group(string name) => ChartDatabase.GroupPath("G") + "/" + name;
 
     [Fact]
-    public void A_fifo_in_place_of_the_order_journal_is_set_aside_and_the_group_lists_at_once()
+    public async Task A_fifo_in_place_of_the_order_journal_is_set_aside_and_the_group_lists_at_once()
     {
         if (OperatingSystem.IsWindows()) return;
         Fifo.Make(Group(PictureOrder.JournalName));
 
         var listing = Task.Run(() => GroupPictures.List("G"));
 
-        Assert.True(((IAsyncResult)listing).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "the listing waits on the FIFO");
-        Assert.Equal([Group("Screenshot_02.png")], listing.Result);
+        Assert.True(await Task.WhenAny(listing, Task.Delay(TimeSpan.FromSeconds(10))) == listing, "the listing waits on the FIFO");
+        Assert.Equal([Group("Screenshot_02.png")], await listing);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class GroupStorageTests : IDisposable
     }
 
     [Fact]
-    public void Fifos_named_as_pictures_are_refused_by_the_decoder_at_once()
+    public async Task Fifos_named_as_pictures_are_refused_by_the_decoder_at_once()
     {
         if (OperatingSystem.IsWindows()) return;
         Fifo.Make(Group("Screenshot_03.png"));
@@ -61,8 +61,8 @@ public sealed class GroupStorageTests : IDisposable
 
         var decoding = Task.Run(() => GroupPictures.List("G").Select(Decodes).ToList());
 
-        Assert.True(((IAsyncResult)decoding).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "a decoder waits on a FIFO");
-        Assert.Equal([true, false, false], decoding.Result);
+        Assert.True(await Task.WhenAny(decoding, Task.Delay(TimeSpan.FromSeconds(10))) == decoding, "a decoder waits on a FIFO");
+        Assert.Equal([true, false, false], await decoding);
     }
 
     static bool Decodes(string path)
