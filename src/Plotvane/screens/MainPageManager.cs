@@ -108,7 +108,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) BackPressed();
+        // An open question (deleting a chart, signing out) takes the press first.
+        if (OpenLayers.BackPressed(gameObject.scene)) BackPressed();
         FillList();
         ShowHintWhenEmpty();
     }
