@@ -101,6 +101,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         if (rig != null)
         {
             rig.poseTarget = () => preferences;
+            rig.moved = () => fitFollows = false;
             rig.Attach();
         }
 
@@ -131,6 +132,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         }
 
         name_tags_shown = [];
+        view = ChartViewSettings.ForNewChart();
+        FitWhenDrawn();
         preferences.name_tag_size = NewChartNameTagSize;
         preferences.axis_lines_shown = true;
         chart.preferences = preferences;
@@ -164,6 +167,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         if (items.Count > 0) variables = items[0].GetVariables();
         name_tags_shown = preferences.name_tags_shown;
         if (titleInput != null) titleInput.Text = chart.name;
+        view = ChartViewSettings.For(chart.id);
+        if (HasNoPose(preferences)) FitWhenDrawn();
         StartCoroutine(WaitForEditStatus());
     }
 
@@ -208,7 +213,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     /// waits for the fixed step that acts on it.
     /// </summary>
     public override bool isAnimating =>
-        backPressed || (firstItemWaits && EditItem != null && !EditItem.Background.ActiveSelf());
+        backPressed || ViewWaits || (firstItemWaits && EditItem != null && !EditItem.Background.ActiveSelf());
 
     void DrawFirstItemWhenItsDialogCloses()
     {
@@ -240,6 +245,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         DrawFirstItemWhenItsDialogCloses();
         ShapePress.Follow();
         Shortcuts();
+        ViewKeys();
         if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
     }
 
