@@ -27,10 +27,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public Container ChartListViewport = null!;
     public Widget MainPage = null!;
     public Widget PickGraph = null!;
-    public IImage pie_sprite = null!;
-    public IImage column_sprite = null!;
-    public IImage bar_sprite = null!;
-    public IImage bubble_sprite = null!;
+    /// <summary>Each kind's icon in the chart rows (the scene fills it from the kinds' rows).</summary>
+    public Dictionary<ChartKind, IImage> kindIcons = [];
     public Widget AddFabButton = null!;
     public Widget SaveFabButton = null!;
     public Widget EditMenu = null!;
@@ -289,14 +287,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     }
 
     /// <summary>The icon of a chart kind; a kind this page does not know shows the pie icon.</summary>
-    public IImage IconFor(string type)
-    {
-        ChartKind? kind = ChartKinds.ForType(type);
-        if (kind == ChartKinds.Column) return column_sprite;
-        if (kind == ChartKinds.Bar) return bar_sprite;
-        if (kind == ChartKinds.Bubble) return bubble_sprite;
-        return pie_sprite;
-    }
+    public IImage IconFor(string type) => kindIcons.GetValueOrDefault(ChartKinds.ForType(type) ?? ChartKinds.Pie)!;
 
     /// <summary>The editor scene of a chart kind, or null for a kind without one.</summary>
     public static string? SceneFor(string type) => ChartKinds.ForType(type)?.sceneName;

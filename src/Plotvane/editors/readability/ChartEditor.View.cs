@@ -51,7 +51,7 @@ public abstract partial class ChartEditor
     public IReadOnlyList<LegendEntry> legendEntries { get; private set; } = [];
 
     /// <summary>The labels' text sizes grow and shrink with the chart's name-tag size, against its kind's default.</summary>
-    protected float LabelScale => Math.Clamp(preferences.name_tag_size / MathF.Max(0.01f, NewChartNameTagSize), 0.5f, 2.5f);
+    protected float LabelScale => Math.Clamp(preferences.name_tag_size / MathF.Max(0.01f, Kind.newChartTagSize), 0.5f, 2.5f);
 
     const float LightLineWidth = 0.015f;
     static readonly Color GuideColor = new(0.55f, 0.6f, 0.63f, 0.55f);
