@@ -237,7 +237,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         yield return new WaitForSecondsRealtime(1f);
         SceneReady();
         yield return new WaitForSecondsRealtime(0.25f);
-        if (MainCamera != null) preferences.GetCameraValues(MainCamera);
+        // A file that never kept a view keeps the scene's camera, and the view fits the chart when it is drawn.
+        if (MainCamera != null && !HasNoPose(preferences)) preferences.GetCameraValues(MainCamera);
         // An orbit running from the start circles the restored view's centre, not the scene's.
         if (rig?.Vision_Center != null) rig.vision_center = rig.Vision_Center.position;
         DrawAsOpened();

@@ -146,6 +146,11 @@ public sealed class Language
     public string? tip_move_up;
     public string? tip_move_down;
     public string? tip_reset_view;
+    public string? fit_view;
+    public string? tip_fit_view;
+    public string? show_legend;
+    public string? show_value_scale;
+    public string? show_item_names;
     public string? tip_collapse_list;
     public string? tip_expand_list;
     public string? tip_close;
@@ -299,6 +304,11 @@ public sealed class Language
             (nameof(tip_move_up), l => l.tip_move_up),
             (nameof(tip_move_down), l => l.tip_move_down),
             (nameof(tip_reset_view), l => l.tip_reset_view),
+            (nameof(fit_view), l => l.fit_view),
+            (nameof(tip_fit_view), l => l.tip_fit_view),
+            (nameof(show_legend), l => l.show_legend),
+            (nameof(show_value_scale), l => l.show_value_scale),
+            (nameof(show_item_names), l => l.show_item_names),
             (nameof(tip_collapse_list), l => l.tip_collapse_list),
             (nameof(tip_expand_list), l => l.tip_expand_list),
             (nameof(tip_close), l => l.tip_close),

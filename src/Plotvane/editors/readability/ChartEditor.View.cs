@@ -47,6 +47,12 @@ public abstract partial class ChartEditor
         if (titleHeading != null && titleInput != null) TitleHeading.Show(titleHeading, titleInput, on, titleInput.Text ?? "");
     }
 
+    /// <summary>Leader lines of labels placed by the kind itself (the pie's tags), drawn by the view's overlay.</summary>
+    public readonly List<ScreenLeader> screenLeaders = [];
+
+    /// <summary>Marks of labels the kind left out for lack of room.</summary>
+    public readonly List<ScreenMark> screenMarks = [];
+
     /// <summary>The legend's items as the last draw left them.</summary>
     public IReadOnlyList<LegendEntry> legendEntries { get; private set; } = [];
 
@@ -58,6 +64,31 @@ public abstract partial class ChartEditor
     /// <summary>The colour of item names and axis names drawn beside the chart.</summary>
     protected static readonly Color NameColor = new(0.106f, 0.165f, 0.188f, 1f);
     protected static readonly Color TickColor = new(0.37f, 0.43f, 0.455f, 1f);
+    /// <summary>The scale's own line, a little darker than its grid.</summary>
+    protected static readonly Color AxisGuideColor = new(0.37f, 0.43f, 0.455f, 0.9f);
+
+    /// <summary>An item's colour made dark enough to read as text on a light backing.</summary>
+    protected static Color Readable(Color c)
+    {
+        float light = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+        float k = light > 0.55f ? 0.55f / light : 1f;
+        return new Color(c.r * k, c.g * k, c.b * k, 1f);
+    }
+
+    /// <summary>How much a value's tag matters against the others: the larger the value, the later it gives way.</summary>
+    protected static float ValueWeight(double value, double max) =>
+        max > 0 && double.IsFinite(value) ? (float)Math.Clamp(Math.Abs(value) / max, 0, 1) : 0f;
+
+    /// <summary>
+    /// Takes the settings dialog's choice of legend, value scale and item names. A saved chart keeps it at
+    /// once under its id; a new chart keeps it at its first save. The redraw that follows shows it.
+    /// </summary>
+    public void ChangeView(ChartViewSettings chosen)
+    {
+        view = chosen;
+        if (selected_chart_id != UnsavedChartId) view.Store(selected_chart_id);
+        drawnSinceView = true;
+    }
 
     /// <summary>A label of the view at <paramref name="at"/>; a 3D tag makes one through <see cref="Set3DNameTags"/>.</summary>
     public ChartLabel AddLabel(string text, Vector3 at, Color color, LabelRole role,
@@ -71,6 +102,19 @@ public abstract partial class ChartEditor
         };
         labels.Add(label);
         labelsVersion++;
+        return label;
+    }
+
+    /// <summary>The widest an item's name runs along the item axis; the legend names it in full.</summary>
+    const float ItemNameWidth = 130f;
+
+    /// <summary>An item's name along the item axis: on two lines at most, cut beyond them.</summary>
+    protected ChartLabel AddItemName(string name, Vector3 at, LabelAnchoring anchoring)
+    {
+        ChartLabel label = AddLabel(name, at, NameColor, LabelRole.ItemName, anchoring);
+        int size = LabelMetrics.FontSize(label.size);
+        label.text = string.Join("\n", LegendLayout.Wrap(name.Length == 0 ? " " : name, ItemNameWidth,
+            t => LabelMetrics.Text(t, size, overlay != null).width, 2));
         return label;
     }
 
@@ -156,7 +200,11 @@ public abstract partial class ChartEditor
         if (camera == null || overlay == null) return;
 
         ViewLayout layout = CurrentLayout();
-        camera.viewCenter = layout.viewCenter;
+        if (!layout.viewCenter.Equals(camera.viewCenter))
+        {
+            camera.viewCenter = layout.viewCenter;
+            ViewMoved();
+        }
 
         var canvas = UiCanvas.Size;
         bool listShown = ListShown;
@@ -174,6 +222,9 @@ public abstract partial class ChartEditor
         }
     }
 
+    /// <summary>The view's centre moved on the screen (a panel opened or closed, the window changed size).</summary>
+    protected virtual void ViewMoved() { }
+
     /// <summary>A chart opened without a stored pose (a new one, or one whose file never kept a view) fits at its first draw.</summary>
     protected void FitWhenDrawn() => fitOnDraw = true;
 
@@ -181,3 +232,9 @@ public abstract partial class ChartEditor
     protected static bool HasNoPose(ChartPreferences p) =>
         p.camera_pos == Vector3.zero && p.camera_eulerAngles == Vector3.zero && p.camera_vision_center == Vector3.zero;
 }
+
+/// <summary>A leader line from a label's point (window pixels, y down) to the box it was moved to.</summary>
+public readonly record struct ScreenLeader(float x, float y, ScreenBox box, Color color);
+
+/// <summary>The mark of a label left out for lack of room.</summary>
+public readonly record struct ScreenMark(ScreenBox box, Color color);

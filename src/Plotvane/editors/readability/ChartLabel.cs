@@ -55,8 +55,9 @@ public sealed class ChartLabel
 
     public float priority => role switch
     {
+        // A scale's ticks keep their places, so they go first and the names move round them.
+        LabelRole.Tick => 5000f,
         LabelRole.Name => 4000f,
-        LabelRole.Tick => 3000f,
         LabelRole.ItemName => 2000f,
         LabelRole.Bubble => 1000f,
         _ => 0f,

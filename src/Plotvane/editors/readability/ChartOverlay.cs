@@ -84,6 +84,13 @@ public sealed class ChartOverlay : Widget
             ref readonly PlacedLabel placed = ref results[i];
             if (placed.fate == LabelFate.Placed) DrawLabel(context, labels[i], placed);
         }
+        foreach (ScreenLeader leader in editor.screenLeaders)
+        {
+            var (nx, ny) = leader.box.Nearest(leader.x, leader.y);
+            context.DrawLine(new XnaVector2(leader.x, leader.y), new XnaVector2(nx, ny), Xna(leader.color) * 0.8f, 1f);
+        }
+        foreach (ScreenMark mark in editor.screenMarks)
+            context.FillRectangle(new Rectangle((int)(mark.box.x + 1), (int)(mark.box.y + 1), (int)mark.box.width - 2, (int)mark.box.height - 2), Xna(mark.color) * 0.7f);
     }
 
     static void DrawLabel(RenderContext context, ChartLabel label, in PlacedLabel placed)

@@ -181,7 +181,7 @@ public sealed class LabelPlacer
 
         // Pushed back inside the area: a tag at the edge of the view moves in rather than being cut.
         ScreenBox inside = PushInside(home);
-        if (!inside.Equals(home) && Take(inside, Distance(inside, r) > h, scale, ref result)) return true;
+        if (!inside.Equals(home) && Take(inside, Distance(inside, r) > anchorGap + 1f, scale, ref result)) return true;
         if (!r.canMove || !rich) return false;
 
         float stepX = w * 0.5f + gap + anchorGap, stepY = h + gap;

@@ -147,7 +147,8 @@ public sealed class LegendLayout
         return lines;
     }
 
-    static List<string> Wrap(string text, float cap, Func<string, float> measure, int most)
+    /// <summary><paramref name="text"/> in at most <paramref name="most"/> lines of at most <paramref name="cap"/> pixels, broken at spaces where it can be; the last line is cut with "…".</summary>
+    public static List<string> Wrap(string text, float cap, Func<string, float> measure, int most)
     {
         var lines = new List<string>();
         string rest = text.Trim();

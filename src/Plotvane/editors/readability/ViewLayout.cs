@@ -31,7 +31,8 @@ public sealed record ViewLayout(float width, float height, ScreenBox free, Legen
     public static ViewLayout Compute(float width, float height, IEnumerable<ScreenBox> panels,
         IReadOnlyList<LegendEntry>? legendEntries, bool withFont)
     {
-        var window = new ScreenBox(0, 0, width, height);
+        // Labels and the legend keep a little off the window's own edges too.
+        var window = new ScreenBox(0, 0, width, height).Inflate(-FreeArea.Gap);
         ScreenBox free = FreeArea.Largest(window, panels);
         LegendLayout.Plan legend = legendEntries == null || legendEntries.Count == 0 || free.isEmpty
             ? LegendLayout.Plan.Empty
