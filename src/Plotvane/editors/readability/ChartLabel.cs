@@ -47,6 +47,9 @@ public sealed class ChartLabel
     /// <summary>Labels that keep their place on the screen (a scale's ticks) do not move; the others may, with a leader.</summary>
     public bool canMove => role is not LabelRole.Tick;
 
+    /// <summary>How far it may move: a value stays next to its shape (one label's size), a name may go twice as far.</summary>
+    public byte reach => role == LabelRole.Value ? (byte)1 : (byte)2;
+
     /// <summary>Shrinking below this would make the text hard to read.</summary>
     public float minScale => role == LabelRole.Tick ? 0.85f : 0.7f;
 

@@ -58,6 +58,7 @@ public sealed class LabelPlacement
             r.priority = label.priority;
             r.anchoring = label.anchoring;
             r.canMove = label.canMove;
+            r.reach = label.reach;
             r.minScale = label.minScale;
         }
         if (relabelled) order = LabelPlacer.Order(requests.AsSpan(0, current.Count));
