@@ -1,4 +1,3 @@
-using Plotvane.Dialogs;
 using Plotvane.Documents;
 using Plotvane.Engine;
 
@@ -10,47 +9,37 @@ namespace Plotvane.Editors;
 /// value against the chart's largest. Pressing a bar shows or hides its value tag. The camera orbits from
 /// the start until a rotate control is released; the back key is read in the fixed step.
 /// </summary>
-public sealed class CreateBar : ChartEditor, InterfaceEditVariable, BarClickedInterface
+public sealed class CreateBar : ChartEditor
 {
-    /// <summary>The orbit speed the bar scene's camera starts with.</summary>
-    public const int DefaultRotateFactor = 3;
-
-    public Prefab? bar;
-    public List<GameObject> bars = [];
-    public int next_bar;
+    /// <summary>
+    /// The bars. A new bar is turned once so that its length axis (its own y) points along +x; reused bars
+    /// keep that turn.
+    /// </summary>
+    public readonly ShapePool bars = new(create: template =>
+    {
+        GameObject shape = template.Instantiate(Vector3.zero, Quaternion.identity);
+        shape.transform.Rotate(0f, 0f, -90f);
+        return shape;
+    });
     /// <summary>The length of the longest bar.</summary>
     public float yScale_factor = 12f;
 
     public override ChartKind Kind => ChartKinds.Bar;
 
-    public override IReadOnlyList<GameObject> Shapes => bars;
+    protected override IReadOnlyList<ShapePool> Pools => [bars];
 
     const float RowStep = 2f;
     const float DepthStep = 2f;
     const float TagLift = 0.9f;
     const float LineHeight = 0.2f;
 
-    protected override Vector3? NewChartCamera => null;
-
-    protected override float NewChartNameTagSize => 1.4f;
-
-    protected override bool BackKeyInFixedStep => true;
-
-    // The bar scene's rows carry a mark before the swatch.
-    protected override int SwatchChild => 2;
-
-    public override void Draw() => DrawBar();
-
     /// <summary>Full redraw from <see cref="ChartEditor.items"/> and <see cref="ChartEditor.preferences"/>; every editing operation ends here.</summary>
-    public void DrawBar()
+    public void DrawBar() => Draw();
+
+    protected override void DrawShapes()
     {
-        ResetObjects();
         List<List<Variable>> decoded = DecodedVariables();
         double max = NumberFormat.GetMaxOf(decoded);
-        Color tagColor = ColorMethods.hexToColor(AppColors.dark_blue);
-        Color red = ColorMethods.hexToColor(AppColors.red);
-        Color nameColor = ColorMethods.hexToColor(AppColors.red_velvet);
-        var black = new Color(0f, 0f, 0f, 1f);
         int n = items.Count;
         int firstCount = n > 0 ? decoded[0].Count : 0;
 
@@ -68,7 +57,7 @@ public sealed class CreateBar : ChartEditor, InterfaceEditVariable, BarClickedIn
             {
                 Variable variable = vars[j];
                 float z = DepthStep * j;
-                GameObject shape = GetBar();
+                GameObject shape = bars.Take();
                 shape.transform.position = new Vector3(0f, y, z);
                 float length = ShapeLength(variable.value, max, yScale_factor);
                 shape.transform.localScale = new Vector3(1f, length, 1f);
@@ -76,42 +65,20 @@ public sealed class CreateBar : ChartEditor, InterfaceEditVariable, BarClickedIn
                 Transform body = shape.transform.GetChild(0);
                 body.GetComponent<MeshRenderer>()!.material.color = color;
                 var tagPosition = new Vector3(length - preferences.name_tag_size / 6f, y + TagLift, z);
-                body.GetComponent<BarClicked>()!.Call(this, item, variable, tagPosition);
+                body.GetComponent<ShapeClicked>()!.Call(this, item, variable, tagPosition);
 
-                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, tagColor);
+                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, TagColor);
 
                 if (!axes) continue;
-                Set3DNameTags(variable.name, new Vector3(yScale_factor + 1f, 0.6f, z), nameColor);
-                DrawLine(new Vector3(-1f, LineHeight, z - 1f), new Vector3(yScale_factor, LineHeight, z - 1f), red, 0f);
+                Set3DNameTags(variable.name, new Vector3(yScale_factor + 1f, 0.6f, z), AxisNameColor);
+                DrawLine(new Vector3(-1f, LineHeight, z - 1f), new Vector3(yScale_factor, LineHeight, z - 1f), AxisColor, 0f);
                 if (j != firstCount - 1) continue;
-                DrawLine(new Vector3(-1f, LineHeight, z + 1f), new Vector3(yScale_factor, LineHeight, z + 1f), red, 0f);
+                DrawLine(new Vector3(-1f, LineHeight, z + 1f), new Vector3(yScale_factor, LineHeight, z + 1f), AxisColor, 0f);
                 for (int x = -1; x <= MathF.Floor(yScale_factor); x++)
-                    DrawLine(new Vector3(x, LineHeight, -1f), new Vector3(x, LineHeight, z + 1f), black, 0f);
+                    DrawLine(new Vector3(x, LineHeight, -1f), new Vector3(x, LineHeight, z + 1f), GridColor, 0f);
             }
 
             if (k == 0) chart_center = new Vector3(5f, (n - 1) * 1.5f, 0f);
         }
-
-        SetItemsList();
     }
-
-    protected override void ResetShapes()
-    {
-        foreach (GameObject b in bars) b.SetActive(false);
-        next_bar = 0;
-    }
-
-    /// <summary>
-    /// A shown bar from the pool. A new bar is turned once so that its length axis (its own y) points
-    /// along +x; reused bars keep that turn.
-    /// </summary>
-    public GameObject GetBar() => FromPool(bars, ref next_bar, () =>
-    {
-        GameObject shape = bar!.Instantiate(Vector3.zero, Quaternion.identity);
-        shape.transform.Rotate(0f, 0f, -90f);
-        return shape;
-    });
-
-    /// <summary>A press on a bar shows or hides that one bar's value tag; the flag is saved with the chart.</summary>
-    public void BarClicked(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);
 }
