@@ -9,8 +9,11 @@ public abstract partial class ChartEditor
     /// <summary>The data sheet docked beside the view; null in a scene built without widgets.</summary>
     public SheetDock? sheet;
 
-    /// <summary>How many value columns the sheet shows; null: every variable, and an empty column that adds one.</summary>
-    internal int? SheetValueColumns => TableColumns;
+    /// <summary>How many value columns the sheet shows; null: every variable.</summary>
+    internal int? SheetValueColumns => Kind.tableColumns;
+
+    /// <summary>Whether the sheet offers an empty column that adds a variable and headings that rename one.</summary>
+    internal bool SheetAddsVariables => Kind.tableColumns == null && Kind.variableEditor;
 
     /// <summary>A new item of the kind, as the item panel's add builds it.</summary>
     internal Item NewSheetItem() => NewItem();

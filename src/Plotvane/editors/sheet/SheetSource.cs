@@ -42,7 +42,7 @@ public sealed class SheetSource
         }
     }
 
-    public SheetColumns Shape => new(editor.items.Count, Variables.Count, editor.SheetValueColumns == null);
+    public SheetColumns Shape => new(editor.items.Count, Variables.Count, editor.SheetAddsVariables);
 
     /// <summary>The decoded variables of <paramref name="item"/>, shared while its text is unchanged; empty when the text cannot be read.</summary>
     public List<Variable> VariablesOf(Item item)
