@@ -161,6 +161,8 @@ public static class LangES
         sheet_delete_variables = "Eliminar variable",
         number_not_read = "no es un número: escriba los números como {0} o {1}",
         number_too_large = "el número es demasiado grande para un gráfico",
+        storage_read_only = "La carpeta de datos es de solo lectura: se muestran sus gráficos, pero los cambios no se pueden guardar.",
+        storage_folder_unusable = "No se puede usar la carpeta {0}. Hasta que se pueda, lo que va allí solo se conserva mientras la aplicación esté abierta.",
         tip_back = "Atrás",
         tip_settings = "Ajustes del gráfico",
         tip_screenshot = "Hacer una captura",

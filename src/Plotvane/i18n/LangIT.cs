@@ -161,6 +161,8 @@ public static class LangIT
         sheet_delete_variables = "Elimina variabile",
         number_not_read = "non è un numero: scrivi i numeri come {0} o {1}",
         number_too_large = "il numero è troppo grande per un grafico",
+        storage_read_only = "La cartella dei dati è di sola lettura: i grafici sono mostrati, ma le modifiche non possono essere salvate.",
+        storage_folder_unusable = "Impossibile usare la cartella {0}. Finché non sarà possibile, ciò che va lì resta solo finché l'app è aperta.",
         tip_back = "Indietro",
         tip_settings = "Impostazioni del grafico",
         tip_screenshot = "Scatta uno screenshot",

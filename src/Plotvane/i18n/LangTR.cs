@@ -161,6 +161,8 @@ public static class LangTR
         sheet_delete_variables = "Değişkeni sil",
         number_not_read = "sayı değil: sayıları {0} veya {1} gibi yazın",
         number_too_large = "sayı bir grafik için çok büyük",
+        storage_read_only = "Veri klasörü salt okunur: grafikleriniz gösteriliyor, ancak değişiklikler kaydedilemiyor.",
+        storage_folder_unusable = "{0} klasörü kullanılamıyor. Kullanılabilene kadar oraya gidenler yalnızca uygulama açıkken tutulur.",
         tip_back = "Geri",
         tip_settings = "Grafik ayarları",
         tip_screenshot = "Ekran görüntüsü al",

@@ -157,6 +157,8 @@ public sealed class Language
     public string? sheet_delete_variables;
     public string? number_not_read;
     public string? number_too_large;
+    public string? storage_read_only;
+    public string? storage_folder_unusable;
     public string? tip_back;
     public string? tip_settings;
     public string? tip_screenshot;
@@ -357,6 +359,8 @@ public sealed class Language
             (nameof(sheet_delete_variables), l => l.sheet_delete_variables),
             (nameof(number_not_read), l => l.number_not_read),
             (nameof(number_too_large), l => l.number_too_large),
+            (nameof(storage_read_only), l => l.storage_read_only),
+            (nameof(storage_folder_unusable), l => l.storage_folder_unusable),
             (nameof(tip_back), l => l.tip_back),
             (nameof(tip_settings), l => l.tip_settings),
             (nameof(tip_screenshot), l => l.tip_screenshot),
