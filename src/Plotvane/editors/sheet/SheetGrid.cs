@@ -369,7 +369,7 @@ public sealed class SheetGrid : Widget
                 if (drag == Drag.Cells) selection.MoveTo(under with { row = Math.Max(0, under.row) }, shape, extend: true);
                 else if (drag == Drag.Rows) SelectRows(selection.anchor.row, Math.Max(0, under.row), shape);
                 else SelectColumns(selection.anchor.column, under.column, shape);
-                metrics.Reveal(selection.cursor);
+                metrics.Reveal(selection.corner);
                 break;
         }
         Moved?.Invoke();
@@ -450,7 +450,7 @@ public sealed class SheetGrid : Widget
         {
             bool extend = shift && m is not (SheetMove.Next or SheetMove.Previous or SheetMove.Down_Return or SheetMove.Up_Return);
             selection.Move(m, shape, extend, metrics.RowsInView);
-            metrics.Reveal(selection.cursor);
+            metrics.Reveal(extend ? selection.corner : selection.cursor);
             Moved?.Invoke();
             return;
         }

@@ -20,24 +20,31 @@ public enum SheetMove
 }
 
 /// <summary>
-/// The sheet's cursor and the block it selects: the cursor is the cell that typing edits, the anchor the
-/// other corner of the block (the same cell when one cell is selected). Moves with Shift keep the anchor.
+/// The sheet's cursor and the block it selects, as a spreadsheet keeps them: the block runs from the anchor to
+/// its far corner; the cursor is the cell that typing edits, in the block (at the anchor unless Tab or Enter
+/// walked it on). Moves with Shift move the far corner; the anchor and the cursor stay.
 /// </summary>
 public sealed class SheetSelection
 {
     public SheetCell cursor { get; private set; } = new(0, SheetColumns.NameColumn);
     public SheetCell anchor { get; private set; } = new(0, SheetColumns.NameColumn);
+    /// <summary>The block's corner across from the anchor: where Shift moves go on from.</summary>
+    public SheetCell corner { get; private set; } = new(0, SheetColumns.NameColumn);
 
     // Where a run of Tabs began, so that Enter goes back under it, as in a spreadsheet.
     int? tabStart;
 
-    public SheetBlock Block => SheetBlock.Between(anchor, cursor);
+    public SheetBlock Block => SheetBlock.Between(anchor, corner);
 
-    /// <summary>Puts the cursor on <paramref name="cell"/> (kept in the sheet); with <paramref name="extend"/> the anchor stays.</summary>
+    /// <summary>Puts the cursor on <paramref name="cell"/> (kept in the sheet); with <paramref name="extend"/> the block grows to it from the anchor instead.</summary>
     public void MoveTo(SheetCell cell, SheetColumns shape, bool extend = false)
     {
-        cursor = shape.Clamp(cell);
-        if (!extend) anchor = cursor;
+        if (extend)
+        {
+            corner = shape.Clamp(cell);
+            cursor = anchor;
+        }
+        else anchor = corner = cursor = shape.Clamp(cell);
         tabStart = null;
     }
 
@@ -45,15 +52,16 @@ public sealed class SheetSelection
     public void Select(SheetCell from, SheetCell to, SheetColumns shape)
     {
         anchor = shape.Clamp(from);
-        cursor = shape.Clamp(to);
+        corner = cursor = shape.Clamp(to);
         tabStart = null;
     }
 
-    /// <summary>Keeps the cursor and the anchor inside the sheet after its shape changed.</summary>
+    /// <summary>Keeps the cursor and the block inside the sheet after its shape changed.</summary>
     public void Keep(SheetColumns shape)
     {
         cursor = shape.Clamp(cursor);
         anchor = shape.Clamp(anchor);
+        corner = shape.Clamp(corner);
     }
 
     /// <summary>Selects every item's cells, the cursor on the first name.</summary>
@@ -63,7 +71,7 @@ public sealed class SheetSelection
     /// <param name="page">the rows one page moves (the rows in view)</param>
     public void Move(SheetMove move, SheetColumns shape, bool extend = false, int page = 10)
     {
-        SheetCell c = cursor;
+        SheetCell c = extend ? corner : cursor;
         int last = shape.Columns - 1;
         int? keepTab = null;
         SheetCell to = move switch
