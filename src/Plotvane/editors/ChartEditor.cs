@@ -128,8 +128,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         if (selected_chart_id == UnsavedChartId) CreateStatus();
         else EditStatus();
         recovery = EditorRecovery.For(this);
-        recovery.Opened();
         StartHistory();
+        recovery.Opened(SavedState!);
     }
 
     /// <summary>A new chart: one item "New Item" with the kind's first variables (one "Value"), all 0; the item editor opens on it once the scene is ready.</summary>
