@@ -54,6 +54,7 @@ public abstract class RateLimitTests<TService>(TService service, ITestOutputHelp
     [MemberData(nameof(Spellings))]
     public async Task No_spelling_of_an_account_request_escapes_the_spent_budget(string spend, string spelling, string body)
     {
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         var client = LimitedSettings.NewAddress();
         for (var i = 0; i < LimitedSettings.AccountRequests; i++)
             Assert.NotEqual(429, (await Send(Service, spend, body, client)).Status);
@@ -75,6 +76,7 @@ public abstract class RateLimitTests<TService>(TService service, ITestOutputHelp
         using (var other = Service.NewClient())
             Assert.Equal(HttpStatusCode.OK, (await other.PostAsJsonAsync("/auth/register", new { email, password = "Secret12" })).StatusCode);
         await Service.Mail.WaitForAsync(email, "Confirm");
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         var client = LimitedSettings.NewAddress();
         for (var i = 0; i < 30; i++)
             await Send(Service, "/auth/resendConfirmationEmail/", $$"""{"email":"{{email}}"}""", client);
@@ -86,6 +88,7 @@ public abstract class RateLimitTests<TService>(TService service, ITestOutputHelp
     public async Task A_signed_in_users_writes_are_limited_per_minute_with_a_clear_reason()
     {
         var user = await Service.NewVerifiedUserAsync();
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         var codes = new List<HttpStatusCode>();
         for (var i = 0; i < LimitedSettings.UserWrites + 3; i++)
         {
@@ -104,6 +107,7 @@ public abstract class RateLimitTests<TService>(TService service, ITestOutputHelp
     public async Task A_user_keeps_no_more_documents_and_bytes_than_the_quota_and_is_told_which()
     {
         var user = await Service.NewVerifiedUserAsync();
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         StringContent Chart(string id, int bytes) => new($$"""{"id":"{{id}}","sItems":"{{new string('x', bytes)}}"}""", Encoding.UTF8, "application/json");
         var graphics = $"/v1/docs/Accounts/{user.Id}/Graphics";
         for (var i = 0; i < LimitedSettings.Documents; i++)

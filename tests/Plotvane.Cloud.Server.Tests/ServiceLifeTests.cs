@@ -68,6 +68,7 @@ public sealed class ServiceLifeTests(ITestOutputHelper output) : IAsyncLifetime
     public async Task Sign_in_attempts_and_writes_without_an_account_are_rate_limited()
     {
         await using var server = await CloudServer.StartAsync(Options(accountRequests: 3, anonymousWrites: 3), _logs.Only());
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         // Two of the three account requests: the sign-up and the sign-in.
         var tokens = await VerifiedUserAsync(server.Address, "limit@example.test", "Limit123");
         using var anonymous = Client(server.Address);
@@ -96,6 +97,7 @@ public sealed class ServiceLifeTests(ITestOutputHelper output) : IAsyncLifetime
     public async Task Behind_a_trusted_proxy_each_forwarded_client_has_its_own_budget(bool trusted)
     {
         await using var server = await CloudServer.StartAsync(Options(anonymousWrites: 2, proxies: trusted ? ["127.0.0.1"] : null), _logs.Only());
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         using var client = Client(server.Address);
         async Task<HttpStatusCode> Increment(string forwardedFor)
         {

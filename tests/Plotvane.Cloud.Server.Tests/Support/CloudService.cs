@@ -152,6 +152,16 @@ public static class LimitedSettings
 
     private static int _next;
 
+    /// <summary>
+    /// Waits out the last seconds of a minute: the limits count in windows of a minute, and a case that spends
+    /// a budget and checks it must not see the window change halfway.
+    /// </summary>
+    public static async Task AwayFromWindowEdgeAsync()
+    {
+        var now = DateTimeOffset.UtcNow;
+        if (now.Second >= 50) await Task.Delay(TimeSpan.FromSeconds(60 - now.Second) - TimeSpan.FromMilliseconds(now.Millisecond) + TimeSpan.FromMilliseconds(100));
+    }
+
     /// <summary>An address no other client of the run has.</summary>
     public static string NewAddress()
     {
