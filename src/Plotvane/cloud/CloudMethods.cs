@@ -48,6 +48,7 @@ public sealed class CloudMethods
 
     readonly CloudOutbox? outbox;
     readonly Behaviour routines;
+    bool toldSignedOut, signedOutByUser;
 
     /// <summary>The last user this object obtained; read by the waits on the main thread, written by request completions.</summary>
     public CloudUser? user
@@ -113,7 +114,48 @@ public sealed class CloudMethods
         username = current.name;
         ZopPrefs.SetString(prefs.uid, current.uid);
         cloudInterface?.SetSignInStatus(username, email, "start");
+        // The kept sign-in may have been voided meanwhile (a sign-out on another installation): the service is
+        // asked, and a void one is treated as a sign-out elsewhere. Unreachable, it stands until a write says otherwise.
+        if (cloudInterface != null && auth != null)
+        {
+            var check = Run(() => auth.CheckSignInAsync());
+            routines.StartCoroutine(WhenDone(check, t =>
+            {
+                if (t.IsCompletedSuccessfully && t.Result == SignInCheck.Void) SignedOutElsewhere();
+            }));
+        }
     }
+
+    /// <summary>
+    /// The service no longer accepts this installation's sign-in (a sign-out elsewhere voids every one): the
+    /// application counts the user as signed out, keeps the account's waiting writes and asks for a new sign-in,
+    /// after which they go.
+    /// </summary>
+    void SignedOutElsewhere()
+    {
+        // Once a run, and not after the user's own sign-out: then the waiting writes simply wait.
+        if (toldSignedOut || signedOutByUser) return;
+        toldSignedOut = true;
+        auth?.SignOutHere();
+        user = null;
+        ZopPrefs.SaveBool(prefs.signin, false);
+        cloudInterface?.SetSignOutStatus("elsewhere");
+        (cloudInterface as CloudNoticeReceiver)?.CloudNotice(new CloudNotice(CloudNoticeKind.SignedOut));
+    }
+
+    /// <summary>Hands what the waiting writes have to tell to the receiver; called every frame by the main page (cheap when there is nothing).</summary>
+    public void PumpNotices()
+    {
+        if (outbox == null) return;
+        while (outbox.Notices.TryDequeue(out var notice))
+        {
+            if (notice.Kind == CloudNoticeKind.SignedOut) SignedOutElsewhere();
+            else (cloudInterface as CloudNoticeReceiver)?.CloudNotice(notice);
+        }
+    }
+
+    /// <summary>The waiting writes' state, for the drawer; null without a queue.</summary>
+    public CloudSyncStatus? SyncStatus => outbox?.Status;
 
     /// <param name="window">the sign-up window, told as well once the account is made, so that it closes and writes the profile</param>
     public void CreateUserWithEmail(string email, string password, IMessageToast toast, IBusySpinner cp, CloudInterface? window = null)
@@ -199,6 +241,9 @@ public sealed class CloudMethods
                 username = signedIn.name;
                 cloudInterface?.SetSignInStatus(signedIn.name, signedIn.email, "non");
                 ZopPrefs.SaveBool(prefs.signin, true);
+                // Writes that waited for a sign-in the service accepts go now.
+                toldSignedOut = signedOutByUser = false;
+                outbox?.Resume();
                 yield break;
             }
             if (count > AccountWaitFrames - 1 || check_task.IsSet) break;
@@ -211,6 +256,7 @@ public sealed class CloudMethods
 
     public void Logout()
     {
+        signedOutByUser = true;
         auth?.SignOut();
         user = null;
         ZopPrefs.SaveBool(prefs.signin, false);
@@ -256,11 +302,12 @@ public sealed class CloudMethods
             return;
         }
         var record = CloudChart.ConvertChart(chart);
-        Send(CloudOperation.Put(DocumentLayout.Graphic(Uid(), record.id), CloudRecords.ToJson(record)));
+        Send(CloudOperation.Put(DocumentLayout.Graphic(Uid(), record.id), CloudRecords.ToJson(record)) with { Versioned = true, Name = chart.name });
     }
 
-    public void DeleteChart(string id) =>
-        Send(CloudOperation.Delete(DocumentLayout.Graphic(Uid(), id)) with { Done = "File deleted successfully." });
+    /// <param name="name">the chart's name, for a message should the cloud keep a newer copy</param>
+    public void DeleteChart(string id, string name = "") =>
+        Send(CloudOperation.Delete(DocumentLayout.Graphic(Uid(), id)) with { Done = "File deleted successfully.", Versioned = true, Name = name });
 
     public void DownloadData()
     {
@@ -271,10 +318,12 @@ public sealed class CloudMethods
             var records = new List<CloudChart>();
             foreach (var document in t.Result)
             {
-                if (CloudRecords.TryReadChart(document, out var record)) records.Add(record);
+                if (CloudRecords.TryReadChart(document.Data, out var record)) records.Add(record);
                 else Logd.set("task result", "A cloud chart that is not a chart record was skipped.");
             }
-            cloudInterface?.SetDownloadedCharts(Chart.ConvertCloudCharts(records));
+            var charts = Chart.ConvertCloudCharts(records);
+            cloudInterface?.SetDownloadedCharts(charts);
+            RememberVersions(t.Result);
         }));
     }
 
@@ -300,12 +349,40 @@ public sealed class CloudMethods
         Send(CloudOperation.Put(DocumentLayout.ProfileOf(uid, account.code), CloudRecords.ToJson(account)));
     }
 
+    /// <summary>The installation's record; one waits at most, however many starts come before the service answers.</summary>
     public void SaveDevice(Device device) =>
         Send(CloudOperation.Put(DocumentLayout.Device(clock(), device.app_version, device.code), CloudRecords.ToJson(device))
-            with { SetOnSuccess = "initial_setup" });
+            with { SetOnSuccess = "initial_setup", Single = "device" });
 
-    /// <summary>Counts this installation: the service adds one in a single step, so two first runs at once both count.</summary>
-    public void UpdateInstalls() => Send(CloudOperation.Increment(DocumentLayout.InstallsCounter));
+    /// <summary>
+    /// Counts this installation: the service adds one in a single step, so two first runs at once both count.
+    /// One count waits at most, so starts made while the service is away count the installation once.
+    /// </summary>
+    public void UpdateInstalls() => Send(CloudOperation.Increment(DocumentLayout.InstallsCounter) with { Single = "installs" });
+
+    /// <summary>
+    /// After a download: the version of every cloud chart whose file here is the same chart, byte for byte,
+    /// so that this installation's next write of it names that version. A chart that differs keeps no version:
+    /// its next write finds the cloud's copy and both are kept.
+    /// </summary>
+    void RememberVersions(IReadOnlyList<CloudDocument> documents)
+    {
+        if (outbox == null) return;
+        string uid = Uid();
+        foreach (var document in documents)
+        {
+            try
+            {
+                if (!ChartDatabase.IsValidChartId(document.Id) || !CloudRecords.TryReadChart(document.Data, out var record)) continue;
+                var path = ChartDatabase.ChartPath(document.Id);
+                if (!File.Exists(path)) continue;
+                var cloudFile = System.Text.Encoding.UTF8.GetBytes(ChartJson.Encode(Chart.ConvertCloudCharts([record])[0]));
+                if (RegularFile.ReadAllBytes(path, ChartDatabase.MaxChartFileBytes).AsSpan().SequenceEqual(cloudFile))
+                    outbox.Versions.Set(DocumentLayout.Graphic(uid, document.Id), document.Version);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException) { }
+        }
+    }
 
     /// <summary>Shows the installation counter in <paramref name="version_tmp"/> once it has been read (emptied if it cannot be).</summary>
     public static void GetNumberOfUsers(Action<string> version_tmp, Behaviour owner, ICloudService? service = null)
@@ -319,7 +396,7 @@ public sealed class CloudMethods
                 // The last field's value is the count; it is published once, whole, so that the waiting
                 // frame never shows a field before it.
                 if (t.IsCompletedSuccessfully && t.Result != null)
-                    result.Value = t.Result.LastOrDefault().Value?.ToString() ?? "";
+                    result.Value = t.Result.Data.LastOrDefault().Value?.ToString() ?? "";
                 else if (t.IsCompletedSuccessfully) Logd.set($"Document {"Installs"} does not exist!");
             }, TaskScheduler.Default);
         }

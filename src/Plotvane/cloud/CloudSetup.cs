@@ -32,7 +32,11 @@ public sealed class CloudSetup : IAsyncDisposable
     {
         Service = service;
         this.embedded = embedded;
-        Outbox = new CloudOutbox(service).Start();
+        Outbox = new CloudOutbox(service);
+        Outbox.ResolveConflict = new ChartConflicts(service, Outbox, () => DateTime.Now).ResolveAsync;
+        // A write's outcome is shown in a window at rest too.
+        Outbox.Changed += () => EngineLoop.CurrentOrNone?.RequestFrame();
+        Outbox.Start();
     }
 
     /// <summary>Makes the service and the write queue every <see cref="CloudMethods"/> uses; the embedded service starts in the background when it is first needed.</summary>

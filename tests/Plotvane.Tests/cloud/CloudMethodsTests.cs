@@ -260,11 +260,11 @@ public sealed class CloudMethodsTests : IDisposable
         public void SignOut() => inner.SignOut();
         public Task SendVerificationAsync(CloudUser u, CancellationToken c = default) => inner.SendVerificationAsync(u, c);
         public Task SendPasswordResetAsync(string e, CancellationToken c = default) => inner.SendPasswordResetAsync(e, c);
-        public Task<JsonObject?> GetAsync(string p, CancellationToken c = default) => inner.GetAsync(p, c);
-        public Task<IReadOnlyList<JsonObject>> GetCollectionAsync(string p, CancellationToken c = default) => inner.GetCollectionAsync(p, c);
-        public Task PutAsync(string p, JsonObject d, CancellationToken c = default) =>
-            p.StartsWith("Accounts/other/", StringComparison.Ordinal) ? throw new CloudRefusedException(403, "Forbidden") : inner.PutAsync(p, d, c);
-        public Task DeleteAsync(string p, CancellationToken c = default) => inner.DeleteAsync(p, c);
+        public Task<CloudDocument?> GetAsync(string p, CancellationToken c = default) => inner.GetAsync(p, c);
+        public Task<IReadOnlyList<CloudDocument>> GetCollectionAsync(string p, CancellationToken c = default) => inner.GetCollectionAsync(p, c);
+        public Task<long> PutAsync(string p, JsonObject d, long? ifMatch = null, bool createOnly = false, CancellationToken c = default) =>
+            p.StartsWith("Accounts/other/", StringComparison.Ordinal) ? throw new CloudRefusedException(403, "Forbidden") : inner.PutAsync(p, d, ifMatch, createOnly, c);
+        public Task DeleteAsync(string p, long? ifMatch = null, CancellationToken c = default) => inner.DeleteAsync(p, ifMatch, c);
         public Task IncrementAsync(string p, CancellationToken c = default) => inner.IncrementAsync(p, c);
     }
 
@@ -272,8 +272,21 @@ public sealed class CloudMethodsTests : IDisposable
     public void Installations_are_counted_on_the_service_and_the_hidden_display_shows_the_count()
     {
         service.Documents[DocumentLayout.InstallsCounter] = new JsonObject { ["old"] = 7, ["count"] = 41 };
+        // Starts made before the service answers (their writes wait) count the installation once, with one device record.
+        using (var waiting = new CloudOutbox(service, data.Combine("first-runs")))
+        {
+            var firstRuns = new CloudMethods(new Languages(), service, waiting);
+            firstRuns.UpdateInstalls();
+            firstRuns.SaveDevice(new Device { code = "74711", app_version = "v1.28.24", last_usage = "first" });
+            firstRuns.UpdateInstalls();
+            firstRuns.SaveDevice(new Device { code = "74711", app_version = "v1.28.24", last_usage = "second" });
+            Assert.Equal(2, waiting.Pending);
+            waiting.Start();
+            Assert.True(waiting.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+        }
         var methods = Methods(withCallbacks: false);
-        methods.UpdateInstalls();
+        Assert.Equal(42, service.Documents[DocumentLayout.InstallsCounter]["count"]!.GetValue<int>());
+        Assert.Equal("second", service.Documents.Single(d => d.Key.StartsWith("Devices/", StringComparison.Ordinal)).Value["last_usage"]!.GetValue<string>());
         methods.UpdateInstalls();
         Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
         Assert.Equal(43, service.Documents[DocumentLayout.InstallsCounter]["count"]!.GetValue<int>());
