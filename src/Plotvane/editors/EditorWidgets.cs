@@ -57,7 +57,10 @@ public static class EditorWidgets
         ChartKind kind = editor.Kind;
         var languages = new Languages();
         string T(string key) => languages.get(key) ?? key;
-        Panel root = SceneUi.Root(scene);
+        // The view's widgets keep to the part of the window the data sheet leaves them.
+        Panel window = SceneUi.Root(scene);
+        var root = new Panel { Id = "editor_view", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        window.Widgets.Add(root);
 
         // The title belongs to the picture, so it is not part of the control bars a screenshot hides.
         // The hint is the name a chart saved without a title gets.
@@ -107,6 +110,8 @@ public static class EditorWidgets
         };
         root.Widgets.Add(blink);
         editor.blink = blink;
+
+        SheetDock.Add(scene, editor, window, root, T);
 
         GameObject manager = editor.gameObject;
         SettingsDialogWindow.Add(scene);
@@ -252,14 +257,19 @@ public static class EditorWidgets
         var header = new Grid { ColumnSpacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
         header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         Button add = LabelledIconButton(Icon.Add, T("new_item"), "add_item", accent: true, compact: true);
         add.HorizontalAlignment = HorizontalAlignment.Stretch;
         add.Click += (_, _) => editor.AddItems();
         Grid.SetColumn(add, 0);
         header.Widgets.Add(add);
+        Button sheet = IconButton(Icon.Sheet, "open_sheet", T("tip_sheet"), ControlSize - 4);
+        sheet.Click += (_, _) => editor.ToggleSheet();
+        Grid.SetColumn(sheet, 1);
+        header.Widgets.Add(sheet);
         Button collapse = IconButton(Icon.Collapse, "collapse_list", T("tip_collapse_list"), ControlSize - 4);
         collapse.Click += (_, _) => editor.CollapseList();
-        Grid.SetColumn(collapse, 1);
+        Grid.SetColumn(collapse, 2);
         header.Widgets.Add(collapse);
         Grid.SetRow(header, 0);
         layout.Widgets.Add(header);

@@ -92,12 +92,11 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
     // ------------------------------------------------------------------ editing
 
     /// <summary>A new item with the single value a pie item carries; it joins the chart when the item editor applies it.</summary>
-    public override void AddItems()
+    protected override Item NewItem()
     {
         var value = new Variable(0, CreateRandom.sId(99999), Text("value"), 0, false);
-        var item = new Item(items.Count, CreateRandom.sId(999999), Text("new_item"), ChartType,
+        return new Item(items.Count, CreateRandom.sId(999999), Text("new_item"), ChartType,
             ColorMethods.GetRandomHexColor(), Variable.GetSVariables([value]));
-        OpenItemEditor(item, "new");
     }
 
     /// <summary>The chart's name is kept for the next screens after a save by the user (not after an auto-save).</summary>
