@@ -39,12 +39,19 @@ public class PictureExportBench
         harness.StepSeconds(1.5);
     }
 
+    // Between iterations the memory goes back as a window at rest gives it back: the garbage, and what the
+    // GL driver freed (the C library keeps that otherwise).
     [IterationSetup]
     public void ResetPeak()
     {
         GC.Collect();
+        GC.WaitForPendingFinalizers();
+        if (OperatingSystem.IsLinux()) malloc_trim(0);
         PeakMemory.Reset();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int malloc_trim(nuint pad);
 
     [IterationCleanup]
     public void NotePeak() => peaks.Add($"{PeakMemory.Megabytes():F0} MB");
