@@ -53,8 +53,15 @@ public class PictureExportBench
     [System.Runtime.InteropServices.DllImport("libc")]
     static extern int malloc_trim(nuint pad);
 
+    // The window's next frame follows an export, as for a user; the GL objects given up are deleted there.
     [IterationCleanup]
-    public void NotePeak() => peaks.Add($"{PeakMemory.Megabytes():F0} MB");
+    public void NotePeak()
+    {
+        harness.Step(2);
+        NoteMemory();
+    }
+
+    void NoteMemory() => peaks.Add($"{PeakMemory.Megabytes():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB)");
 
     [Benchmark]
     public int Export3840x2160() => harness.Run(() => harness.Host.RenderPicture(new PictureRequest(3840, 2160)).Length);
