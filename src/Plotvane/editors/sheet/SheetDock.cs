@@ -101,16 +101,17 @@ public sealed class SheetDock : Behaviour
         status.Padding = new Thickness(12, 5, 12, 6);
         status.HorizontalAlignment = HorizontalAlignment.Stretch;
 
+        top.Background = new SolidBrush(Theme.PageBackground);
+        status.Background = new SolidBrush(Theme.PageBackground);
         var layout = new Grid { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
-        layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        layout.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        Grid.SetRow(top, 0);
-        Grid.SetRow(body, 1);
-        Grid.SetRow(status, 2);
-        layout.Widgets.Add(top);
-        layout.Widgets.Add(body);
-        layout.Widgets.Add(status);
+        Widget Line() => new Panel { Height = 1, HorizontalAlignment = HorizontalAlignment.Stretch, Background = new SolidBrush(Theme.Border) };
+        Widget[] rows = [top, Line(), body, Line(), status];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            layout.RowsProportions.Add(new Proportion(rows[i] == body ? ProportionType.Fill : ProportionType.Auto));
+            Grid.SetRow(rows[i], i);
+            layout.Widgets.Add(rows[i]);
+        }
 
         var dock = new Panel
         {
@@ -203,10 +204,20 @@ public sealed class SheetDock : Behaviour
         else Open();
     }
 
+    // Whether opening the sheet put the item list away (closing it brings the list back).
+    bool listPutAway;
+
     public void Open()
     {
         dock.Visible = true;
         splitter.Visible = true;
+        // The sheet lists the items itself; the list makes room for the chart while it is open.
+        if (editor.listView is { Visible: true } list && editor.ExpandListButton != null)
+        {
+            list.Visible = false;
+            editor.ExpandListButton.Visible = true;
+            listPutAway = true;
+        }
         Place();
         Focus(grid);
         ShowStatus();
@@ -219,6 +230,12 @@ public sealed class SheetDock : Behaviour
         ClosePalette();
         dock.Visible = false;
         splitter.Visible = false;
+        if (listPutAway && editor.listView != null && editor.ExpandListButton is { Visible: true } expand)
+        {
+            editor.listView.Visible = true;
+            expand.Visible = false;
+        }
+        listPutAway = false;
         Place();
         if (grid.Desktop is { } desktop && HasKeyboardOn(desktop)) desktop.FocusedKeyboardWidget = null;
         ZopPrefs.SaveBool(OpenKey, false);
@@ -235,9 +252,19 @@ public sealed class SheetDock : Behaviour
         {
             int whole = Tall ? window.Bounds.Height : window.Bounds.Width;
             if (whole <= 0) return 0;
-            float share = ZopPrefs.GetFloat(ShareKey, DefaultShare);
             int most = Math.Max(MinimumSheet, whole - MinimumView);
-            return Math.Clamp((int)(share * whole), Math.Min(MinimumSheet, most), most);
+            float share = ZopPrefs.GetFloat(ShareKey, -1f);
+            int wanted;
+            if (share > 0) wanted = (int)(share * whole);
+            else if (Tall) wanted = (int)(DefaultShare * whole);
+            else
+            {
+                // Until the user drags it, a side sheet is as wide as its columns, up to half the window.
+                SheetMetrics m = grid.metrics;
+                m.shape = source.Shape;
+                wanted = Math.Min(m.FrozenWidth + m.ContentWidth + SheetMetrics.BarThickness + 2, whole / 2);
+            }
+            return Math.Clamp(wanted, Math.Min(MinimumSheet, most), most);
         }
     }
 
@@ -565,8 +592,13 @@ public sealed class SheetDock : Behaviour
 
     void RightClick()
     {
+        if (grid.Desktop is { } desktop) ShowMenuAt(desktop.MousePosition);
+    }
+
+    /// <summary>The menu of the row number or heading at <paramref name="at"/> (window pixels, top-left), if there is one there.</summary>
+    public void ShowMenuAt(Point at)
+    {
         if (grid.Desktop is not { } desktop || !dock.Visible) return;
-        Point at = desktop.MousePosition;
         SheetColumns shape = grid.Refresh();
         var (area, cell) = grid.metrics.Hit(grid.ToLocal(at) - grid.ActualBounds.Location);
         SheetSelection sel = grid.selection;
