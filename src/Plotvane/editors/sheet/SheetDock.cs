@@ -39,6 +39,8 @@ public sealed class SheetDock : Behaviour
     public SheetGrid grid = null!;
     public TextBox cellBox = null!;
     public Label status = null!;
+    public Label hint = null!;
+    public Label caption = null!;
     public Panel palette = null!;
     public Widget paletteBackdrop = null!;
     public ColorPickerPanel picker = null!;
@@ -164,6 +166,8 @@ public sealed class SheetDock : Behaviour
         sheet.grid = grid;
         sheet.cellBox = cellBox;
         sheet.status = status;
+        sheet.hint = hint;
+        sheet.caption = title;
         sheet.palette = palette;
         sheet.paletteBackdrop = backdrop;
         sheet.picker = picker;
@@ -290,7 +294,17 @@ public sealed class SheetDock : Behaviour
             SetLayout(splitter, HorizontalAlignment.Left, VerticalAlignment.Stretch, SplitterThickness, null, new Thickness(extent - SplitterThickness / 2, 0, 0, 0));
             Set(view, new Thickness(extent, 0, 0, 0));
         }
+        // The keys' hint shows where the top row has room for it.
+        bool hintFits = HintWidth() <= (Tall ? window.Bounds.Width : extent);
+        if (hint.Visible != hintFits) hint.Visible = hintFits;
         PlaceCellBox();
+    }
+
+    int HintWidth()
+    {
+        float Width(Label l) => l.Font?.MeasureString(l.Text ?? "").X ?? 0;
+        // The top row's padding and spacing, and the close button.
+        return (int)(Width(caption) + Width(hint)) + 12 + 4 + 2 * 10 + 44;
     }
 
     static void Set(Widget w, Thickness margin)
