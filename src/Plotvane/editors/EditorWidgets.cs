@@ -20,7 +20,8 @@ public enum CameraControls
     Move = 4,
     UpDown = 8,
     Reset = 16,
-    All = Rotate | Zoom | Move | UpDown | Reset,
+    Fit = 32,
+    All = Rotate | Zoom | Move | UpDown | Reset | Fit,
 }
 
 /// <summary>
@@ -98,6 +99,8 @@ public static class EditorWidgets
         expand.Visible = false;
         root.Widgets.Add(expand);
         editor.ExpandListButton = expand;
+
+        ViewWidgets(root, editor, title, top, bottom, list, expand);
 
         var blink = new Panel
         {
@@ -232,7 +235,57 @@ public static class EditorWidgets
             reset.Click += (_, _) => editor.RestVisionCenter();
             bar.Widgets.Add(reset);
         });
+        if (controls.HasFlag(CameraControls.Fit))
+        {
+            if (gap) Gap();
+            bar.Widgets.Add(FitButton(editor, T));
+        }
         return bar;
+    }
+
+    /// <summary>"Fit": the whole chart with its labels fills the free area of the view (F, Home).</summary>
+    static Button FitButton(ChartEditor editor, Func<string, string> T)
+    {
+        var button = new Button
+        {
+            Id = "fit_view",
+            Tooltip = T("tip_fit_view"),
+            Height = ControlSize,
+            Padding = new Thickness(12, 0),
+            Content = new Label
+            {
+                Text = T("fit_view"),
+                Font = Fonts.Get(Theme.TextSmall),
+                TextColor = Theme.TextOnPrimary,
+                HorizontalAlignment = HorizontalAlignment.Center,
+                VerticalAlignment = VerticalAlignment.Center,
+            },
+            Background = new SolidBrush(XnaColor.Transparent),
+            OverBackground = RoundedTextures.Get(new XnaColor(255, 255, 255, 40), Theme.ButtonRadius),
+            PressedBackground = RoundedTextures.Get(Theme.Secondary, Theme.ButtonRadius),
+        };
+        button.Click += (_, _) => editor.Fit();
+        return button;
+    }
+
+    /// <summary>
+    /// The layer of labels and legend under every control, the heading a picture shows instead of the title
+    /// box, and the widgets that take part of the view away from the chart.
+    /// </summary>
+    static void ViewWidgets(Panel root, ChartEditor editor, TextBox title, Widget top, Widget bottom, Widget list, Widget expand)
+    {
+        var overlay = new ChartOverlay(editor);
+        root.Widgets.Insert(0, overlay);
+        editor.overlay = overlay;
+        editor.titleHeading = TitleHeading.Add(root, title);
+
+        // The bars count while a shot hides them, so that the picture is framed as the view was; the expand
+        // button counts whenever the list is away.
+        editor.viewObstacles.AddRange([top, bottom, list, expand, title]);
+        editor.obstacleRules[top] = () => true;
+        editor.obstacleRules[bottom] = () => true;
+        editor.obstacleRules[expand] = () => !list.Visible;
+        editor.obstacleRules[title] = () => true;
     }
 
     /// <summary>The item list on the right: a header with the add and collapse buttons over the scrolling rows.</summary>

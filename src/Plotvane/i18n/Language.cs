@@ -159,6 +159,14 @@ public sealed class Language
     public string? number_too_large;
     public string? storage_read_only;
     public string? storage_folder_unusable;
+    public string? csv_not_regular;
+    public string? csv_too_large;
+    public string? csv_damaged;
+    public string? csv_not_number;
+    public string? csv_no_table;
+    public string? csv_preview;
+    public string? csv_preview_summary;
+    public string? csv_import_now;
     public string? tip_back;
     public string? tip_settings;
     public string? tip_screenshot;
@@ -172,6 +180,11 @@ public sealed class Language
     public string? tip_move_up;
     public string? tip_move_down;
     public string? tip_reset_view;
+    public string? fit_view;
+    public string? tip_fit_view;
+    public string? show_legend;
+    public string? show_value_scale;
+    public string? show_item_names;
     public string? tip_collapse_list;
     public string? tip_expand_list;
     public string? tip_close;
@@ -361,6 +374,14 @@ public sealed class Language
             (nameof(number_too_large), l => l.number_too_large),
             (nameof(storage_read_only), l => l.storage_read_only),
             (nameof(storage_folder_unusable), l => l.storage_folder_unusable),
+            (nameof(csv_not_regular), l => l.csv_not_regular),
+            (nameof(csv_too_large), l => l.csv_too_large),
+            (nameof(csv_damaged), l => l.csv_damaged),
+            (nameof(csv_not_number), l => l.csv_not_number),
+            (nameof(csv_no_table), l => l.csv_no_table),
+            (nameof(csv_preview), l => l.csv_preview),
+            (nameof(csv_preview_summary), l => l.csv_preview_summary),
+            (nameof(csv_import_now), l => l.csv_import_now),
             (nameof(tip_back), l => l.tip_back),
             (nameof(tip_settings), l => l.tip_settings),
             (nameof(tip_screenshot), l => l.tip_screenshot),
@@ -374,6 +395,11 @@ public sealed class Language
             (nameof(tip_move_up), l => l.tip_move_up),
             (nameof(tip_move_down), l => l.tip_move_down),
             (nameof(tip_reset_view), l => l.tip_reset_view),
+            (nameof(fit_view), l => l.fit_view),
+            (nameof(tip_fit_view), l => l.tip_fit_view),
+            (nameof(show_legend), l => l.show_legend),
+            (nameof(show_value_scale), l => l.show_value_scale),
+            (nameof(show_item_names), l => l.show_item_names),
             (nameof(tip_collapse_list), l => l.tip_collapse_list),
             (nameof(tip_expand_list), l => l.tip_expand_list),
             (nameof(tip_close), l => l.tip_close),

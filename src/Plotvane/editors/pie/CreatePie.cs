@@ -60,6 +60,8 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
         items = [];
         variables = [];
         name_tags_shown = [];
+        view = ChartViewSettings.ForNewChart();
+        FitWhenDrawn();
         preferences.name_tag_size = Kind.newChartTagSize;
         chart.preferences = preferences;
         chart.type = ChartType;
@@ -79,7 +81,7 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
     protected override IEnumerator WaitForEditStatus()
     {
         Transform? camera = MainCamera;
-        if (camera != null)
+        if (camera != null && !HasNoPose(preferences))
         {
             camera.position = preferences.camera_pos;
             camera.LookAt(Vector3.zero);
