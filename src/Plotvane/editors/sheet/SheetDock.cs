@@ -175,6 +175,8 @@ public sealed class SheetDock : Behaviour
         sheet.source = source;
         sheet.T = text;
         editor.sheet = sheet;
+        // The chart is framed in the part of the window the sheet leaves.
+        editor.viewObstacles.Add(dock);
 
         grid.EditRequested += sheet.BeginEdit;
         grid.ColourRequested += sheet.OpenPalette;

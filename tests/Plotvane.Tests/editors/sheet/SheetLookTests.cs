@@ -40,7 +40,8 @@ public class SheetLookTests(EditorHost host)
             session.Open(editor.SceneName, size, 1.4);
             if (!harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.sheet!.IsOpen))
                 Chord(harness, Keys.E);
-            harness.StepSeconds(0.3);
+            // The view settles into the part of the window the sheet leaves it.
+            harness.StepSeconds(1.2);
             Assert.True(Shown(harness, "sheet_dock"));
             harness.SaveScreenshot("sheet", $"{kind}_{size.X}x{size.Y}");
         }
