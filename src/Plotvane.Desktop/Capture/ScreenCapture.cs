@@ -1,15 +1,28 @@
 namespace Plotvane.Desktop.Capture;
 
 /// <summary>
-/// Screen capture for application code: the picture of the frame that was just drawn (call it from a
-/// routine resumed by <c>WaitForEndOfFrame</c>), encoded as PNG, widgets included.
+/// Screen capture for application code: the PNG of the frame the host has just drawn, at the window's pixel
+/// size, widgets included. Called from a routine waiting for the end of the frame, that frame is the
+/// finished one. Tests without a window hand in their own pictures (<see cref="Use"/>).
 /// </summary>
 public static class ScreenCapture
 {
-    /// <summary>The PNG bytes of the last finished frame; fails clearly when no window is running.</summary>
-    public static byte[] CaptureAsPng() =>
-        (PlotvaneHost.Current ?? throw new InvalidOperationException("Screen capture needs the application's window.")).CaptureFrame();
+    static Func<byte[]?>? replacement;
 
-    /// <summary>Writes the last finished frame to <paramref name="path"/> as PNG (the file is replaced whole).</summary>
-    public static void CaptureScreenshot(string path) => FrameCapture.Save(CaptureAsPng(), path);
+    /// <summary>The PNG bytes of the frame just drawn, or null when no window draws frames.</summary>
+    public static byte[]? CaptureScreenshotAsPng() =>
+        replacement != null ? replacement() : PlotvaneHost.Current?.CaptureFrame();
+
+    /// <summary>Takes pictures from <paramref name="source"/> until the handle is disposed (tests without a window).</summary>
+    public static IDisposable Use(Func<byte[]?> source)
+    {
+        var previous = replacement;
+        replacement = source;
+        return new Restore(() => replacement = previous);
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 }

@@ -5,6 +5,7 @@ using Plotvane.Engine;
 using Plotvane.I18n;
 using Plotvane.Screens;
 using Plotvane.UI;
+using Plotvane.Desktop.Capture;
 
 namespace Plotvane.Editors;
 
