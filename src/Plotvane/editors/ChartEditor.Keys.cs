@@ -32,7 +32,9 @@ public abstract partial class ChartEditor
     {
         variableEditor ??= gameObject.scene.FindObjectOfType<Dialogs.EditVariable>(includeInactive: true);
         if (prompt != null) yield return (() => prompt.IsOpen, prompt.Close);
+        if (pictureExport != null) yield return (() => pictureExport.IsOpen, pictureExport.Close);
         if (options != null) yield return (() => options.Background.ActiveSelf(), options.DismissOptions);
+        if (sheet != null) yield return (() => sheet.PaletteOpen, sheet.ClosePalette);
         if (EditItem != null)
         {
             yield return (() => EditItem.colorPalet.Visible, EditItem.dismissColorPalet);
@@ -40,6 +42,8 @@ public abstract partial class ChartEditor
         }
         if (variableEditor != null) yield return (() => variableEditor.background.Visible, variableEditor.Dismiss);
         if (SettingsDialog != null) yield return (() => SettingsDialog.background.Visible, SettingsDialog.Dismiss);
+        // Escape over a cell being edited cancels that edit, and nothing else.
+        if (sheet != null) yield return (() => sheet.editing != null, sheet.CancelEdit);
     }
 
     /// <summary>Closes the topmost dialog, picker or panel; false when none is open.</summary>
@@ -87,10 +91,19 @@ public abstract partial class ChartEditor
         if (!Control) return;
         if (Input.GetKeyDown(KeyCode.S))
         {
+            // What is typed into a cell goes into the chart before it is saved.
+            sheet?.Commit();
             SaveChart();
             return;
         }
         if (LayerOpen || TypingInTextBox) return;
+        if (Input.GetKeyDown(KeyCode.E))
+        {
+            ToggleSheet();
+            return;
+        }
+        // With the sheet's keyboard, Ctrl+V pastes a block at its cursor (the sheet does that itself).
+        if (sheet?.HasKeyboard == true && Input.GetKeyDown(KeyCode.V)) return;
         if (Input.GetKeyDown(KeyCode.Z))
         {
             if (Shift) Redo();

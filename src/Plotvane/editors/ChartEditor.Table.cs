@@ -176,32 +176,76 @@ public abstract partial class ChartEditor
             new PromptAnswer("csv_ok", Text("csv_export"), () => ExportTable(prompt.Text), primary: true));
     }
 
-    /// <summary>Reads the CSV file at the typed path into the chart, as a paste would.</summary>
+    /// <summary>The table read from a file, shown in the preview and waiting for the user's word.</summary>
+    internal PastedTable? pendingImport;
+
+    /// <summary>
+    /// Reads the CSV file at the typed path and shows what it holds in a preview; the chart takes it as a paste
+    /// would once the user confirms (<see cref="AcceptImport"/>). A file that is no plain file, too large, or
+    /// not a table is refused with a message naming the line at fault, and nothing changes.
+    /// </summary>
     public bool ImportTable(string typed)
     {
+        pendingImport = null;
         string? path = TablePath(typed);
         if (path == null)
         {
             ShowToast(Text("csv_outside"), 3f);
             return false;
         }
-        string text;
+        TableFile.Decoded decoded;
         try
         {
-            DataPaths.CheckNoLinks(path);
-            if (new FileInfo(path).Length > MaxTableBytes) throw new IOException("the file is larger than " + MaxTableBytes + " bytes");
-            text = File.ReadAllText(path, Encoding.UTF8);
+            decoded = TableFile.Read(path, SystemLanguageSource.Current);
+        }
+        catch (TableFileException e)
+        {
+            Logd.set(LogTag, "the table " + path + " is damaged: " + e.Message);
+            ShowToast(Format(Text("csv_damaged"), e.Line), 4f);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Logd.set(LogTag, "the table " + path + " could not be read: " + e.Message);
-            ShowToast(Text("csv_not_read"), 3f);
+            ShowToast(Text(e switch
+            {
+                NotRegularFileException => "csv_not_regular",
+                FileTooLargeException => "csv_too_large",
+                _ => "csv_not_read",
+            }), 4f);
             return false;
         }
-        return PasteTable(text);
+        PastedTable? table = PastedTable.Read(decoded.text, out string why, out int line, out string? cell);
+        if (table == null)
+        {
+            Logd.set(LogTag, "the table " + path + " is not a table: " + why + (line > 0 ? " (line " + line + ")" : ""));
+            ShowToast(cell != null ? Format(Text("csv_not_number"), line, cell) : line > 0 ? Format(Text("csv_damaged"), line) : Text("csv_no_table"), 4f);
+            return false;
+        }
+        pendingImport = table;
+        if (prompt != null)
+        {
+            prompt.AskAbout(Format(Text("csv_preview"), Path.GetFileName(path)), TablePreview.Build(table, decoded.encoding, languages),
+                new PromptAnswer("csv_cancel", Text("cancel"), () => pendingImport = null),
+                new PromptAnswer("csv_ok", Text("csv_import_now"), AcceptImport, primary: true));
+        }
+        return true;
     }
 
-    const long MaxTableBytes = 64L << 20;
+    /// <summary>Puts the table shown in the preview into the chart (one undo step).</summary>
+    public void AcceptImport()
+    {
+        if (pendingImport is not { } table) return;
+        pendingImport = null;
+        Fill(table);
+    }
+
+    static string Format(string text, params object[] values)
+    {
+        for (int i = 0; i < values.Length; i++)
+            text = text.Replace("{" + i + "}", Convert.ToString(values[i], CultureInfo.CurrentCulture));
+        return text;
+    }
 
     /// <summary>Writes the chart's table to the typed path (replacing the file whole, never half).</summary>
     public bool ExportTable(string typed)

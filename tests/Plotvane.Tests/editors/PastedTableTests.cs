@@ -161,6 +161,7 @@ public class PastedTableTests
 
             editor.items[1].SetValue(0, 7);
             Assert.True(editor.ImportTable(Path.Combine(folder, "round.csv")));
+            editor.AcceptImport();
             Assert.Equal(1234.25, editor.items[1].GetVariables()[0].value);
             Assert.Equal(2, editor.items.Count);
 
