@@ -396,8 +396,9 @@ public sealed class SheetGrid : Widget
         base.OnTouchUp();
         Drag was = drag;
         drag = Drag.None;
-        if (was != Drag.Cells || Desktop?.TouchPosition is not Point at) return;
-        var (area, cell) = metrics.Hit(LocalPointer(at));
+        if (was != Drag.Cells || Desktop == null) return;
+        // The touch has ended: where it ended is where the pointer is.
+        var (area, cell) = metrics.Hit(LocalPointer(Desktop.MousePosition));
         // A click (not a drag, not a Shift-click) on a colour opens the picker.
         if (area == SheetArea.Cell && pressedArea == SheetArea.Cell && cell == pressed && selection.Block.IsSingle
             && metrics.shape.Role(cell.column) == SheetColumnRole.Colour && cell.row < metrics.shape.items)

@@ -44,6 +44,8 @@ public class SheetLookTests(EditorHost host)
             harness.StepSeconds(1.2);
             Assert.True(Shown(harness, "sheet_dock"));
             harness.SaveScreenshot("sheet", $"{kind}_{size.X}x{size.Y}");
+            var problems = harness.Run(() => LayoutAudit.Problems(harness.Host.Desktop.Root!, size));
+            Assert.True(problems.Count == 0, $"{kind} at {size.X}x{size.Y}:\n  " + string.Join("\n  ", problems));
         }
     }
 

@@ -251,4 +251,59 @@ public class SheetWindowTests(EditorHost host)
 
     /// <summary>The keyboard back on the sheet's grid (a dialog that slid away may have kept it).</summary>
     static void Harness_Focus(HostHarness harness) => harness.Run(() => Editor().sheet!.grid.SetKeyboardFocus());
+
+    [Fact]
+    public void Escape_cancels_a_cell_edit_and_nothing_else_and_Delete_clears_the_block()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("631", TestCharts.Items([1, 2], [3, 4]));
+        Keys_(harness, Keys.Right, Keys.Right);
+        harness.Type("99");
+        Assert.True(harness.Run(() => Editor().sheet!.editing != null));
+        harness.Back();
+        harness.StepSeconds(0.3);
+        // The edit is gone, the value and the editor stay, no question about leaving is asked.
+        Assert.False(harness.Run(() => Editor().sheet!.editing != null));
+        Assert.Equal(1, harness.Run(() => Editor().items[0].GetVariables()[0].value));
+        Assert.False(Shown(harness, "editor_prompt"));
+        Assert.Equal(CreateColumn.SceneName, harness.Run(() => harness.Host.Loop.activeScene.name));
+
+        // Shift+Down, Shift+Right and Delete: two items' two values to 0 in one step.
+        harness.Run(() => harness.Input.KeyDown(Keys.LeftShift));
+        Keys_(harness, Keys.Down, Keys.Right);
+        harness.Run(() => harness.Input.KeyUp(Keys.LeftShift));
+        harness.PressKey(Keys.Delete);
+        Assert.Equal([[0.0, 0], [0, 0]], harness.Run(() => Editor().items.Select(i => i.GetVariables().Select(v => v.value).ToArray()).ToArray()));
+        Chord(harness, Keys.Z);
+        Assert.Equal([[1.0, 2], [3, 4]], harness.Run(() => Editor().items.Select(i => i.GetVariables().Select(v => v.value).ToArray()).ToArray()));
+    }
+
+    [Fact]
+    public void A_double_click_edits_a_cell_and_a_click_on_a_colour_opens_the_picker()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("641", TestCharts.Items([1, 2], [3, 4]));
+        Vector2 colour = CellCentre(harness, 0, SheetColumns.ColourColumn);
+        harness.Click(colour.X, colour.Y);
+        harness.StepSeconds(0.3);
+        Assert.True(Shown(harness, "sheet_palette"));
+        harness.SaveScreenshot(Shots, "colour_picker");
+        harness.Run(() => Editor().sheet!.picker._inputHEX.ReplaceAll("F0A500"));
+        harness.ClickWidget("sheet_palette_ok");
+        harness.Step(2);
+        Assert.False(Shown(harness, "sheet_palette"));
+        Assert.Equal("#F0A500", harness.Run(() => Editor().items[0].color_code));
+
+        Vector2 name = CellCentre(harness, 1, SheetColumns.NameColumn);
+        harness.Click(name.X, name.Y);
+        harness.Step(2);
+        harness.Click(name.X, name.Y);
+        harness.Step(1);
+        Assert.Equal("Item i1", harness.Run(() => Editor().sheet!.cellBox.Text));
+        harness.PressKey(Keys.End);
+        harness.Type(" B");
+        harness.PressKey(Keys.Enter);
+        Assert.Equal("Item i1 B", harness.Run(() => Editor().items[1].name));
+
+    }
 }
