@@ -164,16 +164,24 @@ public sealed class CloudMethods
         // A user left from an earlier operation must not end this wait before the request has answered.
         user = null;
         var failed = new Flag();
+        var reason = new SharedText();
         var request = Request(s => s.CreateUserAsync(email, password));
         request.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) user = t.Result;
-            else failed.Set();
+            else
+            {
+                reason.Value = (t.Exception?.GetBaseException() as CloudRefusedException)?.Code ?? "";
+                failed.Set();
+            }
         }, TaskScheduler.Default);
-        routines.StartCoroutine(SignUpWait(failed, toast, cp, window));
+        routines.StartCoroutine(SignUpWait(failed, reason, email, toast, cp, window));
     }
 
-    IEnumerator SignUpWait(Flag finish_task, IMessageToast toast, IBusySpinner cp, CloudInterface? window)
+    /// <summary>The built-in service's outbox folder, when the application runs the service itself (its mails are read on the Mail page); null otherwise.</summary>
+    public static string? LocalMailFolder { get; set; }
+
+    IEnumerator SignUpWait(Flag finish_task, SharedText reason, string address, IMessageToast toast, IBusySpinner cp, CloudInterface? window)
     {
         int count = 0;
         while (user == null && !finish_task.IsSet && count <= AccountWaitFrames - 1)
@@ -184,7 +192,14 @@ public sealed class CloudMethods
         var created = user;
         if (finish_task.IsSet || created == null)
         {
-            toast.ShowToast(Text("create_account_error"), 3f);
+            // A reason the user can act on is said as such; anything else as the general error.
+            string key = reason.Value switch
+            {
+                CloudErrors.AddressCannotReceiveMail => "address_cannot_receive_mail",
+                CloudErrors.MailNotSent => "mail_not_sent",
+                _ => "create_account_error",
+            };
+            toast.ShowToast(Text(key), key == "create_account_error" ? 3f : 5f);
             cp.Stop();
             yield break;
         }
@@ -192,7 +207,8 @@ public sealed class CloudMethods
         // The service names the new user only once the address is verified and the user signs in; until
         // then the id kept from before stays.
         if (created.uid.Length > 0) ZopPrefs.SetString(prefs.uid, created.uid);
-        toast.ShowToast(Text("verification_sent"), 3f);
+        // Where the mail is: in the Mail page of the built-in service, or in the user's own mailbox.
+        toast.ShowToast(LocalMailFolder != null ? Text("verification_sent_here") : Format("verification_sent_to", address), 5f);
         cp.Stop();
         cloudInterface?.SignUpComplete();
         if (window != null && window != cloudInterface) window.SignUpComplete();
@@ -286,8 +302,45 @@ public sealed class CloudMethods
             count++;
             yield return null;
         }
-        toast.ShowToast(Text(isFinished.IsSet ? "reset_email_send" : "email_not_found"), 5f);
+        toast.ShowToast(Text(!isFinished.IsSet ? "email_not_found" : LocalMailFolder != null ? "reset_sent_here" : "reset_email_send"), 5f);
         cp.Stop();
+    }
+
+    /// <summary>Asks the service to mail the verification link again (for an account not yet verified; the answer is the same for any address).</summary>
+    public void ResendVerification(string address, IMessageToast toast, IBusySpinner cp)
+    {
+        cp.Turn();
+        var request = Request(s => s.SendVerificationAsync(new CloudUser("", address, "", false)));
+        routines.StartCoroutine(WhenDone(request, t =>
+        {
+            cp.Stop();
+            toast.ShowToast(t.IsCompletedSuccessfully ? Format("verification_resent", address) : Text("create_account_error"), 4f);
+        }));
+    }
+
+    /// <summary>Sets a new password with the code of a reset mail; <paramref name="done"/> hears whether it was set.</summary>
+    public void SetNewPassword(string address, string resetCode, string newPassword, IMessageToast toast, IBusySpinner cp, Action<bool>? done = null)
+    {
+        cp.Turn();
+        var request = Request(s => s.ResetPasswordAsync(address, resetCode, newPassword));
+        routines.StartCoroutine(WhenDone(request, t =>
+        {
+            cp.Stop();
+            toast.ShowToast(Text(t.IsCompletedSuccessfully ? "password_changed" : "reset_failed"), 5f);
+            done?.Invoke(t.IsCompletedSuccessfully);
+        }));
+    }
+
+    /// <summary>Follows a mail's link inside the application (the built-in service's address confirmation).</summary>
+    public void FollowMailLink(Uri link, IMessageToast toast, IBusySpinner cp)
+    {
+        cp.Turn();
+        var request = Run(() => database == null ? Task.FromResult(false) : database.FollowMailLinkAsync(link));
+        routines.StartCoroutine(WhenDone(request, t =>
+        {
+            cp.Stop();
+            toast.ShowToast(Text(t.IsCompletedSuccessfully && t.Result ? "mail_confirmed" : "mail_link_failed"), 4f);
+        }));
     }
 
     // ------------------------------------------------------------------ documents
@@ -420,6 +473,8 @@ public sealed class CloudMethods
 
     string Text(string key) => languages.get(key) ?? key;
 
+    string Format(string key, params object[] values) => string.Format(CultureInfo.CurrentCulture, Text(key), values);
+
     void Send(CloudOperation operation)
     {
         if (outbox == null) { Logd.set("task result", "No cloud service is configured."); return; }
@@ -435,6 +490,12 @@ public sealed class CloudMethods
     static Task<T> Run<T>(Func<Task<T>> call) => Task.Run(call);
 
     static IEnumerator WhenDone<T>(Task<T> task, Action<Task<T>> then)
+    {
+        while (!task.IsCompleted) yield return null;
+        then(task);
+    }
+
+    static IEnumerator WhenDone(Task task, Action<Task> then)
     {
         while (!task.IsCompleted) yield return null;
         then(task);

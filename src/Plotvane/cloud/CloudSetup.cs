@@ -55,6 +55,8 @@ public sealed class CloudSetup : IAsyncDisposable
             var server = new Lazy<Task<RunningCloudServer>>(() => Task.Run(StartEmbedded));
             setup = new CloudSetup(new HttpCloudService(() => server.Value.ContinueWith(t => t.Result.Address, TaskScheduler.Default), session), server);
             if (MailLinksMayBeFollowed(Path.Combine(DataDirectory.Path, OutboxFolderName), DateTime.UtcNow)) _ = server.Value;
+            // Its mails stay on this computer; the Mail page reads them.
+            CloudMethods.LocalMailFolder = Path.Combine(DataDirectory.Path, OutboxFolderName);
         }
         CloudMethods.DefaultService = setup.Service;
         CloudMethods.DefaultOutbox = setup.Outbox;
@@ -128,6 +130,7 @@ public sealed class CloudSetup : IAsyncDisposable
         Service.Dispose();
         CloudMethods.DefaultService = null;
         CloudMethods.DefaultOutbox = null;
+        CloudMethods.LocalMailFolder = null;
         if (embedded is { IsValueCreated: true, Value.IsCompletedSuccessfully: true }) await embedded.Value.Result.DisposeAsync();
     }
 }

@@ -138,6 +138,16 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         await EnsureSuccess(response, cancel);
     }
 
+    public async Task<bool> FollowMailLinkAsync(Uri link, CancellationToken cancel = default)
+    {
+        var service = await baseAddress.Value;
+        // Only a link to this very service: a mail cannot make the application fetch anything else.
+        if (!link.IsAbsoluteUri || Uri.Compare(link, service, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
+            return false;
+        using var response = await http.GetAsync(new Uri(service, link.PathAndQuery), cancel);
+        return response.IsSuccessStatusCode;
+    }
+
     public async Task<SignInCheck> CheckSignInAsync(CancellationToken cancel = default)
     {
         if (session.RefreshToken == null) return SignInCheck.Void;

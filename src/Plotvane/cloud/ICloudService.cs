@@ -39,6 +39,12 @@ public interface ICloudService
     Task ResetPasswordAsync(string email, string resetCode, string newPassword, CancellationToken cancel = default) =>
         Task.FromException(new CloudRefusedException(0, "This service cannot set a password with a code."));
 
+    /// <summary>
+    /// Opens a link of one of the service's own mails (an address confirmation) as a browser would; only a
+    /// link to this service is followed. True when the service took it.
+    /// </summary>
+    Task<bool> FollowMailLinkAsync(Uri link, CancellationToken cancel = default) => Task.FromResult(false);
+
     /// <summary>The document at <paramref name="path"/>, or null when there is none.</summary>
     Task<CloudDocument?> GetAsync(string path, CancellationToken cancel = default);
 

@@ -107,12 +107,44 @@ public sealed class CloudMethodsTests : IDisposable
         loop.RunFrames(5, 0.016);
         Thread.Sleep(100);
 
-        Assert.Equal(new[] { ("Verification email has been sent!", 3f) }, feedback.Toasts);
+        // Where the mail went: to the address, since this service is not the built-in one.
+        Assert.Equal(new[] { ("Verification email has been sent to grace@example.org! Open the link in it, then sign in.", 5f) }, feedback.Toasts);
         Assert.Equal(1, receiver.Calls.Count(c => c == "signup complete"));
         Assert.False(ZopPrefs.GetBool(prefs.signin, false));
         Assert.True(service.Accounts.ContainsKey("grace@example.org"));
         Assert.Equal(1, service.Count("verification"));
         Assert.Equal(1, service.Count("mail"));
+    }
+
+    [Theory]
+    [InlineData("address_cannot_receive_mail", "This address cannot receive mail. Please check it.")]
+    [InlineData("mail_not_sent", "The mail could not be sent, so no account was made. Please try again later.")]
+    [InlineData("DuplicateUserName", "An error has occurred. Please try again!")]
+    public void A_refused_sign_up_says_the_reason_the_user_can_act_on(string code, string shown)
+    {
+        service.RefuseSignUp = code;
+        var methods = Methods();
+        methods.CreateUserWithEmail("a..b@example.org", "Secret12", feedback, feedback);
+        FramesUntil(() => !feedback.Spinning);
+        Assert.Equal(shown, feedback.Toasts[^1].text);
+        Assert.DoesNotContain("signup complete", receiver.Calls);
+    }
+
+    [Fact]
+    public void With_the_built_in_service_the_messages_say_the_mail_is_on_the_Mail_page()
+    {
+        CloudMethods.LocalMailFolder = data.Combine("Outbox");
+        try
+        {
+            var methods = Methods();
+            methods.CreateUserWithEmail("grace@example.org", "Secret12", feedback, feedback);
+            FramesUntil(() => !feedback.Spinning);
+            Assert.StartsWith("Verification email has been sent! Open Mail", feedback.Toasts[^1].text);
+            methods.ResetPassword("ada@example.org", feedback, feedback);
+            FramesUntil(() => !feedback.Spinning);
+            Assert.StartsWith("The reset email has been sent! Open Mail", feedback.Toasts[^1].text);
+        }
+        finally { CloudMethods.LocalMailFolder = null; }
     }
 
     [Fact]

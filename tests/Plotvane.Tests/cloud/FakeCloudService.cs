@@ -31,9 +31,13 @@ public sealed class FakeCloudService : ICloudService
         if (Offline) throw new HttpRequestException("Connection refused");
     }
 
+    /// <summary>The reason every sign-up is refused with, when set (as the service's error code).</summary>
+    public volatile string? RefuseSignUp;
+
     public async Task<CloudUser> CreateUserAsync(string email, string password, CancellationToken cancel = default)
     {
         await Enter("create");
+        if (RefuseSignUp is { } code) throw new CloudRefusedException(400, "400 " + code, code);
         var account = new Account("u" + (Accounts.Count + 1), password, false);
         if (!Accounts.TryAdd(email, account)) throw new CloudRefusedException(400, "DuplicateUserName");
         Calls.Enqueue("mail");

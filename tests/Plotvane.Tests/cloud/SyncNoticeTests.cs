@@ -53,9 +53,12 @@ public sealed class SyncNoticeTests(AppWindowFixture fixture)
         Assert.False(page.harness.Run(() => ZopPrefs.GetBool(prefs.signin, true)));
         Assert.InRange(s.Outbox.Pending, 1, 2);  // the chart, and the profile when the page began its pull before the news came
         Assert.True(s.Outbox.Status.SignedOut);
+        var size = page.harness.WindowSize;
         page.harness.Resize(1280, 800);
         page.harness.StepSeconds(0.3);
         page.harness.SaveScreenshot("cloud", "signed_out_elsewhere_1280x800");
+        page.harness.Resize(size.X, size.Y);
+        page.harness.StepSeconds(0.3);
 
         // The question leads to the sign-in page; signing in sends what waited.
         page.harness.ClickWidget("options_ok");
@@ -75,7 +78,7 @@ public sealed class SyncNoticeTests(AppWindowFixture fixture)
         OpenDrawer(page);
         page.harness.StepSeconds(0.6);
         Assert.Equal("All changes are in the cloud", Text(s, "drawer_sync"));
-        page.harness.SaveScreenshot("cloud", "drawer_synced_1280x800");
+        page.harness.SaveScreenshot("cloud", "drawer_synced");
     }
 
     [Fact]

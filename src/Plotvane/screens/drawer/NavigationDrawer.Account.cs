@@ -64,6 +64,13 @@ public sealed partial class NavigationDrawer
         ZopPrefs.SetString(prefs.current_situation, prefs.signin);
     }
 
+    /// <summary>Closes the drawer and slides up the Mail page of the built-in service.</summary>
+    public void OpenMail()
+    {
+        Dismiss(0.3f);
+        gameObject.scene.FindObjectOfType<MailManager>(includeInactive: true)?.Open();
+    }
+
     /// <summary>Shows the signed-in user; after an interactive sign-in it also closes and says so.</summary>
     public void SetSignInStatus(string username, string email, string navigate)
     {

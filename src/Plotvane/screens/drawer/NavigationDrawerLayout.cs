@@ -88,6 +88,13 @@ public static class NavigationDrawerLayout
         sync.Margin = new Thickness(16, 0, 16, 6);
         sync.Visible = false;
         bottom.Widgets.Add(sync);
+        // The built-in service's mails (confirmation links, reset codes) are read on this computer.
+        if (Cloud.CloudMethods.LocalMailFolder != null)
+        {
+            var mail = Entry(PageScaffold.Text(languages, "mail"), PageIcons.Mail, "drawer_mail");
+            mail.Click += (_, _) => drawer.OpenMail();
+            bottom.Widgets.Add(mail);
+        }
         bottom.Widgets.Add(login);
         bottom.Widgets.Add(logout);
         Grid.SetRow(bottom, 2);
