@@ -42,7 +42,7 @@ public class ScreenshotTests
         using var capture = ScreenCapture.Use(() => Plotvane.Tests.screens.presentation.TestPng.Make(8, 6, (10, 20, 30)));
         ZopPrefs.SetString(prefs.current_group, "Trip");
         world.OpenAny();
-        world.Any.chart.name = "Umsatz İş";
+        world.Title.Text = "Umsatz İş";
 
         Shoot(world);
 
