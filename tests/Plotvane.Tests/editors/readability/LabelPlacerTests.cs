@@ -23,7 +23,7 @@ public class LabelPlacerTests
     }
 
     /// <summary>No two drawn boxes (labels and marks) overlap, each lies inside the area and clear of the obstacles.</summary>
-    public static void AssertReadable(IReadOnlyList<PlacedLabel> results, ScreenBox area, params ScreenBox[] obstacles)
+    internal static void AssertReadable(IReadOnlyList<PlacedLabel> results, ScreenBox area, params ScreenBox[] obstacles)
     {
         var drawn = results.Where(r => r.fate is LabelFate.Placed or LabelFate.Marked).Select(r => r.box).ToList();
         for (int i = 0; i < drawn.Count; i++)
