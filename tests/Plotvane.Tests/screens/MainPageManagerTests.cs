@@ -412,9 +412,17 @@ public class MainPageManagerTests(AppWindowFixture fixture)
     [InlineData("pick_column", "ColumnChart", true)]
     [InlineData("pick_bar", "BarChart", true)]
     [InlineData("pick_bubble", "BubbleChart", true)]
+    [InlineData("pick_bubble", "BubbleChart", false)]
+    [InlineData("pick_pie", "PieChart", false)]
     public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart(string entry, string scene, bool hasEditor)
     {
         using var page = Page();
+        // Every kind has its editor today; one without is made by taking its scene's builder away for this test.
+        var table = page.harness.Run(() => page.harness.Host.Loop.sceneTable);
+        var entryOfScene = page.harness.Run(() => table.entries.First(e => e.name == scene));
+        var builder = entryOfScene.builder;
+        if (!hasEditor) page.harness.Run(() => entryOfScene.builder = null);
+        using var restore = new Restore(() => page.harness.Run(() => entryOfScene.builder = builder));
         page.Open();
         page.Click(page.harness.Widget<Widget>("add_fab"));
         page.harness.StepSeconds(0.6);
@@ -433,5 +441,10 @@ public class MainPageManagerTests(AppWindowFixture fixture)
             Assert.Equal("MainPage", page.harness.ActiveScene.name);
             Assert.True(page.Shown("pick_graph"));
         }
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }
