@@ -189,4 +189,26 @@ public class ViewBehaviourWindowTests(EditorHost host)
         Assert.Equal(file, File.ReadAllBytes(ChartDatabase.ChartPath("8105")));
         h.SaveScreenshot("readable", "column_no_legend_scale_names_960x540");
     }
+
+    [Fact]
+    public void A_bubble_whose_size_variable_was_deleted_is_drawn_small_and_still_clicks()
+    {
+        using var culture = new CultureScope("en-US");
+        // As the variable editor leaves a chart whose size variable was deleted.
+        var items = ReadableCharts.Bubbles(3, clustered: false);
+        foreach (Item item in items) item.SetVariables(item.GetVariables().Take(3));
+        using var session = Open(host, "8106", items, storedPose: true, kind: "bubble");
+        HostHarness h = session.Harness;
+        var (scale, at, tags) = h.Run(() =>
+        {
+            var bubble = ((CreateBubble)Editor()).bubbles[1];
+            return (bubble.transform.localScale.x, Camera.main!.WorldToScreenPoint(bubble.transform.position), Editor().D3TagList.Count);
+        });
+        Assert.Equal(BubbleLayout.MissingSizeScale, scale);
+
+        h.Click(at.x, at.y);
+        h.Step(2);
+        Assert.Equal(tags - 1, h.Run(() => Editor().D3TagList.Count));
+        h.SaveScreenshot("readable", "bubble_without_size_960x540");
+    }
 }
