@@ -306,4 +306,30 @@ public class SheetWindowTests(EditorHost host)
         Assert.Equal("Item i1 B", harness.Run(() => Editor().items[1].name));
 
     }
+
+    [Fact]
+    public void The_wheel_scrolls_three_rows_a_notch_and_the_cursor_brings_its_cell_into_view()
+    {
+        using var data = new TempDataDirectory();
+        var rows = Enumerable.Range(0, 60).Select(i => new double[] { i, 2 * i }).ToArray();
+        HostHarness harness = OpenStored("651", TestCharts.Items(rows));
+        Vector2 cell = CellCentre(harness, 2, SheetColumns.NameColumn);
+        harness.MoveTo(cell.X, cell.Y);
+        harness.Scroll(-1);
+        harness.Step(1);
+        Assert.Equal(3 * SheetMetrics.RowHeight, harness.Run(() => Editor().sheet!.grid.metrics.scrollY));
+        harness.Scroll(1);
+        harness.Step(1);
+        Assert.Equal(0, harness.Run(() => Editor().sheet!.grid.metrics.scrollY));
+
+        // Ctrl+End goes to the last cell and scrolls it into view; Ctrl+Home back.
+        harness.Run(() => Editor().sheet!.grid.SetKeyboardFocus());
+        Chord(harness, Keys.End);
+        var (cursor, scroll, max) = harness.Run(() => (Editor().sheet!.grid.selection.cursor, Editor().sheet!.grid.metrics.scrollY, Editor().sheet!.grid.metrics.MaxScrollY));
+        Assert.Equal(new SheetCell(60, 4), cursor);
+        Assert.Equal(max, scroll);
+        harness.SaveScreenshot(Shots, "scrolled_to_the_end");
+        Chord(harness, Keys.Home);
+        Assert.Equal(0, harness.Run(() => Editor().sheet!.grid.metrics.scrollY));
+    }
 }
