@@ -332,4 +332,25 @@ public class SheetWindowTests(EditorHost host)
         Chord(harness, Keys.Home);
         Assert.Equal(0, harness.Run(() => Editor().sheet!.grid.metrics.scrollY));
     }
+
+    [Fact]
+    public void Dragging_the_line_between_two_headings_widens_the_column_on_its_left()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("661", TestCharts.Items([1, 2], [3, 4]));
+        Rectangle heading = harness.Run(() => Editor().sheet!.grid.CellBoxInWindow(new SheetCell(SheetCell.HeadingRow, SheetColumns.FirstValueColumn)));
+        Vector2 edge = UiCanvas.FromTopDown(new Point(heading.Right, heading.Center.Y));
+        harness.MoveTo(edge.X, edge.Y);
+        Assert.Equal(Myra.Graphics2D.UI.MouseCursorType.SizeWE, harness.Run(() => Editor().sheet!.grid.MouseCursor));
+        harness.Press(edge.X, edge.Y);
+        harness.DragTo(edge.X + 60, edge.Y);
+        harness.Release();
+        int width = harness.Run(() => Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn));
+        Assert.InRange(width, SheetMetrics.ValueWidth + 55, SheetMetrics.ValueWidth + 65);
+        // The width goes with its variable when the column moves.
+        harness.Run(() => Editor().sheet!.edits.MoveVariable(SheetColumns.FirstValueColumn, SheetColumns.FirstValueColumn + 1));
+        harness.Step(1);
+        Assert.Equal(width, harness.Run(() => { Editor().sheet!.grid.Refresh(); return Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn + 1); }));
+        Assert.Equal(SheetMetrics.ValueWidth, harness.Run(() => Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn)));
+    }
 }
