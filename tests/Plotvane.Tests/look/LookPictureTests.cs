@@ -13,7 +13,7 @@ namespace Plotvane.Tests.Look;
 [Collection(EditorHostCollection.Name)]
 public class LookPictureTests(EditorHost host)
 {
-    public static TheoryData<string> Kinds => new(ChartKinds.All.Where(k => k.hasEditor).Select(k => k.type));
+    public static TheoryData<string> Kinds => new(ChartKinds.All.Select(k => k.type));
 
     // A light, a dark, a saturated and two middle colours, so the pictures show how each keeps its colour.
     static readonly string[] Colors = ["F2E6C9", "1F2A44", "E6194B", "3CB44B", "4363D8"];
