@@ -82,12 +82,17 @@ public class ViewBehaviourWindowTests(EditorHost host)
         Assert.True(Vector(Pose(h).position - opened.position) < 0.05f, "the chart was fitted when it opened");
 
         ScreenBox before = h.Run(() => Editor().FreeArea());
+        var centreBefore = h.Run(() => Camera.main!.viewCenter);
         h.ClickWidget("collapse_list");
         h.StepSeconds(1.0);
         ScreenBox after = h.Run(() => Editor().FreeArea());
         Assert.True(after.width > before.width + 200, $"the free area grew from {before} to {after}");
+        // The view is centred on the wider area and fitted to it: a Fit now changes nothing.
         var closed = Pose(h);
-        Assert.False(closed.position == opened.position, "the view fitted the wider area");
+        Assert.True(h.Run(() => Camera.main!.viewCenter.x) > centreBefore.x + 0.05f, "the view's centre followed the free area");
+        h.Run(() => Editor().Fit());
+        h.Step(2);
+        Assert.True(Vector(Pose(h).position - closed.position) < 0.05f, "the view had fitted the wider area");
         Assert.True(closed.rotation == opened.rotation);
         h.SaveScreenshot("readable", $"{kind}_list_closed_960x540");
     }
@@ -134,20 +139,36 @@ public class ViewBehaviourWindowTests(EditorHost host)
     }
 
     [Fact]
-    public void A_picture_shows_the_title_as_plain_heading_text()
+    public void A_picture_shows_the_title_as_plain_heading_text_and_is_framed_as_the_view_was()
     {
         using var culture = new CultureScope("en-US");
         using var session = Open(host, "8104", ReadableCharts.Grid("column", 4, 4, tags: false), storedPose: true);
         HostHarness h = session.Harness;
-        h.Run(() => Editor().ShowTitleHeading(true));
+        var viewed = h.Run(() => (Camera.main!.viewCenter, Editor().overlay!.layout!.chart));
+
+        // A picture hides the control bars (an exported one the item list too) for the frames it takes.
+        h.Run(() =>
+        {
+            Editor().TopButtons!.Visible = false;
+            Editor().BottomButtons!.Visible = false;
+            Editor().listView!.Visible = false;
+        });
         h.Step(2);
-        var (boxShown, heading, text) = h.Run(() => (h.Widget<TextBox>("titleInput").Visible, h.Widget<Label>(TitleHeading.Id).Visible, h.Widget<Label>(TitleHeading.Id).Text));
+        var (boxShown, heading, text, center, chart) = h.Run(() => (h.Widget<TextBox>("titleInput").Visible, h.Widget<Label>(TitleHeading.Id).Visible,
+            h.Widget<Label>(TitleHeading.Id).Text, Camera.main!.viewCenter, Editor().overlay!.layout!.chart));
         Assert.False(boxShown);
         Assert.True(heading);
         Assert.Equal("Quarterly sales", text);
-        h.SaveScreenshot("readable", "column_heading_960x540");
-        h.Run(() => Editor().ShowTitleHeading(false));
-        h.Step(1);
+        Assert.Equal(viewed, (center, chart));
+        h.SaveScreenshot("readable", "column_picture_heading_960x540");
+
+        h.Run(() =>
+        {
+            Editor().TopButtons!.Visible = true;
+            Editor().BottomButtons!.Visible = true;
+            Editor().listView!.Visible = true;
+        });
+        h.Step(2);
         Assert.True(h.Run(() => h.Widget<TextBox>("titleInput").Visible && !h.Widget<Label>(TitleHeading.Id).Visible));
     }
 
@@ -172,5 +193,27 @@ public class ViewBehaviourWindowTests(EditorHost host)
         Assert.Equal(new ChartViewSettings(false, false, false), h.Run(() => ChartViewSettings.For("8105")));
         Assert.Equal(file, File.ReadAllBytes(ChartDatabase.ChartPath("8105")));
         h.SaveScreenshot("readable", "column_no_legend_scale_names_960x540");
+    }
+
+    [Fact]
+    public void A_bubble_whose_size_variable_was_deleted_is_drawn_small_and_still_clicks()
+    {
+        using var culture = new CultureScope("en-US");
+        // As the variable editor leaves a chart whose size variable was deleted.
+        var items = ReadableCharts.Bubbles(3, clustered: false);
+        foreach (Item item in items) item.SetVariables(item.GetVariables().Take(3));
+        using var session = Open(host, "8106", items, storedPose: true, kind: "bubble");
+        HostHarness h = session.Harness;
+        var (scale, at, tags) = h.Run(() =>
+        {
+            var bubble = ((CreateBubble)Editor()).bubbles[1];
+            return (bubble.transform.localScale.x, Camera.main!.WorldToScreenPoint(bubble.transform.position), Editor().D3TagList.Count);
+        });
+        Assert.Equal(BubbleLayout.MissingSizeScale, scale);
+
+        h.Click(at.x, at.y);
+        h.Step(2);
+        Assert.Equal(tags - 1, h.Run(() => Editor().D3TagList.Count));
+        h.SaveScreenshot("readable", "bubble_without_size_960x540");
     }
 }
