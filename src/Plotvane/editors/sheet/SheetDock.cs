@@ -186,6 +186,7 @@ public sealed class SheetDock : Behaviour
         grid.PasteRequested += () => sheet.Paste(SystemClipboard.GetText());
         grid.ClearRequested += sheet.ClearSelection;
         grid.Moved += () => { sheet.notice = null; sheet.ShowStatus(); };
+        grid.WidthsChanged += sheet.Place;
         cellBox.KeyDown += (_, e) => sheet.EditorKey(e.Data);
         close.Click += (_, _) => sheet.Close();
         ok.Click += (_, _) => sheet.ApplyPalette();
@@ -267,8 +268,8 @@ public sealed class SheetDock : Behaviour
             else
             {
                 // Until the user drags it, a side sheet is as wide as its columns, up to half the window.
+                grid.Refresh();
                 SheetMetrics m = grid.metrics;
-                m.shape = source.Shape;
                 wanted = Math.Min(m.FrozenWidth + m.ContentWidth + SheetMetrics.BarThickness + 2, whole / 2);
             }
             return Math.Clamp(wanted, Math.Min(MinimumSheet, most), most);
@@ -285,6 +286,7 @@ public sealed class SheetDock : Behaviour
             return;
         }
         int extent = Extent;
+        splitter.MouseCursor = Tall ? MouseCursorType.SizeNS : MouseCursorType.SizeWE;
         if (Tall)
         {
             SetLayout(dock, HorizontalAlignment.Stretch, VerticalAlignment.Bottom, null, extent, new Thickness(0));
