@@ -161,6 +161,7 @@ public static class LangDE
         sheet_delete_variables = "Variable löschen",
         number_not_read = "keine Zahl: Schreiben Sie Zahlen wie {0} oder {1}",
         number_too_large = "die Zahl ist zu groß für ein Diagramm",
+        sheet_quoted = "»{0}«",
         storage_read_only = "Der Datenordner ist schreibgeschützt: Ihre Diagramme werden angezeigt, Änderungen können aber nicht gespeichert werden.",
         storage_folder_unusable = "Der Ordner {0} kann nicht verwendet werden. Bis dahin wird, was dorthin gehört, nur gehalten, solange die App läuft.",
         csv_not_regular = "Dies ist keine gewöhnliche Datei (ein Ordner, ein Gerät oder eine benannte Pipe) und kann nicht importiert werden.",

@@ -160,6 +160,7 @@ public static class LangENG
         sheet_delete_variables = "Delete variable",
         number_not_read = "not a number: write numbers as {0} or {1}",
         number_too_large = "the number is too large for a chart",
+        sheet_quoted = "\"{0}\"",
         storage_read_only = "The data folder is read-only: your charts are shown, but changes cannot be saved.",
         storage_folder_unusable = "The folder {0} cannot be used. Until it can, what goes there is kept only while the app runs.",
         csv_not_regular = "This is not a plain file (a folder, a device or a named pipe) and cannot be imported.",

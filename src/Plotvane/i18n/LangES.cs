@@ -161,6 +161,7 @@ public static class LangES
         sheet_delete_variables = "Eliminar variable",
         number_not_read = "no es un número: escriba los números como {0} o {1}",
         number_too_large = "el número es demasiado grande para un gráfico",
+        sheet_quoted = "«{0}»",
         storage_read_only = "La carpeta de datos es de solo lectura: se muestran sus gráficos, pero los cambios no se pueden guardar.",
         storage_folder_unusable = "No se puede usar la carpeta {0}. Hasta que se pueda, lo que va allí solo se conserva mientras la aplicación esté abierta.",
         csv_not_regular = "No es un archivo normal (es una carpeta, un dispositivo o una tubería con nombre) y no se puede importar.",

@@ -164,6 +164,7 @@ public static class LangFR
         sheet_delete_variables = "Supprimer la variable",
         number_not_read = "pas un nombre\u00A0: écrivez les nombres comme {0} ou {1}",
         number_too_large = "le nombre est trop grand pour un graphique",
+        sheet_quoted = "«\u00A0{0}\u00A0»",
         storage_read_only = "Le dossier de données est en lecture seule\u00A0: vos graphiques sont affichés, mais les modifications ne peuvent pas être enregistrées.",
         storage_folder_unusable = "Le dossier {0} ne peut pas être utilisé. D'ici là, ce qui doit y aller n'est conservé que tant que l'application est ouverte.",
         csv_not_regular = "Ce n'est pas un fichier ordinaire (dossier, périphérique ou tube nommé)\u00A0: il ne peut pas être importé.",

@@ -161,6 +161,7 @@ public static class LangIT
         sheet_delete_variables = "Elimina variabile",
         number_not_read = "non è un numero: scrivi i numeri come {0} o {1}",
         number_too_large = "il numero è troppo grande per un grafico",
+        sheet_quoted = "«{0}»",
         storage_read_only = "La cartella dei dati è di sola lettura: i grafici sono mostrati, ma le modifiche non possono essere salvate.",
         storage_folder_unusable = "Impossibile usare la cartella {0}. Finché non sarà possibile, ciò che va lì resta solo finché l'app è aperta.",
         csv_not_regular = "Non è un file normale (è una cartella, un dispositivo o una pipe con nome) e non può essere importato.",

@@ -161,6 +161,7 @@ public static class LangPT
         sheet_delete_variables = "Excluir variável",
         number_not_read = "não é um número: escreva os números como {0} ou {1}",
         number_too_large = "o número é grande demais para um gráfico",
+        sheet_quoted = "\"{0}\"",
         storage_read_only = "A pasta de dados é somente leitura: seus gráficos são mostrados, mas as alterações não podem ser salvas.",
         storage_folder_unusable = "Não é possível usar a pasta {0}. Até que seja possível, o que vai para lá só é mantido enquanto o app estiver aberto.",
         csv_not_regular = "Este não é um arquivo comum (é uma pasta, um dispositivo ou um pipe nomeado) e não pode ser importado.",

@@ -161,6 +161,7 @@ public static class LangTR
         sheet_delete_variables = "Değişkeni sil",
         number_not_read = "sayı değil: sayıları {0} veya {1} gibi yazın",
         number_too_large = "sayı bir grafik için çok büyük",
+        sheet_quoted = "\"{0}\"",
         storage_read_only = "Veri klasörü salt okunur: grafikleriniz gösteriliyor, ancak değişiklikler kaydedilemiyor.",
         storage_folder_unusable = "{0} klasörü kullanılamıyor. Kullanılabilene kadar oraya gidenler yalnızca uygulama açıkken tutulur.",
         csv_not_regular = "Bu sıradan bir dosya değil (klasör, aygıt veya adlandırılmış kanal) ve içe aktarılamaz.",

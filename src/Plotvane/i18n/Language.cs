@@ -157,6 +157,7 @@ public sealed class Language
     public string? sheet_delete_variables;
     public string? number_not_read;
     public string? number_too_large;
+    public string? sheet_quoted;
     public string? storage_read_only;
     public string? storage_folder_unusable;
     public string? csv_not_regular;
@@ -406,6 +407,7 @@ public sealed class Language
             (nameof(sheet_delete_variables), l => l.sheet_delete_variables),
             (nameof(number_not_read), l => l.number_not_read),
             (nameof(number_too_large), l => l.number_too_large),
+            (nameof(sheet_quoted), l => l.sheet_quoted),
             (nameof(storage_read_only), l => l.storage_read_only),
             (nameof(storage_folder_unusable), l => l.storage_folder_unusable),
             (nameof(csv_not_regular), l => l.csv_not_regular),
