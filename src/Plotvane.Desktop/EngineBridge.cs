@@ -116,7 +116,7 @@ public sealed partial class PlotvaneHost
         if (ReferenceEquals(scene, shownScene)) return;
         shownScene = scene;
         shownVersion = -1;
-        Desktop.Root = SceneUi.Window(scene);
+        Desktop.Root = ComposeRoot(SceneUi.Window(scene));
     }
 
     /// <summary>Gathers the active scene's camera, light and renderers; the shapes only when the scene's drawing changed.</summary>

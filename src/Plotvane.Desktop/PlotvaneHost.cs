@@ -62,6 +62,14 @@ public sealed partial class PlotvaneHost : Game
     /// <summary>Raised once, after the first frame has been shown, with the time since the host was created.</summary>
     public event Action<TimeSpan>? FirstFrameShown;
 
+    // The process's termination signals are the application's to answer (it ends the way closing the window
+    // does, without a question); SDL would otherwise turn them into a quit request that asks first.
+    static PlotvaneHost()
+    {
+        if (Environment.GetEnvironmentVariable("SDL_NO_SIGNAL_HANDLERS") == null)
+            Environment.SetEnvironmentVariable("SDL_NO_SIGNAL_HANDLERS", "1");
+    }
+
     public PlotvaneHost(HostOptions? options = null)
     {
         this.options = options ?? new HostOptions();
@@ -114,6 +122,7 @@ public sealed partial class PlotvaneHost : Game
         if (!BeginFrame(gameTime, out double dt)) return;
         inputSource.Read(input);
         ScaleMouseToCanvas();
+        FollowChrome(input);
         NoteInput(input);
         UiCanvas.Size = CanvasSize;
 

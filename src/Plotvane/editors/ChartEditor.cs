@@ -112,6 +112,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         recovery = EditorRecovery.For(this);
         recovery.Opened();
         StartHistory();
+        RegisterCommands();
     }
 
     /// <summary>A new chart: one item "New Item" with one variable "Value" = 0; the item editor opens on it once the scene is ready.</summary>
@@ -239,7 +240,6 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     {
         DrawFirstItemWhenItsDialogCloses();
         ShapePress.Follow();
-        Shortcuts();
         if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
     }
 
