@@ -134,6 +134,7 @@ public sealed partial class PlotvaneHost
                 MathF.Max(1f, MathF.Min(179f, camera.verticalFieldOfView)) * MathF.PI / 180f,
                 CanvasSize.X / (float)CanvasSize.Y,
                 MathF.Max(1e-3f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 1e-3f, camera.farClipPlane));
+            list.Projection = WorldConvert.ShiftCenter(list.Projection, camera.viewCenter.x, camera.viewCenter.y);
             list.CameraPosition = WorldConvert.Point(t.position);
         }
         else

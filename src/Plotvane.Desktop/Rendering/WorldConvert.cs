@@ -32,4 +32,19 @@ public static class WorldConvert
         var up = Direction(rotation * E.Vector3.up);
         return Microsoft.Xna.Framework.Matrix.CreateLookAt(eye, eye + forward, up);
     }
+
+    /// <summary>
+    /// The projection moved so that the line of sight meets the viewport at (<paramref name="cx"/>,
+    /// <paramref name="cy"/>) (0..1 from the bottom-left) instead of its middle: the picture shifts, nothing turns.
+    /// </summary>
+    public static Matrix ShiftCenter(Matrix projection, float cx, float cy)
+    {
+        float sx = 2f * (cx - 0.5f), sy = 2f * (cy - 0.5f);
+        if (sx == 0 && sy == 0) return projection;
+        // clip.x += sx·clip.w and clip.y += sy·clip.w: the fourth column, scaled, added to the first two.
+        var p = projection;
+        p.M11 += sx * p.M14; p.M21 += sx * p.M24; p.M31 += sx * p.M34; p.M41 += sx * p.M44;
+        p.M12 += sy * p.M14; p.M22 += sy * p.M24; p.M32 += sy * p.M34; p.M42 += sy * p.M44;
+        return p;
+    }
 }

@@ -29,6 +29,13 @@ public sealed class Camera : Behaviour
             return 2f * MathF.Atan(tanHalf) * Mathf.Rad2Deg;
         }
     }
+    /// <summary>
+    /// The viewport point (0..1 from the bottom-left) that the camera's line of sight meets; the middle unless a
+    /// panel takes part of the screen, when the view is centred on the part left free. Moving it shifts the
+    /// picture without turning or moving the camera.
+    /// </summary>
+    public Vector2 viewCenter { get; set; } = new(0.5f, 0.5f);
+
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
     public Color backgroundColor { get; set; } = new(0.19215687f, 0.3019608f, 0.4745098f, 0f);
@@ -85,7 +92,8 @@ public sealed class Camera : Behaviour
         if (MathF.Abs(v.z) < 1e-12f) v.z = 1e-12f;
         float nx = v.x / (v.z * tanHalf * aspect);
         float ny = v.y / (v.z * tanHalf);
-        return new Vector3(nx * 0.5f + 0.5f, ny * 0.5f + 0.5f, v.z);
+        Vector2 c = viewCenter;
+        return new Vector3(nx * 0.5f + c.x, ny * 0.5f + c.y, v.z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 position)
@@ -125,7 +133,8 @@ public sealed class Camera : Behaviour
     private Vector3 ViewportDirection(float vx, float vy)
     {
         float tanHalf = MathF.Tan(verticalFieldOfView * Mathf.Deg2Rad * 0.5f);
-        return new Vector3((vx * 2f - 1f) * tanHalf * aspect, (vy * 2f - 1f) * tanHalf, 1f);
+        Vector2 c = viewCenter;
+        return new Vector3((vx - c.x) * 2f * tanHalf * aspect, (vy - c.y) * 2f * tanHalf, 1f);
     }
 
     internal override void OnAttached() => gameObject.scene._cameras.Add(this);

@@ -247,6 +247,13 @@ public sealed class CloudMethods
 
     public void SaveChart(Chart chart)
     {
+        // A chart read for a list row carries no items (null, not the empty list): sent, it would replace the
+        // cloud copy with an empty chart on every installation.
+        if (chart.sItems is null)
+        {
+            Logd.set("task result", "Chart " + chart.id + " was not sent to the cloud: its items were never read.");
+            return;
+        }
         var record = CloudChart.ConvertChart(chart);
         Send(CloudOperation.Put(CloudPaths.Graphic(Uid(), record.id), CloudRecords.ToJson(record)));
     }

@@ -143,7 +143,7 @@ public class SettingsDialog : Behaviour
         WindowAnimations.ToBottom(window, SlideFrom, SlideSeconds, background);
     }
 
-    static bool HasAxisLines(Chart chart) => chart.type is "column" or "bar";
+    static bool HasAxisLines(Chart chart) => ChartKinds.ForType(chart.type)?.axisLines == true;
 
     void FillDropdown()
     {

@@ -20,12 +20,28 @@ public abstract partial class ChartEditor
         return lists;
     }
 
+    /// <summary>What a kind clears before a redraw besides its pools (the pools are reset already).</summary>
+    protected virtual void ResetShapes() { }
+
+    /// <summary>The colour of value tags and the bubbles' labels.</summary>
+    protected Color TagColor => ColorMethods.hexToColor(AppColors.dark_blue);
+
+    /// <summary>The colour of the axis lines along the variables' rows.</summary>
+    protected Color AxisColor => ColorMethods.hexToColor(AppColors.red);
+
+    /// <summary>The colour of the variables' names beside the axis lines.</summary>
+    protected Color AxisNameColor => ColorMethods.hexToColor(AppColors.red_velvet);
+
+    /// <summary>The colour of the floor grid's lines.</summary>
+    protected static Color GridColor => new(0f, 0f, 0f, 1f);
+
     /// <summary>Hides the drawing: pooled shapes are hidden for reuse, rows, tags and lines are destroyed.</summary>
     public void ResetObjects()
     {
         firstItemWaits = false;
         recovery?.Changed();
         drawnSinceRecord = true;
+        foreach (ShapePool pool in Pools) pool.Reset();
         ResetShapes();
         foreach (var row in itemListView) viewport?.Widgets.Remove(row);
         itemListView.Clear();
@@ -74,29 +90,6 @@ public abstract partial class ChartEditor
                 Logd.set(LogTag, "item " + item.id + " has the unreadable colour code \"" + item.color_code + "\"; it is drawn in grey.");
             return ColorMethods.hexToColor(UnreadableColor);
         }
-    }
-
-    /// <summary>
-    /// The pool's next object, shown, and the counter moved on: a pooled one (given to
-    /// <paramref name="reuse"/> first) or, when every pooled one is in use, a new one from
-    /// <paramref name="create"/>, added to the pool. Pools never shrink.
-    /// </summary>
-    protected static GameObject FromPool(List<GameObject> pool, ref int next, Func<GameObject> create, Action<GameObject>? reuse = null)
-    {
-        GameObject shape;
-        if (next < pool.Count)
-        {
-            shape = pool[next];
-            reuse?.Invoke(shape);
-        }
-        else
-        {
-            shape = create();
-            pool.Add(shape);
-        }
-        next++;
-        shape.SetActive(true);
-        return shape;
     }
 
     public void Set3DNameTags(string content, Vector3 nameTagPosition, Color color)

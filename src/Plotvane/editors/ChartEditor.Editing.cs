@@ -29,14 +29,14 @@ public abstract partial class ChartEditor
             own.sVariables = item.sVariables;
             own.color_code = item.color_code;
         }
-        CheckVariable(item);
+        if (Kind.variableEditor) CheckVariable(item);
         Draw();
     }
 
     public virtual void AddItemAndUpdateDraw(Item item)
     {
         items.Add(item);
-        CheckVariable(item);
+        if (Kind.variableEditor) CheckVariable(item);
         Draw();
     }
 
@@ -64,8 +64,7 @@ public abstract partial class ChartEditor
                 if (!SameId(item.id, editedItem.id)) item.RemoveVarible(v);
     }
 
-    // The variable editor's calls. An editor whose scene has a variable editor declares InterfaceEditVariable;
-    // these are its operations.
+    // The variable editor's calls (InterfaceEditVariable), in a scene whose kind has one.
 
     public void AddVariable(Variable var)
     {
@@ -107,7 +106,7 @@ public abstract partial class ChartEditor
     /// A press on a shape shows or hides the value tag of that item's variable (every record with the
     /// item's id, and the pressed record itself), then redraws. The flag is saved with the chart.
     /// </summary>
-    protected void ToggleValueTag(Item item, Variable variable)
+    public void ToggleValueTag(Item item, Variable variable)
     {
         bool show = !variable.isNameTagShow;
         foreach (Item own in items)

@@ -94,7 +94,7 @@ public abstract partial class ChartEditor
     void BackKey()
     {
         if (CloseTopLayer()) return;
-        if (!BackKeyInFixedStep) Leave();
+        if (!Kind.backKeyInFixedStep) Leave();
         // A frame may run no fixed step or several: the press is kept for the next one, and acted on once.
         else backPressed = true;
     }

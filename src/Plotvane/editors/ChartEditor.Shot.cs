@@ -1,5 +1,6 @@
 using System.Collections;
 using Plotvane.Engine;
+using Plotvane.Screens;
 
 namespace Plotvane.Editors;
 
@@ -27,7 +28,17 @@ public abstract partial class ChartEditor
         shot.report = ShowToast;
         shot.logTag = LogTag;
         shot.clock = clock;
+        shot.describe = () => new ShotText(ShotName(), Kind.type);
         return shot;
+    }
+
+    // The name the user sees in the title box, else the stored one, else the kind's name for an untitled chart.
+    string ShotName()
+    {
+        string? typed = titleInput?.Text;
+        if (!string.IsNullOrWhiteSpace(typed)) return typed.Trim();
+        if (!string.IsNullOrWhiteSpace(chart.name)) return chart.name;
+        return Text(Kind.defaultNameKey);
     }
 
     /// <summary>Photographs the view into the current group, or asks for a group first.</summary>

@@ -12,8 +12,8 @@ namespace Plotvane.Editors;
 // the whole fill is one redraw, so one undo step.
 public abstract partial class ChartEditor
 {
-    /// <summary>How many value columns of a table the kind takes; null: all. A pie shows one value per item: the first column's, put into the item's one variable.</summary>
-    protected virtual int? TableColumns => Kind.type == ChartKinds.Pie.type ? 1 : null;
+    /// <summary>How many value columns of a table the kind takes; null: all. A kind of one value per item takes the first column's, put into the item's one variable.</summary>
+    int? TableColumns => Kind.tableColumns;
 
     /// <summary>Fills the chart from <paramref name="text"/>; text that is not a table is refused with a message and changes nothing.</summary>
     public bool PasteTable(string? text)

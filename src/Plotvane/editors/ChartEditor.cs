@@ -19,7 +19,7 @@ namespace Plotvane.Editors;
 /// it overrides the hook that says so. Widgets and dialogs are what the scene provides; a scene built without
 /// them (the logic tests build only the 3D part) still opens, draws, moves the camera and saves.
 /// </remarks>
-public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, ChartSettingsInterface
+public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, ChartSettingsInterface, InterfaceEditVariable
 {
     public string selected_chart_id = "";
     public Chart chart = new();
@@ -59,14 +59,32 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     /// <summary>The kind of chart this editor makes: its type text, scene, default name.</summary>
     public abstract ChartKind Kind { get; }
 
-    /// <summary>The kind's full redraw from <see cref="items"/> and <see cref="preferences"/>; it begins with <see cref="ResetObjects"/> and ends with <see cref="SetItemsList"/>.</summary>
-    public abstract void Draw();
+    /// <summary>
+    /// The full redraw from <see cref="items"/> and <see cref="preferences"/> that every edit ends in: the
+    /// drawing is cleared (<see cref="ResetObjects"/>), the kind draws its shapes, tags and lines
+    /// (<see cref="DrawShapes"/>), and the item list is rebuilt (<see cref="SetItemsList"/>).
+    /// </summary>
+    public void Draw()
+    {
+        ResetObjects();
+        DrawShapes();
+        SetItemsList();
+    }
 
-    /// <summary>Hides the kind's pooled shapes for reuse and sets the pool counters to 0.</summary>
-    protected abstract void ResetShapes();
+    /// <summary>The kind's drawing, on a cleared view: shapes taken from its <see cref="Pools"/>, tags, lines.</summary>
+    protected abstract void DrawShapes();
 
-    /// <summary>The kind's shape pool, shown and hidden (the columns, the bars, ...).</summary>
-    public abstract IReadOnlyList<GameObject> Shapes { get; }
+    /// <summary>The kind's shape pools, which every redraw resets (the columns, the bars, the wedges, ...).</summary>
+    protected abstract IReadOnlyList<ShapePool> Pools { get; }
+
+    /// <summary>Every pooled shape, shown and hidden (tests and benchmarks count the shown ones).</summary>
+    public IReadOnlyList<GameObject> Shapes => Pools.SelectMany(pool => pool).ToList();
+
+    /// <summary>
+    /// A press on one of the kind's shapes (through its <see cref="ShapeClicked"/>): shows or hides the value
+    /// tag of that item's variable; the flag is saved with the chart.
+    /// </summary>
+    public virtual void ShapePressed(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);
 
     /// <summary>What <see cref="selected_chart_id"/> holds while the chart has never been saved.</summary>
     public string UnsavedChartId => Kind.type;
@@ -115,38 +133,30 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         RegisterCommands();
     }
 
-    /// <summary>A new chart: one item "New Item" with one variable "Value" = 0; the item editor opens on it once the scene is ready.</summary>
+    /// <summary>A new chart: one item "New Item" with the kind's first variables (one "Value"), all 0; the item editor opens on it once the scene is ready.</summary>
     protected virtual void CreateStatus()
     {
         items = [];
         variables = [];
-        variables.AddRange(NewChartVariables());
+        variables.AddRange(Kind.newChartVariableKeys.Select((key, k) => new Variable(k + 1, CreateRandom.sId(99999), Text(key), 0, true)));
         var item = new Item(1, CreateRandom.sId(9999999), Text("new_item"), ChartType,
             ColorMethods.GetRandomHexColor(), Variable.GetSVariables(variables));
         items.Add(item);
 
-        if (NewChartCamera is Vector3 start)
+        if (Kind.newChartCamera)
         {
+            Vector3 start = Kind.camera.position;
             if (MainCamera != null) MainCamera.position = start;
             preferences.camera_pos = start;
         }
 
         name_tags_shown = [];
-        preferences.name_tag_size = NewChartNameTagSize;
+        preferences.name_tag_size = Kind.newChartTagSize;
         preferences.axis_lines_shown = true;
         chart.preferences = preferences;
         chart.type = ChartType;
         StartCoroutine(WaitForAddItem(item));
     }
-
-    /// <summary>The variables of a new chart's first item.</summary>
-    protected virtual IEnumerable<Variable> NewChartVariables() =>
-        [new Variable(1, CreateRandom.sId(99999), Text("value"), 0, true)];
-
-    /// <summary>Where a new chart puts the camera (and stores it as the chart's pose); null leaves it where the scene put it.</summary>
-    protected virtual Vector3? NewChartCamera => new Vector3(4f, 6f, -15f);
-
-    protected virtual float NewChartNameTagSize => 1f;
 
     protected virtual void EditStatus()
     {
@@ -231,9 +241,6 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
 
     // ------------------------------------------------------------------ the back key
 
-    /// <summary>True for an editor that reacts to the back key in its fixed step instead of every frame.</summary>
-    protected virtual bool BackKeyInFixedStep => false;
-
     bool backPressed;
 
     public override void Update()
@@ -252,9 +259,6 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
 
     // ------------------------------------------------------------------ item list panel
 
-    /// <summary>The child of an item row that shows the item's colour.</summary>
-    protected virtual int SwatchChild => 1;
-
     /// <summary>One row per item, in list order; a press on a row opens the item editor on that item.</summary>
     protected virtual void SetItemsList()
     {
@@ -264,7 +268,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
             Widget row = listItem();
             viewport.Widgets.Add(row);
             ItemRow.SetLabel(row, item.name);
-            ItemRow.SetSwatch(row, ItemColor(item), SwatchChild);
+            ItemRow.SetSwatch(row, ItemColor(item), Kind.swatchChild);
             if (row is ButtonBase2 button) ButtonExtension.AddEventListener(button, item, "edit", EditListItem);
             itemListView.Add(row);
         }

@@ -13,15 +13,17 @@ public static class EditorScene
     public static readonly Color Background = new(0.925f, 0.945f, 0.953f, 1f);
 
     /// <summary>
-    /// The camera at <paramref name="cameraPosition"/> turned by <paramref name="cameraAngles"/>, its vision
-    /// centre <paramref name="visionDistance"/> in front of it, the light, and the editor
-    /// <typeparamref name="T"/> on the object the dialogs report to.
+    /// The camera where the kind of <typeparamref name="T"/> starts it (<see cref="ChartKind.camera"/>), its
+    /// vision centre in front of it, the light, and the editor <typeparamref name="T"/> on the object the
+    /// dialogs report to, with the camera rig when the kind has one.
     /// </summary>
-    /// <param name="rotateFactor">the orbit speed the rig starts with (0: still)</param>
-    /// <param name="withRig">false for an editor that moves its camera itself</param>
-    public static T World<T>(Scene scene, Vector3 cameraPosition, Vector3 cameraAngles, float visionDistance,
-        int rotateFactor = 0, bool withRig = true) where T : ChartEditor, new()
+    public static T World<T>(Scene scene) where T : ChartEditor, new()
     {
+        var manager = new GameObject("ChartManager");
+        T editor = manager.AddComponent<T>();
+        ChartKind kind = editor.Kind;
+        EditorCamera start = kind.camera;
+
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Background;
@@ -30,23 +32,21 @@ public static class EditorScene
         // A window narrower than 4:3 (a tall one) shows the whole chart smaller rather than cut at the sides.
         camera.designAspect = 4f / 3f;
         camera.farClipPlane = 500f;
-        cameraObject.transform.position = cameraPosition;
-        cameraObject.transform.eulerAngles = cameraAngles;
+        cameraObject.transform.position = start.position;
+        cameraObject.transform.eulerAngles = start.angles;
         var visionCenter = new GameObject("Vision Center");
         visionCenter.transform.SetParent(cameraObject.transform, false);
-        visionCenter.transform.localPosition = new Vector3(0f, 0f, visionDistance);
+        visionCenter.transform.localPosition = new Vector3(0f, 0f, start.visionDistance);
 
         var sun = new GameObject("Directional Light");
         Light light = sun.AddComponent<Light>();
         light.intensity = 1f;
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
 
-        var manager = new GameObject("ChartManager");
-        T editor = manager.AddComponent<T>();
-        if (withRig)
+        if (kind.cameraRig)
         {
             editor.rig = manager.AddComponent<CameraRig>();
-            editor.rig.camera_rotate_factor = rotateFactor;
+            editor.rig.camera_rotate_factor = start.rotateFactor;
         }
         editor.D3NameTag = NameTagTemplate();
         editor.Material_AxisLine = new Material(Color.white) { name = "AxisLine" };

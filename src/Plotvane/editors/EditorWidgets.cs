@@ -23,18 +23,6 @@ public enum CameraControls
     All = Rotate | Zoom | Move | UpDown | Reset,
 }
 
-/// <summary>What an editor scene's widgets leave out or replace.</summary>
-public sealed record EditorLayout
-{
-    /// <summary>Whether the scene has the variable editor (an editor without variables to edit has none).</summary>
-    public bool variableEditor { get; init; } = true;
-
-    public CameraControls cameraControls { get; init; } = CameraControls.All;
-
-    /// <summary>Makes one row of the item list; the default is <see cref="ItemRow.Create"/> at the list's width.</summary>
-    public Func<Widget>? itemRow { get; init; }
-}
-
 /// <summary>
 /// The widgets of every editor scene: the title, the top bar (back, save, settings, screenshot, viewer), the
 /// held camera controls along the bottom, the item list on the right with its add and collapse buttons, the
@@ -59,10 +47,14 @@ public static class EditorWidgets
     const int BlinkLayer = 500;
     static readonly XnaColor BarColor = new(0x20, 0x32, 0x39, 235);
 
-    /// <summary>All the widgets of <paramref name="editor"/>'s scene, wired to it.</summary>
-    public static void Build(Scene scene, ChartEditor editor, EditorLayout? layout = null)
+    /// <summary>
+    /// All the widgets of <paramref name="editor"/>'s scene, wired to it, with the variable editor and the
+    /// camera controls its kind has.
+    /// </summary>
+    /// <param name="itemRow">makes one row of the item list; the default is <see cref="ItemRow.Create"/> at the list's width</param>
+    public static void Build(Scene scene, ChartEditor editor, Func<Widget>? itemRow = null)
     {
-        layout ??= new EditorLayout();
+        ChartKind kind = editor.Kind;
         var languages = new Languages();
         string T(string key) => languages.get(key) ?? key;
         Panel root = SceneUi.Root(scene);
@@ -82,7 +74,7 @@ public static class EditorWidgets
         root.Widgets.Add(top);
         editor.TopButtons = top;
 
-        Widget bottom = BottomBar(scene, editor, layout.cameraControls, T);
+        Widget bottom = BottomBar(scene, editor, kind.cameraControls, T);
         root.Widgets.Add(bottom);
         editor.BottomButtons = bottom;
 
@@ -91,7 +83,7 @@ public static class EditorWidgets
         editor.listView = list;
         ListPlacement.Follow(list, root);
         editor.viewport = rows;
-        editor.listItem = layout.itemRow ?? (() => ItemRow.Create(RowWidth));
+        editor.listItem = itemRow ?? (() => ItemRow.Create(RowWidth, kind.swatchChild));
         TitlePlacement.Follow(title, root, top.FindChildById("back")!, top.FindChildById("save")!.Parent!, list, 300, 160, EdgeMargin);
 
         Button expand = IconButton(Icon.Expand, "ExpandListButton", T("tip_expand_list"), ControlSize + 4);
@@ -117,8 +109,8 @@ public static class EditorWidgets
 
         GameObject manager = editor.gameObject;
         SettingsDialogWindow.Add(scene);
-        ItemEditorWindow.Add(scene, manager, withVariableEditor: layout.variableEditor);
-        if (layout.variableEditor) VariableEditorWindow.Add(scene, manager);
+        ItemEditorWindow.Add(scene, manager, withVariableEditor: kind.variableEditor);
+        if (kind.variableEditor) VariableEditorWindow.Add(scene, manager);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true, Preparing.Chart);
         SharedWindows.AddToastPanel(scene);
         SharedWindows.AddOptionsDialog(scene, languages);

@@ -3,6 +3,7 @@ using Myra.Graphics2D.UI;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.I18n;
+using Plotvane.Screens;
 using Plotvane.UI;
 
 namespace Plotvane.Editors;
@@ -35,6 +36,9 @@ public sealed class TakeScreenshot : Behaviour
 
     /// <summary>The name the log lines go under.</summary>
     public string logTag = nameof(TakeScreenshot);
+
+    /// <summary>What the picture tells about its chart (name and kind); the shot's time is added. Nothing but the time when not set.</summary>
+    public Func<ShotText>? describe;
 
     /// <summary>The local time; tests put a fixed clock here.</summary>
     internal Func<DateTime> clock = () => DateTime.Now;
@@ -72,7 +76,8 @@ public sealed class TakeScreenshot : Behaviour
     public IEnumerator CaptureTexture(string group)
     {
         HideControls();
-        string? path = PreparePath(group);
+        DateTime taken = clock();
+        string? path = PreparePath(group, taken);
         if (path == null)
         {
             ShotFailed();
@@ -84,6 +89,7 @@ public sealed class TakeScreenshot : Behaviour
         yield return new WaitForEndOfFrame();
         byte[]? png = Capture();
         yield return new WaitForEndOfFrame();
+        if (png != null) png = Describe(taken).WriteInto(png);
         bool written = png != null && WriteShot(path, png);
         yield return new WaitForEndOfFrame();
 
@@ -103,18 +109,31 @@ public sealed class TakeScreenshot : Behaviour
         RestoreControls();
     }
 
-    string? PreparePath(string group)
+    string? PreparePath(string group, DateTime taken)
     {
         try
         {
             string folder = ChartDatabase.GroupPath(group);
             Directory.CreateDirectory(folder);
-            return ScreenshotFiles.NextPath(folder, clock());
+            return ScreenshotFiles.NextPath(folder, taken);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Logd.set(logTag, "no folder for the screenshot: " + e.Message);
             return null;
+        }
+    }
+
+    ShotText Describe(DateTime taken)
+    {
+        try
+        {
+            return (describe?.Invoke() ?? ShotText.None) with { time = taken };
+        }
+        catch (Exception e)
+        {
+            Logd.set(logTag, "the picture goes without its chart's name: " + e.Message);
+            return new ShotText(time: taken);
         }
     }
 

@@ -180,6 +180,29 @@ public sealed class Language
     public string? tip_expand_list;
     public string? tip_close;
     public string? tip_color;
+    public string? export_pptx;
+    public string? export_empty;
+    public string? export_pages;
+    public string? pages_picture;
+    public string? pages_slide;
+    public string? export_where;
+    public string? export_running;
+    public string? export_done;
+    public string? export_unreadable;
+    public string? export_nothing;
+    public string? export_failed;
+    public string? export_cancelled;
+    public string? present;
+    public string? tip_play;
+    public string? auto_advance;
+    public string? advance_off;
+    public string? export_picture;
+    public string? picture_size;
+    public string? size_window;
+    public string? transparent_background;
+    public string? add_to_current_group;
+    public string? picture_exported;
+    public string? shot_size;
 
     /// <summary>Every catalogue key, in the order of the fields above.</summary>
     public static IReadOnlyList<string> Keys { get; }
@@ -363,6 +386,29 @@ public sealed class Language
             (nameof(tip_expand_list), l => l.tip_expand_list),
             (nameof(tip_close), l => l.tip_close),
             (nameof(tip_color), l => l.tip_color),
+            (nameof(export_pptx), l => l.export_pptx),
+            (nameof(export_empty), l => l.export_empty),
+            (nameof(export_pages), l => l.export_pages),
+            (nameof(pages_picture), l => l.pages_picture),
+            (nameof(pages_slide), l => l.pages_slide),
+            (nameof(export_where), l => l.export_where),
+            (nameof(export_running), l => l.export_running),
+            (nameof(export_done), l => l.export_done),
+            (nameof(export_unreadable), l => l.export_unreadable),
+            (nameof(export_nothing), l => l.export_nothing),
+            (nameof(export_failed), l => l.export_failed),
+            (nameof(export_cancelled), l => l.export_cancelled),
+            (nameof(present), l => l.present),
+            (nameof(tip_play), l => l.tip_play),
+            (nameof(auto_advance), l => l.auto_advance),
+            (nameof(advance_off), l => l.advance_off),
+            (nameof(export_picture), l => l.export_picture),
+            (nameof(picture_size), l => l.picture_size),
+            (nameof(size_window), l => l.size_window),
+            (nameof(transparent_background), l => l.transparent_background),
+            (nameof(add_to_current_group), l => l.add_to_current_group),
+            (nameof(picture_exported), l => l.picture_exported),
+            (nameof(shot_size), l => l.shot_size),
         ];
         Keys = Array.AsReadOnly(fields.Select(f => f.key).ToArray());
         readers = fields.ToFrozenDictionary(f => f.key, f => f.read, StringComparer.Ordinal);

@@ -27,10 +27,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     public Container ChartListViewport = null!;
     public Widget MainPage = null!;
     public Widget PickGraph = null!;
-    public IImage pie_sprite = null!;
-    public IImage column_sprite = null!;
-    public IImage bar_sprite = null!;
-    public IImage bubble_sprite = null!;
+    /// <summary>Each kind's icon in the chart rows (the scene fills it from the kinds' rows).</summary>
+    public Dictionary<ChartKind, IImage> kindIcons = [];
     public Widget AddFabButton = null!;
     public Widget SaveFabButton = null!;
     public Widget EditMenu = null!;
@@ -111,7 +109,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) BackPressed();
+        // An open question (deleting a chart, signing out) takes the press first.
+        if (OpenLayers.BackPressed(gameObject.scene)) BackPressed();
         FillList();
         ShowHintWhenEmpty();
     }
@@ -292,14 +291,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     }
 
     /// <summary>The icon of a chart kind; a kind this page does not know shows the pie icon.</summary>
-    public IImage IconFor(string type)
-    {
-        ChartKind? kind = ChartKinds.ForType(type);
-        if (kind == ChartKinds.Column) return column_sprite;
-        if (kind == ChartKinds.Bar) return bar_sprite;
-        if (kind == ChartKinds.Bubble) return bubble_sprite;
-        return pie_sprite;
-    }
+    public IImage IconFor(string type) => kindIcons.GetValueOrDefault(ChartKinds.ForType(type) ?? ChartKinds.Pie)!;
 
     /// <summary>The editor scene of a chart kind, or null for a kind without one.</summary>
     public static string? SceneFor(string type) => ChartKinds.ForType(type)?.sceneName;
@@ -455,11 +447,13 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             chart.no = counter;
             try
             {
-                // The row holds the chart without its items: the file is read whole and written with its new place.
+                // The row holds the chart without its items: the file is read whole and written with its new
+                // place, and that whole chart is what the cloud gets, never the row's copy.
                 var whole = ChartDatabase.GetChartViaJson(chart.id);
                 whole.id = chart.id;
                 whole.no = counter;
                 ChartDatabase.SaveChartViaJson(whole);
+                if (SignedIn) cloudMethods?.SaveChart(whole);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
             {
@@ -467,7 +461,6 @@ public partial class MainPageManager : Behaviour, InterfaceMP
                 Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
                 failed = true;
             }
-            if (SignedIn) cloudMethods?.SaveChart(chart);
             ordered.Add(chart);
             counter += 1;
         }

@@ -109,10 +109,7 @@ public static class MainPageScene
         manager.ChartListViewport = list;
         manager.MainPage = mainPage;
         manager.PickGraph = pickGraph;
-        manager.pie_sprite = PageIcons.Get(ChartKinds.Pie.icon, RowIcon);
-        manager.column_sprite = PageIcons.Get(ChartKinds.Column.icon, RowIcon);
-        manager.bar_sprite = PageIcons.Get(ChartKinds.Bar.icon, RowIcon);
-        manager.bubble_sprite = PageIcons.Get(ChartKinds.Bubble.icon, RowIcon);
+        foreach (ChartKind kind in ChartKinds.All) manager.kindIcons[kind] = PageIcons.Get(kind.icon, RowIcon);
         manager.AddFabButton = addFab;
         manager.SaveFabButton = saveFab;
         manager.EditMenu = editMenu;

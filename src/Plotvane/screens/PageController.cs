@@ -1,5 +1,6 @@
 using Plotvane.Engine;
 using Plotvane.I18n;
+using Plotvane.UI;
 
 namespace Plotvane.Screens;
 
@@ -24,7 +25,8 @@ public abstract class PageController : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+        // An open question or dialog takes the press first.
+        if (OpenLayers.BackPressed(gameObject.scene)) Back();
     }
 
     /// <summary>One press of the back key (or the page's back button).</summary>

@@ -38,6 +38,8 @@ public static class PageIcons
     public const string Edit = "edit";
     public const string BrokenPicture = "broken_picture";
     public const string Show = "show";
+    public const string Slides = "slides";
+    public const string Play = "play";
 
     static readonly Color Ink = Theme.Primary;
     static readonly Color Accent = Theme.Secondary;
@@ -222,6 +224,18 @@ public static class PageIcons
                  .Line(0.5f, 0.72f, 0.5f, 0.84f, 0.06f, Color.White)
                  .Line(0.32f, 0.86f, 0.68f, 0.86f, 0.06f, Color.White)
                  .Polyline(0.09f, Ink, 0.44f, 0.36f, 0.6f, 0.46f, 0.44f, 0.56f, 0.44f, 0.36f);
+                break;
+            case Slides:
+                // A slide in PowerPoint's orange with a title line and a picture.
+                p.RoundRect(0.1f, 0.2f, 0.9f, 0.8f, 0.06f, Color.White)
+                 .Line(0.2f, 0.32f, 0.6f, 0.32f, 0.06f, Theme.TextMuted)
+                 .RoundRect(0.26f, 0.42f, 0.74f, 0.72f, 0.04f, Theme.FromHex("#D24726"));
+                break;
+            case Play:
+                p.Polyline(0.1f, Color.White, 0.32f, 0.2f, 0.78f, 0.5f, 0.32f, 0.8f, 0.32f, 0.2f)
+                 .Line(0.34f, 0.3f, 0.34f, 0.7f, 0.16f, Color.White)
+                 .Line(0.44f, 0.36f, 0.44f, 0.64f, 0.16f, Color.White)
+                 .Line(0.56f, 0.43f, 0.56f, 0.57f, 0.14f, Color.White);
                 break;
             case BrokenPicture:
                 // A picture frame with a crack: a file that could not be read.

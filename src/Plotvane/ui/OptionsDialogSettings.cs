@@ -29,7 +29,10 @@ public sealed class OptionsDialogSettings : Behaviour, InterfaceOptinonsDialog
     /// <summary>The full-screen backdrop behind the dialog.</summary>
     public Widget Background = null!;
 
-    bool bound;
+    bool bound, closing;
+
+    /// <summary>True from <see cref="Call(string,string,float)"/> until the dialog is told to close.</summary>
+    public bool IsOpen => !closing && optionsViewport != null && optionsViewport.Visible;
 
     public override void Awake() => BindLayout();
 
@@ -66,6 +69,7 @@ public sealed class OptionsDialogSettings : Behaviour, InterfaceOptinonsDialog
     public void DismissOptions()
     {
         // A closing dialog answers nothing more.
+        closing = true;
         ForgetEarlierCallers();
         WindowAnimations.ToBottom(optionsViewport, OffScreenY, CloseSeconds, Background);
     }
@@ -73,6 +77,7 @@ public sealed class OptionsDialogSettings : Behaviour, InterfaceOptinonsDialog
     void Open(string content, float duration)
     {
         BindLayout();
+        closing = false;
         Background.SetActive(true);
         optionsViewport.SetFirstChildText(content);
         WindowAnimations.FromBottom(optionsViewport, OffScreenY, duration);

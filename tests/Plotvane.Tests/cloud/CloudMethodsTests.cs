@@ -197,6 +197,20 @@ public sealed class CloudMethodsTests : IDisposable
     }
 
     [Fact]
+    public void A_chart_read_for_a_list_row_is_never_sent()
+    {
+        ZopPrefs.SetString(prefs.uid, "u-ada");
+        ChartDatabase.SaveChartViaJson(Sample("12", "Sales"));
+        using var log = EngineLog.Capture(allThreads: true);
+        var methods = Methods(withCallbacks: false);
+
+        methods.SaveChart(ChartDatabase.GetChartSummary("12"));
+
+        Assert.Equal(0, outbox.Pending);
+        Assert.Contains(log.Lines, l => l.Contains("Chart 12 was not sent", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Writes_made_while_the_service_is_away_arrive_in_order_once_it_answers_even_after_a_restart()
     {
         ZopPrefs.SetString(prefs.uid, "u-ada");

@@ -31,7 +31,7 @@ public class MainPageCloudTests(AppWindowFixture fixture)
         Assert.Equal(["200", "300", "400"], ChartDatabase.GetFileNames().Order());
         var row = page.Row(1);
         Assert.Equal("01.12.2026 08:30:00", page.harness.Run(() => FittedText.Get(row.timeLabel)));
-        Assert.Same(page.Run(m => m.bubble_sprite), page.harness.Run(() => row.kindIcon.Renderable));
+        Assert.Same(page.Run(m => m.kindIcons[ChartKinds.Bubble]), page.harness.Run(() => row.kindIcon.Renderable));
 
         // An empty download changes nothing.
         page.Run(m => m.SetDownloadedCharts([]));

@@ -34,6 +34,22 @@ public class ScreenshotTests
         Assert.Equal(file, world.Any.lastShotPath);
     }
 
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_shot_carries_its_charts_name_kind_and_time_for_the_viewers_caption(string kind)
+    {
+        using var world = new HeadlessEditor(kind);
+        using var capture = ScreenCapture.Use(() => Plotvane.Tests.screens.presentation.TestPng.Make(8, 6, (10, 20, 30)));
+        ZopPrefs.SetString(prefs.current_group, "Trip");
+        world.OpenAny();
+        world.Any.chart.name = "Umsatz İş";
+
+        Shoot(world);
+
+        var text = Plotvane.Screens.PictureDecoder.ReadText(Assert.Single(Directory.GetFiles(ChartDatabase.GroupPath("Trip"))));
+        Assert.Equal(("Umsatz İş", world.Kind.Kind.type, new DateTime(2026, 3, 5, 14, 7, 9)), (text.name, text.kind, text.time));
+    }
+
     // The viewer sorts full paths with the current culture's comparison; these cultures order '_', '-',
     // '.' and the digits differently from the ordinal order.
     [Theory]

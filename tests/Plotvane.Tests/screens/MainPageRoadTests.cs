@@ -65,7 +65,7 @@ public class MainPageRoadTests(AppWindowFixture fixture)
         Assert.Equal(["Last year's plan", "Quarterly revenue"], page.RowNames());
         var row = page.Row(1);
         Assert.Equal(saved.time, harness.Run(() => FittedText.Get(row.timeLabel)));
-        Assert.Equal(page.Run(m => m.column_sprite), harness.Run(() => row.kindIcon.Renderable));
+        Assert.Equal(page.Run(m => m.kindIcons[ChartKinds.Column]), harness.Run(() => row.kindIcon.Renderable));
         page.Screenshot("road_4_listed");
 
         // Edit mode: drag the new chart above the old one and store the order.

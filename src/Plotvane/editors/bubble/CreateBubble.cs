@@ -16,7 +16,7 @@ namespace Plotvane.Editors;
 /// Items should carry four values; an item with fewer (the variable editor can delete any) is drawn with the
 /// missing ones as 0 and marked in the item list, and its data is kept as it is.
 /// </remarks>
-public sealed class CreateBubble : ChartEditor, InterfaceEditVariable, BubbleClickedInterface
+public sealed class CreateBubble : ChartEditor
 {
     public static string UnsavedId => ChartKinds.Bubble.type;
     public static string SceneName => ChartKinds.Bubble.sceneName;
@@ -24,9 +24,7 @@ public sealed class CreateBubble : ChartEditor, InterfaceEditVariable, BubbleCli
     /// <summary>Marks the row of an item that lacks values, before the count of values it has.</summary>
     public const string IncompleteMark = "\u26A0 ";
 
-    public Prefab? bubble;
-    public List<GameObject> bubbles = [];
-    public int next_bubble;
+    public readonly ShapePool bubbles = new(reuse: b => b.transform.rotation = Quaternion.identity);
     public float max_x_axis = 15f;
     public float max_y_axis = 10f;
     public float max_z_axis = 15f;
@@ -38,11 +36,7 @@ public sealed class CreateBubble : ChartEditor, InterfaceEditVariable, BubbleCli
 
     public override ChartKind Kind => ChartKinds.Bubble;
 
-    public override IReadOnlyList<GameObject> Shapes => bubbles;
-
-    protected override IEnumerable<Variable> NewChartVariables() => BubbleNewChart.Variables(Text);
-
-    protected override Vector3? NewChartCamera => BubbleNewChart.CameraStart;
+    protected override IReadOnlyList<ShapePool> Pools => [bubbles];
 
     protected override void CreateStatus()
     {
@@ -50,58 +44,31 @@ public sealed class CreateBubble : ChartEditor, InterfaceEditVariable, BubbleCli
         preferences.bubble_type = BubbleNewChart.BubbleType;
     }
 
-    public override void Draw() => DrawBubble();
-
     /// <summary>Full redraw from <see cref="ChartEditor.items"/>; every editing operation ends here.</summary>
-    public void DrawBubble()
+    public void DrawBubble() => Draw();
+
+    protected override void DrawShapes()
     {
-        ResetObjects();
         var layout = new BubbleLayout { max_x_axis = max_x_axis, max_y_axis = max_y_axis, max_z_axis = max_z_axis, max_scale = max_scale };
         plan = layout.Compute(items);
-        Color tagColor = ColorMethods.hexToColor(AppColors.dark_blue);
-        Color red = ColorMethods.hexToColor(AppColors.red);
-        var black = new Color(0f, 0f, 0f, 1f);
+        Color tagColor = TagColor;
 
         foreach (BubbleLayout.Bubble b in plan.bubbles)
         {
-            GameObject shape = GetBubble(b.position.x, b.position.y, b.position.z, b.scale);
+            GameObject shape = bubbles.Take();
+            shape.transform.position = b.position;
+            shape.transform.localScale = new Vector3(b.scale, b.scale, b.scale);
             shape.GetComponent<MeshRenderer>()!.material.color = ItemColor(b.item);
             if (b.tagShown)
             {
                 Set3DNameTags(b.info, b.tagPosition, tagColor);
-                DrawLine(b.dropStart, b.position, black, 0f);
+                DrawLine(b.dropStart, b.position, GridColor, 0f);
             }
-            shape.GetComponent<BubbleClicked>()!.Call(this, b.item, b.tagVariable, b.tagPosition);
+            shape.GetComponent<ShapeClicked>()!.Call(this, b.item, b.tagVariable, b.tagPosition);
         }
-        foreach (BubbleLayout.Line line in plan.floor) DrawLine(line.start, line.end, line.red ? red : black, 0f);
+        foreach (BubbleLayout.Line line in plan.floor) DrawLine(line.start, line.end, line.red ? AxisColor : GridColor, 0f);
         foreach (BubbleLayout.Label label in plan.labels) Set3DNameTags(label.text, label.position, tagColor);
-
-        SetItemsList();
     }
-
-    protected override void ResetShapes()
-    {
-        foreach (GameObject b in bubbles) b.SetActive(false);
-        next_bubble = 0;
-    }
-
-    /// <summary>A shown bubble from the pool at (x, y, z) with scale m; the pool grows only when every pooled bubble is in use.</summary>
-    public GameObject GetBubble(float x, float y, float z, float m)
-    {
-        var at = new Vector3(x, y, z);
-        GameObject shape = FromPool(bubbles, ref next_bubble,
-            () => bubble!.Instantiate(at, Quaternion.identity),
-            reuse: b =>
-            {
-                b.transform.rotation = Quaternion.identity;
-                b.transform.position = at;
-            });
-        shape.transform.localScale = new Vector3(m, m, m);
-        return shape;
-    }
-
-    /// <summary>A press on a bubble shows or hides its information tag and drop line; the flag is saved with the chart.</summary>
-    public void BubbleClicked(Item item, Variable variable, Vector3 nameTagPos) => ToggleValueTag(item, variable);
 
     /// <summary>The rows of the shared list; an item lacking values is marked with how many of the four it has.</summary>
     protected override void SetItemsList()

@@ -12,9 +12,10 @@ namespace Plotvane.Editors;
 public sealed partial class CreatePie
 {
     /// <summary>Full redraw from <see cref="items"/>; every editing operation ends here.</summary>
-    public void DrawPieChart()
+    public void DrawPieChart() => Draw();
+
+    protected override void DrawShapes()
     {
-        ResetObjects();
         PieLayout layout = PieLayout.Compute(items);
         total_value = layout.total_value;
 
@@ -27,21 +28,17 @@ public sealed partial class CreatePie
             itemFeatures.Add(new ItemFeature(item.id, sector.middle_angle, false));
 
             start_angle = sector.start;
-            foreach (double d in sector.wholeDegrees) Paint(GetS100(), item.id, d, c);
-            foreach (double d in sector.tenths) Paint(GetS1000(), item.id, d, c);
+            foreach (double d in sector.wholeDegrees) Paint(slices100.Take(), item.id, d, c);
+            foreach (double d in sector.tenths) Paint(slices1000.Take(), item.id, d, c);
             start_angle = sector.start + sector.share;
 
             // With nothing to share out there is no sector for a line to point at.
             if (layout.isEmpty) continue;
-            GameObject line = GetLine();
+            GameObject line = pieLines.Take();
             line.transform.rotation = Quaternion.Euler(0f, sector.middle_angle, 0f);
             SetNameTags(line, no);
         }
 
-        SetItemsList();
-        // Placed once everything they sit among has its new text: a tag's place needs the layout, and one
-        // layout for all tags costs what one layout per tag would cost each.
-        PlaceNameTags();
     }
 
     static void Paint(GameObject wedge, string id, double angle, Color color)
@@ -51,60 +48,25 @@ public sealed partial class CreatePie
         foreach (MeshRenderer renderer in wedge.GetComponentsInChildren<MeshRenderer>()) renderer.material.color = color;
     }
 
-    /// <summary>Wedges, lines and tags go back to their pools for reuse; what the last draw measured is cleared.</summary>
+    /// <summary>
+    /// Lines and tags go back to their pools with the wedges (a wedge taken again starts in the disc, so a
+    /// redraw after any edit shows every sector in), and what the last draw measured is cleared.
+    /// </summary>
     protected override void ResetShapes()
     {
-        foreach (GameObject wedge in slices100) wedge.SetActive(false);
-        foreach (GameObject wedge in slices1000) wedge.SetActive(false);
-        foreach (GameObject l in pieLines)
-        {
-            l.transform.rotation = Quaternion.identity;
-            l.SetActive(false);
-        }
+        pieLines.Reset();
         foreach (Widget tag in nameTags) tag.Visible = false;
         itemFeatures.Clear();
         angles.Clear();
         total_value = 0;
         start_angle = 0;
-        next_s100 = next_s1000 = next_label = next_name_tags = 0;
+        next_name_tags = 0;
     }
 
-    public GameObject GetS100() => GetWedge(slices100, ref next_s100, pieSlice100!);
-
-    public GameObject GetS1000() => GetWedge(slices1000, ref next_s1000, pieSlice1000!);
-
-    // A reused wedge starts from the disc, not from where a pulled-out sector left it.
-    static GameObject GetWedge(List<GameObject> pool, ref int next, Prefab template)
+    static void ToDisc(GameObject wedge)
     {
-        GameObject wedge;
-        if (next < pool.Count)
-        {
-            wedge = pool[next];
-            wedge.transform.rotation = Quaternion.identity;
-            wedge.transform.position = Vector3.zero;
-        }
-        else
-        {
-            wedge = template.Instantiate(Vector3.zero, Quaternion.identity);
-            pool.Add(wedge);
-        }
-        next++;
-        wedge.SetActive(true);
-        return wedge;
-    }
-
-    public GameObject GetLine()
-    {
-        GameObject l;
-        if (next_label < pieLines.Count) l = pieLines[next_label];
-        else
-        {
-            l = line!.Instantiate(Vector3.zero, Quaternion.identity);
-            pieLines.Add(l);
-        }
-        next_label++;
-        l.SetActive(true);
-        return l;
+        wedge.transform.rotation = Quaternion.identity;
+        wedge.transform.position = Vector3.zero;
     }
 
     public Widget? GetNameTag()
@@ -159,12 +121,22 @@ public sealed partial class CreatePie
     void PlaceNameTags()
     {
         placedOnCanvas = UiCanvasSize;
-        int shown = Math.Min(next_label, next_name_tags);
+        int shown = Math.Min(pieLines.next, next_name_tags);
         for (int i = 0; i < shown; i++) PlaceNameTag(nameTags[i], pieLines[i]);
     }
 
     /// <summary>One row per item, in list order, with its colour, value and percentage; a press opens the item editor.</summary>
+    /// <remarks>
+    /// The name tags are placed after the rows, once everything they sit among has its new text: a tag's
+    /// place needs the layout, and one layout for all tags costs what one layout per tag would cost each.
+    /// </remarks>
     protected override void SetItemsList()
+    {
+        AddRows();
+        PlaceNameTags();
+    }
+
+    void AddRows()
     {
         if (listItem == null || viewport == null) return;
         for (int i = 0; i < items.Count; i++)

@@ -20,16 +20,14 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
     /// <summary>How far a new chart's tags stay full size, in world units from the camera.</summary>
     public const float NewChartTagSize = 17.5f;
 
-    public Prefab? pieSlice100;
-    public Prefab? pieSlice1000;
-    public Prefab? line;
     /// <summary>Makes one 2D name tag: child 0 the name, child 1 the value, child 2 the percentage.</summary>
     public Func<Widget>? nameTag;
     /// <summary>The layer of the screen canvas that holds the name tags, under the controls.</summary>
     public Container? canvas;
-    public List<GameObject> slices100 = [];
-    public List<GameObject> slices1000 = [];
-    public List<GameObject> pieLines = [];
+    /// <summary>The one-degree wedges and the tenth-degree wedges; a reused wedge starts from the disc, not from where a pulled-out sector left it.</summary>
+    public readonly ShapePool slices100 = new(reuse: ToDisc), slices1000 = new(reuse: ToDisc);
+    /// <summary>The leader lines, one per item, turned to their sector's middle.</summary>
+    public readonly ShapePool pieLines = new(hide: l => l.transform.rotation = Quaternion.identity);
     public List<Widget> nameTags = [];
     public List<ItemFeature> itemFeatures = [];
     public List<double> angles = [];
@@ -39,15 +37,11 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
     public int cam_rotate_dir;
     /// <summary>The orbit's speed in world units per second for each unit of <see cref="cam_rotate_dir"/>.</summary>
     public int speed = 5;
-    public int next_s100, next_s1000, next_label, next_name_tags;
+    public int next_name_tags;
 
     public override ChartKind Kind => ChartKinds.Pie;
 
-    public override IReadOnlyList<GameObject> Shapes => slices100.Concat(slices1000).ToList();
-
-    public override void Draw() => DrawPieChart();
-
-    protected override bool BackKeyInFixedStep => true;
+    protected override IReadOnlyList<ShapePool> Pools => [slices100, slices1000];
 
     // ------------------------------------------------------------------ start-up
 
@@ -66,7 +60,7 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
         items = [];
         variables = [];
         name_tags_shown = [];
-        preferences.name_tag_size = NewChartTagSize;
+        preferences.name_tag_size = Kind.newChartTagSize;
         chart.preferences = preferences;
         chart.type = ChartType;
         StartCoroutine(WaitForCreateStatus());
@@ -104,40 +98,6 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
         var item = new Item(items.Count, CreateRandom.sId(999999), Text("new_item"), ChartType,
             ColorMethods.GetRandomHexColor(), Variable.GetSVariables([value]));
         OpenItemEditor(item, "new");
-    }
-
-    public override void UpdateDraw(Item item)
-    {
-        ResetSliceClick();
-        Item? own = items.FirstOrDefault(i => SameId(i.id, item.id));
-        if (own != null)
-        {
-            own.name = item.name;
-            own.sVariables = item.sVariables;
-            own.color_code = item.color_code;
-        }
-        Draw();
-    }
-
-    public override void AddItemAndUpdateDraw(Item item)
-    {
-        ResetSliceClick();
-        items.Add(item);
-        Draw();
-    }
-
-    public override void DeleteItem(Item item)
-    {
-        items.Remove(item);
-        ResetSliceClick();
-        Draw();
-    }
-
-    /// <summary>After the settings dialog saved: every sector back in, and a new tag size takes effect.</summary>
-    public override void ChartSettingsSave()
-    {
-        ResetSliceClick();
-        Draw();
     }
 
     /// <summary>The chart's name is kept for the next screens after a save by the user (not after an auto-save).</summary>

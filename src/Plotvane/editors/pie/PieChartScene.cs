@@ -19,12 +19,7 @@ public static class PieChartScene
     public static void Build(Scene scene)
     {
         CreatePie editor = BuildWorld(scene);
-        EditorWidgets.Build(scene, editor, new EditorLayout
-        {
-            variableEditor = false,
-            cameraControls = CameraControls.Rotate,
-            itemRow = () => PieItemRow.Create(EditorWidgets.RowWidth),
-        });
+        EditorWidgets.Build(scene, editor, itemRow: () => PieItemRow.Create(EditorWidgets.RowWidth));
 
         // Behind every control, so that a tag never covers a button or the list.
         var tags = new Panel
@@ -41,12 +36,10 @@ public static class PieChartScene
     /// <summary>The 3D part and the editor component, without any widget (what the logic tests build).</summary>
     public static CreatePie BuildWorld(Scene scene)
     {
-        float pitch = MathF.Atan2(CameraStart.y, -CameraStart.z) * 180f / MathF.PI;
-        CreatePie editor = EditorScene.World<CreatePie>(scene, CameraStart, new Vector3(pitch, 0f, 0f),
-            visionDistance: CameraStart.magnitude, withRig: false);
-        editor.pieSlice100 = PieTemplates.Slice100();
-        editor.pieSlice1000 = PieTemplates.Slice1000();
-        editor.line = PieTemplates.Line();
+        CreatePie editor = EditorScene.World<CreatePie>(scene);
+        editor.slices100.template = PieTemplates.Slice100();
+        editor.slices1000.template = PieTemplates.Slice1000();
+        editor.pieLines.template = PieTemplates.Line();
         return editor;
     }
 }

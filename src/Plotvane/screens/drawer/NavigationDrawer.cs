@@ -52,7 +52,7 @@ public sealed partial class NavigationDrawer : Behaviour
     // the drawer and nothing else: the page saw "navigation" and left it alone.
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && ZopPrefs.CompareString(prefs.current_situation, prefs.navigation))
+        if (OpenLayers.BackPressed(gameObject.scene) && ZopPrefs.CompareString(prefs.current_situation, prefs.navigation))
             Dismiss(0.2f);
     }
 

@@ -3,7 +3,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Myra;
 using Myra.Graphics2D.TextureAtlases;
 using Plotvane.Engine;
-using StbImageSharp;
 
 namespace Plotvane.Screens;
 
@@ -47,14 +46,22 @@ public sealed class PictureLoader : Behaviour
         public int maxWidth, maxHeight;
         public bool isFull;
         public Action<TextureRegion?>? done;
+        public Action<TextureRegion?, ShotText>? doneWithText;
         public byte[]? pixels;
         public int width, height;
+        public ShotText text = ShotText.None;
     }
 
     /// <summary>Asks for a thumbnail of <paramref name="path"/> that fits <paramref name="maxWidth"/> × <paramref name="maxHeight"/> pixels.</summary>
     public void RequestThumbnail(string path, int maxWidth, int maxHeight, Action<TextureRegion?> done)
     {
         Enqueue(thumbJobs, new Job { path = path, maxWidth = Math.Max(1, maxWidth), maxHeight = Math.Max(1, maxHeight), done = done });
+    }
+
+    /// <summary>As <see cref="RequestThumbnail(string,int,int,Action{TextureRegion?})"/>, also handing over the chart's text chunks of the picture.</summary>
+    public void RequestThumbnail(string path, int maxWidth, int maxHeight, Action<TextureRegion?, ShotText> done)
+    {
+        Enqueue(thumbJobs, new Job { path = path, maxWidth = Math.Max(1, maxWidth), maxHeight = Math.Max(1, maxHeight), doneWithText = done });
     }
 
     /// <summary>
@@ -105,7 +112,8 @@ public sealed class PictureLoader : Behaviour
             else
             {
                 if (picture != null) thumbnails.Add(picture.Texture);
-                Call(job.done, picture);
+                if (job.doneWithText != null) Call(() => job.doneWithText(picture, job.text));
+                else Call(job.done, picture);
             }
         }
     }
@@ -146,9 +154,14 @@ public sealed class PictureLoader : Behaviour
 
     static void Call(Action<TextureRegion?>? done, TextureRegion? picture)
     {
+        if (done != null) Call(() => done(picture));
+    }
+
+    static void Call(Action receive)
+    {
         try
         {
-            done?.Invoke(picture);
+            receive();
         }
         catch (Exception e)
         {
@@ -193,18 +206,17 @@ public sealed class PictureLoader : Behaviour
     {
         try
         {
-            var bytes = File.ReadAllBytes(job.path);
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image.Width <= 0 || image.Height <= 0) return;
+            var image = PictureDecoder.Decode(job.path);
+            job.text = image.text;
             (job.pixels, job.width, job.height) = job.isFull
-                ? (image.Data, image.Width, image.Height)
-                : Shrink(image.Data, image.Width, image.Height, job.maxWidth, job.maxHeight);
+                ? (image.rgba, image.width, image.height)
+                : Shrink(image.rgba, image.width, image.height, job.maxWidth, job.maxHeight);
             Premultiply(job.pixels);
         }
         catch (Exception e)
         {
             // A picture that cannot be read is shown as its placeholder; the reason goes to the log.
-            Logd.set("PictureLoader", "\"" + job.path + "\" could not be read as a picture: " + e.Message);
+            Logd.set("PictureLoader", e is PictureUnreadableException ? e.Message : "\"" + job.path + "\" could not be read as a picture: " + e);
             job.pixels = null;
         }
     }

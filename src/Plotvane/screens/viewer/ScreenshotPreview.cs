@@ -18,7 +18,7 @@ namespace Plotvane.Screens;
 /// fills in, the whole picture when it is shown, with its neighbours kept ready. The back key acts on the
 /// layer on top ("current_situation"); leaving returns to "previous_page".
 /// </summary>
-public sealed class ScreenshotPreview : PageController, MoveInterface
+public sealed partial class ScreenshotPreview : PageController, MoveInterface
 {
     public const float FullscreenAwayY = -1500f;
     public const float FromRightX = 3500f;
@@ -51,6 +51,11 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     /// <summary>The strip's background in edit mode.</summary>
     public IBrush? filmstrip_bottom;
     public PictureLoader loader = null!;
+    /// <summary>The export buttons' names: a narrow window keeps their icons only (they name themselves on hover).</summary>
+    public Widget[] wideOnlyCaptions = [];
+    public const int WideForCaptions = 900;
+    /// <summary>The PDF and PowerPoint export with its questions and progress.</summary>
+    public DeckExportFlow? deckExport;
 
     // ---- found at start-up ----
     public OptionsDialogSettings options = null!;
@@ -78,7 +83,6 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public bool slideShow;
 
     Coroutine? autoHide;
-    PdfJob? pdfJob;
     Microsoft.Xna.Framework.Vector2 lastPointer;
 
     protected override ScreenOrientation? orientation => ScreenOrientation.LandscapeLeft;
@@ -91,6 +95,12 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         if (screen_height > screen_width) (screen_width, screen_height) = (screen_height, screen_width);
         (panel_width, panel_height, panel_width2, panel_height2) = TileSizes(screen_width, screen_height);
         UiCanvas.SizeChanged += FollowWindowSize;
+        FitCaptions(UiCanvas.Size.X);
+    }
+
+    void FitCaptions(int windowWidth)
+    {
+        foreach (var caption in wideOnlyCaptions) caption.Visible = windowWidth >= WideForCaptions;
     }
 
     public override void OnDestroy()
@@ -102,6 +112,7 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     // The tiles are a third of the window (a ninth in edit mode) at whatever size the window takes.
     void FollowWindowSize(Microsoft.Xna.Framework.Point size)
     {
+        FitCaptions(size.X);
         (screen_width, screen_height) = (Math.Max(size.X, size.Y), Math.Min(size.X, size.Y));
         (panel_width, panel_height, panel_width2, panel_height2) = TileSizes(screen_width, screen_height);
         bool editing = SaveButton.Visible;
@@ -118,6 +129,7 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     {
         options = gameObject.scene.FindObjectOfType<OptionsDialogSettings>(includeInactive: true)!;
         toast = gameObject.scene.FindObjectOfType<ToastSettings>(includeInactive: true);
+        FitCaptions(UiCanvas.Size.X);
         pictures = new List<GameObject>();
         current_group = ZopPrefs.GetString(prefs.current_group);
         title_tmp.Text = Desktop.Ui.Ui.Literal(current_group);
@@ -135,6 +147,11 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         ShowHint();
         ZopPrefs.SetString(prefs.current_situation, prefs.screenshot);
         CallScene.SceneReady();
+        if (presentOnOpen)
+        {
+            presentOnOpen = false;
+            Present(0);
+        }
     }
 
     // ---- the strip ----
@@ -166,9 +183,12 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
             ShowUnreadable(layout);
             return;
         }
-        loader.RequestThumbnail(filePath, (int)(panel_width - 49), (int)(panel_height - 49), picture =>
+        loader.RequestThumbnail(filePath, (int)(panel_width - 49), (int)(panel_height - 49), (picture, text) =>
         {
             if (tile.isDestroyed) return;
+            // The chart's name and the shot's time when the picture carries them; the file name stays the order.
+            layout.text = text;
+            FittedText.Set(layout.label, text.Caption(tile.GetComponent<ImageInfo>()!.path));
             if (picture == null)
             {
                 ShowUnreadable(layout);
@@ -227,7 +247,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         }
         ShowPicture(picture);
         ShowControls(!slideShow);
-        autoHide = StartCoroutine(HideControlsLater());
+        if (!slideShow) autoHide = StartCoroutine(HideControlsLater());
+        PictureChanged();
     }
 
     // The whole picture when it is decoded, the small one meanwhile; the neighbours are decoded next so
@@ -320,23 +341,10 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public void CloseFullScreen()
     {
         StopAutoHide();
-        SetSlideShow(false);
+        if (slideShow) SetSlideShow(false);
+        FollowInStrip(selected_picture);
         WindowAnimations.ToBottom(fullscreen, FullscreenAwayY, SlideSeconds);
         ZopPrefs.SetString(prefs.current_situation, prefs.screenshot);
-    }
-
-    /// <summary>The borderless show: the picture fills the window edge to edge and no control shows.</summary>
-    public void SetSlideShow(bool on)
-    {
-        slideShow = on;
-        // The show covers the whole display, without the window's frame, and gives the window back after.
-        Plotvane.Desktop.PlotvaneHost.Current?.SetFullWindow(on);
-        fullscreenImage.Margin = on ? new Myra.Graphics2D.Thickness(0) : new Myra.Graphics2D.Thickness(70, 24);
-        if (on)
-        {
-            StopAutoHide();
-            ShowControls(false);
-        }
     }
 
     // ---- deleting ----
@@ -351,6 +359,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public void DeleteImage(GameObject picture, string path, TextureRegion? sp)
     {
         options.DismissOptions();
+        // Only the picture the question was asked about, and only while it is still the one shown.
+        if (!ReferenceEquals(picture, selected_picture) || picture.isDestroyed || !fullscreen.Visible) return;
         try
         {
             ChartDatabase.DeleteSlideImage(path);
@@ -456,7 +466,8 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
             sprites.Add(SpriteOf(ordered[i]));
             paths.Add(newPaths[i]);
             ordered[i].GetComponent<ImageInfo>()!.path = newPaths[i];
-            FittedText.Set(ordered[i].GetComponent<ViewerTileLayout>()!.label, Path.GetFileName(newPaths[i]));
+            var layout = ordered[i].GetComponent<ViewerTileLayout>()!;
+            FittedText.Set(layout.label, layout.text.Caption(newPaths[i]));
         }
         ZopPrefs.SetString(prefs.current_situation, prefs.screenshot);
     }
@@ -502,7 +513,7 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
                 BackEditStatus();
                 break;
             case nameof(prefs.fullscreen):
-                if (slideShow) SetSlideShow(false);
+                if (slideShow) EndShow();
                 else CloseFullScreen();
                 break;
         }
@@ -513,7 +524,9 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
     public override void Update()
     {
         base.Update();
-        PumpPdf();
+        // Keys and the wheel are the page's only while no question is open: a picture paged away under the
+        // delete question must not be the one its Delete removes.
+        if (IsLayerOpen) return;
         float wheel = Input.mouseScrollDelta.y;
         if (!ZopPrefs.CompareString(prefs.current_situation, prefs.fullscreen))
         {
@@ -531,15 +544,23 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
             JumpTo(last: false);
         else if (Input.GetKeyDown(KeyCode.End))
             JumpTo(last: true);
-        else if (Input.GetKeyDown(KeyCode.F11) || Input.GetKeyDown(KeyCode.F))
-            SetSlideShow(!slideShow);
+        else if (Input.GetKeyDown(KeyCode.F11) || Input.GetKeyDown(KeyCode.F) || Input.GetKeyDown(KeyCode.F5))
+        {
+            if (slideShow) EndShow();
+            else SetSlideShow(true);
+        }
 
-        // A moved mouse brings the controls back, as a tap does.
+        // A moved mouse brings the controls back, as a tap does (in the show: its bar).
         var p = Input.mousePosition;
         var pointer = new Microsoft.Xna.Framework.Vector2(p.x, p.y);
-        if (pointer != lastPointer && !slideShow && !fullscreenClose.Visible) ShowFullscreenButtons();
+        bool moved = pointer != lastPointer;
         lastPointer = pointer;
+        if (slideShow) ShowKeys(moved);
+        else if (moved && !fullscreenClose.Visible) ShowFullscreenButtons();
     }
+
+    /// <summary>True while the delete question or an export's question or progress is up.</summary>
+    public bool IsLayerOpen => (options != null && options.IsOpen) || (deckExport?.IsBusy ?? false);
 
     /// <summary>Moves the strip sideways by <paramref name="notches"/> of the wheel (up goes back to the first pictures).</summary>
     public void ScrollStrip(float notches)
@@ -550,51 +571,22 @@ public sealed class ScreenshotPreview : PageController, MoveInterface
         if (x != at.X) filmstrip.ScrollPosition = new Microsoft.Xna.Framework.Point(x, at.Y);
     }
 
-    // ---- the PDF ----
+    // ---- the PDF and the PowerPoint deck ----
 
-    sealed class PdfJob
-    {
-        public required Task<int> task;
-        public required string target;
-    }
+    /// <summary>Exports the group as a PDF, one page per picture in the saved order.</summary>
+    public void ExportPdf() => Export(DeckKind.Pdf);
 
-    /// <summary>Writes the group as a PDF beside its folder, one page per picture in the saved order, off the game thread.</summary>
-    public void ExportPdf()
+    /// <summary>Exports the group as a PowerPoint deck, one slide per picture in the saved order.</summary>
+    public void ExportPowerPoint() => Export(DeckKind.PowerPoint);
+
+    void Export(DeckKind kind)
     {
-        if (pdfJob != null || paths.Count == 0) return;
+        if (deckExport == null) return;
+        // The saved order: paging's order, not where tiles were dragged without saving.
         var order = pictures.Select(t => t.GetComponent<ImageInfo>()!.path).ToList();
-        string target = PdfExport.PathFor(ChartDatabase.GroupPath(current_group));
-        string title = current_group;
-        var loop = EngineLoop.Current;
-        var task = Task.Run(() =>
-        {
-            try
-            {
-                return PdfExport.Write(order, target, title);
-            }
-            finally
-            {
-                // The result is shown by the next frame, which a window at rest must be asked for.
-                loop.RequestFrame();
-            }
-        });
-        pdfJob = new PdfJob { task = task, target = target };
+        deckExport.Export(kind, current_group, order);
     }
 
     /// <summary>True while an export runs.</summary>
-    public bool isExporting => pdfJob != null;
-
-    void PumpPdf()
-    {
-        if (pdfJob == null || !pdfJob.task.IsCompleted) return;
-        var job = pdfJob;
-        pdfJob = null;
-        if (job.task.IsCompletedSuccessfully && job.task.Result > 0)
-        {
-            toast?.Call((languages.get("pdf_saved") ?? "") + "\n" + Desktop.Ui.Ui.Literal(Path.GetFileName(job.target)), 3f);
-            return;
-        }
-        Logd.set(LogTag, "the PDF of \"" + current_group + "\" could not be written: " + job.task.Exception?.GetBaseException().Message);
-        toast?.Call(languages.get("create_account_error") ?? "", 2f);
-    }
+    public bool isExporting => deckExport?.IsExporting ?? false;
 }

@@ -23,6 +23,7 @@ public static class ViewerScene
     static readonly Color Page = Theme.FromHex("#17252A");
     static readonly Color ControlTint = new(0, 0, 0, 120);
 
+
     public static void Build(Scene scene)
     {
         var languages = new Languages();
@@ -32,12 +33,20 @@ public static class ViewerScene
 
         var pdf = LabelledButton(PageIcons.Pdf, PageScaffold.Text(languages, "export_pdf"), "export_pdf");
         pdf.Click += (_, _) => viewer.ExportPdf();
+        var pptx = LabelledButton(PageIcons.Slides, PageScaffold.Text(languages, "export_pptx"), "export_pptx");
+        pptx.Click += (_, _) => viewer.ExportPowerPoint();
+        var play = PageScaffold.IconButton(PageIcons.Play, 26, "viewer_play");
+        play.Tooltip = PageScaffold.Text(languages, "tip_play");
+        play.Click += (_, _) => viewer.Play();
         var edit = PageScaffold.IconButton(PageIcons.Edit, 26, "viewer_edit");
         edit.Click += (_, _) => viewer.GetEditStatus();
         var save = LabelledButton(PageIcons.Check, PageScaffold.Text(languages, "save"), "viewer_save");
         save.Visible = false;
         save.Click += (_, _) => viewer.SaveChanges();
-        var actions = UiKit.Row(8, pdf, edit, save);
+        pdf.Tooltip = PageScaffold.Text(languages, "export_pdf");
+        pptx.Tooltip = PageScaffold.Text(languages, "export_pptx");
+        var actions = UiKit.Row(8, play, pdf, pptx, edit, save);
+        viewer.wideOnlyCaptions = [pdf.FindChildById("export_pdf_caption")!, pptx.FindChildById("export_pptx_caption")!];
 
         var content = PageScaffold.Build(scene, "", PageScaffold.BackButton(viewer.LoadScene), actions);
         SceneUi.Root(scene).Background = new SolidBrush(Page);
@@ -79,8 +88,9 @@ public static class ViewerScene
         var (fullscreen, image, placeholder, placeholderName, controls) = Fullscreen(viewer);
         SceneUi.Root(scene).Widgets.Add(fullscreen);
 
-        SharedWindows.AddToastPanel(scene);
+        var toast = SharedWindows.AddToastPanel(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
+        viewer.deckExport = DeckExportFlow.Add(scene, languages, toast);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true);
 
         viewer.viewport = strip;
@@ -144,7 +154,75 @@ public static class ViewerScene
         var left = Control(PageIcons.Previous, "fullscreen_left", HorizontalAlignment.Left, VerticalAlignment.Center, viewer.PreviousPicture);
         var right = Control(PageIcons.Next, "fullscreen_right", HorizontalAlignment.Right, VerticalAlignment.Center, viewer.NextPicture);
         foreach (var control in new[] { close, delete, left, right }) panel.Widgets.Add(control);
+        ShowParts(viewer, panel);
         return (panel, image, placeholder, name, (close, delete, left, right));
+    }
+
+    // The show's own pieces over the picture: "n / N" at the bottom right, the black of B over everything,
+    // and the bar that chooses the timed advance, brought up by the pointer.
+    static void ShowParts(ScreenshotPreview viewer, Panel panel)
+    {
+        var languages = new Languages();
+        var counterText = UiKit.Label("", Theme.TextLarge, Color.White, id: "show_counter_text");
+        var counter = new Panel
+        {
+            Id = "show_counter",
+            Background = RoundedTextures.Get(new Color(0, 0, 0, 160), 12),
+            Padding = new Thickness(16, 8),
+            HorizontalAlignment = HorizontalAlignment.Right,
+            VerticalAlignment = VerticalAlignment.Bottom,
+            Margin = new Thickness(0, 0, 24, 24),
+            Visible = false,
+        };
+        counter.Widgets.Add(counterText);
+
+        var label = UiKit.Label(PageScaffold.Text(languages, "auto_advance"), Theme.TextBody, Color.White, id: "show_bar_label");
+        label.VerticalAlignment = VerticalAlignment.Center;
+        var bar = UiKit.Row(8, label);
+        bar.Id = "show_bar";
+        bar.Background = RoundedTextures.Get(new Color(0, 0, 0, 170), 14);
+        bar.Padding = new Thickness(18, 10);
+        bar.HorizontalAlignment = HorizontalAlignment.Center;
+        bar.VerticalAlignment = VerticalAlignment.Bottom;
+        bar.Margin = new Thickness(0, 0, 0, 28);
+        bar.Visible = false;
+        var buttons = new List<Button>();
+        foreach (int seconds in ScreenshotPreview.AdvanceChoices)
+        {
+            string caption = seconds == 0 ? PageScaffold.Text(languages, "advance_off") : seconds + " s";
+            var button = UiKit.Button(caption, id: "advance_" + seconds);
+            button.MinWidth = 64;
+            button.Padding = new Thickness(12, 8);
+            MarkChoice(button, seconds == 0);
+            int chosen = seconds;
+            button.Click += (_, _) => viewer.SetAdvance(chosen);
+            buttons.Add(button);
+            bar.Widgets.Add(button);
+        }
+
+        var blank = new Panel
+        {
+            Id = "show_blank",
+            Background = new SolidBrush(Color.Black),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+            Visible = false,
+        };
+        panel.Widgets.Add(counter);
+        panel.Widgets.Add(bar);
+        panel.Widgets.Add(blank);
+        viewer.showCounter = counter;
+        viewer.showCounterText = counterText;
+        viewer.showBar = bar;
+        viewer.showBlank = blank;
+        viewer.advanceButtons = buttons.ToArray();
+    }
+
+    /// <summary>Shows the chosen one of the show bar's choices in the accent colour.</summary>
+    public static void MarkChoice(Button button, bool chosen)
+    {
+        if (chosen) UiKit.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
+        else UiKit.StyleButton(button, new Color(255, 255, 255, 40), new Color(255, 255, 255, 70), new Color(0, 0, 0, 80));
     }
 
     // A widget of fixed size takes its margin out of that size, so the controls keep off the edges by a holder's padding.

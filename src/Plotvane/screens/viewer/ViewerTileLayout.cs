@@ -5,8 +5,8 @@ using Plotvane.Engine;
 namespace Plotvane.Screens;
 
 /// <summary>
-/// The widgets of one viewer tile by their roles: child 0 the picture, child 1 the label with the file's
-/// name, the button that is the tile itself, and the tile's own widget in the strip.
+/// The widgets of one viewer tile by their roles: child 0 the picture, child 1 the label with the picture's
+/// caption, the button that is the tile itself, and the tile's own widget in the strip.
 /// </summary>
 public sealed class ViewerTileLayout : Behaviour
 {
@@ -17,6 +17,9 @@ public sealed class ViewerTileLayout : Behaviour
 
     /// <summary>The small picture once decoded (null until then, and for a file that cannot be read).</summary>
     public TextureRegion? thumbnail;
+
+    /// <summary>What the picture tells about its chart (empty until it is read, and for other pictures).</summary>
+    public ShotText text = ShotText.None;
 
     /// <summary>True once the file turned out unreadable: the tile shows the placeholder with the file's name.</summary>
     public bool unreadable;

@@ -76,26 +76,4 @@ public class PictureOrderTests
         Assert.Equal([a], GroupPictures.List("Plan"));
         Assert.False(File.Exists(folder + "/" + PictureOrder.JournalName));
     }
-
-    [Fact]
-    public void The_export_has_one_page_per_readable_picture_in_order_at_its_own_size()
-    {
-        using var data = new TempDataDirectory();
-        string folder = ChartDatabase.GroupPath("Plan");
-        var wide = TestPng.Write(folder + "/img_1_A.png", 96, 54, (255, 0, 0));
-        var broken = folder + "/img_1_AA.png";
-        File.WriteAllBytes(broken, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
-        var tall = TestPng.Write(folder + "/img_1_AAA.png", 40, 70, (0, 0, 255));
-        string pdf = PdfExport.PathFor(folder);
-        Assert.Equal(ChartDatabase.GroupsFolder + "/Plan.pdf", pdf);
-
-        Assert.Equal(2, PdfExport.Write([wide, broken, tall], pdf, "Plan"));
-
-        using var document = PdfSharp.Pdf.IO.PdfReader.Open(pdf, PdfSharp.Pdf.IO.PdfDocumentOpenMode.Import);
-        Assert.Equal(2, document.PageCount);
-        Assert.Equal((96.0, 54.0), (document.Pages[0].Width.Point, document.Pages[0].Height.Point));
-        Assert.Equal((40.0, 70.0), (document.Pages[1].Width.Point, document.Pages[1].Height.Point));
-        // The groups page lists folders only: the PDF beside the group is no group.
-        Assert.Equal(["Plan"], ChartDatabase.GetFoldersName());
-    }
 }

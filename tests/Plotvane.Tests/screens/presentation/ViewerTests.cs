@@ -257,31 +257,56 @@ public class ViewerTests(AppWindowFixture fixture)
         v.Run(s => s.GetEditStatus());
         v.Run(s => s.SaveChanges());
         Assert.Equal("screenshot", v.Situation);
+        // An empty group's export says why it does nothing, and writes nothing.
         v.Run(s => s.ExportPdf());
         Assert.False(v.Run(s => s.isExporting));
+        harness.StepSeconds(0.3);
+        Assert.True(v.page.Shown("toast_panel"));
+        Assert.Equal(Plotvane.I18n.LangENG.Call().export_empty, harness.Run(() => harness.Widget<Myra.Graphics2D.UI.Label>("toast_text").Text));
         Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath(ViewerDriver.Group)));
-        Assert.False(File.Exists(PdfExport.PathFor(ChartDatabase.GroupPath(ViewerDriver.Group))));
     }
 
-    [Fact]
-    public void Export_as_PDF_writes_one_page_per_picture_in_the_saved_order_beside_the_group()
+    [Theory]
+    [InlineData("export_pdf", "pages_picture", ".pdf")]
+    [InlineData("export_pptx", null, ".pptx")]
+    public void An_export_asks_where_writes_the_saved_order_into_the_groups_folder_and_says_how_many_went_in(string button, string? pages, string extension)
     {
         using var v = new ViewerDriver(fixture.Harness);
         var harness = v.harness;
         v.Pictures(2, 480, 270);
         TestPng.Write(Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), "img_3_A.png"), 300, 500, (0, 0, 0));
+        File.WriteAllBytes(Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), "img_3_AA.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
         v.Open();
-        v.Click("export_pdf");
-        Assert.True(harness.StepUntil(() => !v.Viewer.isExporting, 600));
-        harness.StepSeconds(0.3);
-        Assert.True(v.page.Shown("toast_panel"));
-        v.Screenshot("viewer_pdf_saved");
-        var pdf = PdfExport.PathFor(ChartDatabase.GroupPath(ViewerDriver.Group));
-        using var document = PdfSharp.Pdf.IO.PdfReader.Open(pdf, PdfSharp.Pdf.IO.PdfDocumentOpenMode.Import);
-        Assert.Equal(3, document.PageCount);
-        Assert.Equal([(300.0, 500.0), (480.0, 270.0), (480.0, 270.0)], document.Pages.Cast<PdfSharp.Pdf.PdfPage>().Select(p => (p.Width.Point, p.Height.Point)));
+        v.Click(button);
+        harness.Step(2);
+        if (pages != null)
+        {
+            Assert.True(v.page.Shown("export_prompt"));
+            v.Screenshot("viewer_export_pages");
+            v.Click(pages);
+            harness.Step(2);
+        }
+        // The file chooser proposes the group's own folder.
+        string proposed = Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), ViewerDriver.Group + extension);
+        Assert.Equal(proposed, harness.Run(() => harness.Widget<Myra.Graphics2D.UI.TextBox>("export_prompt_input").Text));
+        v.Screenshot("viewer_export_where" + extension.Replace('.', '_'));
+        v.Click("file_save");
+        Assert.True(harness.StepUntil(() => !v.Viewer.isExporting && v.page.Shown("export_prompt"), 600));
+        harness.Step(2);
+        v.Screenshot("viewer_export_done" + extension.Replace('.', '_'));
+        var report = v.Run(s => s.deckExport!.lastReport)!;
+        Assert.Equal((3, 4, proposed), (report.included, report.total, report.target));
+        Assert.Equal(["img_3_AA.png"], report.unreadable);
+        string message = harness.Run(() => harness.Widget<Myra.Graphics2D.UI.Label>("export_prompt_question").Text);
+        Assert.Contains("3 of 4", message);
+        Assert.Contains("img_3_AA.png", message);
+        v.Click("export_report_ok");
+        harness.Step(2);
+        Assert.False(v.page.Shown("export_prompt"));
+        Assert.True(File.Exists(proposed));
+        // The viewer still lists the pictures only.
+        Assert.Equal(4, GroupPictures.List(ViewerDriver.Group).Count);
     }
-
 }
 
 /// <summary>The viewer's rules that need no window.</summary>

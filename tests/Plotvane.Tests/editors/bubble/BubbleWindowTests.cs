@@ -84,7 +84,7 @@ public class BubbleWindowTests(EditorHost host)
         {
             MainPageManager page = SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!;
             ChartRowLayout layout = page.RowsInListOrder().Single().GetComponent<ChartRowLayout>()!;
-            return (name: FittedText.Get(layout.nameLabel), icon: layout.kindIcon.Renderable == page.bubble_sprite, at: UiCanvas.GetPosition(layout.root));
+            return (name: FittedText.Get(layout.nameLabel), icon: layout.kindIcon.Renderable == page.kindIcons[ChartKinds.Bubble], at: UiCanvas.GetPosition(layout.root));
         });
         Assert.Equal("Regions", row.name);
         Assert.True(row.icon);

@@ -19,10 +19,9 @@ public static class ColumnChartScene
     /// </summary>
     public static CreateColumn BuildWorld(Scene scene)
     {
-        CreateColumn editor = EditorScene.World<CreateColumn>(scene,
-            cameraPosition: new Vector3(4f, 6f, -15f), cameraAngles: new Vector3(15f, 0f, 0f), visionDistance: 15f);
+        CreateColumn editor = EditorScene.World<CreateColumn>(scene);
         // A column: a unit-high box standing on its root, narrower than the 3-unit grid.
-        editor.column = EditorScene.BoxTemplate<ColumnClicked>("column", 1.6f);
+        editor.columns.template = EditorScene.BoxTemplate<ColumnClicked>("column", 1.6f);
         return editor;
     }
 }

@@ -149,7 +149,7 @@ public class CreateBubbleTests
         Assert.Equal(5, editor.bubbles.Count);
         Assert.Equal(2, Shown(editor).Count);
         Assert.Same(first, editor.bubbles[0]);
-        Assert.Equal(2, editor.next_bubble);
+        Assert.Equal(2, editor.bubbles.next);
     }
 
     [Fact]

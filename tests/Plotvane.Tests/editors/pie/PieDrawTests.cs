@@ -13,7 +13,7 @@ public class PieDrawTests
 
     static Item PieItem(string id, double value, string color) => PieCharts.Item(id, value, color);
 
-    static GameObject[] Shown(List<GameObject> pool) => pool.Where(o => o.activeSelf).ToArray();
+    static GameObject[] Shown(IEnumerable<GameObject> pool) => pool.Where(o => o.activeSelf).ToArray();
 
     // Where a turned wedge's leading edge points, read from the transform rather than from the draw.
     static float EdgeAngle(GameObject wedge)
@@ -161,7 +161,7 @@ public class PieDrawTests
         Assert.Equal(360, Shown(editor.slices100).Length);
         Assert.Empty(Shown(editor.slices1000));
         Assert.Equal(2, editor.pieLines.Count(l => l.activeSelf));
-        Assert.Equal((360, 0, 2), (editor.next_s100, editor.next_s1000, editor.next_label));
+        Assert.Equal((360, 0, 2), (editor.slices100.next, editor.slices1000.next, editor.pieLines.next));
     }
 
     [Theory]

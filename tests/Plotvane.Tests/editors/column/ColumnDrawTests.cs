@@ -138,7 +138,7 @@ public class ColumnDrawTests
 
         Assert.Equal(pool, editor.columns);
         Assert.Equal(12, editor.columns.Count(c => c.activeSelf));
-        Assert.Equal(12, editor.next_column);
+        Assert.Equal(12, editor.columns.next);
     }
 
     [Fact]

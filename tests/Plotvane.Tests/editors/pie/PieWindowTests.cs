@@ -168,7 +168,7 @@ public class PieWindowTests(EditorHost host)
         harness.Step(3);
         Assert.False(harness.Run(() => harness.Host.IsLandscape));
         Assert.Equal(["Household"], page.RowNames());
-        Assert.Equal(page.Run(m => m.pie_sprite), harness.Run(() => page.Row(0).kindIcon.Renderable));
+        Assert.Equal(page.Run(m => m.kindIcons[ChartKinds.Pie]), harness.Run(() => page.Row(0).kindIcon.Renderable));
         harness.SaveScreenshot(Shots, "07_listed_portrait");
 
         page.Click(page.Row(0).root);

@@ -10,18 +10,15 @@ namespace Plotvane.Editors;
 public static class BarChartScene
 {
     /// <summary>The whole scene.</summary>
-    public static void Build(Scene scene) => EditorWidgets.Build(scene, BuildWorld(scene),
-        new EditorLayout { itemRow = () => ItemRow.Create(EditorWidgets.RowWidth, swatchChild: 2) });
+    public static void Build(Scene scene) => EditorWidgets.Build(scene, BuildWorld(scene));
 
     /// <summary>The 3D part and the editor component, without any widget (what the logic tests build).</summary>
     public static CreateBar BuildWorld(Scene scene)
     {
-        CreateBar editor = EditorScene.World<CreateBar>(scene,
-            cameraPosition: new Vector3(6f, 6f, -11f), cameraAngles: new Vector3(20f, 0f, 0f), visionDistance: 11.7f,
-            rotateFactor: CreateBar.DefaultRotateFactor);
+        CreateBar editor = EditorScene.World<CreateBar>(scene);
         // A bar: a unit-long box growing from its root along the root's y axis, which the editor turns to +x;
         // thinner than the 2-unit spacing of rows and depths.
-        editor.bar = EditorScene.BoxTemplate<BarClicked>("bar", 1.2f);
+        editor.bars.template = EditorScene.BoxTemplate<BarClicked>("bar", 1.2f);
         return editor;
     }
 }

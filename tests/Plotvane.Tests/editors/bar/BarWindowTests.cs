@@ -84,7 +84,7 @@ public class BarWindowTests(EditorHost host)
         {
             var manager = SceneManager.GetActiveScene().FindObjectOfType<MainPageManager>()!;
             var row = manager.RowsInListOrder().Single().GetComponent<ChartRowLayout>()!;
-            return (row.root, row.kindIcon.Renderable, manager.bar_sprite);
+            return (row.root, row.kindIcon.Renderable, manager.kindIcons[ChartKinds.Bar]);
         });
         Assert.Same(barSprite, icon);
         harness.SaveScreenshot(Shots, "04_listed");

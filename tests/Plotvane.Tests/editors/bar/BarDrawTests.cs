@@ -170,7 +170,7 @@ public class BarDrawTests
         editor.DrawBar();
 
         Assert.Equal(pool, editor.bars);
-        Assert.Equal((4, 4), (editor.bars.Count(b => b.activeSelf), editor.next_bar));
+        Assert.Equal((4, 4), (editor.bars.Count(b => b.activeSelf), editor.bars.next));
         // Still pointing along +x: the 12-long bar's body is centred 6 along x from its root.
         GameObject longest = editor.bars.First(b => b.activeSelf && b.transform.localScale.y == 12f);
         Near(longest.transform.position + new Vector3(6, 0, 0), longest.transform.GetChild(0).position, "body");

@@ -1,0 +1,155 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Plotvane.Cloud;
+using Plotvane.Documents;
+using Plotvane.Tests.Documents;
+using Plotvane.Tests.screens;
+
+namespace Plotvane.Tests.Cloud;
+
+/// <summary>
+/// What the main page sends while a user is signed in, followed into the real service: after a new order, a
+/// delete and a download, every document the service keeps gives this machine's chart file back byte for byte.
+/// </summary>
+[Collection(AppWindowCollection.Name)]
+public sealed class MainPageUploadTests(AppWindowFixture fixture)
+{
+    const string Email = "order@example.org", Password = "Secret12";
+
+    /// <summary>A signed-in main page on the real service; the charts given are stored before the page opens.</summary>
+    sealed class SignedInPage : IAsyncDisposable
+    {
+        public LiveCloud Cloud = null!;
+        public MainPageDriver Page = null!;
+        public HttpCloudService Service = null!;
+        public CloudOutbox Outbox = null!;
+        public string Uid = "", Token = "";
+
+        public static async Task<SignedInPage> OpenAsync(AppWindowFixture fixture, params Chart[] charts)
+        {
+            var s = new SignedInPage { Cloud = await LiveCloud.StartAsync(), Page = new MainPageDriver(fixture.Harness) };
+            (s.Uid, s.Token) = await s.Cloud.VerifiedAccountAsync(Email, Password);
+            s.Service = await s.Cloud.SignedInClientAsync(Path.Combine(s.Page.DataRoot, CloudSession.FileName), Email, Password);
+            s.Outbox = new CloudOutbox(s.Service) { FirstRetry = TimeSpan.FromMilliseconds(50) }.Start();
+            foreach (var chart in charts) ChartDatabase.SaveChartViaJson(chart);
+            s.Page.harness.Run(() =>
+            {
+                ZopPrefs.SaveBool(prefs.signin, true);
+                ZopPrefs.SetString(prefs.uid, s.Uid);
+                CloudMethods.DefaultService = s.Service;
+                CloudMethods.DefaultOutbox = s.Outbox;
+            });
+            s.Page.Open();
+            // The restored sign-in's pull (profile and download) runs two seconds after the start.
+            s.Page.harness.StepSeconds(MainPageManagerPullDelay + 0.5);
+            return s;
+        }
+
+        public async Task SentAsync() => Assert.True(await Outbox.WhenEmptyAsync(TimeSpan.FromSeconds(30)), "the writes were not all sent");
+
+        public async ValueTask DisposeAsync()
+        {
+            Page.harness.Run(() => { CloudMethods.DefaultService = null; CloudMethods.DefaultOutbox = null; });
+            Outbox.Dispose();
+            Service.Dispose();
+            Page.Dispose();
+            await Cloud.DisposeAsync();
+        }
+    }
+
+    const double MainPageManagerPullDelay = Plotvane.Screens.MainPageManager.PullDelay;
+
+    /// <summary>A chart whose items carry quotes, backslashes and letters beyond ASCII in their nested texts.</summary>
+    static Chart Rich(string id, int no, string name, int items)
+    {
+        var list = Enumerable.Range(1, items).Select(i =>
+        {
+            var item = Charts.ItemWith(id + i, i * 1.5, -i, 1e6 / i);
+            item.name = $"Umsatz \"Q{i}\" \\ Köln – İzmir";
+            return item;
+        });
+        return new Chart(no, id, name, "column", "22.12.2026 10:00:00", "Board", new ChartPreferences { name_tag_size = 1.25f }, Item.GetSItems(list));
+    }
+
+    [Fact]
+    public async Task A_new_order_sends_every_chart_whole_and_the_service_keeps_the_local_files()
+    {
+        await using var s = await SignedInPage.OpenAsync(fixture, Rich("11", 0, "Sales", 3), Rich("22", 1, "Costs", 1), Rich("33", 2, "Staff", 5));
+        var page = s.Page;
+        Assert.Equal(["Sales", "Costs", "Staff"], page.RowNames());
+
+        page.Run(m => m.EditMode());
+        page.harness.StepSeconds(0.4);
+        var lastRow = page.Row(2);
+        page.DragRow(page.Row(0), page.At(lastRow.root).Y - 30);
+        page.Run(m => m.SaveSortedList());
+        await s.SentAsync();
+
+        Assert.Equal(["Costs", "Staff", "Sales"], page.RowNames());
+        Assert.Equal(2, ChartDatabase.GetChartViaJson("11").no);
+        await s.Cloud.AssertStoredAsLocalAsync(s.Uid, s.Token);
+        // The items really are there, not an empty list that a file of the same kind would also give.
+        var stored = await s.Cloud.StoredChartsAsync(s.Uid, s.Token);
+        Assert.Equal(5, ChartJson.DecodeChart(Encoding.UTF8.GetString(LiveCloud.AsChartFile(stored["33"]))).GetItems().Count);
+    }
+
+    [Fact]
+    public async Task A_delete_removes_the_cloud_copy_and_leaves_the_others_as_stored()
+    {
+        await using var s = await SignedInPage.OpenAsync(fixture, Rich("11", 0, "Sales", 2), Rich("22", 1, "Costs", 2));
+        var page = s.Page;
+        page.Run(m => m.EditMode());
+        page.Run(m => m.SaveSortedList());
+        await s.SentAsync();
+        await s.Cloud.AssertStoredAsLocalAsync(s.Uid, s.Token);
+
+        var row = page.Run(m => m.RowsInListOrder()[0]);
+        page.Run(m => m.DeleteAndRefreshList("11", row));
+        await s.SentAsync();
+        Assert.Equal(["Costs"], page.RowNames());
+        await s.Cloud.AssertStoredAsLocalAsync(s.Uid, s.Token);
+    }
+
+    [Fact]
+    public async Task Charts_downloaded_at_a_restored_sign_in_are_written_here_as_the_service_keeps_them()
+    {
+        // Another installation of the same account saved two charts before this one starts.
+        await using var cloud = await LiveCloud.StartAsync();
+        var (uid, token) = await cloud.VerifiedAccountAsync("other@example.org", Password);
+        using (var http = new HttpClient { BaseAddress = cloud.Address })
+        {
+            foreach (var chart in new[] { Rich("44", 0, "From the laptop", 4), Rich("55", 1, "From the office", 2) })
+            {
+                using var put = new HttpRequestMessage(HttpMethod.Put, $"v1/docs/Accounts/{uid}/Graphics/{chart.id}")
+                {
+                    Content = new StringContent(CloudRecords.ToJson(CloudChart.ConvertChart(chart)).ToJsonString(), Encoding.UTF8, "application/json"),
+                };
+                put.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+                Assert.True((await http.SendAsync(put)).IsSuccessStatusCode);
+            }
+        }
+        using var page = new MainPageDriver(fixture.Harness);
+        using var service = await cloud.SignedInClientAsync(Path.Combine(page.DataRoot, CloudSession.FileName), "other@example.org", Password);
+        using var outbox = new CloudOutbox(service).Start();
+        page.harness.Run(() =>
+        {
+            ZopPrefs.SaveBool(prefs.signin, true);
+            ZopPrefs.SetString(prefs.uid, uid);
+            CloudMethods.DefaultService = service;
+            CloudMethods.DefaultOutbox = outbox;
+        });
+        try
+        {
+            page.Open();
+            page.harness.StepSeconds(MainPageManagerPullDelay);
+            Assert.True(page.harness.StepUntil(() => ChartDatabase.GetFileNames().Count == 2, 3000), "the charts did not come down");
+            page.harness.Step(2);
+            Assert.Equal(["From the laptop", "From the office"], page.RowNames());
+            await cloud.AssertStoredAsLocalAsync(uid, token);
+        }
+        finally
+        {
+            page.harness.Run(() => { CloudMethods.DefaultService = null; CloudMethods.DefaultOutbox = null; });
+        }
+    }
+}
