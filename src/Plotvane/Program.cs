@@ -10,16 +10,28 @@ public static class Program
     {
         // Works on a private copy of its chart, so it neither needs nor takes the data folder.
         if (OrbitBench.Wanted(args)) return OrbitBench.Run(args);
-        using var instance = TakeDataDirectory();
+        InstanceLock? instance;
+        try
+        {
+            instance = InstanceLock.TryTake();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the lock a second start could write over this one's charts: better not to start at all.
+            SecondInstance.TellLockRefused(DataDirectory.Path, e.Message);
+            return SecondInstance.LockRefusedExitCode;
+        }
+        using var held = instance;
         if (instance == null)
         {
             SecondInstance.Tell(DataDirectory.Path);
             return SecondInstance.ExitCode;
         }
-        Plotvane.Documents.ChartDatabase.RemoveStaleTemporaries();
+        // A read-only folder still shows what is stored; the check makes every writer keep its changes in memory.
+        if (DataDirectory.CheckWritable()) Plotvane.Documents.ChartDatabase.RemoveStaleTemporaries();
         // The cloud's set-up (its session file, its HTTP client, the write queue) is made beside the window's and
         // is there before the main page, which the host builds when it runs.
-        var cloudStarting = Task.Run(Cloud.CloudSetup.Start);
+        var cloudStarting = Task.Run(StartCloud);
         // So is the lookup of the interface's texts, which every screen's first line asks for.
         _ = Task.Run(() => new Plotvane.I18n.Languages());
         try
@@ -48,25 +60,25 @@ public static class Program
             // save) is on disk before the process ends.
             try { Plotvane.Documents.RecoveryCopies.Idle.Wait(TimeSpan.FromSeconds(5)); }
             catch (AggregateException e) { EngineLog.Write("Shutdown => the recovery copies' last work failed: " + e.InnerException?.Message); }
-            // A set-up that failed has nothing to close; its failure has ended the start already.
-            if (cloudStarting.ContinueWith(_ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(5)) && cloudStarting.IsCompletedSuccessfully)
-                cloudStarting.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+            // A set-up that failed has nothing to close.
+            if (cloudStarting.Wait(TimeSpan.FromSeconds(5)) && cloudStarting.Result is { } cloud)
+                cloud.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
         }
         return 0;
     }
 
-    // Null when another instance runs on the data directory. A folder where no lock can be made (read-only)
-    // does not keep the application from starting: it can still show what is stored.
-    static IDisposable? TakeDataDirectory()
+    // The application runs without its cloud rather than not at all: a set-up that fails is logged and
+    // the charts on this machine stay usable.
+    static Cloud.CloudSetup? StartCloud()
     {
         try
         {
-            return InstanceLock.TryTake();
+            return Cloud.CloudSetup.Start();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            EngineLog.Write("Startup => could not lock the data folder, going on without: " + e.Message);
-            return new MemoryStream();
+            EngineLog.Write("Startup => the cloud could not be set up; charts are kept on this machine only: " + e);
+            return null;
         }
     }
 

@@ -36,9 +36,9 @@ public static class EngineLog
                 string path = LogFilePath;
                 if (!IsWritableLog(path)) return;
                 var info = new FileInfo(path);
-                if (info.Exists && info.Length > MaxFileBytes)
-                    File.Move(path, path + ".1", overwrite: true);
+                string? restarted = info.Exists && info.Length > MaxFileBytes ? Rotate(path) : null;
                 string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                if (restarted != null) File.AppendAllText(path, stamp + " EngineLog => " + restarted + "\n", Utf8NoBom);
                 File.AppendAllText(path, stamp + " " + line + "\n", Utf8NoBom);
             }
         }
@@ -46,6 +46,28 @@ public static class EngineLog
         {
             // The console already has the line.
         }
+    }
+
+    // Moves the full log to plotvane.log.1. When that name is taken by what cannot be replaced (a folder),
+    // the log starts again empty instead: logging goes on either way. Returns the line that says so, if any.
+    static string? Rotate(string path)
+    {
+        string older = path + ".1";
+        try
+        {
+            if (new FileInfo(older).LinkTarget == null && !Directory.Exists(older))
+            {
+                File.Move(path, older, overwrite: true);
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            using (new FileStream(path, FileMode.Truncate, FileAccess.Write)) { }
+            return "the full log could not be moved to " + older + " (" + e.Message + "); it starts again here.";
+        }
+        using (new FileStream(path, FileMode.Truncate, FileAccess.Write)) { }
+        return "the full log could not be moved to " + older + ", which is a folder or a link; it starts again here.";
     }
 
     static string? checkedLog;

@@ -38,6 +38,53 @@ public static class DataDirectory
         }
     }
 
+    static string? readOnlyPath;
+
+    /// <summary>
+    /// Whether the data folder was found to take no new files (a read-only disk or folder) by the last
+    /// <see cref="CheckWritable"/>. Writers then keep what they would write in memory for the run instead of
+    /// trying, and waiting, again.
+    /// </summary>
+    public static bool IsReadOnly
+    {
+        get
+        {
+            lock (gate) return readOnlyPath != null && readOnlyPath == Resolve();
+        }
+    }
+
+    /// <summary>
+    /// Tries to make (and at once remove) a file in the data folder; when that is refused the folder counts
+    /// as read-only for this run (<see cref="IsReadOnly"/>), with a log line and a notice for the user.
+    /// Returns whether it can be written.
+    /// </summary>
+    public static bool CheckWritable()
+    {
+        string path = Path;
+        // Named as the atomic writer's temporary files, so that one a crash leaves is cleaned at the next start.
+        string probe = System.IO.Path.Combine(path, ".write-check." + Guid.NewGuid().ToString("N")[..8] + AtomicFile.TempSuffix);
+        string? failure = null;
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+        }
+        lock (gate) readOnlyPath = failure == null ? null : path;
+        if (failure == null) return true;
+        EngineLog.Write("DataDirectory => " + path + " takes no changes (" + failure + "); what is stored is shown, nothing is saved in this run.");
+        StorageNotices.Report(StorageNoticeKind.ReadOnly, path);
+        return false;
+    }
+
+    /// <summary>Forgets a read-only finding (tests that make a folder writable again).</summary>
+    public static void ForgetReadOnly()
+    {
+        lock (gate) readOnlyPath = null;
+    }
+
     /// <summary>
     /// Points the data directory at <paramref name="path"/> until the returned handle is disposed; used by
     /// tests. Overrides nest: disposing restores whatever was in force before.

@@ -82,8 +82,15 @@ public static class SettingsStore
         {
             loadedFrom = null;
             entries = new(StringComparer.Ordinal);
+            unsaved.Clear();
+            toldUnreadable = null;
         }
     }
+
+    // Values set in this run that are not on the disk yet (the write failed, the folder takes no changes, the
+    // file could not be read and must not be replaced): they count over what the file says, and go with the
+    // next write that succeeds.
+    static readonly Dictionary<string, Entry> unsaved = new(StringComparer.Ordinal);
 
     static void Set(string key, Entry entry)
     {
@@ -95,22 +102,28 @@ public static class SettingsStore
             // Most calls store what is already there (the page in front, the current chart); they cost no write.
             if (map.TryGetValue(key, out var old) && old == entry) return;
             string path = loadedFrom!;
+            map[key] = entry;
+            unsaved[key] = entry;
+            // A folder known to take no changes is not tried (and waited on) at every value; the user was told once.
+            if (DataDirectory.IsReadOnly) return;
             try
             {
                 using (TakeLock(path))
                 {
                     // Another process may have written since this one read: merge into what is on disk now.
-                    var fresh = Load(path);
-                    fresh[key] = entry;
+                    var (fresh, state) = Load(path);
+                    if (state == LoadState.Unreadable)
+                        throw new IOException(path + " cannot be read now; it is not replaced, so that what it holds is not lost");
+                    foreach (var (k, e) in unsaved) fresh[k] = e;
                     AtomicFile.WriteAllBytes(path, Serialize(fresh));
                     entries = fresh;
+                    unsaved.Clear();
                     loadedStamp = Stamp(path);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or TimeoutException)
             {
                 // The value stays in memory for this run; losing it later is better than failing the caller now.
-                map[key] = entry;
                 EngineLog.Write("SettingsStore => could not write " + path + ": " + e.Message);
                 failure = e;
             }
@@ -118,26 +131,58 @@ public static class SettingsStore
         if (failure != null) WriteFailed?.Invoke(failure);
     }
 
-    static FileStream TakeLock(string settingsPath)
+    // The lock is the system's lock on a file beside the settings; only another process's holding it is
+    // waited for. A folder where the lock file cannot be made fails at once.
+    static IDisposable TakeLock(string settingsPath)
     {
         string lockPath = Path.Combine(Path.GetDirectoryName(settingsPath)!, LockFileName);
         DataPaths.CheckNoLinks(lockPath);
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
+            if (TryLock(lockPath) is { } held) return held;
+            if (waited.Elapsed >= LockTimeout)
+                throw new TimeoutException("another process holds " + lockPath + " for longer than " + LockTimeout.TotalSeconds + " s");
+            Thread.Sleep(2);
+        }
+    }
+
+    // Null while another process holds the lock.
+    static IDisposable? TryLock(string lockPath)
+    {
+        if (OperatingSystem.IsWindows())
+        {
             try
             {
                 // FileShare.None takes an exclusive lock that other processes' openings respect.
                 return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException) when (waited.Elapsed < LockTimeout && File.Exists(lockPath))
+            catch (IOException) when (File.Exists(lockPath))
             {
-                Thread.Sleep(2);
+                return null;
             }
-            catch (IOException e) when (File.Exists(lockPath))
-            {
-                throw new TimeoutException("another process holds " + lockPath + " for longer than " + LockTimeout.TotalSeconds + " s", e);
-            }
+        }
+        int fd = Posix.Create(lockPath, Posix.O_RDWR | Posix.O_CLOEXEC | Posix.O_NOFOLLOW | Posix.O_NONBLOCK, 0b110_100_100);
+        if (fd < 0)
+        {
+            int error = Posix.LastError;
+            if (error is Posix.EACCES or Posix.EPERM) throw new UnauthorizedAccessException("Access to " + lockPath + " is denied.");
+            throw new IOException("Could not open " + lockPath + " (error " + error + ").");
+        }
+        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            if (Posix.FileType(fd) != Posix.S_IFREG) throw new NotRegularFileException(lockPath, "not a plain file");
+            int locked = Posix.TryLockExclusive(fd);
+            if (locked == 0) return handle;
+            handle.Dispose();
+            if (locked == Posix.EWOULDBLOCK) return null;
+            throw new IOException("Could not lock " + lockPath + " (error " + locked + ").");
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
         }
     }
 
@@ -148,7 +193,10 @@ public static class SettingsStore
         var stamp = Stamp(path);
         if (loadedFrom != path || stamp != loadedStamp)
         {
-            entries = Load(path);
+            if (loadedFrom != path) unsaved.Clear();
+            var (read, _) = Load(path);
+            foreach (var (k, e) in unsaved) read[k] = e;
+            entries = read;
             loadedFrom = path;
             loadedStamp = stamp;
         }
@@ -169,7 +217,11 @@ public static class SettingsStore
         }
     }
 
-    static Dictionary<string, Entry> Load(string path)
+    enum LoadState { Read, Missing, Unreadable, SetAside }
+
+    static string? toldUnreadable;
+
+    static (Dictionary<string, Entry>, LoadState) Load(string path)
     {
         byte[] bytes;
         try
@@ -178,30 +230,35 @@ public static class SettingsStore
         }
         catch (FileNotFoundException)
         {
-            return new(StringComparer.Ordinal);
+            return (new(StringComparer.Ordinal), LoadState.Missing);
         }
         catch (NotRegularFileException e)
         {
             // A FIFO, a device or a link under this name is never read (it could block or lead outside).
             EngineLog.Write("SettingsStore => " + e.Message + " Starting with no settings.");
-            return new(StringComparer.Ordinal);
+            return (new(StringComparer.Ordinal), LoadState.Missing);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Write("SettingsStore => could not read " + path + ", starting with no settings: " + e.Message);
-            SetAside(path);
-            return new(StringComparer.Ordinal);
+            // Unreadable is not damaged: the file (the installation code in it) may be readable again later,
+            // so it stays where it is and this run keeps its values in memory.
+            if (toldUnreadable != path)
+            {
+                toldUnreadable = path;
+                EngineLog.Write("SettingsStore => could not read " + path + "; it is left as it is and this run keeps its settings in memory: " + e.Message);
+            }
+            return (new(StringComparer.Ordinal), LoadState.Unreadable);
         }
 
         try
         {
-            return Parse(bytes);
+            return (Parse(bytes), LoadState.Read);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             EngineLog.Write("SettingsStore => " + path + " is damaged, starting with no settings: " + e.Message);
             SetAside(path);
-            return new(StringComparer.Ordinal);
+            return (new(StringComparer.Ordinal), LoadState.SetAside);
         }
     }
 

@@ -9,7 +9,9 @@ namespace Plotvane.Cloud;
 /// The writes for the cloud, kept on disk until the service has taken them and sent one at a time in the
 /// order they were made. A write that cannot reach the service waits (and the ones after it wait behind
 /// it) until the service answers again, also across restarts; a write the service refuses is logged and
-/// dropped, so that it cannot hold up the others for ever.
+/// dropped, so that it cannot hold up the others for ever. A queue folder that cannot be made or listed
+/// (a file in its place, a read-only data folder, another user's folder) never stops the start: the writes
+/// then wait in memory and are sent in this run, and the log and the user are told once.
 /// </summary>
 public sealed class CloudOutbox : IDisposable
 {
@@ -23,9 +25,18 @@ public sealed class CloudOutbox : IDisposable
     readonly object gate = new();
     readonly SemaphoreSlim wake = new(0);
     readonly CancellationTokenSource stop = new();
+    // Writes that found no usable folder, by number, sent in order with the files.
+    readonly SortedList<long, CloudOperation> inMemory = [];
+    // Files done with in this run that could not be removed.
+    readonly HashSet<long> handled = [];
     long nextNumber;
     Task? sender;
     int failures;
+    bool usable;
+    bool toldUnusable;
+
+    // A queued write holds one chart document; the chart files' own bound leaves room for its wrapping.
+    const long MaxFileBytes = ChartDatabase.MaxChartFileBytes * 2;
 
     public string Folder { get; }
 
@@ -36,8 +47,32 @@ public sealed class CloudOutbox : IDisposable
     {
         this.service = service;
         Folder = folder ?? Path.Combine(DataDirectory.Path, FolderName);
-        Directory.CreateDirectory(Folder);
-        foreach (var (number, _) in Waiting()) nextNumber = Math.Max(nextNumber, number + 1);
+        lock (gate) OpenFolder();
+    }
+
+    // Makes the folder and finds the next free number; false (told once) when the folder cannot be used.
+    // Must be called under the gate.
+    bool OpenFolder()
+    {
+        if (usable) return true;
+        try
+        {
+            DataPaths.CheckNoLinks(Folder);
+            Directory.CreateDirectory(Folder);
+            foreach (var (number, _) in ListFolder()) nextNumber = Math.Max(nextNumber, number + 1);
+            if (!DataDirectory.IsReadOnly) AtomicFile.RemoveStaleTemporaries(Folder, TimeSpan.FromMinutes(1));
+            usable = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!toldUnusable)
+            {
+                toldUnusable = true;
+                Logd.set("task result", "The cloud queue " + Folder + " cannot be used; cloud writes wait in memory for this run: " + e.Message);
+                StorageNotices.Report(StorageNoticeKind.FolderUnusable, Folder);
+            }
+        }
+        return usable;
     }
 
     /// <summary>Starts sending what is waiting, including what an earlier run left.</summary>
@@ -52,11 +87,25 @@ public sealed class CloudOutbox : IDisposable
     {
         lock (gate)
         {
-            string path = Path.Combine(Folder, nextNumber.ToString("D16", CultureInfo.InvariantCulture) + Extension);
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(operation));
-            nextNumber++;
+            long number = nextNumber++;
+            if (!OpenFolder() || !TryWrite(number, operation)) inMemory.Add(number, operation);
         }
         wake.Release();
+    }
+
+    bool TryWrite(long number, CloudOperation operation)
+    {
+        string path = Path.Combine(Folder, number.ToString("D16", CultureInfo.InvariantCulture) + Extension);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(operation));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logd.set("task result", "A cloud write could not be kept on disk and waits in memory for this run: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Tries a waiting write again now instead of at its next retry.</summary>
@@ -77,7 +126,31 @@ public sealed class CloudOutbox : IDisposable
         return true;
     }
 
-    List<(long number, string path)> Waiting()
+    // The waiting writes in order: the queue's files (path set) and those kept in memory (path null).
+    List<(long number, string? path)> Waiting()
+    {
+        var found = new List<(long number, string? path)>();
+        lock (gate)
+        {
+            if (usable)
+            {
+                try
+                {
+                    foreach (var (n, path) in ListFolder())
+                        if (!handled.Contains(n)) found.Add((n, path));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Logd.set("task result", "The cloud queue " + Folder + " could not be listed: " + e.Message);
+                }
+            }
+            foreach (long n in inMemory.Keys) found.Add((n, null));
+        }
+        found.Sort((a, b) => a.number.CompareTo(b.number));
+        return found;
+    }
+
+    List<(long, string)> ListFolder()
     {
         var found = new List<(long, string)>();
         foreach (var path in Directory.EnumerateFiles(Folder, "*" + Extension))
@@ -85,7 +158,6 @@ public sealed class CloudOutbox : IDisposable
             if (long.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out long n))
                 found.Add((n, path));
         }
-        found.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         return found;
     }
 
@@ -99,9 +171,9 @@ public sealed class CloudOutbox : IDisposable
                 await Wait(Timeout.InfiniteTimeSpan);
                 continue;
             }
-            string path = waiting[0].path;
-            CloudOperation? operation = Read(path);
-            if (operation == null) { Drop(path); continue; }
+            var (number, path) = waiting[0];
+            CloudOperation? operation = path == null ? Kept(number) : Read(path);
+            if (operation == null) { Drop(number, path); continue; }
             try
             {
                 await operation.SendAsync(service, stop.Token);
@@ -110,13 +182,13 @@ public sealed class CloudOutbox : IDisposable
                 // everything it held has happened.
                 if (operation.Done != null) Logd.set(operation.Done);
                 if (operation.SetOnSuccess != null) ZopPrefs.SaveBool(operation.SetOnSuccess, true);
-                Drop(path);
+                Drop(number, path);
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested) { return; }
             catch (CloudRefusedException e) when (!IsTransient(e.Status))
             {
                 Logd.set("task result", e.Message);
-                Drop(path);
+                Drop(number, path);
             }
             catch (Exception e)
             {
@@ -136,9 +208,16 @@ public sealed class CloudOutbox : IDisposable
         catch (OperationCanceledException) { }
     }
 
+    CloudOperation? Kept(long number)
+    {
+        lock (gate) return inMemory.GetValueOrDefault(number);
+    }
+
+    // Only a plain file is read, and only up to a bound: a FIFO in the queue would stop every write behind it,
+    // a link to /dev/zero would fill the memory. Either is dropped with a log line.
     static CloudOperation? Read(string path)
     {
-        try { return JsonSerializer.Deserialize<CloudOperation>(File.ReadAllBytes(path)); }
+        try { return JsonSerializer.Deserialize<CloudOperation>(RegularFile.ReadAllBytes(path, MaxFileBytes)); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Logd.set("task result", $"A waiting cloud write could not be read and was dropped ({Path.GetFileName(path)}): {e.Message}");
@@ -146,10 +225,20 @@ public sealed class CloudOutbox : IDisposable
         }
     }
 
-    static void Drop(string path)
+    void Drop(long number, string? path)
     {
+        if (path == null)
+        {
+            lock (gate) inMemory.Remove(number);
+            return;
+        }
         try { File.Delete(path); }
-        catch (IOException e) { Logd.set("task result", "A sent cloud write could not be removed: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left on disk it would be sent again and again; this run passes over it.
+            Logd.set("task result", "A sent cloud write could not be removed: " + e.Message);
+            lock (gate) handled.Add(number);
+        }
     }
 
     public void Dispose()

@@ -67,17 +67,26 @@ public sealed class CloudSession
         }
     }
 
+    // A kept sign-in is a few hundred bytes.
+    const long MaxFileBytes = 64 * 1024;
+
+    // Read only as a plain file of its own: a FIFO in its place would hold the start for ever, a link could
+    // lead to /dev/zero or to another user's file.
     static Stored? Load(string path)
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path));
+            var s = JsonSerializer.Deserialize<Stored>(Plotvane.Engine.RegularFile.ReadAllBytes(path, MaxFileBytes));
             return s is { RefreshToken.Length: > 0 } ? s : null;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Logd.set("cloud", "The kept sign-in could not be read; signed out.");
+            // A parser's message may quote the file, and the file holds the token.
+            Logd.set("cloud", "The kept sign-in could not be read; signed out: " + (e is JsonException ? "its text is damaged." : e.Message));
             return null;
         }
     }

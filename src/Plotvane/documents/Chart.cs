@@ -38,7 +38,7 @@ public class Chart
     public void SetItems(IEnumerable<Item>? items) => sItems = Item.GetSItems(items);
 
     /// <summary>
-    /// Charts from their cloud records, in the same order. The first record whose preferences text does
+    /// Charts from their cloud records, in the same order, their titles cut to <see cref="ChartTitle.MaxLength"/>. The first record whose preferences text does
     /// not decode stops the conversion with a <see cref="ChartDecodeException"/>.
     /// </summary>
     public static List<Chart> ConvertCloudCharts(IEnumerable<CloudChart> fc_list)
@@ -48,7 +48,7 @@ public class Chart
         foreach (var fc in fc_list)
         {
             var preferences = ChartPreferences.GetPreferences(fc.preferences);
-            charts.Add(new Chart(fc.no, fc.id, fc.name, fc.type, fc.time, fc.group, preferences, fc.sItems));
+            charts.Add(new Chart(fc.no, fc.id, ChartTitle.Fit(fc.name), fc.type, fc.time, fc.group, preferences, fc.sItems));
         }
         return charts;
     }

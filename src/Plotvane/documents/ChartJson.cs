@@ -245,7 +245,7 @@ public static class ChartJson
         {
             if (r.ValueTextEquals("no"u8)) c.no = ReadInt(ref r, "no");
             else if (r.ValueTextEquals("id"u8)) c.id = ReadString(ref r, "id");
-            else if (r.ValueTextEquals("name"u8)) c.name = ReadString(ref r, "name");
+            else if (r.ValueTextEquals("name"u8)) c.name = ChartTitle.Fit(ReadString(ref r, "name"));
             else if (r.ValueTextEquals("type"u8)) c.type = ReadString(ref r, "type");
             else if (r.ValueTextEquals("time"u8)) c.time = ReadString(ref r, "time");
             else if (r.ValueTextEquals("group"u8)) c.group = ReadString(ref r, "group");

@@ -67,6 +67,7 @@ public static class EditorWidgets
         title.Width = 300;
         title.Margin = new Thickness(0, EdgeMargin, 0, 0);
         title.Background = RoundedTextures.Get(new XnaColor(255, 255, 255, 200), 10, Theme.Border, 1);
+        TextLimit.Apply(title, Plotvane.Documents.ChartTitle.MaxLength);
         root.Widgets.Add(title);
         editor.titleInput = title;
 

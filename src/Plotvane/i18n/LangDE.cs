@@ -167,6 +167,8 @@ public static class LangDE
         csv_exported = "Die Tabelle wurde gespeichert:",
         csv_not_read = "Die Datei konnte nicht gelesen werden.",
         csv_outside = "Wählen Sie eine Datei in Ihrem Benutzer- oder Datenordner.",
+        storage_read_only = "Der Datenordner ist schreibgeschützt: Ihre Diagramme werden angezeigt, Änderungen können aber nicht gespeichert werden.",
+        storage_folder_unusable = "Der Ordner {0} kann nicht verwendet werden. Bis dahin wird, was dorthin gehört, nur gehalten, solange die App läuft.",
         tip_back = "Zurück",
         tip_settings = "Diagrammeinstellungen",
         tip_screenshot = "Screenshot aufnehmen",

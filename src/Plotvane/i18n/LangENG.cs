@@ -166,6 +166,8 @@ public static class LangENG
         csv_exported = "The table has been saved:",
         csv_not_read = "The file could not be read.",
         csv_outside = "Choose a file inside your home or data folder.",
+        storage_read_only = "The data folder is read-only: your charts are shown, but changes cannot be saved.",
+        storage_folder_unusable = "The folder {0} cannot be used. Until it can, what goes there is kept only while the app runs.",
         tip_back = "Back",
         tip_settings = "Chart settings",
         tip_screenshot = "Take a screenshot",

@@ -167,6 +167,8 @@ public static class LangES
         csv_exported = "La tabla se ha guardado:",
         csv_not_read = "No se pudo leer el archivo.",
         csv_outside = "Elija un archivo dentro de su carpeta personal o de datos.",
+        storage_read_only = "La carpeta de datos es de solo lectura: se muestran sus gráficos, pero los cambios no se pueden guardar.",
+        storage_folder_unusable = "No se puede usar la carpeta {0}. Hasta que se pueda, lo que va allí solo se conserva mientras la aplicación esté abierta.",
         tip_back = "Atrás",
         tip_settings = "Ajustes del gráfico",
         tip_screenshot = "Hacer una captura",

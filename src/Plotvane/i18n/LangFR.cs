@@ -170,6 +170,8 @@ public static class LangFR
         csv_exported = "Le tableau a été enregistré\u00A0:",
         csv_not_read = "Le fichier n'a pas pu être lu.",
         csv_outside = "Choisissez un fichier dans votre dossier personnel ou de données.",
+        storage_read_only = "Le dossier de données est en lecture seule\u00A0: vos graphiques sont affichés, mais les modifications ne peuvent pas être enregistrées.",
+        storage_folder_unusable = "Le dossier {0} ne peut pas être utilisé. D'ici là, ce qui doit y aller n'est conservé que tant que l'application est ouverte.",
         tip_back = "Retour",
         tip_settings = "Paramètres du graphique",
         tip_screenshot = "Prendre une capture d'écran",

@@ -167,6 +167,8 @@ public static class LangIT
         csv_exported = "La tabella è stata salvata:",
         csv_not_read = "Impossibile leggere il file.",
         csv_outside = "Scegli un file nella tua cartella personale o dei dati.",
+        storage_read_only = "La cartella dei dati è di sola lettura: i grafici sono mostrati, ma le modifiche non possono essere salvate.",
+        storage_folder_unusable = "Impossibile usare la cartella {0}. Finché non sarà possibile, ciò che va lì resta solo finché l'app è aperta.",
         tip_back = "Indietro",
         tip_settings = "Impostazioni del grafico",
         tip_screenshot = "Scatta uno screenshot",

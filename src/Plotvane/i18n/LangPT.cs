@@ -167,6 +167,8 @@ public static class LangPT
         csv_exported = "A tabela foi salva:",
         csv_not_read = "Não foi possível ler o arquivo.",
         csv_outside = "Escolha um arquivo dentro da sua pasta pessoal ou de dados.",
+        storage_read_only = "A pasta de dados é somente leitura: seus gráficos são mostrados, mas as alterações não podem ser salvas.",
+        storage_folder_unusable = "Não é possível usar a pasta {0}. Até que seja possível, o que vai para lá só é mantido enquanto o app estiver aberto.",
         tip_back = "Voltar",
         tip_settings = "Configurações do gráfico",
         tip_screenshot = "Fazer uma captura de tela",

@@ -167,6 +167,8 @@ public static class LangTR
         csv_exported = "Tablo kaydedildi:",
         csv_not_read = "Dosya okunamadı.",
         csv_outside = "Ana klasörünüzde veya veri klasörünüzde bir dosya seçin.",
+        storage_read_only = "Veri klasörü salt okunur: grafikleriniz gösteriliyor, ancak değişiklikler kaydedilemiyor.",
+        storage_folder_unusable = "{0} klasörü kullanılamıyor. Kullanılabilene kadar oraya gidenler yalnızca uygulama açıkken tutulur.",
         tip_back = "Geri",
         tip_settings = "Grafik ayarları",
         tip_screenshot = "Ekran görüntüsü al",

@@ -163,6 +163,8 @@ public sealed class Language
     public string? csv_exported;
     public string? csv_not_read;
     public string? csv_outside;
+    public string? storage_read_only;
+    public string? storage_folder_unusable;
     public string? tip_back;
     public string? tip_settings;
     public string? tip_screenshot;
@@ -369,6 +371,8 @@ public sealed class Language
             (nameof(csv_exported), l => l.csv_exported),
             (nameof(csv_not_read), l => l.csv_not_read),
             (nameof(csv_outside), l => l.csv_outside),
+            (nameof(storage_read_only), l => l.storage_read_only),
+            (nameof(storage_folder_unusable), l => l.storage_folder_unusable),
             (nameof(tip_back), l => l.tip_back),
             (nameof(tip_settings), l => l.tip_settings),
             (nameof(tip_screenshot), l => l.tip_screenshot),

@@ -105,6 +105,7 @@ public static class SharedWindows
         toast.Background = background;
         toast.Toast = panel;
         StorageErrorToast.Watch();
+        StorageErrorToast.ShowNotices(toast);
         return toast;
     }
 

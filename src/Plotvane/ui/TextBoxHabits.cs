@@ -46,7 +46,8 @@ public static class TextBoxHabits
             return;
         }
         set.SetValue(null, (Action<string>)(text => SystemClipboard.SetText(text)));
-        get.SetValue(null, (Func<string>)(() => SystemClipboard.GetText() ?? ""));
+        // A paste into a box with a length limit gets only what fits (TextLimit).
+        get.SetValue(null, (Func<string>)(() => TextLimit.ForPaste(SystemClipboard.GetText() ?? "")));
     }
 
     /// <summary>Follows the clicks on <paramref name="desktop"/> (once per desktop).</summary>

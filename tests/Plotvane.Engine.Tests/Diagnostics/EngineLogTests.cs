@@ -87,4 +87,21 @@ public class EngineLogTests
         Assert.True(new FileInfo(path + ".1").Length > EngineLog.MaxFileBytes);
         Assert.EndsWith(" fresh", File.ReadAllText(path).TrimEnd('\n'));
     }
+
+    [Fact]
+    public void A_folder_in_the_way_of_the_rotation_does_not_stop_the_log()
+    {
+        using var dir = new TempDataDirectory();
+        string path = dir.Combine(EngineLog.FileName);
+        Directory.CreateDirectory(path + ".1");
+        File.WriteAllText(path, new string('x', (int)EngineLog.MaxFileBytes + 1));
+
+        EngineLog.Write("fresh");
+        EngineLog.Write("and more");
+
+        string text = File.ReadAllText(path);
+        Assert.True(text.Length < 4096, "the full log was not started again");
+        Assert.Contains("could not be moved", text);
+        Assert.EndsWith(" and more", text.TrimEnd('\n'));
+    }
 }

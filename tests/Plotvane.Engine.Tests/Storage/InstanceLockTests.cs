@@ -1,5 +1,6 @@
 using Plotvane.Engine.Tests.Support;
 
+
 namespace Plotvane.Engine.Tests.Storage;
 
 [Collection(DataDirectoryCollection.Name)]
@@ -29,5 +30,37 @@ public class InstanceLockTests
             Assert.Throws<LinkedPathException>(() => InstanceLock.TryTake());
         }
         finally { File.Delete(outside); }
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public void A_lock_name_taken_by_a_folder_or_a_fifo_refuses_to_lock_instead_of_going_on(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDataDirectory();
+        string path = Path.Combine(DataDirectory.Path, InstanceLock.FileName);
+        if (what == "folder") Directory.CreateDirectory(path);
+        else Fifo.Make(path);
+
+        var refused = Assert.Throws<InstanceLockException>(() => InstanceLock.TryTake());
+        Assert.Contains(InstanceLock.FileName, refused.Message);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_read_only_data_folder_is_locked_through_its_lock_file_or_the_folder_and_a_holder_is_still_seen(bool usedBefore)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDataDirectory();
+        Directory.CreateDirectory(dir.Root);
+        if (usedBefore) InstanceLock.TryTake()!.Dispose();
+
+        Assert.Equal("locked", ProbeProgram.RunReadOnly(dir.Root, "try-lock").Trim());
+        if (!usedBefore) return;
+        using var held = InstanceLock.TryTake();
+        Assert.NotNull(held);
+        Assert.Equal("busy", ProbeProgram.RunReadOnly(dir.Root, "try-lock").Trim());
     }
 }

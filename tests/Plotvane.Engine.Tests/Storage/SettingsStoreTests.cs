@@ -215,4 +215,66 @@ public class SettingsStoreTests
         Assert.Contains(log.Lines, l => l.StartsWith("SettingsStore => could not write"));
         Assert.NotNull(reported);
     }
+
+    [Fact]
+    public void A_value_whose_write_failed_is_not_lost_when_another_key_is_written_later()
+    {
+        using var dir = new TempDataDirectory();
+        SettingsStore.SetInt("first", 1);
+        File.Delete(SettingsStore.FilePath);
+        Directory.CreateDirectory(SettingsStore.FilePath);
+        SettingsStore.SetInt("second", 2);
+        Directory.Delete(SettingsStore.FilePath);
+
+        SettingsStore.SetInt("third", 3);
+
+        Assert.Equal((2, 3), (SettingsStore.GetInt("second"), SettingsStore.GetInt("third")));
+        // The next write that got through took the waiting value along.
+        SettingsStore.Unload();
+        Assert.Equal((2, 3), (SettingsStore.GetInt("second"), SettingsStore.GetInt("third")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_read_only_data_folder_keeps_new_values_for_the_run_without_waiting_for_a_lock_nobody_holds(bool checkedAtStart)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDataDirectory();
+        SettingsStore.SetInt("a", 1);
+        string before = File.ReadAllText(SettingsStore.FilePath);
+        string[] steps = [.. checkedAtStart ? ["check-writable"] : Array.Empty<string>(), "set-int", "b", "2", "print-int", "b", "print-int", "a"];
+
+        string output = ProbeProgram.RunReadOnly(dir.Root, steps);
+
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(checkedAtStart ? ["read-only", "2", "1"] : ["2", "1"], lines.Where(l => !l.Contains("=>")));
+        Assert.DoesNotContain("another process holds", output);
+        Assert.Equal(before, File.ReadAllText(SettingsStore.FilePath));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_left_in_place_so_its_installation_code_comes_back_later()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDataDirectory();
+        SettingsStore.SetString("user_code", "12345");
+        SettingsStore.Unload();
+        File.SetUnixFileMode(dir.Root, (UnixFileMode)0b111_111_111);
+        File.SetUnixFileMode(SettingsStore.FilePath, UnixFileMode.None);
+
+        var failure = OtherUser.Run(() =>
+        {
+            // As a first start would: no code is seen, so a new one is made and set.
+            Assert.Equal("000", SettingsStore.GetString("user_code", "000"));
+            SettingsStore.SetString("user_code", "99999");
+            Assert.Equal("99999", SettingsStore.GetString("user_code"));
+        });
+
+        Assert.Null(failure);
+        File.SetUnixFileMode(SettingsStore.FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Empty(Directory.GetFiles(dir.Root, SettingsStore.FileName + ".damaged-*"));
+        SettingsStore.Unload();
+        Assert.Equal("12345", SettingsStore.GetString("user_code"));
+    }
 }

@@ -415,4 +415,25 @@ public class ChartDatabaseTests
         Assert.True(File.Exists(recent) && File.Exists(notOurs));
         Assert.True(File.Exists(ChartDatabase.ChartPath("1")));
     }
+
+    [Theory]
+    [InlineData(200, false)]
+    [InlineData(201, true)]
+    [InlineData(1_000_000, true)]
+    public void A_stored_title_longer_than_its_limit_is_read_cut_with_an_ellipsis_by_every_reader(int length, bool cut)
+    {
+        using var dir = new TempDataDirectory();
+        // A pair of surrogates across the cut stays whole.
+        string name = new string('a', length - 3) + "😀a";
+        Directory.CreateDirectory(ChartDatabase.ChartsFolder);
+        File.WriteAllText(ChartDatabase.ChartPath("5"), ChartJson.Encode(SampleChart("5", name)));
+
+        string expected = cut ? ChartTitle.Fit(name) : name;
+        Assert.Equal(expected, ChartDatabase.GetChartViaJson("5").name);
+        Assert.Equal(expected, ChartDatabase.GetChartSummary("5").name);
+        Assert.Equal(expected, Chart.ConvertCloudCharts([Plotvane.Cloud.CloudChart.ConvertChart(SampleChart("5", name))])[0].name);
+        Assert.True(expected.Length <= ChartTitle.MaxLength);
+        if (cut) Assert.EndsWith("…", expected);
+        Assert.False(char.IsHighSurrogate(expected[^(cut ? 2 : 1)]), "a surrogate pair was split");
+    }
 }

@@ -81,4 +81,40 @@ public class TextBoxHabitsTests(EditorHost host)
             harness.Run(() => { SystemClipboard.read = read; SystemClipboard.write = write; });
         }
     }
+
+    [Fact]
+    public void The_title_takes_at_most_its_length_whether_stored_typed_or_pasted()
+    {
+        HostHarness harness = host.Fresh();
+        using var data = new TempDataDirectory();
+        TestCharts.Store("902", new string('n', 5000), TestCharts.Items([1]));
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, "902"));
+        harness.LoadScene(CreateColumn.SceneName);
+        harness.StepSeconds(1.4);
+        string clipboard = string.Concat(Enumerable.Repeat("pasted ", 20_000 / 7 + 1))[..20_000];
+        var (read, write) = (SystemClipboard.read, SystemClipboard.write);
+        harness.Run(() => { SystemClipboard.read = () => clipboard; SystemClipboard.write = t => { clipboard = t; return true; }; });
+        string Title() => harness.Run(() => harness.Widget<TextBox>("titleInput").Text ?? "");
+        try
+        {
+            // A longer stored name is shown cut.
+            Assert.Equal(new string('n', ChartTitle.MaxLength - 1) + "…", Title());
+
+            var at = harness.WidgetCentre("titleInput");
+            harness.Click(at.X, at.Y);
+            Chord(harness, Keys.A);
+            Chord(harness, Keys.V);
+            Assert.Equal(clipboard[..ChartTitle.MaxLength], Title());
+
+            // Full: a further key adds nothing, and the box still edits.
+            harness.Type("x");
+            Assert.Equal(clipboard[..ChartTitle.MaxLength], Title());
+            Chord(harness, Keys.Back, control: false);
+            Assert.Equal(clipboard[..(ChartTitle.MaxLength - 1)], Title());
+        }
+        finally
+        {
+            harness.Run(() => { SystemClipboard.read = read; SystemClipboard.write = write; });
+        }
+    }
 }
