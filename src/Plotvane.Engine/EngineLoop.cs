@@ -46,12 +46,16 @@ public sealed partial class EngineLoop
         tweens = new TweenRunner(this);
         _activeScene = new Scene("Untitled", -1) { isLoaded = true, _activated = true };
         s_current = this;
+        LogUnobservedTaskExceptions();
     }
 
     /// <summary>The loop the static facades read; made on first use if none was made.</summary>
     public static EngineLoop Current => s_current ??= new EngineLoop();
 
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>The current loop, or null when none was made (a worker captures it to hand results back).</summary>
+    public static EngineLoop? CurrentOrNone => s_current;
 
     public InputState input { get; } = new();
     public ScreenState screen { get; } = new();
@@ -109,6 +113,7 @@ public sealed partial class EngineLoop
         _time += _deltaTime;
 
         input.BeginFrame();
+        RunPosted();
         AdvanceSceneLoads();
         RunStarts();
         RunFixedSteps();

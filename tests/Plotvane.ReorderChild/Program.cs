@@ -1,5 +1,20 @@
 using System.Diagnostics;
+using Plotvane.Documents;
 using Plotvane.Screens;
+
+// "charts" KILLAT ID...: saves the chart list's order, the ids top to bottom numbered from 0, and kills
+// itself (SIGKILL) at that step (-1 runs to the end).
+if (args[0] == "charts")
+{
+    int killAtStep = int.Parse(args[1]);
+    int done = 0;
+    ChartOrder.Save(args.Skip(2).Select((id, no) => (id, no)).ToList(), _ =>
+    {
+        if (done++ == killAtStep) Process.GetCurrentProcess().Kill();
+    });
+    Console.WriteLine("steps " + done);
+    return;
+}
 
 // Saves a new order of a group's pictures: arguments are the group folder, the save number R, the number of
 // the step at which the process kills itself (SIGKILL; -1 runs to the end), then the pictures in the new

@@ -50,7 +50,7 @@ public static class Fonts
                 if (system == null)
                 {
                     var fs = new FontSystem();
-                    fs.AddFont(File.ReadAllBytes(FontPath));
+                    fs.AddFont(Plotvane.Engine.RegularFile.ReadChosen(FontPath, MaxFontBytes));
                     system = fs;
                 }
                 return system;
@@ -85,9 +85,25 @@ public static class Fonts
     internal static string? FindFontFile()
     {
         var own = Environment.GetEnvironmentVariable("PLOTVANE_FONT");
-        if (!string.IsNullOrWhiteSpace(own) && File.Exists(own)) return own;
+        if (!string.IsNullOrWhiteSpace(own) && IsFontFile(own)) return own;
         foreach (var path in Candidates)
-            if (File.Exists(path)) return path;
+            if (IsFontFile(path)) return path;
         return null;
+    }
+
+    // A font file is tens of megabytes at most; a FIFO or a device in PLOTVANE_FONT would never end its read.
+    const long MaxFontBytes = 64L << 20;
+
+    static bool IsFontFile(string path)
+    {
+        try
+        {
+            using var file = Plotvane.Engine.RegularFile.OpenChosen(path);
+            return file.Length <= MaxFontBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
     }
 }

@@ -60,7 +60,6 @@ public sealed class CloudOutbox : IDisposable
             DataPaths.CheckNoLinks(Folder);
             Directory.CreateDirectory(Folder);
             foreach (var (number, _) in ListFolder()) nextNumber = Math.Max(nextNumber, number + 1);
-            if (!DataDirectory.IsReadOnly) AtomicFile.RemoveStaleTemporaries(Folder, TimeSpan.FromMinutes(1));
             usable = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

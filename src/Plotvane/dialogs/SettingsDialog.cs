@@ -93,7 +93,7 @@ public class SettingsDialog : Behaviour
     public void AddOptions()
     {
         string name = (inputGroupName.Text ?? "").Trim();
-        if (!ChartDatabase.IsValidGroupName(name))
+        if (!ChartDatabase.IsValidNewGroupName(name) && !ChartDatabase.GetFoldersName().Contains(name))
         {
             ToastSettings.Call(languages.get("valid_group_name")!, ToastSeconds);
             return;

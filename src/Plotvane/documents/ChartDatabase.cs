@@ -92,6 +92,25 @@ public static class ChartDatabase
         return Encoding.UTF8.GetByteCount(name) <= MaxNameBytes;
     }
 
+    /// <summary>
+    /// Whether <paramref name="name"/> may be given to a new group: a valid group name
+    /// (<see cref="IsValidGroupName"/>) that also cannot show as blank or as another name: no letter that
+    /// draws as nothing (the Hangul fillers U+115F, U+1160, U+3164, U+FFA0, the blank Braille pattern
+    /// U+2800), no space but the plain one (a no-break or wide space shows as a plain one), and no space at
+    /// either end. Groups made before under such names stay usable.
+    /// </summary>
+    public static bool IsValidNewGroupName(string? name)
+    {
+        if (!IsValidGroupName(name)) return false;
+        if (name![0] == ' ') return false;
+        foreach (char c in name)
+        {
+            if (c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800') return false;
+            if (c != ' ' && char.IsWhiteSpace(c)) return false;
+        }
+        return true;
+    }
+
     static bool IsInvisible(UnicodeCategory category) =>
         category is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 
@@ -155,9 +174,9 @@ public static class ChartDatabase
 
     /// <summary>
     /// The ids of the stored charts, in file-system order. Only files named as charts count: temporary
-    /// files of an interrupted save and files whose name is not a chart id are left out. What looks like
-    /// a chart but cannot be one (a folder or a link under a chart's name, a charts folder that is a file
-    /// or a link) is named in the log and left alone.
+    /// files of an interrupted save and the order's journal are left out, and every other file that is
+    /// skipped (a name that is no chart id, a folder or a link under a chart's name, a charts folder that is
+    /// a file or a link) is named in the log and left alone.
     /// </summary>
     public static List<string> GetFileNames()
     {
@@ -179,9 +198,19 @@ public static class ChartDatabase
             foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
             {
                 string name = entry.Name;
-                if (!name.EndsWith(ChartExtension, StringComparison.Ordinal)) continue;
+                if (!name.EndsWith(ChartExtension, StringComparison.Ordinal))
+                {
+                    // The folder's own files (an interrupted write's, the order's journal) are no news.
+                    if (!AtomicFile.IsTemporaryName(name) && name != ChartOrder.JournalName)
+                        Logd.set(LogTag, name + " is not a chart file and is skipped.");
+                    continue;
+                }
                 string id = name[..^ChartExtension.Length];
-                if (!IsValidChartId(id)) continue;
+                if (!IsValidChartId(id))
+                {
+                    Logd.set(LogTag, name + " is not named as a chart (up to " + MaxChartIdLength + " digits) and is skipped.");
+                    continue;
+                }
                 if (entry.LinkTarget != null) Logd.set(LogTag, name + " is a symbolic link and is not read.");
                 else if (entry is DirectoryInfo) Logd.set(LogTag, name + " is a folder, not a chart file; it is skipped.");
                 else ids.Add(id);
@@ -232,11 +261,13 @@ public static class ChartDatabase
         return names;
     }
 
-    /// <exception cref="ArgumentException">The name is not a valid group name (<see cref="IsValidGroupName"/>).</exception>
+    /// <exception cref="ArgumentException">The name is not a valid group name, or a new group would get a name that is not a valid new one (<see cref="IsValidNewGroupName"/>).</exception>
     /// <exception cref="LinkedPathException">The groups folder or the group is a symbolic link.</exception>
     public static void CreateFolder(string name)
     {
         string path = GroupPath(name);
+        if (!IsValidNewGroupName(name) && !Directory.Exists(path))
+            throw new ArgumentException("\"" + name + "\" shows as blank or as another name and is not given to a new group.", nameof(name));
         DataPaths.CheckNoLinks(path);
         Directory.CreateDirectory(path);
     }
@@ -279,15 +310,18 @@ public static class ChartDatabase
 
     /// <summary>
     /// Removes what writes interrupted by a crash left behind: the temporary files in the data directory
-    /// (settings), the charts folder, the recovery copies' folder and every group folder. Only files older than a minute go, so a write
+    /// (settings), the charts folder, the recovery copies' folder, the cloud's queue, the groups folder
+    /// (exports) and every group folder. Only files older than a minute go, so a write
     /// that another process has under way keeps its file.
     /// </summary>
     public static int RemoveStaleTemporaries()
     {
         var age = TimeSpan.FromMinutes(1);
-        int removed = AtomicFile.RemoveStaleTemporaries(DataDirectory.Path, age) + AtomicFile.RemoveStaleTemporaries(ChartsFolder, age)
-            + RecoveryCopies.RemoveStaleTemporaries(age);
         string groups = GroupsFolder;
+        // The groups folder itself holds an export's file while it is written (Groups/<group>.pdf).
+        int removed = AtomicFile.RemoveStaleTemporaries(DataDirectory.Path, age) + AtomicFile.RemoveStaleTemporaries(ChartsFolder, age)
+            + RecoveryCopies.RemoveStaleTemporaries(age) + AtomicFile.RemoveStaleTemporaries(groups, age)
+            + AtomicFile.RemoveStaleTemporaries(DataDirectory.Path + "/" + Cloud.CloudOutbox.FolderName, age);
         if (!Directory.Exists(groups) || DataPaths.HasLink(groups)) return removed;
         try
         {

@@ -15,8 +15,7 @@ public static class RecoveryCopies
     public const string FolderName = "Recovery";
 
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-    static readonly object gate = new();
-    static Task tail = Task.CompletedTask;
+    static readonly WorkQueue worker = new("recovery copies");
 
     public static string Folder => DataDirectory.Path + "/" + FolderName;
 
@@ -37,25 +36,35 @@ public static class RecoveryCopies
         return Folder + "/" + key + ChartDatabase.ChartExtension;
     }
 
-    /// <summary>The work asked for so far, done; tests wait on it, and a new editor before it reads a copy.</summary>
-    public static Task Idle
+    /// <summary>The work asked for so far, done; tests wait on it.</summary>
+    public static Task Idle => worker.Idle;
+
+    /// <summary>
+    /// Reads the copy kept under <paramref name="key"/> on the worker, after every write and removal asked for
+    /// before (they belong to the copy as it will be), and hands it to <paramref name="found"/> on the game
+    /// thread: null when there is none (see <see cref="Read"/>).
+    /// </summary>
+    /// <param name="owner">the component that waits; when it is gone by then, nothing is handed over</param>
+    public static void ReadLater(string key, Action<Chart?> found, Component owner)
     {
-        get { lock (gate) return tail; }
+        string path = PathOf(key);
+        string folder = Folder;
+        worker.Run("read " + key, () => Read(key, path, folder), found, owner);
     }
 
     /// <summary>
-    /// The copy kept under <paramref name="key"/>, or null when there is none. A copy that cannot be read or
-    /// is not a whole chart (every item and its variables decode) is named in the log and taken as none.
+    /// The copy kept under <paramref name="key"/>, or null when there is none; it blocks on the file, so it
+    /// belongs on the worker (<see cref="ReadLater"/>). A copy that cannot be read or is not a whole chart
+    /// (every item and its variables decode) is named in the log and taken as none.
     /// </summary>
-    public static Chart? Read(string key)
+    public static Chart? Read(string key) => Read(key, PathOf(key), Folder);
+
+    static Chart? Read(string key, string path, string folder)
     {
-        string path = PathOf(key);
-        // A removal or write still under way belongs to the copy as it will be.
-        Idle.Wait(TimeSpan.FromSeconds(2));
         try
         {
             if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return null;
-            DataPaths.CheckNoLinks(Folder);
+            DataPaths.CheckNoLinks(folder);
             Chart copy = ChartJson.DecodeChart(RegularFile.ReadAllBytes(path, ChartDatabase.MaxChartFileBytes));
             foreach (Item item in copy.GetItems()) item.GetVariables();
             return copy;
@@ -108,25 +117,19 @@ public static class RecoveryCopies
     /// <summary>
     /// Runs <paramref name="work"/> on the worker after everything asked for before. A failure of the file
     /// system is logged under <paramref name="key"/>: the chart on screen is untouched and the next change
-    /// tries again.
+    /// tries again. Any other failure is a fault, reported through the engine's failure path.
     /// </summary>
-    public static void Enqueue(string what, string key, Action work)
+    public static void Enqueue(string what, string key, Action work) => worker.Run(what + " " + key, () =>
     {
-        lock (gate)
+        try
         {
-            tail = tail.ContinueWith(_ =>
-            {
-                try
-                {
-                    work();
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-                {
-                    Logd.set(LogTag, "the recovery copy " + key + " failed (" + what + "): " + e.Message);
-                }
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            work();
         }
-    }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Logd.set(LogTag, "the recovery copy " + key + " failed (" + what + "): " + e.Message);
+        }
+    });
 
     const string LogTag = "RecoveryCopies";
 }

@@ -14,12 +14,47 @@ public abstract partial class ChartEditor
     bool drawnSinceRecord;
     string? titleRecorded;
 
+    /// <summary>The chart's title as the user has it: the title box's text (the chart's name in a scene without one).</summary>
+    internal string Title => titleInput != null ? titleInput.Text ?? "" : chart.name;
+
     /// <summary>The chart as the user has it now.</summary>
     public ChartState CurrentState() =>
-        ChartState.Of(items, preferences, ZopPrefs.GetString(prefs.current_group), titleInput?.Text ?? "");
+        ChartState.Of(items, preferences, ZopPrefs.GetString(prefs.current_group), Title);
 
-    /// <summary>True when the chart holds edits that no save has written.</summary>
+    /// <summary>The chart as it was opened or last saved; null until the editor has started.</summary>
+    public ChartState? SavedState => savedState;
+
+    /// <summary>
+    /// True when the chart holds edits that no save has written: the chart as the user has it differs from
+    /// the chart as it was opened or last saved. The question before leaving (and before closing the
+    /// window) asks on it; the recovery copy is kept on the same comparison.
+    /// </summary>
     public bool HasUnsavedChanges => savedState != null && CurrentState() != savedState;
+
+    /// <summary>
+    /// Raised on the game thread when <see cref="HasUnsavedChanges"/> turns (with its new value): after an
+    /// edit is recorded, a save, an undo or redo, and as the title is typed. A window title's mark and a close
+    /// question follow it without asking every frame.
+    /// </summary>
+    public event Action<bool>? UnsavedChanged;
+
+    bool unsavedNoted;
+
+    void NoteUnsaved(ChartState now)
+    {
+        bool unsaved = savedState != null && now != savedState;
+        if (unsaved == unsavedNoted) return;
+        unsavedNoted = unsaved;
+        UnsavedChanged?.Invoke(unsaved);
+    }
+
+    // A letter typed into the title: without a redraw since the last state the items are that state's, so the
+    // comparison costs no encoding.
+    void TitleTyped()
+    {
+        if (savedState == null) return;
+        if (!drawnSinceRecord && history.Current is { } last) NoteUnsaved(last with { title = Title });
+    }
 
     void StartHistory()
     {
@@ -27,12 +62,23 @@ public abstract partial class ChartEditor
         // The opened file's own item text, when it says the same, so that a large chart's text is held once.
         if (start.items == chart.sItems) start = start with { items = chart.sItems };
         history.Reset(start);
-        savedState = start;
         titleRecorded = start.title;
         drawnSinceRecord = false;
+        savedState = start;
+        NoteUnsaved(start);
+        if (titleInput != null) titleInput.TextChanged += (_, _) => TitleTyped();
     }
 
-    void MarkSaved() => savedState = CurrentState();
+    /// <summary>
+    /// The chart as it is now is what was written (or opened): every baseline moves to it at once, the one
+    /// the leave and close questions compare with and the recovery copy's.
+    /// </summary>
+    void MarkSaved()
+    {
+        savedState = CurrentState();
+        recovery?.Saved(savedState);
+        NoteUnsaved(savedState);
+    }
 
     /// <summary>An edit drawn (or a title typed) that the history has not taken yet: undo takes it first, then undoes it.</summary>
     bool HasPendingEdit => drawnSinceRecord || (titleInput != null && titleInput.Text != titleRecorded);
@@ -56,6 +102,7 @@ public abstract partial class ChartEditor
         ChartState now = CurrentState();
         titleRecorded = now.title;
         history.Record(now);
+        NoteUnsaved(now);
     }
 
     public override void LateUpdate()
@@ -87,8 +134,10 @@ public abstract partial class ChartEditor
         chart.preferences = preferences;
         ZopPrefs.SetString(prefs.current_group, state.group);
         if (titleInput != null) titleInput.Text = state.title;
+        else chart.name = state.title;
         titleRecorded = state.title;
         Draw();
         drawnSinceRecord = false;
+        NoteUnsaved(state);
     }
 }

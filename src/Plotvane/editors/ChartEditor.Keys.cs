@@ -32,6 +32,7 @@ public abstract partial class ChartEditor
     {
         variableEditor ??= gameObject.scene.FindObjectOfType<Dialogs.EditVariable>(includeInactive: true);
         if (prompt != null) yield return (() => prompt.IsOpen, prompt.Close);
+        if (pictureExport != null) yield return (() => pictureExport.IsOpen, pictureExport.Close);
         if (options != null) yield return (() => options.Background.ActiveSelf(), options.DismissOptions);
         if (EditItem != null)
         {

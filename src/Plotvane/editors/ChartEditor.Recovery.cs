@@ -27,7 +27,7 @@ public abstract partial class ChartEditor
         if (withView && MainCamera != null) settings.SetCameraValues(MainCamera);
         var copies = new List<Item>(items.Count);
         foreach (Item item in items) copies.Add(new Item(item.no, item.id, item.name, item.type, item.color_code, item.sVariables));
-        return new EditorRecovery.Snapshot(chart.no, selected_chart_id, titleInput?.Text ?? chart.name, ChartType, chart.time,
+        return new EditorRecovery.Snapshot(chart.no, selected_chart_id, Title, ChartType, chart.time,
             ZopPrefs.GetString(prefs.current_group), settings, copies);
     }
 

@@ -35,7 +35,7 @@ public abstract partial class ChartEditor
             target.sItems = Item.GetSItems(items);
             confirmation = Text("chart_update");
         }
-        target.name = titleInput?.Text ?? "";
+        target.name = Title;
         target.time = clock().ToString("G", CultureInfo.CurrentCulture);
         if (string.IsNullOrEmpty(target.name)) target.name = Text(Kind.defaultNameKey);
         target.group = ZopPrefs.GetString(prefs.current_group);
@@ -57,7 +57,6 @@ public abstract partial class ChartEditor
             selected_chart_id = target.id;
             chart = target;
         }
-        recovery?.Saved();
         MarkSaved();
         if (showToast) ShowToast(confirmation, 1f);
         Saved(target, showToast);

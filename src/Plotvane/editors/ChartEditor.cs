@@ -128,8 +128,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         if (selected_chart_id == UnsavedChartId) CreateStatus();
         else EditStatus();
         recovery = EditorRecovery.For(this);
-        recovery.Opened();
         StartHistory();
+        recovery.Opened(SavedState!);
         RegisterCommands();
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Plotvane.Documents;
 
 namespace Plotvane.Editors;
@@ -8,10 +10,42 @@ namespace Plotvane.Editors;
 /// the tag size, the axis lines, the bubble type, the group and the title. The camera pose is left out: a
 /// turned view is not an edit to undo or to warn about. Two states compare by value.
 /// </summary>
+/// <remarks>
+/// This is the one definition of what counts as a change to a chart: undo keeps these states, the question
+/// before leaving and closing compares them, and the recovery copy compares their fingerprints. A kind whose
+/// edits change something else adds it here.
+/// </remarks>
 public sealed record ChartState(string items, float tagSize, bool axisLines, int bubbleType, string group, string title)
 {
     public static ChartState Of(IEnumerable<Item> items, ChartPreferences preferences, string group, string title) =>
         new(Item.GetSItems(items), preferences.name_tag_size, preferences.axis_lines_shown, preferences.bubble_type, group, title);
+
+    /// <summary>A short text that two states share exactly when they are equal (a hash of every field).</summary>
+    public string Fingerprint() => Hash(take => take(items), tagSize, axisLines, bubbleType, group, title);
+
+    /// <summary>
+    /// The fingerprint of the state <see cref="Of"/> would make, reading the items' text through a piece at a
+    /// time instead of building it (a look at a chart of tens of thousands of values leaves no copy behind).
+    /// </summary>
+    public static string Fingerprint(IEnumerable<Item> items, ChartPreferences preferences, string group, string title) =>
+        Hash(take => ChartJson.EncodeItems(items, take), preferences.name_tag_size, preferences.axis_lines_shown,
+            preferences.bubble_type, group, title);
+
+    static string Hash(Action<Action<ReadOnlySpan<char>>> writeItems, float tagSize, bool axisLines, int bubbleType, string group, string title)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void Add(ReadOnlySpan<char> text) => hash.AppendData(MemoryMarshal.AsBytes(text));
+        writeItems(Add);
+        foreach (string part in new[] { title, group })
+        {
+            Add("\n");
+            Add(part.Length.ToString(CultureInfo.InvariantCulture));
+            Add(":");
+            Add(part);
+        }
+        Add(string.Create(CultureInfo.InvariantCulture, $"\n{tagSize:R}\n{axisLines}\n{bubbleType}"));
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
 
     /// <summary>The items as new records, so that the working copy never shares one with a kept state.</summary>
     public List<Item> Items() => ChartJson.DecodeItems(items);

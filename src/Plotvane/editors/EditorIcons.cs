@@ -14,7 +14,7 @@ public static class EditorIcons
     public enum Icon
     {
         Back, Save, Settings, Camera, Viewer, RotateLeft, RotateRight, ZoomIn, ZoomOut,
-        MoveLeft, MoveRight, Up, Down, ResetView, Collapse, Expand, Add,
+        MoveLeft, MoveRight, Up, Down, ResetView, Collapse, Expand, Add, ExportPicture,
     }
 
     const int Size = 48;
@@ -57,6 +57,10 @@ public static class EditorIcons
         Icon.Save => Save(),
         Icon.Settings => Gear(),
         Icon.Camera => CameraShape(),
+        // A picture frame with an arrow leaving it: the chart as a picture file.
+        Icon.ExportPicture => Union(
+            Subtract(RoundedBox(new Vector2(21, 27), new Vector2(14, 11), 3f), RoundedBox(new Vector2(21, 27), new Vector2(11.5f, 8.5f), 1.5f)),
+            Arrow(new Vector2(24, 24), new Vector2(40, 8))),
         Icon.Viewer => Viewer(),
         Icon.RotateLeft => Rotate(clockwise: false),
         Icon.RotateRight => Rotate(clockwise: true),

@@ -14,9 +14,10 @@ namespace Plotvane.Editors;
 /// saved (one unsaved chart per kind). Every redraw and every change of the title asks for a look, at most
 /// one every <see cref="IntervalSeconds"/>. The frame only takes a snapshot (the items field by field, their
 /// texts shared); on the worker of <see cref="RecoveryCopies"/> the snapshot is encoded as a save would write
-/// it (10 ms for 1,000 items of 10 values, too much for a frame) and compared with the chart as it was
-/// loaded or last saved, leaving out the view (the camera moves by itself) and the tag flags a redraw
-/// rebuilds. When they differ the copy is written atomically; when they are equal again the copy goes.
+/// it (10 ms for 1,000 items of 10 values, too much for a frame) and its <see cref="ChartState"/> compared
+/// with the editor's state as it was loaded or last saved, the comparison that decides whether leaving asks
+/// (the view is not part of it: the camera moves by itself). When they differ the copy is written
+/// atomically; when they are equal again the copy goes.
 /// </para>
 /// <para>
 /// A save removes the copy; so does leaving the editor for another screen, because leaving without saving
@@ -62,24 +63,45 @@ public sealed class EditorRecovery : Behaviour
         return recovery;
     }
 
-    /// <summary>The start-up has chosen the chart: it is the unchanged state, and a copy left for it is read.</summary>
-    internal void Opened()
+    /// <summary>
+    /// The start-up has chosen the chart: <paramref name="unchanged"/> is its state as opened, and a copy left
+    /// for it is read on the worker (after any removal or write still under way, which belongs to the copy as
+    /// it will be). Until the reading is done nothing is written over the copy.
+    /// </summary>
+    internal void Opened(ChartState unchanged)
     {
         Key = editor.RecoveryKey;
-        offered = RecoveryCopies.Read(Key);
-        Snapshot unchanged = editor.WorkingCopy();
-        RecoveryCopies.Enqueue("opening", Key, () => track.baseline = Content(unchanged));
-        if (offered != null && offered.type != editor.Kind.type)
-        {
-            Logd.set(nameof(EditorRecovery), "the recovery copy " + Key + " is of the kind \"" + offered.type + "\"; it is ignored.");
-            offered = null;
-        }
+        reading = true;
+        string key = Key;
+        RecoveryCopies.Enqueue("opening", key, () => track.baseline = unchanged.Fingerprint());
+        RecoveryCopies.ReadLater(key, Found, this);
         if (editor.titleInput != null) editor.titleInput.TextChanged += (_, _) => Changed();
+    }
+
+    bool reading;
+    bool changedWhileReading;
+    bool sceneReady;
+
+    void Found(Chart? copy)
+    {
+        reading = false;
+        if (copy != null && copy.type != editor.Kind.type)
+        {
+            Logd.set(nameof(EditorRecovery), "the recovery copy " + Key + " is of the kind \"" + copy.type + "\"; it is ignored.");
+            copy = null;
+        }
+        offered = left ? null : copy;
+        if (offered != null)
+        {
+            if (sceneReady) StartCoroutine(AskLater());
+        }
+        else if (changedWhileReading) Changed();
     }
 
     /// <summary>Something may have changed: the working chart is looked at within <see cref="IntervalSeconds"/>.</summary>
     internal void Changed()
     {
+        if (reading) changedWhileReading = true;
         if (lookPending || left || Key.Length == 0) return;
         lookPending = true;
         StartCoroutine(LookLater());
@@ -95,7 +117,7 @@ public sealed class EditorRecovery : Behaviour
     /// <summary>Has the copy written or removed as the working chart now is; tests call it to skip the wait.</summary>
     public void Look()
     {
-        if (left || offered != null || Key.Length == 0) return;
+        if (left || reading || offered != null || Key.Length == 0) return;
         Snapshot working = editor.WorkingCopy(withView: true);
         RecoveryCopies.CopyFile file = RecoveryCopies.FileOf(Key);
         RecoveryCopies.Enqueue("look", Key, () =>
@@ -114,16 +136,15 @@ public sealed class EditorRecovery : Behaviour
         });
     }
 
-    /// <summary>A save succeeded: the saved chart is the unchanged state, and the copy goes (under the key it had, for a first save).</summary>
-    internal void Saved()
+    /// <summary>A save succeeded: <paramref name="saved"/> is the unchanged state, and the copy goes (under the key it had, for a first save).</summary>
+    internal void Saved(ChartState saved)
     {
         RecoveryCopies.CopyFile? old = Key.Length > 0 ? RecoveryCopies.FileOf(Key) : null;
         offered = null;
         Key = editor.RecoveryKey;
-        Snapshot saved = editor.WorkingCopy();
         RecoveryCopies.Enqueue("save", Key, () =>
         {
-            track.baseline = Content(saved);
+            track.baseline = saved.Fingerprint();
             track.written = null;
             old?.Remove();
         });
@@ -134,8 +155,8 @@ public sealed class EditorRecovery : Behaviour
     {
         if (left) return;
         left = true;
-        // An unanswered question is no answer: the copy stays for the next opening.
-        if (offered != null || Key.Length == 0) return;
+        // An unanswered question is no answer: the copy stays for the next opening (as it does while it is read).
+        if (offered != null || reading || Key.Length == 0) return;
         Drop();
     }
 
@@ -151,6 +172,7 @@ public sealed class EditorRecovery : Behaviour
 
     internal void SceneReady()
     {
+        sceneReady = true;
         if (offered != null) StartCoroutine(AskLater());
     }
 
@@ -196,24 +218,10 @@ public sealed class EditorRecovery : Behaviour
         Drop();
     }
 
-    // What counts as a change: everything a save writes but the view and the tag flags a redraw rebuilds.
-    // Kept as a fingerprint: the text of a chart of tens of thousands of values would be held twice otherwise,
-    // and read through a piece at a time, so that a look at a large chart leaves no copy of its text behind.
-    static string Content(Snapshot chart)
-    {
-        ChartPreferences p = chart.Preferences ?? new ChartPreferences();
-        var settings = new ChartPreferences(p.no, p.id, default, default, default, p.name_tag_size, null, p.axis_lines_shown, p.bubble_type);
-        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
-        void Add(ReadOnlySpan<char> text) => hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(text));
-        foreach (string part in new[] { chart.Name, chart.Group, ChartJson.Encode(settings) })
-        {
-            Add(part);
-            Add("\n");
-        }
-        ChartJson.EncodeItems(chart.Items, text => Add(text));
-        Add("\n");
-        return Convert.ToHexString(hash.GetHashAndReset());
-    }
+    // The copy's content as the editor's notion of a change sees it, kept as a fingerprint: the text of a
+    // chart of tens of thousands of values would be held twice otherwise.
+    static string Content(Snapshot chart) =>
+        ChartState.Fingerprint(chart.Items, chart.Preferences ?? new ChartPreferences(), chart.Group, chart.Name);
 
     string Text(string key) => editor.languages.get(key) ?? key;
 

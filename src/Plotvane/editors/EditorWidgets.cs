@@ -116,6 +116,7 @@ public static class EditorWidgets
         SharedWindows.AddToastPanel(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
         editor.prompt = PromptDialog.Add(scene, "editor_prompt");
+        editor.pictureExport = PictureExportDialog.Add(scene, editor.languages ?? new Languages());
     }
 
     /// <summary>Back on the left; save, settings, screenshot and the presentation viewer on the right.</summary>
@@ -144,6 +145,8 @@ public static class EditorWidgets
         settings.Click += (_, _) => editor.CallSettingDialogs();
         Button shot = IconButton(Icon.Camera, "camera", T("tip_screenshot"));
         shot.Click += (_, _) => editor.TakeShot();
+        Button export = IconButton(Icon.ExportPicture, "export_picture", T("export_picture"));
+        export.Click += (_, _) => editor.ExportPicture();
         Button viewer = IconButton(Icon.Viewer, "viewer", T("tip_viewer"));
         viewer.Click += (_, _) => editor.LoadScene(2);
         // The presentation viewer is a screen of its own; until the application has it, its button rests.
@@ -151,6 +154,7 @@ public static class EditorWidgets
         actions.Widgets.Add(save);
         actions.Widgets.Add(settings);
         actions.Widgets.Add(shot);
+        actions.Widgets.Add(export);
         actions.Widgets.Add(viewer);
         Grid.SetColumn(actions, 2);
         bar.Widgets.Add(actions);

@@ -104,9 +104,30 @@ public sealed class TakeScreenshot : Behaviour
 
     IEnumerator Flash()
     {
-        yield return new WaitForSeconds(FlashSeconds);
-        if (blink != null) blink.Visible = false;
-        RestoreControls();
+        flashing = true;
+        try
+        {
+            yield return new WaitForSeconds(FlashSeconds);
+        }
+        finally
+        {
+            flashing = false;
+            if (blink != null) blink.Visible = false;
+            RestoreControls();
+        }
+    }
+
+    bool flashing;
+
+    /// <summary>Frames begun while the flash was up: each of them shows it (a window at rest draws one only when asked).</summary>
+    public int flashFrames;
+
+    // A still window draws nothing: the flash asks for the frames that show it.
+    public override bool isAnimating => flashing;
+
+    public override void Update()
+    {
+        if (flashing && blink is { Visible: true }) flashFrames++;
     }
 
     string? PreparePath(string group, DateTime taken)

@@ -153,6 +153,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     /// </summary>
     public void GetCharts()
     {
+        // An order saved half-way when the application stopped is finished before the list is read.
+        ChartOrder.Recover();
         chart_ids = ChartDatabase.GetFileNames();
         if (chart_ids.Count > ReadAtOnceLimit)
         {
@@ -431,38 +433,35 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 
     /// <summary>
     /// Stores the order the rows were dragged into: top to bottom they get <c>no</c> = 0, 1, 2, ... and every
-    /// chart is written again, moved or not.
+    /// chart is written again, moved or not, through a journal that the next start finishes if this one stops
+    /// half-way (<see cref="ChartOrder"/>).
     /// </summary>
     public void SaveSortedList()
     {
         // Rows not built yet keep their place after the ones on show, so every chart gets its number.
         CompleteList();
-        int counter = 0;
-        bool failed = false;
         var ordered = new List<Chart>();
         foreach (var row in RowsInListOrder())
         {
             SetRowEditing(row, false);
             var chart = row.GetComponent<ChartItemHelper>()!.chart;
-            chart.no = counter;
-            try
-            {
-                // The row holds the chart without its items: the file is read whole and written with its new
-                // place, and that whole chart is what the cloud gets, never the row's copy.
-                var whole = ChartDatabase.GetChartViaJson(chart.id);
-                whole.id = chart.id;
-                whole.no = counter;
-                ChartDatabase.SaveChartViaJson(whole);
-                if (SignedIn) cloudMethods?.SaveChart(whole);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
-            {
-                // The old file stays whole (writes replace it only once complete); the list keeps its new place.
-                Logd.set(LogTag, "Chart " + chart.id + " could not be written in its new place: " + e.Message);
-                failed = true;
-            }
+            chart.no = ordered.Count;
             ordered.Add(chart);
-            counter += 1;
+        }
+        bool failed;
+        try
+        {
+            // The rows hold the charts without their items: each file is read whole and written with its new
+            // place, and that whole chart is what the cloud gets, never the row's copy.
+            var (written, notWritten) = ChartOrder.Save(ordered.Select(c => (c.id, c.no)).ToList());
+            if (SignedIn) foreach (var whole in written) cloudMethods?.SaveChart(whole);
+            failed = notWritten.Count > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was changed on disk; the list keeps its new place on screen.
+            Logd.set(LogTag, "the new order could not be stored: " + e.Message);
+            failed = true;
         }
         charts = ordered.Concat(charts.Where(c => !ordered.Contains(c))).ToList();
         LeaveEditMode();

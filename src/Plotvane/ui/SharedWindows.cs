@@ -4,6 +4,7 @@ using Color = Microsoft.Xna.Framework.Color;
 using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Capture;
 using Plotvane.Desktop.Ui;
 using Plotvane.Engine;
 using Plotvane.I18n;
@@ -70,7 +71,16 @@ public static class SharedWindows
     public static ToastSettings AddToastPanel(Scene scene)
     {
         var root = SceneUi.Window(scene);
-        var background = Backdrop("toast_background", new Color(0, 0, 0, 70), ToastLayer);
+        // A message only dims the page: a click goes through it to what is below (the camera right after a save).
+        var background = new ClickThroughPanel
+        {
+            Id = "toast_background",
+            Background = new SolidBrush(new Color(0, 0, 0, 70)),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+            ZIndex = ToastLayer,
+            Visible = false,
+        };
 
         var label = new Label
         {
@@ -100,6 +110,9 @@ public static class SharedWindows
 
         root.Widgets.Add(background);
         root.Widgets.Add(panel);
+        // A message is for the moment, not for the chart's pictures.
+        NotInPictures.Add(background);
+        NotInPictures.Add(panel);
 
         var toast = new GameObject("ToastSettings").AddComponent<ToastSettings>();
         toast.Background = background;
@@ -133,6 +146,7 @@ public static class SharedWindows
         };
         backing.Widgets.Add(label);
         SceneUi.Root(scene).Widgets.Add(backing);
+        NotInPictures.Add(backing);
         return Toast.Attach(label, backing);
     }
 

@@ -105,7 +105,7 @@ public sealed class CloudStorageTests
     [InlineData("fifo")]
     [InlineData("link to /dev/zero")]
     [InlineData("link outside")]
-    public void A_kept_sign_in_that_is_no_plain_file_signs_out_at_once(string what)
+    public async Task A_kept_sign_in_that_is_no_plain_file_signs_out_at_once(string what)
     {
         if (OperatingSystem.IsWindows()) return;
         using var data = new TempDataDirectory();
@@ -124,8 +124,8 @@ public sealed class CloudStorageTests
 
             var reading = Task.Run(() => new CloudSession(path));
 
-            Assert.True(reading.Wait(TimeSpan.FromSeconds(10)), "reading the kept sign-in does not end");
-            Assert.Null(reading.Result.User);
+            Assert.True(await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10))) == reading, "reading the kept sign-in does not end");
+            Assert.Null((await reading).User);
         }
         finally { File.Delete(outside); }
     }

@@ -181,6 +181,32 @@ public class ChartDatabaseTests
         Assert.Equal(before, dir.Tree());
     }
 
+    [Theory]
+    [InlineData("\u3164")]
+    [InlineData("\u2800")]
+    [InlineData("Sales\u2800")]
+    [InlineData("Sales\u00A0")]
+    [InlineData("Sales\u00A0Q1")]
+    [InlineData("Sales\u3164Q1")]
+    [InlineData("\u3000Plan")]
+    [InlineData(" Sales")]
+    public void A_new_group_is_refused_a_name_that_shows_as_blank_or_as_another_but_such_an_old_group_stays_usable(string name)
+    {
+        using var dir = new TempDataDirectory();
+
+        Assert.False(ChartDatabase.IsValidNewGroupName(name));
+        Assert.Throws<ArgumentException>(() => ChartDatabase.CreateFolder(name));
+        Assert.Empty(dir.Tree().Where(p => p != "Groups"));
+
+        // A folder of that name made elsewhere (or by an earlier version) is still a group.
+        if (!ChartDatabase.IsValidGroupName(name)) return;
+        Directory.CreateDirectory(dir.Combine("Groups", name));
+        Assert.Equal([name], ChartDatabase.GetFoldersName());
+        ChartDatabase.CreateFolder(name);
+        ChartDatabase.DeleteFolder(name);
+        Assert.Empty(ChartDatabase.GetFoldersName());
+    }
+
     // Kept out of theory data: the test runner carries theory arguments as text and turns a lone surrogate into U+FFFD.
     [Fact]
     public void Names_with_a_lone_surrogate_are_refused_rather_than_created_under_another_name()
@@ -403,13 +429,16 @@ public class ChartDatabaseTests
             dir.Combine(".settings.json.0a1b2c3d.tmp"),
             dir.Combine("ChartsDB", ".1.zop.deadbeef.tmp"),
             dir.Combine("Groups", "G", ".Screenshot_05-03-2026-14-07-09.png.01234567.tmp"),
+            dir.Combine("Groups", ".G.pdf.0a0b0c0d.tmp"),
+            dir.Combine("CloudQueue", ".0000000000000001.json.1a2b3c4d.tmp"),
         ];
+        Directory.CreateDirectory(dir.Combine("CloudQueue"));
         string recent = dir.Combine("ChartsDB", ".2.zop.89abcdef.tmp");
         string notOurs = dir.Combine("ChartsDB", ".notes.tmp");
         foreach (var file in stale.Append(recent).Append(notOurs)) File.WriteAllText(file, "half");
         foreach (var file in stale.Append(notOurs)) File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(-3));
 
-        Assert.Equal(3, ChartDatabase.RemoveStaleTemporaries());
+        Assert.Equal(stale.Length, ChartDatabase.RemoveStaleTemporaries());
 
         Assert.All(stale, f => Assert.False(File.Exists(f)));
         Assert.True(File.Exists(recent) && File.Exists(notOurs));
@@ -435,5 +464,22 @@ public class ChartDatabaseTests
         Assert.True(expected.Length <= ChartTitle.MaxLength);
         if (cut) Assert.EndsWith("…", expected);
         Assert.False(char.IsHighSurrogate(expected[^(cut ? 2 : 1)]), "a surrogate pair was split");
+    }
+
+    [Fact]
+    public void Every_file_of_the_charts_folder_that_is_skipped_is_named_in_the_log_except_its_own_working_files()
+    {
+        using var dir = new TempDataDirectory();
+        ChartDatabase.SaveChartViaJson(SampleChart("1"));
+        string[] skipped = [new string('7', 33) + ".zop", "Sales.zop", "notes.txt"];
+        foreach (var name in skipped) File.WriteAllText(dir.Combine("ChartsDB", name), "{}");
+        File.WriteAllText(dir.Combine("ChartsDB", ".1.zop.0123abcd.tmp"), "");
+        File.WriteAllText(ChartOrder.JournalPath, "");
+        using var log = EngineLog.Capture();
+
+        Assert.Equal(["1"], ChartDatabase.GetFileNames());
+
+        foreach (var name in skipped) Assert.Contains(log.Lines, l => l.Contains(name) && l.Contains("skipped"));
+        Assert.Equal(skipped.Length, log.Lines.Count);
     }
 }

@@ -80,6 +80,8 @@ public sealed class HeadlessEditor : IDisposable
         editor.clock = () => Now;
         if (StillCamera && editor.rig != null) editor.rig.camera_rotate_factor = 0;
         Loop.RunFrame(0.02);
+        // The recovery copy is read on its worker during that frame; the next frame hands it to the editor.
+        RecoveryCopies.Idle.Wait(TimeSpan.FromSeconds(10));
         return editor;
     }
 

@@ -272,6 +272,68 @@ public class RecoveryTests
         Assert.Null(CopyOnDisk(world.Data, "4711"));
     }
 
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void The_copy_and_the_question_before_leaving_count_the_same_changes(string kind)
+    {
+        using var world = new HeadlessEditor(kind);
+        TestCharts.Store("4711", "Umsatz", TestCharts.Items([1, 2], [3, 4]), type: world.Kind.Type);
+        ChartEditor editor = world.OpenStoredAny("4711");
+        var turns = new List<bool>();
+        editor.UnsavedChanged += turns.Add;
+        void After(Action edit)
+        {
+            edit();
+            world.Loop.RunFor(EditorRecovery.IntervalSeconds + 0.1, 0.02);
+        }
+
+        // A value tag shown is a change to both; hiding it again is none.
+        Item item = editor.items[0];
+        Variable variable = item.GetVariables()[0];
+        After(() => editor.ToggleValueTag(item, variable));
+        Assert.True(editor.HasUnsavedChanges);
+        Assert.NotNull(CopyOnDisk(world.Data, "4711"));
+        After(() => editor.ToggleValueTag(item, variable));
+        Assert.False(editor.HasUnsavedChanges);
+        Assert.Null(CopyOnDisk(world.Data, "4711"));
+
+        // So is the title, and a save moves both baselines at once.
+        After(() => { editor.chart.name = "Umsatz 2027"; editor.Draw(); });
+        Assert.True(editor.HasUnsavedChanges);
+        Assert.Equal("Umsatz 2027", CopyOnDisk(world.Data, "4711")!.name);
+        editor.SaveChart();
+        Assert.False(editor.HasUnsavedChanges);
+        After(() => editor.Draw());
+        Assert.Null(CopyOnDisk(world.Data, "4711"));
+        Assert.Equal([true, false, true, false], turns);
+    }
+
+    [Fact]
+    public void The_opening_reads_the_copy_off_the_frame_and_offers_it_once_read()
+    {
+        using var world = new HeadlessEditor("column");
+        TestCharts.Store("4711", "Umsatz", TestCharts.Items([1, 2]));
+        RecoveryCopies.Write("4711", new Chart(1, "4711", "Umsatz", "column", "", "", new ChartPreferences(), Item.GetSItems(Edited())));
+        using var busy = new ManualResetEventSlim();
+        RecoveryCopies.Enqueue("test", "4711", () => busy.Wait(TimeSpan.FromSeconds(10)));
+        try
+        {
+            ZopPrefs.SetString(prefs.current_id, "4711");
+            world.Loop.StartScene(world.Kind.Kind.buildIndex);
+            world.Loop.RunFrame(0.02);
+            // The editor started and drew its first frame while the worker was still busy before the reading.
+            Assert.False(RecoveryCopies.Idle.IsCompleted);
+            Assert.False(world.Any.Recovery!.IsOffering);
+        }
+        finally
+        {
+            busy.Set();
+        }
+        RecoveryCopies.Idle.Wait();
+        world.PastStartUp();
+        Assert.True(world.Any.Recovery!.IsOffering);
+    }
+
     [Fact]
     public void The_copy_never_leaves_the_data_directory()
     {

@@ -26,6 +26,8 @@ public sealed class FolderGridAdapter : Behaviour
     /// <summary>The hint shown while there is no group.</summary>
     public Widget? zero_groups_warn;
     public PictureLoader loader = null!;
+    /// <summary>A group's PDF and PowerPoint export (the tiles' context menu).</summary>
+    public DeckExportFlow? deckExport;
     public int coverWidth = 240, coverHeight = 135;
 
     // ---- found or made at start-up ----
@@ -72,6 +74,7 @@ public sealed class FolderGridAdapter : Behaviour
             FittedText.Set(layout.nameLabel, name);
             ButtonExtension.AddEventListener(layout.button, name, SelectGroup);
             ButtonExtension.AddEventListener(layout.deleteButton, tile, name, TriggerDelete);
+            ButtonExtension.AddEventListener(layout.presentButton, name, Present);
             ShowContent(layout, name);
             folders.Add(tile);
         }
@@ -93,6 +96,7 @@ public sealed class FolderGridAdapter : Behaviour
             pictures = new List<string>();
         }
         layout.countLabel.Text = pictures.Count.ToString();
+        layout.presentButton.Visible = pictures.Count > 0;
         if (pictures.Count == 0) return;
         loader.RequestThumbnail(pictures[0], coverWidth, coverHeight, picture =>
         {
@@ -108,6 +112,29 @@ public sealed class FolderGridAdapter : Behaviour
         ZopPrefs.SetString(prefs.current_group, name);
         ZopPrefs.SetString(prefs.previous_page, prefs.group);
         CallScene.LoadFromTo(1, 2);
+    }
+
+    /// <summary>Opens the viewer on the group straight into its slide show; leaving the show comes back to the group's strip.</summary>
+    public void Present(string name)
+    {
+        ScreenshotPreview.presentOnOpen = true;
+        SelectGroup(name);
+    }
+
+    /// <summary>Exports the group's pictures as a PDF or a PowerPoint deck, in the viewer's order.</summary>
+    public void Export(DeckKind kind, string name)
+    {
+        List<string> pictures;
+        try
+        {
+            pictures = GroupPictures.List(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logd.set(LogTag, "the pictures of \"" + name + "\" could not be listed: " + e.Message);
+            pictures = new List<string>();
+        }
+        deckExport?.Export(kind, name, pictures);
     }
 
     public void TriggerDelete(GameObject folder, string folder_name)

@@ -18,6 +18,8 @@ public sealed class GroupTileLayout : Behaviour
     public Label nameLabel = null!;
     public Label countLabel = null!;
     public Button deleteButton = null!;
+    /// <summary>Starts the group's slide show (hidden while the group has no pictures).</summary>
+    public Button presentButton = null!;
 
     /// <summary>The group's first picture once it is decoded (null while the folder icon shows).</summary>
     public TextureRegion? coverPicture;

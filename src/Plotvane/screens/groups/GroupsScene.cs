@@ -67,8 +67,9 @@ public static class GroupsScene
         hint.Widgets.Add(UiKit.Paragraph(PageScaffold.Text(languages, "zero_groups_warn"), Theme.TextBody, Theme.TextMuted, id: "zero_groups_warn_text"));
         content.Widgets.Add(hint);
 
-        SharedWindows.AddToastPanel(scene);
+        var toast = SharedWindows.AddToastPanel(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
+        adapter.deckExport = DeckExportFlow.Add(scene, languages, toast);
         SharedWindows.AddLoading(scene, languages, showOverlayAtStart: true);
 
         adapter.viewport = grid;
@@ -146,6 +147,13 @@ public static class GroupsScene
         };
         card.Widgets.Add(button);
 
+        // Present: the group's pictures as a slide show at once, from a round button on the cover.
+        var present = PageScaffold.IconButton(PageIcons.Play, 22, null, tint: new Color(0x20, 0x32, 0x39, 0xD0));
+        present.Tooltip = PageScaffold.Text(new Languages(), "present");
+        var presentHolder = new Panel { Padding = new Thickness(16, 16, 0, 0), HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        presentHolder.Widgets.Add(present);
+        card.Widgets.Add(presentHolder);
+
         var delete = PageScaffold.IconButton(PageIcons.Trash, 26, null, tint: Theme.FromHex("#FBEAE8"));
         delete.Visible = false;
         var holder = new Panel { Padding = new Thickness(0, 14, 14, 0), HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top };
@@ -159,6 +167,7 @@ public static class GroupsScene
         layout.nameLabel = name;
         layout.countLabel = count;
         layout.deleteButton = delete;
+        layout.presentButton = present;
         return tile;
     }
 }

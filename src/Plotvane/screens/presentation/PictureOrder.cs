@@ -160,10 +160,12 @@ public static class PictureOrder
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path, Encoding.UTF8);
+            // Through the checked reader: a FIFO under the journal's name would hold the groups page for ever.
+            lines = new UTF8Encoding(false).GetString(RegularFile.ReadAllBytes(path, MaxJournalBytes)).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Logd.set("Picture order : ", "the journal " + path + " could not be read: " + e.Message);
             return null;
         }
         if (lines.Length == 0 || lines[0] != JournalHeader) return null;
@@ -177,6 +179,9 @@ public static class PictureOrder
         }
         return moves;
     }
+
+    // A journal names each picture three times; a group of thousands of pictures stays far below this.
+    const long MaxJournalBytes = 16L << 20;
 
     static bool IsPlainName(string name) =>
         name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(['/', '\\', '\0']) < 0;

@@ -223,6 +223,7 @@ public static class ViewerScene
     {
         if (chosen) UiKit.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         else UiKit.StyleButton(button, new Color(255, 255, 255, 40), new Color(255, 255, 255, 70), new Color(0, 0, 0, 80));
+        if (UiKit.Caption(button) is { } caption) caption.TextColor = chosen ? Theme.Text : Color.White;
     }
 
     // A widget of fixed size takes its margin out of that size, so the controls keep off the edges by a holder's padding.
