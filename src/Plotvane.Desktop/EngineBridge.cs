@@ -86,6 +86,7 @@ public sealed partial class PlotvaneHost
         foreach (var key in raw.KeysDown)
             if (KeyMap.TryGetValue(key, out var code)) nowHeld.Add(code);
         if (raw.BackButton) nowHeld.Add(KeyCode.Escape);
+        if (escapeForWidgets) nowHeld.Remove(KeyCode.Escape);
         foreach (var code in heldKeys)
             if (!nowHeld.Contains(code)) state.SetKey(code, false);
         foreach (var code in nowHeld)

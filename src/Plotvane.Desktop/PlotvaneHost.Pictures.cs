@@ -24,6 +24,8 @@ public sealed partial class PlotvaneHost
         var window = CanvasSize;
         var (layout, _) = request.Layout(window);
         var restoreWidgets = NotInPictures.HideAll();
+        // The menu bar is the window's, not the screen's.
+        var restoreChrome = HideChrome();
         var focused = Desktop.FocusedKeyboardWidget;
         Desktop.HideTooltip();
         Desktop.FocusedKeyboardWidget = null;
@@ -49,6 +51,7 @@ public sealed partial class PlotvaneHost
             if (relaid) UseCanvas(window);
             Desktop.FocusedKeyboardWidget = focused;
             restoreWidgets();
+            restoreChrome();
             Desktop.UpdateLayout();
             // The window shows its last frame again at the next one, drawn as before.
             frameDrawn = frameDrawn && !relaid;

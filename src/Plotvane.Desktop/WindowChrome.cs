@@ -15,6 +15,8 @@ public sealed partial class PlotvaneHost
     Panel? chrome;
     Panel? screenHolder;
     bool escapeTaken;
+    // Escape held while a window of the widgets' own is up (Myra closes it on that key): the engine does not hear it.
+    bool escapeForWidgets;
 
     /// <summary>
     /// The strip across the top of the window above every screen (the menu bar); null for none. The active
@@ -32,7 +34,25 @@ public sealed partial class PlotvaneHost
     }
 
     /// <summary>The height of the strip above the screens, in pixels (0 when there is none or it is hidden).</summary>
-    public int TopInset => menuBar != null && !fullWindow ? Math.Max(0, menuBar.Height ?? 0) : 0;
+    public int TopInset => menuBar != null && !fullWindow && !chromeHidden ? Math.Max(0, menuBar.Height ?? 0) : 0;
+
+    bool chromeHidden;
+
+    /// <summary>
+    /// Takes the strip above the screens away while a picture of the screen is drawn (the screen then lays out
+    /// in the whole window, as a picture shows it); the returned action brings it back.
+    /// </summary>
+    internal Action HideChrome()
+    {
+        if (menuBar == null || chromeHidden) return () => { };
+        chromeHidden = true;
+        FollowFullWindow();
+        return () =>
+        {
+            chromeHidden = false;
+            FollowFullWindow();
+        };
+    }
 
     /// <summary>
     /// Asked on the game thread when the user closes the window (its close button, Alt+F4, the desktop
@@ -62,7 +82,7 @@ public sealed partial class PlotvaneHost
     void FollowFullWindow()
     {
         if (menuBar == null || screenHolder == null) return;
-        menuBar.Visible = !fullWindow;
+        menuBar.Visible = !fullWindow && !chromeHidden;
         UiCanvas.TopInset = TopInset;
         var margin = new Myra.Graphics2D.Thickness(0, TopInset, 0, 0);
         if (screenHolder.Margin != margin) screenHolder.Margin = margin;
@@ -74,11 +94,20 @@ public sealed partial class PlotvaneHost
     {
         if (SdlEvents.TakeCloseRequest()) AnswerCloseRequest();
         bool escape = raw.KeysDown.Contains(Microsoft.Xna.Framework.Input.Keys.Escape) || raw.BackButton;
-        if (!escape) escapeTaken = false;
-        else if (!escapeTaken && !previousInput.KeysDown.Contains(Microsoft.Xna.Framework.Input.Keys.Escape) && Desktop.ContextMenu != null)
+        bool newly = escape && !previousInput.KeysDown.Contains(Microsoft.Xna.Framework.Input.Keys.Escape) && !previousInput.BackButton;
+        if (!escape)
+        {
+            escapeTaken = false;
+            escapeForWidgets = false;
+        }
+        else if (newly && Desktop.ContextMenu != null)
         {
             Desktop.HideContextMenu();
             escapeTaken = true;
+        }
+        else if (newly && Desktop.HasModalWidget)
+        {
+            escapeForWidgets = true;
         }
         if (escapeTaken)
         {

@@ -113,8 +113,8 @@ public abstract partial class ChartEditor
         board.Handle(UI.Menus.AppCommands.Undo, Undo, () => free() && (history.CanUndo || HasPendingEdit));
         board.Handle(UI.Menus.AppCommands.Redo, Redo, () => free() && history.CanRedo);
         board.Handle(UI.Menus.AppCommands.PasteTable, () => PasteTable(SystemClipboard.GetText()), free);
-        board.Handle(UI.Menus.AppCommands.ImportCsv, AskImportTable, () => free() && prompt != null);
-        board.Handle(UI.Menus.AppCommands.ExportCsv, AskExportTable, () => free() && prompt != null);
+        board.Handle(UI.Menus.AppCommands.ImportCsv, AskImportTable, free);
+        board.Handle(UI.Menus.AppCommands.ExportCsv, AskExportTable, free);
         board.Handle(UI.Menus.AppCommands.Duplicate, () => SaveCopy(), free);
         board.Handle(UI.Menus.AppCommands.ResetView, RestVisionCenter, () => rig != null);
         board.Handle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => listView != null && ExpandListButton != null);

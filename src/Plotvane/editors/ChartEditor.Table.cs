@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using nietras.SeparatedValues;
+using Plotvane.Desktop.Files;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.UI;
@@ -128,69 +129,44 @@ public abstract partial class ChartEditor
 
     // ------------------------------------------------------------------ files
 
-    /// <summary>The folder a CSV path is read against and must stay inside: the user's home folder (else the data folder).</summary>
-    internal static Func<string> tableFolder = () =>
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return home.Length > 0 && Directory.Exists(home) ? home : DataDirectory.Path;
-    };
+    /// <summary>The chooser's request for a table: the kind "csv", comma-separated files first, then plain text and any file.</summary>
+    FileRequest TableRequest(bool save) => new("csv", save, Text(save ? "csv_export" : "csv_import").TrimEnd('.', '…'),
+        Text(save ? "save" : "cmd_open"),
+        [new FileFilter(Text("files_csv"), ["*.csv"]), new FileFilter(Text("files_text"), ["*.txt", "*.tsv"]), new FileFilter(Text("files_all"), ["*"])],
+        save ? TableFileName() : null) { fileNameLabel = Text("file_name") };
 
-    /// <summary>The full path of what the user typed, when it lies inside <see cref="tableFolder"/> or the data folder.</summary>
-    internal static string? TablePath(string typed)
+    /// <summary>The name proposed for an exported table: the chart's title (or the kind's name for a new chart), without characters a file name cannot hold.</summary>
+    string TableFileName()
     {
-        typed = typed.Trim().Trim('"');
-        if (typed.Length == 0) return null;
-        if (typed.StartsWith('~')) typed = Path.Join(tableFolder(), typed[1..].TrimStart('/', '\\'));
-        string full;
-        try
-        {
-            full = Path.GetFullPath(Path.Combine(tableFolder(), typed));
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return null;
-        }
-        foreach (string root in new[] { tableFolder(), DataDirectory.Path })
-        {
-            string r = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
-            if (full.StartsWith(r, StringComparison.Ordinal) && full.Length > r.Length) return full;
-        }
-        return null;
+        string title = string.IsNullOrWhiteSpace(titleInput?.Text) ? Text(Kind.defaultNameKey) : titleInput!.Text.Trim();
+        foreach (char c in Path.GetInvalidFileNameChars().Append('\\')) title = title.Replace(c, '_');
+        return title + ".csv";
     }
 
-    string DefaultTablePath() => Path.Join(tableFolder(), (string.IsNullOrWhiteSpace(titleInput?.Text) ? Text(Kind.defaultNameKey) : titleInput!.Text).Replace('/', '_') + ".csv");
-
-    public void AskImportTable()
+    /// <summary>Asks for a CSV file (the desktop's chooser) and reads it into the chart.</summary>
+    public void AskImportTable() => FileChooser.Choose(TableRequest(save: false), path =>
     {
-        if (prompt == null) return;
-        prompt.Ask(Text("csv_path"), DefaultTablePath(),
-            new PromptAnswer("csv_cancel", Text("cancel"), () => { }),
-            new PromptAnswer("csv_ok", Text("csv_import"), () => ImportTable(prompt.Text), primary: true));
-    }
+        if (path != null && !gameObject.isDestroyed) ImportTable(path);
+    });
 
-    public void AskExportTable()
+    /// <summary>Asks where the chart's table is saved (the desktop's chooser) and writes it there.</summary>
+    public void AskExportTable() => FileChooser.Choose(TableRequest(save: true), path =>
     {
-        if (prompt == null) return;
-        prompt.Ask(Text("csv_path"), DefaultTablePath(),
-            new PromptAnswer("csv_cancel", Text("cancel"), () => { }),
-            new PromptAnswer("csv_ok", Text("csv_export"), () => ExportTable(prompt.Text), primary: true));
-    }
+        if (path != null && !gameObject.isDestroyed) ExportTable(path);
+    });
 
-    /// <summary>Reads the CSV file at the typed path into the chart, as a paste would.</summary>
-    public bool ImportTable(string typed)
+    /// <summary>
+    /// Reads the CSV file at <paramref name="path"/> into the chart, as a paste would. Only a regular file is
+    /// read (a FIFO or a device is refused without waiting on it; a link is followed only outside the data
+    /// folder) and only up to
+    /// <see cref="MaxTableBytes"/>; a file that is no table changes nothing and says so.
+    /// </summary>
+    public bool ImportTable(string path)
     {
-        string? path = TablePath(typed);
-        if (path == null)
-        {
-            ShowToast(Text("csv_outside"), 3f);
-            return false;
-        }
         string text;
         try
         {
-            DataPaths.CheckNoLinks(path);
-            if (new FileInfo(path).Length > MaxTableBytes) throw new IOException("the file is larger than " + MaxTableBytes + " bytes");
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = new UTF8Encoding(false).GetString(RegularFile.ReadChosen(Path.GetFullPath(path), MaxTableBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -198,22 +174,18 @@ public abstract partial class ChartEditor
             ShowToast(Text("csv_not_read"), 3f);
             return false;
         }
-        return PasteTable(text);
+        // A byte order mark some spreadsheets write is no part of the first cell.
+        return PasteTable(text.TrimStart('\uFEFF'));
     }
 
-    const long MaxTableBytes = 64L << 20;
+    public const long MaxTableBytes = 64L << 20;
 
-    /// <summary>Writes the chart's table to the typed path (replacing the file whole, never half).</summary>
-    public bool ExportTable(string typed)
+    /// <summary>Writes the chart's table to <paramref name="path"/> (replacing the file whole, never half).</summary>
+    public bool ExportTable(string path)
     {
-        string? path = TablePath(typed);
-        if (path == null)
-        {
-            ShowToast(Text("csv_outside"), 3f);
-            return false;
-        }
         try
         {
+            path = Path.GetFullPath(path);
             byte[] bytes = new UTF8Encoding(false).GetBytes(TableText());
             AtomicFile.WriteAllBytes(path, bytes);
         }

@@ -152,6 +152,22 @@ public sealed class Language
     public string? copy_name;
     public string? copy_saved;
     public string? rename_chart;
+    public string? files_csv;
+    public string? files_text;
+    public string? files_all;
+    public string? files_pdf;
+    public string? files_pptx;
+    public string? files_png;
+    public string? settings_system_language;
+    public string? settings_language_by_variable;
+    public string? settings_pictures;
+    public string? size_times_window;
+    public string? settings_new_charts;
+    public string? settings_legend;
+    public string? settings_value_scale;
+    public string? settings_item_names;
+    public string? settings_show_folder;
+    public string? file_name;
     public string? restore_unsaved;
     public string? restore;
     public string? unsaved_changes;
@@ -360,6 +376,22 @@ public sealed class Language
             (nameof(copy_name), l => l.copy_name),
             (nameof(copy_saved), l => l.copy_saved),
             (nameof(rename_chart), l => l.rename_chart),
+            (nameof(files_csv), l => l.files_csv),
+            (nameof(files_text), l => l.files_text),
+            (nameof(files_all), l => l.files_all),
+            (nameof(files_pdf), l => l.files_pdf),
+            (nameof(files_pptx), l => l.files_pptx),
+            (nameof(files_png), l => l.files_png),
+            (nameof(settings_system_language), l => l.settings_system_language),
+            (nameof(settings_language_by_variable), l => l.settings_language_by_variable),
+            (nameof(settings_pictures), l => l.settings_pictures),
+            (nameof(size_times_window), l => l.size_times_window),
+            (nameof(settings_new_charts), l => l.settings_new_charts),
+            (nameof(settings_legend), l => l.settings_legend),
+            (nameof(settings_value_scale), l => l.settings_value_scale),
+            (nameof(settings_item_names), l => l.settings_item_names),
+            (nameof(settings_show_folder), l => l.settings_show_folder),
+            (nameof(file_name), l => l.file_name),
             (nameof(restore_unsaved), l => l.restore_unsaved),
             (nameof(restore), l => l.restore),
             (nameof(unsaved_changes), l => l.unsaved_changes),

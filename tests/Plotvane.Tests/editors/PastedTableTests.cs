@@ -149,13 +149,11 @@ public class PastedTableTests
         items[0].name = "North, \"upper\"";
         TestCharts.Store("604", "Round", items);
         ChartEditor editor = world.OpenStoredAny("604");
-        string folder = world.Data.Combine("tables");
-        Directory.CreateDirectory(folder);
-        var was = ChartEditor.tableFolder;
-        ChartEditor.tableFolder = () => folder;
+        // Any folder the user chooses: here one outside the home and data folders.
+        string folder = Directory.CreateTempSubdirectory("plotvane-tables-").FullName;
         try
         {
-            Assert.True(editor.ExportTable("round.csv"));
+            Assert.True(editor.ExportTable(Path.Combine(folder, "round.csv")));
             string text = File.ReadAllText(Path.Combine(folder, "round.csv"));
             Assert.Equal(",V0,V1\n\"North, \"\"upper\"\"\",1.5,2\nItem i1,1234.25,0\n", text.ReplaceLineEndings("\n"));
 
@@ -164,13 +162,20 @@ public class PastedTableTests
             Assert.Equal(1234.25, editor.items[1].GetVariables()[0].value);
             Assert.Equal(2, editor.items.Count);
 
-            // Paths that leave the chosen folders are refused.
-            Assert.False(editor.ExportTable("../../../../etc/passwd"));
-            Assert.False(editor.ImportTable("/etc/passwd"));
+            // A FIFO chosen by mistake is refused at once (an import never waits on it), and so is a file too large
+            // to be a table; the chart stays as it was.
+            string fifo = Path.Combine(folder, "pipe.csv");
+            Fifo.Make(fifo);
+            string huge = Path.Combine(folder, "huge.csv");
+            using (var stream = File.Create(huge)) stream.SetLength(ChartEditor.MaxTableBytes + 1);
+            var read = Task.Run(() => (editor.ImportTable(fifo), editor.ImportTable(huge)));
+            Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "the import waited on a FIFO");
+            Assert.Equal((false, false), read.Result);
+            Assert.Equal(1234.25, editor.items[1].GetVariables()[0].value);
         }
         finally
         {
-            ChartEditor.tableFolder = was;
+            Directory.Delete(folder, recursive: true);
         }
     }
 }
