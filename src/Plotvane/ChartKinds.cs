@@ -67,7 +67,7 @@ public static class ChartKinds
         builder = PieChartScene.Build,
         camera = EditorCamera.Looking(PieChartScene.CameraStart, Vector3.zero),
         cameraRig = false,
-        cameraControls = CameraControls.Rotate,
+        cameraControls = CameraControls.Rotate | CameraControls.Fit,
         newChartTagSize = CreatePie.NewChartTagSize,
         variableEditor = false,
         tableColumns = 1,

@@ -37,6 +37,11 @@ public class SettingsDialog : Behaviour
     public Chart chart = null!;
     public bool axis_lines_shown;
 
+    /// <summary>Whether the chart shows its legend, value scale and item names; each offered where the kind has it.</summary>
+    public CheckButton toggleLegend = null!;
+    public CheckButton toggleValueScale = null!;
+    public CheckButton toggleItemNames = null!;
+
     /// <summary>The layout's fixed texts, given as catalogue keys.</summary>
     internal KeyedTexts? fixedTexts;
 
@@ -80,9 +85,20 @@ public class SettingsDialog : Behaviour
             toggleAxisLines.IsChecked = axis_lines_shown;
         }
 
+        var shown = csi is Editors.ChartEditor editor ? editor.view : new Editors.ChartViewSettings();
+        toggleLegend.IsChecked = shown.legend;
+        toggleValueScale.IsChecked = shown.valueScale;
+        toggleItemNames.IsChecked = shown.itemNames;
+        toggleValueScale.Visible = HasValueScale(chart);
+        toggleItemNames.Visible = HasItemNames(chart);
+
         background.Visible = true;
         WindowAnimations.FromBottom(window, SlideFrom, SlideSeconds, background);
     }
+
+    static bool HasValueScale(Chart chart) => chart.type is "column" or "bar" or "bubble";
+
+    static bool HasItemNames(Chart chart) => chart.type is "column" or "bar";
 
     void DropdownItemSelected(ComboView dropdown)
     {
@@ -131,6 +147,13 @@ public class SettingsDialog : Behaviour
         chart.preferences ??= new ChartPreferences();
         chart.preferences.name_tag_size = name_tag_scale_slider.Value;
         if (HasAxisLines(chart)) chart.preferences.axis_lines_shown = axis_lines_shown;
+        if (csinterface is Editors.ChartEditor editor)
+            editor.ChangeView(editor.view with
+            {
+                legend = toggleLegend.IsChecked,
+                valueScale = HasValueScale(chart) ? toggleValueScale.IsChecked : editor.view.valueScale,
+                itemNames = HasItemNames(chart) ? toggleItemNames.IsChecked : editor.view.itemNames,
+            });
         csinterface.ChartSettingsSave();
     }
 

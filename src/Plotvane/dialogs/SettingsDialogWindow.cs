@@ -14,7 +14,7 @@ namespace Plotvane.Dialogs;
 public static class SettingsDialogWindow
 {
     public const int Width = 560;
-    public const int Height = 430;
+    public const int Height = 500;
 
     public static SettingsDialog Add(Scene scene)
     {
@@ -63,11 +63,17 @@ public static class SettingsDialogWindow
         slider.ValueChanged += (_, _) => sizeText.Text = slider.Value.ToString("0.0", System.Globalization.CultureInfo.CurrentCulture);
         DialogParts.AddRow(content, sliderRow);
 
-        var axisPanel = new Panel { Id = "settings_axis_panel", Padding = new Thickness(0, 6, 0, 0) };
+        // What the view shows besides the shapes, one toggle to a row.
+        var choices = new VerticalStackPanel { Id = "settings_view_choices", Spacing = 6, Padding = new Thickness(0, 6, 0, 0) };
+        var axisPanel = new Panel { Id = "settings_axis_panel" };
         var toggle = texts.Check(UiKit.CheckBox("", id: "settings_axis_lines"), "see_column_axis");
         axisPanel.Widgets.Add(toggle);
         axisPanel.Visible = false;
-        DialogParts.AddRow(content, axisPanel);
+        var legend = texts.Check(UiKit.CheckBox("", id: "settings_legend"), "show_legend");
+        var scale = texts.Check(UiKit.CheckBox("", id: "settings_value_scale"), "show_value_scale");
+        var names = texts.Check(UiKit.CheckBox("", id: "settings_item_names"), "show_item_names");
+        foreach (Widget choice in new Widget[] { legend, scale, names, axisPanel }) choices.Widgets.Add(choice);
+        DialogParts.AddRow(content, choices);
 
         DialogParts.AddRow(content, new Panel(), fill: true);
         var save = texts.Button(UiKit.Button("", id: "settings_save"), "save");
@@ -87,6 +93,9 @@ public static class SettingsDialogWindow
         dialog.name_tag_scale_slider = slider;
         dialog.AxisLinesPanel = axisPanel;
         dialog.toggleAxisLines = toggle;
+        dialog.toggleLegend = legend;
+        dialog.toggleValueScale = scale;
+        dialog.toggleItemNames = names;
         dialog.fixedTexts = texts;
 
         add.Click += (_, _) => dialog.AddOptions();

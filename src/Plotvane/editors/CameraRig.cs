@@ -28,6 +28,9 @@ public sealed class CameraRig : Behaviour
     /// <summary>Centre of the drawn chart, set by each draw; the reset looks at it.</summary>
     public Vector3 chart_center;
 
+    /// <summary>Told whenever the user starts to move the camera or resets it (the view stops following its fit).</summary>
+    public Action? moved;
+
     /// <summary>The record a movement end writes the pose into: the chart's preferences at that moment.</summary>
     public Func<ChartPreferences?> poseTarget = () => null;
 
@@ -45,19 +48,29 @@ public sealed class CameraRig : Behaviour
 
     public void TriggerCameraRotate(int direction)
     {
+        moved?.Invoke();
         if (Vision_Center != null) vision_center = Vision_Center.position;
         camera_rotate_factor = direction;
     }
 
     public void TriggerCameraZoom(int factor)
     {
+        moved?.Invoke();
         if (Vision_Center != null) vision_center = Vision_Center.position;
         camera_zoom_factor = factor;
     }
 
-    public void TriggerCameraMove(int direction) => camera_direction_factor = direction;
+    public void TriggerCameraMove(int direction)
+    {
+        moved?.Invoke();
+        camera_direction_factor = direction;
+    }
 
-    public void TriggerCameraUpDown(float direction) => camera_updown_factor = direction;
+    public void TriggerCameraUpDown(float direction)
+    {
+        moved?.Invoke();
+        camera_updown_factor = direction;
+    }
 
     public void CameraRotateUP()
     {
@@ -100,6 +113,7 @@ public sealed class CameraRig : Behaviour
     {
         Transform? camera = MainCamera;
         if (camera == null) return;
+        moved?.Invoke();
         camera.position = cameraPosition;
         camera.eulerAngles = Vector3.zero;
         if (Vision_Center != null)

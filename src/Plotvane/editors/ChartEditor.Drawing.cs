@@ -49,6 +49,7 @@ public abstract partial class ChartEditor
         D3TagList.Clear();
         foreach (GameObject line in AxisLines) GameObject.Destroy(line);
         AxisLines.Clear();
+        ClearLabels();
         name_tags_shown.Clear();
     }
 
@@ -92,15 +93,23 @@ public abstract partial class ChartEditor
         }
     }
 
-    public void Set3DNameTags(string content, Vector3 nameTagPosition, Color color)
+    /// <summary>
+    /// A 3D tag with <paramref name="content"/> at <paramref name="nameTagPosition"/>. The tag holds the text
+    /// and its place; the view draws it flat on the screen as one of the chart's labels, so that it never
+    /// overlaps another, and <paramref name="role"/> says how it gives way (a value before a variable's name).
+    /// </summary>
+    /// <param name="weight">0 to 1 among tags of one role: a larger one gives way later (a value by its size)</param>
+    public ChartLabel Set3DNameTags(string content, Vector3 nameTagPosition, Color color, LabelRole role = LabelRole.Name, float weight = 0f)
     {
         GameObject tag = D3NameTag!.Instantiate(nameTagPosition, Quaternion.identity);
         TextMesh text = tag.transform.GetChild(0).GetComponent<TextMesh>()!;
         text.color = color;
         text.text = content;
+        text.enabled = false;
         float s = preferences.name_tag_size;
         tag.transform.localScale = new Vector3(s, s, s);
         D3TagList.Add(tag);
+        return AddLabel(content, nameTagPosition, color, role, weight: weight, tag: tag);
     }
 
     /// <summary>One axis line between two world points; <paramref name="duration"/> is not used.</summary>

@@ -6,12 +6,14 @@ namespace Plotvane.Editors;
 public abstract partial class ChartEditor
 {
     /// <summary>Builds a new item with the chart's variables and opens the item editor on it; it joins the chart when applied.</summary>
-    public virtual void AddItems()
+    public void AddItems() => OpenItemEditor(NewItem(), "new");
+
+    /// <summary>A new item of the kind, not yet part of the chart: the chart's variables (values as the first item has them), a fresh id and colour.</summary>
+    protected virtual Item NewItem()
     {
         if (items.Count > 0) variables = items[0].GetVariables();
-        var item = new Item(items.Count + 1, CreateRandom.sId(999999), Text("new_item"), ChartType,
+        return new Item(items.Count + 1, CreateRandom.sId(999999), Text("new_item"), ChartType,
             ColorMethods.GetRandomHexColor(), Variable.GetSVariables(variables));
-        OpenItemEditor(item, "new");
     }
 
     public virtual void DeleteItem(Item item)

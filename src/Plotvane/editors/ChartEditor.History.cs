@@ -110,6 +110,7 @@ public abstract partial class ChartEditor
         // A title counts as one edit once the user has left its box, not at every letter.
         bool titleSettled = titleInput != null && !titleInput.IsKeyboardFocused && titleInput.Text != titleRecorded;
         if (drawnSinceRecord || titleSettled) RecordEdit();
+        FollowView();
     }
 
     public void Undo()

@@ -14,7 +14,6 @@ public abstract partial class ChartEditor
     Dialogs.EditVariable? variableEditor;
 
     static bool Control => Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-    static bool Shift => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
 
     /// <summary>A text box has the keyboard: its own keys (undo, paste, select all) come first.</summary>
     bool TypingInTextBox => (titleInput?.Desktop ?? listView?.Desktop)?.FocusedKeyboardWidget is TextBox box && ShownInTree(box);
@@ -34,6 +33,7 @@ public abstract partial class ChartEditor
         if (prompt != null) yield return (() => prompt.IsOpen, prompt.Close);
         if (pictureExport != null) yield return (() => pictureExport.IsOpen, pictureExport.Close);
         if (options != null) yield return (() => options.Background.ActiveSelf(), options.DismissOptions);
+        if (sheet != null) yield return (() => sheet.PaletteOpen, sheet.ClosePalette);
         if (EditItem != null)
         {
             yield return (() => EditItem.colorPalet.Visible, EditItem.dismissColorPalet);
@@ -41,6 +41,8 @@ public abstract partial class ChartEditor
         }
         if (variableEditor != null) yield return (() => variableEditor.background.Visible, variableEditor.Dismiss);
         if (SettingsDialog != null) yield return (() => SettingsDialog.background.Visible, SettingsDialog.Dismiss);
+        // Escape over a cell being edited cancels that edit, and nothing else.
+        if (sheet != null) yield return (() => sheet.editing != null, sheet.CancelEdit);
     }
 
     /// <summary>Closes the topmost dialog, picker or panel; false when none is open.</summary>
@@ -109,14 +111,22 @@ public abstract partial class ChartEditor
         // up to date, and nothing is saved that the user did not save.
         board.WhenEnding = () => recovery?.Look();
         bool free() => !LayerOpen;
-        board.Handle(UI.Menus.AppCommands.Save, SaveChart);
+        board.Handle(UI.Menus.AppCommands.Save, () =>
+        {
+            // What is typed into a cell goes into the chart before it is saved.
+            sheet?.Commit();
+            SaveChart();
+        });
         board.Handle(UI.Menus.AppCommands.Undo, Undo, () => free() && (history.CanUndo || HasPendingEdit));
         board.Handle(UI.Menus.AppCommands.Redo, Redo, () => free() && history.CanRedo);
-        board.Handle(UI.Menus.AppCommands.PasteTable, () => PasteTable(SystemClipboard.GetText()), free);
+        // With the sheet's keyboard, Ctrl+V pastes a block at its cursor (the sheet does that itself).
+        board.Handle(UI.Menus.AppCommands.PasteTable, () => PasteTable(SystemClipboard.GetText()), () => free() && sheet?.HasKeyboard != true);
+        board.Handle(UI.Menus.AppCommands.Sheet, ToggleSheet, () => free() && sheet != null);
         board.Handle(UI.Menus.AppCommands.ImportCsv, AskImportTable, free);
         board.Handle(UI.Menus.AppCommands.ExportCsv, AskExportTable, free);
         board.Handle(UI.Menus.AppCommands.Duplicate, () => SaveCopy(), free);
         board.Handle(UI.Menus.AppCommands.ResetView, RestVisionCenter, () => rig != null);
+        board.Handle(UI.Menus.AppCommands.Fit, Fit, () => rig != null && items.Count > 0);
         board.Handle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => listView != null && ExpandListButton != null);
         board.Handle(UI.Menus.AppCommands.Close, Leave);
     }

@@ -54,6 +54,7 @@ public abstract partial class ChartEditor
         if (first)
         {
             ZopPrefs.SetInteger(prefs.charts_count, count + 1);
+            view.Store(target.id);
             selected_chart_id = target.id;
             chart = target;
         }

@@ -143,42 +143,83 @@ public abstract partial class ChartEditor
         return title + ".csv";
     }
 
-    /// <summary>Asks for a CSV file (the desktop's chooser) and reads it into the chart.</summary>
+    /// <summary>Asks for a CSV file (the desktop's chooser, any folder) and shows what it holds before it goes into the chart.</summary>
     public void AskImportTable() => FileChooser.Choose(TableRequest(save: false), path =>
     {
         if (path != null && !gameObject.isDestroyed) ImportTable(path);
     });
 
-    /// <summary>Asks where the chart's table is saved (the desktop's chooser) and writes it there.</summary>
+    /// <summary>Asks where the chart's table is saved (the desktop's chooser, any folder) and writes it there.</summary>
     public void AskExportTable() => FileChooser.Choose(TableRequest(save: true), path =>
     {
         if (path != null && !gameObject.isDestroyed) ExportTable(path);
     });
 
+    /// <summary>The table read from a file, shown in the preview and waiting for the user's word.</summary>
+    internal PastedTable? pendingImport;
+
     /// <summary>
-    /// Reads the CSV file at <paramref name="path"/> into the chart, as a paste would. Only a regular file is
-    /// read (a FIFO or a device is refused without waiting on it; a link is followed only outside the data
-    /// folder) and only up to
-    /// <see cref="MaxTableBytes"/>; a file that is no table changes nothing and says so.
+    /// Reads the CSV file at <paramref name="path"/> (a file the user chose, in any folder) and shows what it holds in a preview; the chart takes it as a paste
+    /// would once the user confirms (<see cref="AcceptImport"/>). A file that is no plain file, too large, or
+    /// not a table is refused with a message naming the line at fault, and nothing changes.
     /// </summary>
     public bool ImportTable(string path)
     {
-        string text;
+        pendingImport = null;
+        TableFile.Decoded decoded;
         try
         {
-            text = new UTF8Encoding(false).GetString(RegularFile.ReadChosen(Path.GetFullPath(path), MaxTableBytes));
+            path = Path.GetFullPath(path);
+            decoded = TableFile.Read(path, SystemLanguageSource.Current);
+        }
+        catch (TableFileException e)
+        {
+            Logd.set(LogTag, "the table " + path + " is damaged: " + e.Message);
+            ShowToast(Format(Text("csv_damaged"), e.Line), 4f);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Logd.set(LogTag, "the table " + path + " could not be read: " + e.Message);
-            ShowToast(Text("csv_not_read"), 3f);
+            ShowToast(Text(e switch
+            {
+                NotRegularFileException => "csv_not_regular",
+                FileTooLargeException => "csv_too_large",
+                _ => "csv_not_read",
+            }), 4f);
             return false;
         }
-        // A byte order mark some spreadsheets write is no part of the first cell.
-        return PasteTable(text.TrimStart('\uFEFF'));
+        PastedTable? table = PastedTable.Read(decoded.text, out string why, out int line, out string? cell);
+        if (table == null)
+        {
+            Logd.set(LogTag, "the table " + path + " is not a table: " + why + (line > 0 ? " (line " + line + ")" : ""));
+            ShowToast(cell != null ? Format(Text("csv_not_number"), line, cell) : line > 0 ? Format(Text("csv_damaged"), line) : Text("csv_no_table"), 4f);
+            return false;
+        }
+        pendingImport = table;
+        if (prompt != null)
+        {
+            prompt.AskAbout(Format(Text("csv_preview"), Path.GetFileName(path)), TablePreview.Build(table, decoded.encoding, languages),
+                new PromptAnswer("csv_cancel", Text("cancel"), () => pendingImport = null),
+                new PromptAnswer("csv_ok", Text("csv_import_now"), AcceptImport, primary: true));
+        }
+        return true;
     }
 
-    public const long MaxTableBytes = 64L << 20;
+    /// <summary>Puts the table shown in the preview into the chart (one undo step).</summary>
+    public void AcceptImport()
+    {
+        if (pendingImport is not { } table) return;
+        pendingImport = null;
+        Fill(table);
+    }
+
+    static string Format(string text, params object[] values)
+    {
+        for (int i = 0; i < values.Length; i++)
+            text = text.Replace("{" + i + "}", Convert.ToString(values[i], CultureInfo.CurrentCulture));
+        return text;
+    }
 
     /// <summary>Writes the chart's table to <paramref name="path"/> (replacing the file whole, never half).</summary>
     public bool ExportTable(string path)

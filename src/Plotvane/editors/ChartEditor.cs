@@ -119,6 +119,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         if (rig != null)
         {
             rig.poseTarget = () => preferences;
+            rig.moved = () => fitFollows = false;
             rig.Attach();
         }
 
@@ -151,6 +152,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         }
 
         name_tags_shown = [];
+        view = ChartViewSettings.ForNewChart();
+        FitWhenDrawn();
         preferences.name_tag_size = Kind.newChartTagSize;
         preferences.axis_lines_shown = true;
         chart.preferences = preferences;
@@ -175,6 +178,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         if (items.Count > 0) variables = items[0].GetVariables();
         name_tags_shown = preferences.name_tags_shown;
         if (titleInput != null) titleInput.Text = chart.name;
+        view = ChartViewSettings.For(chart.id);
+        if (HasNoPose(preferences)) FitWhenDrawn();
         StartCoroutine(WaitForEditStatus());
     }
 
@@ -219,7 +224,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     /// waits for the fixed step that acts on it.
     /// </summary>
     public override bool isAnimating =>
-        backPressed || (firstItemWaits && EditItem != null && !EditItem.Background.ActiveSelf());
+        backPressed || ViewWaits || (firstItemWaits && EditItem != null && !EditItem.Background.ActiveSelf());
 
     void DrawFirstItemWhenItsDialogCloses()
     {
@@ -233,7 +238,8 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         yield return new WaitForSecondsRealtime(1f);
         SceneReady();
         yield return new WaitForSecondsRealtime(0.25f);
-        if (MainCamera != null) preferences.GetCameraValues(MainCamera);
+        // A file that never kept a view keeps the scene's camera, and the view fits the chart when it is drawn.
+        if (MainCamera != null && !HasNoPose(preferences)) preferences.GetCameraValues(MainCamera);
         // An orbit running from the start circles the restored view's centre, not the scene's.
         if (rig?.Vision_Center != null) rig.vision_center = rig.Vision_Center.position;
         DrawAsOpened();
@@ -247,6 +253,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     {
         DrawFirstItemWhenItsDialogCloses();
         ShapePress.Follow();
+        ViewKeys();
         if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
     }
 

@@ -14,7 +14,7 @@ public static class EditorIcons
     public enum Icon
     {
         Back, Save, Settings, Camera, Viewer, RotateLeft, RotateRight, ZoomIn, ZoomOut,
-        MoveLeft, MoveRight, Up, Down, ResetView, Collapse, Expand, Add, ExportPicture,
+        MoveLeft, MoveRight, Up, Down, ResetView, Collapse, Expand, Add, Sheet, ExportPicture,
     }
 
     const int Size = 48;
@@ -74,6 +74,7 @@ public static class EditorIcons
             Segment(new Vector2(24, 15), new Vector2(40, 15), 1.8f), Segment(new Vector2(24, 24), new Vector2(40, 24), 1.8f),
             Segment(new Vector2(24, 33), new Vector2(40, 33), 1.8f)),
         Icon.Add => Union(Segment(new Vector2(24, 11), new Vector2(24, 37), 2.2f), Segment(new Vector2(11, 24), new Vector2(37, 24), 2.2f)),
+        Icon.Sheet => SheetShape(),
         _ => _ => 1f,
     };
 
@@ -88,6 +89,13 @@ public static class EditorIcons
     }
 
     static Func<Vector2, float> Chevron(Vector2 a, Vector2 b, Vector2 c) => Union(Segment(a, b, 2.4f), Segment(b, c, 2.4f));
+
+    // A table: an outlined sheet with a heading row and columns.
+    static Func<Vector2, float> SheetShape() => Union(
+        Subtract(RoundedBox(new Vector2(24, 24), new Vector2(16, 13), 2.5f), RoundedBox(new Vector2(24, 24), new Vector2(13.5f, 10.5f), 1f)),
+        Box(new Vector2(24, 15.5f), new Vector2(14, 2.5f)),
+        Segment(new Vector2(19, 13), new Vector2(19, 35), 1.1f), Segment(new Vector2(29, 13), new Vector2(29, 35), 1.1f),
+        Segment(new Vector2(9, 24), new Vector2(39, 24), 1.1f), Segment(new Vector2(9, 30), new Vector2(39, 30), 1.1f));
 
     static Func<Vector2, float> Magnifier() =>
         Union(Ring(new Vector2(20, 20), 10f, 1.8f), Segment(new Vector2(27.5f, 27.5f), new Vector2(38, 38), 2.8f));

@@ -54,13 +54,12 @@ public static class EditorScene
     }
 
     /// <summary>
-    /// A 3D tag: the root turns to the camera, child 0 carries the text. The text is turned half round
-    /// inside the tag, because a tag looking at the camera would otherwise show the camera its back.
+    /// A 3D tag: the root holds the place, child 0 the text. The view draws the text flat on the screen over
+    /// the tag's place (see <see cref="ChartLabel"/>), so the tag itself never needs to turn to the camera.
     /// </summary>
     public static Prefab NameTagTemplate() => new("D3NameTag", () =>
     {
         var root = new GameObject("NameTag");
-        root.AddComponent<TurnToCamera>();
         var textObject = new GameObject("Text");
         textObject.transform.SetParent(root.transform, false);
         textObject.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);

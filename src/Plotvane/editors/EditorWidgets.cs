@@ -20,7 +20,8 @@ public enum CameraControls
     Move = 4,
     UpDown = 8,
     Reset = 16,
-    All = Rotate | Zoom | Move | UpDown | Reset,
+    Fit = 32,
+    All = Rotate | Zoom | Move | UpDown | Reset | Fit,
 }
 
 /// <summary>
@@ -57,7 +58,10 @@ public static class EditorWidgets
         ChartKind kind = editor.Kind;
         var languages = new Languages();
         string T(string key) => languages.get(key) ?? key;
-        Panel root = SceneUi.Root(scene);
+        // The view's widgets keep to the part of the window the data sheet leaves them.
+        Panel window = SceneUi.Root(scene);
+        var root = new Panel { Id = "editor_view", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        window.Widgets.Add(root);
 
         // The title belongs to the picture, so it is not part of the control bars a screenshot hides.
         // The hint is the name a chart saved without a title gets.
@@ -96,6 +100,8 @@ public static class EditorWidgets
         root.Widgets.Add(expand);
         editor.ExpandListButton = expand;
 
+        ViewWidgets(root, editor, title, top, bottom, list, expand);
+
         var blink = new Panel
         {
             Id = "blink",
@@ -107,6 +113,8 @@ public static class EditorWidgets
         };
         root.Widgets.Add(blink);
         editor.blink = blink;
+
+        SheetDock.Add(scene, editor, window, root, T);
 
         GameObject manager = editor.gameObject;
         SettingsDialogWindow.Add(scene);
@@ -227,7 +235,57 @@ public static class EditorWidgets
             reset.Click += (_, _) => editor.RestVisionCenter();
             bar.Widgets.Add(reset);
         });
+        if (controls.HasFlag(CameraControls.Fit))
+        {
+            if (gap) Gap();
+            bar.Widgets.Add(FitButton(editor, T));
+        }
         return bar;
+    }
+
+    /// <summary>"Fit": the whole chart with its labels fills the free area of the view (F, Home).</summary>
+    static Button FitButton(ChartEditor editor, Func<string, string> T)
+    {
+        var button = new Button
+        {
+            Id = "fit_view",
+            Tooltip = T("tip_fit_view"),
+            Height = ControlSize,
+            Padding = new Thickness(12, 0),
+            Content = new Label
+            {
+                Text = T("fit_view"),
+                Font = Fonts.Get(Theme.TextSmall),
+                TextColor = Theme.TextOnPrimary,
+                HorizontalAlignment = HorizontalAlignment.Center,
+                VerticalAlignment = VerticalAlignment.Center,
+            },
+            Background = new SolidBrush(XnaColor.Transparent),
+            OverBackground = RoundedTextures.Get(new XnaColor(255, 255, 255, 40), Theme.ButtonRadius),
+            PressedBackground = RoundedTextures.Get(Theme.Secondary, Theme.ButtonRadius),
+        };
+        button.Click += (_, _) => editor.Fit();
+        return button;
+    }
+
+    /// <summary>
+    /// The layer of labels and legend under every control, the heading a picture shows instead of the title
+    /// box, and the widgets that take part of the view away from the chart.
+    /// </summary>
+    static void ViewWidgets(Panel root, ChartEditor editor, TextBox title, Widget top, Widget bottom, Widget list, Widget expand)
+    {
+        var overlay = new ChartOverlay(editor);
+        root.Widgets.Insert(0, overlay);
+        editor.overlay = overlay;
+        editor.titleHeading = TitleHeading.Add(root, title);
+
+        // The bars count while a shot hides them, so that the picture is framed as the view was; the expand
+        // button counts whenever the list is away.
+        editor.viewObstacles.AddRange([top, bottom, list, expand, title]);
+        editor.obstacleRules[top] = () => true;
+        editor.obstacleRules[bottom] = () => true;
+        editor.obstacleRules[expand] = () => !list.Visible;
+        editor.obstacleRules[title] = () => true;
     }
 
     /// <summary>The item list on the right: a header with the add and collapse buttons over the scrolling rows.</summary>
@@ -252,14 +310,19 @@ public static class EditorWidgets
         var header = new Grid { ColumnSpacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch };
         header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         Button add = LabelledIconButton(Icon.Add, T("new_item"), "add_item", accent: true, compact: true);
         add.HorizontalAlignment = HorizontalAlignment.Stretch;
         add.Click += (_, _) => editor.AddItems();
         Grid.SetColumn(add, 0);
         header.Widgets.Add(add);
+        Button sheet = IconButton(Icon.Sheet, "open_sheet", T("tip_sheet"), ControlSize - 4);
+        sheet.Click += (_, _) => editor.ToggleSheet();
+        Grid.SetColumn(sheet, 1);
+        header.Widgets.Add(sheet);
         Button collapse = IconButton(Icon.Collapse, "collapse_list", T("tip_collapse_list"), ControlSize - 4);
         collapse.Click += (_, _) => editor.CollapseList();
-        Grid.SetColumn(collapse, 1);
+        Grid.SetColumn(collapse, 2);
         header.Widgets.Add(collapse);
         Grid.SetRow(header, 0);
         layout.Widgets.Add(header);

@@ -18,15 +18,23 @@ public sealed class PastedTable
     public required IReadOnlyList<(string name, double?[] values)> rows { get; init; }
 
     /// <summary>The table in <paramref name="text"/>, or null with <paramref name="why"/> when the text is not such a table.</summary>
-    public static PastedTable? Read(string? text, out string why)
+    public static PastedTable? Read(string? text, out string why) => Read(text, out why, out _, out _);
+
+    /// <summary>
+    /// The table in <paramref name="text"/>, or null with <paramref name="why"/>, the <paramref name="line"/>
+    /// (from 1; 0 when no line is at fault) and, for a number that cannot be read, that <paramref name="cell"/>.
+    /// </summary>
+    public static PastedTable? Read(string? text, out string why, out int line, out string? cell)
     {
         why = "";
+        line = 0;
+        cell = null;
         if (string.IsNullOrWhiteSpace(text))
         {
             why = "the text is empty";
             return null;
         }
-        List<string[]> cells;
+        List<(int line, string[] cells)> cells;
         try
         {
             // A file saved by a spreadsheet may begin with a byte order mark.
@@ -37,55 +45,68 @@ public sealed class PastedTable
             why = "the cells cannot be told apart: " + e.Message;
             return null;
         }
-        if (cells.Count < 2 || cells[0].Length < 2)
+        if (cells.Count < 2 || cells[0].cells.Length < 2)
         {
             why = "a table needs a row of variable names and at least one row of an item";
             return null;
         }
 
-        string[] header = cells[0];
+        string[] header = cells[0].cells;
+        // The first row's line is the first line with anything on it (the reader counts its lines from the second row).
+        int headerLine = 1 + text.AsSpan(0, Math.Max(0, text.Length - text.TrimStart().Length)).Count('\n');
         var names = header.Skip(1).ToArray();
         if (names.Any(n => n.Length == 0))
         {
             why = "a variable in the first row has no name";
+            line = headerLine;
             return null;
         }
         if (names.Distinct(StringComparer.Ordinal).Count() != names.Length)
         {
             why = "two variables in the first row have the same name";
+            line = headerLine;
             return null;
         }
 
         var body = cells.Skip(1).ToList();
-        if (body.Any(r => r[0].Length == 0))
+        if (body.FirstOrDefault(r => r.cells[0].Length == 0) is { cells: not null } unnamed)
         {
             why = "an item in the first column has no name";
+            line = unnamed.line;
             return null;
         }
-        List<string> numbers = body.SelectMany(r => r.Skip(1).Take(names.Length)).Where(c => c.Length > 0).ToList();
-        NumberForm? form = NumberForm.For(numbers);
+        List<(int line, string cell)> numbers = body.SelectMany(r => r.cells.Skip(1).Take(names.Length).Select(c => (r.line, c))).Where(c => c.c.Length > 0).ToList();
+        NumberForm? form = NumberForm.For(numbers.Select(n => n.cell).ToList());
         if (form == null)
         {
-            string bad = numbers.FirstOrDefault(c => !NumberForm.Candidates().Any(f => f.TryRead(c, out _))) ?? numbers.FirstOrDefault() ?? "";
-            why = "\"" + bad + "\" is not a number";
+            // The first cell no form reads, else the first cell of another form than the ones before it.
+            var bad = numbers.FirstOrDefault(n => !NumberForm.Candidates().Any(f => f.TryRead(n.cell, out _)));
+            if (bad.cell == null)
+            {
+                var first = NumberForm.Candidates().First(f => f.TryRead(numbers[0].cell, out _));
+                bad = numbers.FirstOrDefault(n => !first.TryRead(n.cell, out _));
+            }
+            why = "\"" + bad.cell + "\" is not a number";
+            (line, cell) = (bad.line, bad.cell);
             return null;
         }
 
         var rows = new List<(string, double?[])>(body.Count);
-        foreach (string[] row in body)
+        foreach (var (_, row) in body)
         {
             var values = new double?[names.Length];
             for (int i = 0; i < names.Length; i++)
             {
-                string cell = i + 1 < row.Length ? row[i + 1] : "";
-                if (cell.Length > 0 && form.TryRead(cell, out double value)) values[i] = value;
+                string given = i + 1 < row.Length ? row[i + 1] : "";
+                if (given.Length > 0 && form.TryRead(given, out double value)) values[i] = value;
             }
             rows.Add((row[0], values));
         }
         return new PastedTable { variables = names, rows = rows };
     }
 
-    static List<string[]> Cells(string text)
+    // Each row with the line it starts on (a quoted cell may run over several lines).
+    static List<(int line, string[] cells)> Cells(string text)
     {
         // A spreadsheet's copy ends with a line break; blank lines carry nothing.
         using var reader = Sep.Reader(o => o with
@@ -95,13 +116,13 @@ public sealed class PastedTable
             Unescape = true,
             Trim = SepTrim.All,
         }).FromText(text);
-        var rows = new List<string[]>();
+        var rows = new List<(int, string[])>();
         foreach (var row in reader)
         {
             var cells = new string[row.ColCount];
             for (int i = 0; i < cells.Length; i++) cells[i] = row[i].ToString();
             if (cells.All(c => c.Length == 0)) continue;
-            rows.Add(cells);
+            rows.Add((row.LineNumberFrom, cells));
         }
         return rows;
     }

@@ -179,8 +179,40 @@ public sealed class Language
     public string? csv_exported;
     public string? csv_not_read;
     public string? csv_outside;
+    public string? sheet_title;
+    public string? sheet_hint;
+    public string? sheet_name;
+    public string? sheet_colour;
+    public string? sheet_new_item;
+    public string? sheet_new_variable;
+    public string? tip_sheet;
+    public string? tip_sheet_close;
+    public string? sheet_heading_fixed;
+    public string? sheet_nothing_to_paste;
+    public string? sheet_not_colour;
+    public string? sheet_made_positive;
+    public string? sheet_one_value;
+    public string? sheet_refused_count;
+    public string? sheet_block;
+    public string? sheet_move_up;
+    public string? sheet_move_down;
+    public string? sheet_delete_items;
+    public string? sheet_rename;
+    public string? sheet_move_left;
+    public string? sheet_move_right;
+    public string? sheet_delete_variables;
+    public string? number_not_read;
+    public string? number_too_large;
     public string? storage_read_only;
     public string? storage_folder_unusable;
+    public string? csv_not_regular;
+    public string? csv_too_large;
+    public string? csv_damaged;
+    public string? csv_not_number;
+    public string? csv_no_table;
+    public string? csv_preview;
+    public string? csv_preview_summary;
+    public string? csv_import_now;
     public string? tip_back;
     public string? tip_settings;
     public string? tip_screenshot;
@@ -194,6 +226,11 @@ public sealed class Language
     public string? tip_move_up;
     public string? tip_move_down;
     public string? tip_reset_view;
+    public string? fit_view;
+    public string? tip_fit_view;
+    public string? show_legend;
+    public string? show_value_scale;
+    public string? show_item_names;
     public string? tip_collapse_list;
     public string? tip_expand_list;
     public string? tip_close;
@@ -403,8 +440,40 @@ public sealed class Language
             (nameof(csv_exported), l => l.csv_exported),
             (nameof(csv_not_read), l => l.csv_not_read),
             (nameof(csv_outside), l => l.csv_outside),
+            (nameof(sheet_title), l => l.sheet_title),
+            (nameof(sheet_hint), l => l.sheet_hint),
+            (nameof(sheet_name), l => l.sheet_name),
+            (nameof(sheet_colour), l => l.sheet_colour),
+            (nameof(sheet_new_item), l => l.sheet_new_item),
+            (nameof(sheet_new_variable), l => l.sheet_new_variable),
+            (nameof(tip_sheet), l => l.tip_sheet),
+            (nameof(tip_sheet_close), l => l.tip_sheet_close),
+            (nameof(sheet_heading_fixed), l => l.sheet_heading_fixed),
+            (nameof(sheet_nothing_to_paste), l => l.sheet_nothing_to_paste),
+            (nameof(sheet_not_colour), l => l.sheet_not_colour),
+            (nameof(sheet_made_positive), l => l.sheet_made_positive),
+            (nameof(sheet_one_value), l => l.sheet_one_value),
+            (nameof(sheet_refused_count), l => l.sheet_refused_count),
+            (nameof(sheet_block), l => l.sheet_block),
+            (nameof(sheet_move_up), l => l.sheet_move_up),
+            (nameof(sheet_move_down), l => l.sheet_move_down),
+            (nameof(sheet_delete_items), l => l.sheet_delete_items),
+            (nameof(sheet_rename), l => l.sheet_rename),
+            (nameof(sheet_move_left), l => l.sheet_move_left),
+            (nameof(sheet_move_right), l => l.sheet_move_right),
+            (nameof(sheet_delete_variables), l => l.sheet_delete_variables),
+            (nameof(number_not_read), l => l.number_not_read),
+            (nameof(number_too_large), l => l.number_too_large),
             (nameof(storage_read_only), l => l.storage_read_only),
             (nameof(storage_folder_unusable), l => l.storage_folder_unusable),
+            (nameof(csv_not_regular), l => l.csv_not_regular),
+            (nameof(csv_too_large), l => l.csv_too_large),
+            (nameof(csv_damaged), l => l.csv_damaged),
+            (nameof(csv_not_number), l => l.csv_not_number),
+            (nameof(csv_no_table), l => l.csv_no_table),
+            (nameof(csv_preview), l => l.csv_preview),
+            (nameof(csv_preview_summary), l => l.csv_preview_summary),
+            (nameof(csv_import_now), l => l.csv_import_now),
             (nameof(tip_back), l => l.tip_back),
             (nameof(tip_settings), l => l.tip_settings),
             (nameof(tip_screenshot), l => l.tip_screenshot),
@@ -418,6 +487,11 @@ public sealed class Language
             (nameof(tip_move_up), l => l.tip_move_up),
             (nameof(tip_move_down), l => l.tip_move_down),
             (nameof(tip_reset_view), l => l.tip_reset_view),
+            (nameof(fit_view), l => l.fit_view),
+            (nameof(tip_fit_view), l => l.tip_fit_view),
+            (nameof(show_legend), l => l.show_legend),
+            (nameof(show_value_scale), l => l.show_value_scale),
+            (nameof(show_item_names), l => l.show_item_names),
             (nameof(tip_collapse_list), l => l.tip_collapse_list),
             (nameof(tip_expand_list), l => l.tip_expand_list),
             (nameof(tip_close), l => l.tip_close),

@@ -33,12 +33,22 @@ public sealed class PromptDialog : Behaviour
     public string Text => input.Text ?? "";
 
     /// <param name="text">the line's first text; null: the dialog has no line</param>
-    public void Ask(string questionText, string? text, params PromptAnswer[] choices)
+    public void Ask(string questionText, string? text, params PromptAnswer[] choices) => Ask(questionText, text, null, choices);
+
+    /// <summary>Asks with <paramref name="shown"/> (a preview of what the answer acts on) between the question and the answers.</summary>
+    public void AskAbout(string questionText, Widget shown, params PromptAnswer[] choices) => Ask(questionText, null, shown, choices);
+
+    Widget? body;
+
+    void Ask(string questionText, string? text, Widget? shown, PromptAnswer[] choices)
     {
         question.Text = UiKit.Literal(questionText);
         // A stack panel spaces hidden children too, so the line leaves the panel when there is none.
         panel.Widgets.Remove(input);
+        if (body != null) panel.Widgets.Remove(body);
+        body = shown;
         if (text != null) panel.Widgets.Insert(1, input);
+        if (shown != null) panel.Widgets.Insert(1, shown);
         input.Text = text ?? "";
         answers.Widgets.Clear();
         primaryAnswer = choices.FirstOrDefault(c => c.primary);

@@ -44,18 +44,20 @@ public class EditorDrawingTests
 
     [Theory]
     [MemberData(nameof(EditorKinds.WithValueTags), MemberType = typeof(EditorKinds))]
-    public void Tags_turn_about_the_vertical_axis_to_face_the_camera(string kind)
+    public void A_tag_is_not_drawn_in_3D_but_as_a_label_of_the_view_at_its_place(string kind)
     {
         using var world = new HeadlessEditor(kind);
         ChartEditor editor = world.OpenAny();
         TestCharts.Use(editor, TestCharts.Items([4]));
         editor.Draw();
-        world.Camera.position = new Vector3(10f, 20f, 0f);
-        world.Loop.RunFrame(0.02);
 
-        GameObject tag = editor.D3TagList[0];
-        Vector3 toCamera = (new Vector3(10f, tag.transform.position.y, 0f) - tag.transform.position).normalized;
-        Assert.True(toCamera == tag.transform.forward, $"forward {tag.transform.forward}");
-        Assert.True(Vector3.up == tag.transform.up, "the tag stays upright");
+        Assert.All(editor.D3TagList, tag =>
+        {
+            TextMesh text = tag.GetComponentInChildren<TextMesh>()!;
+            Assert.False(text.isVisible);
+            ChartLabel label = Assert.Single(editor.labels, l => l.tag == tag);
+            Assert.Equal((text.text, tag.transform.position), (label.text, label.anchor));
+        });
+        Assert.Contains(editor.labels, l => l.tag != null && l.role is LabelRole.Value or LabelRole.Bubble);
     }
 }

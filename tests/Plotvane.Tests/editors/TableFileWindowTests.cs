@@ -74,6 +74,9 @@ public class TableFileWindowTests(EditorHost host)
             h.Step(3);
             Assert.Equal(other, h.Run(() => FileChooser.Drawn!.Dialog.Folder));
             Accept(h, "in.csv");
+            // What the file holds is shown first; its import button puts it into the chart.
+            h.ClickWidget("csv_ok");
+            h.Step(2);
             Assert.Equal(["Item i0", "Item i1", "New row"], h.Run(() => Editor().items.Select(i => i.name).ToList()));
             Assert.Equal(30, h.Run(() => Editor().items[0].GetVariables()[0].value));
         }

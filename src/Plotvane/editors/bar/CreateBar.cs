@@ -67,10 +67,10 @@ public sealed class CreateBar : ChartEditor
                 var tagPosition = new Vector3(length - preferences.name_tag_size / 6f, y + TagLift, z);
                 body.GetComponent<ShapeClicked>()!.Call(this, item, variable, tagPosition);
 
-                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, TagColor);
+                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, TagColor, LabelRole.Value, ValueWeight(variable.value, max));
 
                 if (!axes) continue;
-                Set3DNameTags(variable.name, new Vector3(yScale_factor + 1f, 0.6f, z), AxisNameColor);
+                Set3DNameTags(variable.name, new Vector3(yScale_factor + 1f, 0.6f, z), AxisNameColor).anchoring = LabelAnchoring.RightOf;
                 DrawLine(new Vector3(-1f, LineHeight, z - 1f), new Vector3(yScale_factor, LineHeight, z - 1f), AxisColor, 0f);
                 if (j != firstCount - 1) continue;
                 DrawLine(new Vector3(-1f, LineHeight, z + 1f), new Vector3(yScale_factor, LineHeight, z + 1f), AxisColor, 0f);
@@ -80,5 +80,31 @@ public sealed class CreateBar : ChartEditor
 
             if (k == 0) chart_center = new Vector3(5f, (n - 1) * 1.5f, 0f);
         }
+
+        if (n == 0) return;
+        float front = -DepthStep / 2, back = DepthStep * (decoded[^1].Count - 1) + DepthStep / 2, top = RowStep * n;
+        if (view.valueScale) DrawScale(decoded, max, front, back, top);
+        if (view.itemNames)
+            for (int k = 0; k < n; k++)
+                AddItemName(items[n - 1 - k].name, new Vector3(-1f, RowStep * k + 1f, front), LabelAnchoring.LeftOf);
+    }
+
+    /// <summary>
+    /// The value scale: round ticks along the front of the floor, each exactly as far out as a bar of its
+    /// value reaches, with light lines up the back wall at each tick.
+    /// </summary>
+    void DrawScale(List<List<Variable>> decoded, double max, float front, float back, float top)
+    {
+        if (!(max > 0)) return;
+        double min = Math.Min(0, decoded.SelectMany(v => v).Select(v => v.value).DefaultIfEmpty(0).Min());
+        NiceScale scale = NiceScale.For(max, min);
+        foreach (double tick in scale.ticks)
+        {
+            float x = ShapeLength(tick, max, yScale_factor);
+            DrawGuideLine(new Vector3(x, 0f, back), new Vector3(x, top, back));
+            AddLabel(scale.Text(tick), new Vector3(x, 0f, front), TickColor, LabelRole.Tick, LabelAnchoring.Below);
+        }
+        DrawGuideLine(new Vector3(ShapeLength(scale.ticks[0], max, yScale_factor), 0f, front),
+            new Vector3(ShapeLength(scale.top, max, yScale_factor), 0f, front), AxisGuideColor);
     }
 }

@@ -25,6 +25,9 @@ public sealed class BubbleLayout
     const float LabelHeight = 0.3f;
     const float LabelOffset = -0.5f;
 
+    /// <summary>The size a bubble is drawn at when its item has no size value at all: small, but seen and clickable.</summary>
+    public const float MissingSizeScale = 0.6f;
+
     public float max_x_axis = 15f;
     public float max_y_axis = 10f;
     public float max_z_axis = 15f;
@@ -53,10 +56,21 @@ public sealed class BubbleLayout
 
     public sealed record Line(Vector3 start, Vector3 end, bool red);
 
-    public sealed record Label(string text, Vector3 position);
+    /// <param name="role">how the view draws it: a number of an axis, or an axis's name</param>
+    /// <param name="anchoring">where it sits against its point</param>
+    public sealed record Label(string text, Vector3 position, LabelRole role = LabelRole.Tick, LabelAnchoring anchoring = LabelAnchoring.Center);
 
     /// <summary>The whole drawing; with no items it is empty, not even the floor.</summary>
-    public sealed record Plan(List<Bubble> bubbles, List<Line> floor, List<Label> labels, double[] maxima);
+    /// <param name="axisLabels">the Y axis's name and largest value, and the round values between 0 and each axis's largest</param>
+    /// <param name="guides">the Y axis's line and the light grid lines of the scale on the back and left walls</param>
+    public sealed record Plan(List<Bubble> bubbles, List<Line> floor, List<Label> labels, double[] maxima)
+    {
+        public List<Label> axisLabels { get; init; } = [];
+        public List<Line> guides { get; init; } = [];
+    }
+
+    /// <summary>Whether the plan carries the round values along the axes and their grid lines.</summary>
+    public bool withScale = true;
 
     public Plan Compute(IReadOnlyList<Item> items)
     {
@@ -73,7 +87,8 @@ public sealed class BubbleLayout
             float px = Scaled(Value(vars, 0), max[0], max_x_axis);
             float py = Scaled(Value(vars, 1), max[1], max_y_axis);
             float pz = Scaled(Value(vars, 2), max[2], max_z_axis);
-            float s = Scaled(Value(vars, 3), max[3], max_scale);
+            // An item that has lost its size variable still shows a bubble to click.
+            float s = vars.Count < Dimensions ? MissingSizeScale : Scaled(Value(vars, 3), max[3], max_scale);
             var position = new Vector3(px, py, pz);
             var tagPosition = new Vector3(px, s * 0.5f + py + TagLift, pz);
             Variable? tagVariable = vars.Count == 0 ? null : vars[Math.Min(vars.Count, Dimensions) - 1];
@@ -85,7 +100,41 @@ public sealed class BubbleLayout
 
         AddFloor(floor);
         AddLabels(labels, decoded[0], max);
-        return new Plan(bubbles, floor, labels, max);
+        var axisLabels = new List<Label>();
+        var guides = new List<Line>();
+        AddAxes(axisLabels, guides, decoded[0], max);
+        return new Plan(bubbles, floor, labels, max) { axisLabels = axisLabels, guides = guides };
+    }
+
+    /// <summary>
+    /// The Y axis up the back-left edge of the box, named by the second variable and ending at its largest
+    /// value; with the scale, round values between 0 and the largest along all three axes, and light lines at
+    /// the Y values across the back and left walls.
+    /// </summary>
+    void AddAxes(List<Label> labels, List<Line> guides, List<Variable> first, double[] max)
+    {
+        guides.Add(new Line(new Vector3(0f, 0f, max_z_axis), new Vector3(0f, max_y_axis, max_z_axis), red: false));
+        if (first.Count > 1) labels.Add(new Label(first[1].name, new Vector3(0f, max_y_axis + 0.8f, max_z_axis), LabelRole.Name));
+        labels.Add(new Label(Number(max[1]), new Vector3(-0.3f, max_y_axis, max_z_axis), LabelRole.Tick, LabelAnchoring.LeftOf));
+        if (!withScale) return;
+        foreach (double v in Between(max[0]))
+            labels.Add(new Label(Number(v), new Vector3(Scaled(v, max[0], max_x_axis), LabelHeight, LabelOffset)));
+        foreach (double v in Between(max[2]))
+            labels.Add(new Label(Number(v), new Vector3(LabelOffset, LabelHeight, Scaled(v, max[2], max_z_axis))));
+        foreach (double v in Between(max[1]))
+        {
+            float y = Scaled(v, max[1], max_y_axis);
+            labels.Add(new Label(Number(v), new Vector3(-0.3f, y, max_z_axis), LabelRole.Tick, LabelAnchoring.LeftOf));
+            guides.Add(new Line(new Vector3(0f, y, max_z_axis), new Vector3(max_x_axis, y, max_z_axis), red: false));
+            guides.Add(new Line(new Vector3(0f, y, 0f), new Vector3(0f, y, max_z_axis), red: false));
+        }
+    }
+
+    /// <summary>The round values strictly between 0 and the largest, not crowding the largest (which has its own label).</summary>
+    static IEnumerable<double> Between(double largest)
+    {
+        NiceScale scale = NiceScale.For(largest);
+        return scale.ticks.Where(t => t > 0 && t < largest - scale.step * 0.5);
     }
 
     /// <summary>
@@ -142,9 +191,9 @@ public sealed class BubbleLayout
     void AddLabels(List<Label> labels, List<Variable> first, double[] max)
     {
         labels.Add(new Label("0.0", new Vector3(0f, LabelHeight, LabelOffset)));
-        if (first.Count > 0) labels.Add(new Label(first[0].name, new Vector3(max_x_axis * 0.5f, LabelHeight, LabelOffset)));
+        if (first.Count > 0) labels.Add(new Label(first[0].name, new Vector3(max_x_axis * 0.5f, LabelHeight, LabelOffset), LabelRole.Name));
         labels.Add(new Label(Number(max[0]), new Vector3(max_x_axis, LabelHeight, LabelOffset)));
-        if (first.Count > 2) labels.Add(new Label(first[2].name, new Vector3(LabelOffset, LabelHeight, max_z_axis * 0.5f)));
+        if (first.Count > 2) labels.Add(new Label(first[2].name, new Vector3(LabelOffset, LabelHeight, max_z_axis * 0.5f), LabelRole.Name));
         labels.Add(new Label(Number(max[2]), new Vector3(LabelOffset, LabelHeight, max_z_axis)));
     }
 }

@@ -49,7 +49,8 @@ public sealed class CreateBubble : ChartEditor
 
     protected override void DrawShapes()
     {
-        var layout = new BubbleLayout { max_x_axis = max_x_axis, max_y_axis = max_y_axis, max_z_axis = max_z_axis, max_scale = max_scale };
+        var layout = new BubbleLayout { max_x_axis = max_x_axis, max_y_axis = max_y_axis, max_z_axis = max_z_axis, max_scale = max_scale,
+            withScale = view.valueScale };
         plan = layout.Compute(items);
         Color tagColor = TagColor;
 
@@ -61,13 +62,19 @@ public sealed class CreateBubble : ChartEditor
             shape.GetComponent<MeshRenderer>()!.material.color = ItemColor(b.item);
             if (b.tagShown)
             {
-                Set3DNameTags(b.info, b.tagPosition, tagColor);
+                ChartLabel tag = Set3DNameTags(b.info, b.tagPosition, tagColor, LabelRole.Bubble, ValueWeight(b.scale, max_scale));
+                tag.header = b.item.name;
+                tag.headerColor = Readable(ItemColor(b.item));
+                tag.anchoring = LabelAnchoring.Above;
                 DrawLine(b.dropStart, b.position, GridColor, 0f);
             }
             shape.GetComponent<ShapeClicked>()!.Call(this, b.item, b.tagVariable, b.tagPosition);
         }
         foreach (BubbleLayout.Line line in plan.floor) DrawLine(line.start, line.end, line.red ? AxisColor : GridColor, 0f);
-        foreach (BubbleLayout.Label label in plan.labels) Set3DNameTags(label.text, label.position, tagColor);
+        foreach (BubbleLayout.Label label in plan.labels) Set3DNameTags(label.text, label.position, tagColor, label.role).anchoring = label.anchoring;
+        foreach (BubbleLayout.Line line in plan.guides) DrawGuideLine(line.start, line.end);
+        foreach (BubbleLayout.Label label in plan.axisLabels)
+            AddLabel(label.text, label.position, label.role == LabelRole.Name ? tagColor : TickColor, label.role, label.anchoring);
     }
 
     /// <summary>The rows of the shared list; an item lacking values is marked with how many of the four it has.</summary>

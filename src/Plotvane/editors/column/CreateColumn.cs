@@ -62,7 +62,7 @@ public sealed class CreateColumn : ChartEditor
                 var tagPosition = new Vector3(x, h + TagLift, z);
                 body.GetComponent<ShapeClicked>()!.Call(this, item, variable, tagPosition);
 
-                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, TagColor);
+                if (variable.isNameTagShow) Set3DNameTags(ValueTagText(variable.value), tagPosition, TagColor, LabelRole.Value, ValueWeight(variable.value, max));
 
                 if (i == last)
                 {
@@ -86,11 +86,39 @@ public sealed class CreateColumn : ChartEditor
             {
                 float z = variableRows[j];
                 DrawLine(new Vector3(-1f, LineHeight, z), new Vector3(rightEnd, LineHeight, z), AxisColor, 0f);
-                if (j < names.Count) Set3DNameTags(names[j].name, new Vector3(-2f, 0.52f, z), AxisNameColor);
+                if (j < names.Count) Set3DNameTags(names[j].name, new Vector3(-2f, 0.52f, z), AxisNameColor).anchoring = LabelAnchoring.LeftOf;
             }
             foreach (float x in itemPositions)
                 DrawLine(new Vector3(x, LineHeight, -1f), new Vector3(x, LineHeight, farEnd), GridColor, 0f);
         }
+
+        if (items.Count == 0) return;
+        float left = -Grid / 2, front = -Grid / 2, right = Grid * last + Grid / 2, back = Grid * (decoded[^1].Count - 1) + Grid / 2;
+        if (view.valueScale) DrawScale(decoded, max, left, right, back);
+        if (view.itemNames)
+            for (int i = 0; i < items.Count; i++)
+                AddItemName(items[i].name, new Vector3(Grid * i, 0f, front), LabelAnchoring.Below);
+    }
+
+    /// <summary>
+    /// The value scale: round ticks up the front-left edge, each exactly as high as a column of its value,
+    /// with light lines across the back wall at each tick.
+    /// </summary>
+    void DrawScale(List<List<Variable>> decoded, double max, float left, float right, float back)
+    {
+        if (!(max > 0)) return;
+        double min = Math.Min(0, decoded.SelectMany(v => v).Select(v => v.value).DefaultIfEmpty(0).Min());
+        NiceScale scale = NiceScale.For(max, min);
+        float front = -Grid / 2;
+        foreach (double tick in scale.ticks)
+        {
+            float h = ColumnHeight(tick, max, yScale_factor);
+            DrawGuideLine(new Vector3(left, h, back), new Vector3(right, h, back));
+            AddLabel(scale.Text(tick), new Vector3(left, h, front), TickColor, LabelRole.Tick, LabelAnchoring.LeftOf);
+        }
+        float bottom = ColumnHeight(scale.ticks[0], max, yScale_factor), top = ColumnHeight(scale.top, max, yScale_factor);
+        DrawGuideLine(new Vector3(left, bottom, front), new Vector3(left, top, front), AxisGuideColor);
+        DrawGuideLine(new Vector3(left, bottom, back), new Vector3(left, top, back));
     }
 
     /// <summary>value × scale ÷ max (see <see cref="ChartEditor.ShapeLength"/>).</summary>

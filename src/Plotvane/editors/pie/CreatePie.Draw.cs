@@ -99,31 +99,82 @@ public sealed partial class CreatePie
 
     static Microsoft.Xna.Framework.Point UiCanvasSize => UiCanvas.Size;
 
-    /// <summary>Sizes the tag by the camera's distance from the line's tip and puts it over the tip.</summary>
-    void PlaceNameTag(Widget tag, GameObject l)
-    {
-        Camera? camera = Camera.main;
-        if (camera == null || l.transform.childCount == 0) return;
-        Vector3 p = l.transform.GetChild(0).position;
-        float s = PieTagPlacement.Scale(Vector3.Distance(p, camera.transform.position), chart.preferences?.name_tag_size ?? preferences.name_tag_size);
-        var size = new Vector2(UiCanvas.Size.X, UiCanvas.Size.Y);
-        Vector2 fromCentre = PieTagPlacement.WorldToCanvas(p, camera, size);
-        float x = fromCentre.x + size.x * 0.5f, y = fromCentre.y + size.y * 0.5f;
-        tag.TransformOrigin = XnaVector2.Zero;
-        tag.Scale = new XnaVector2(s, s);
-        // Placed once to learn its size, then moved so that the shrunk tag's middle is over the tip.
-        UiCanvas.SetPosition(tag, x, y);
-        Vector2 shift = PieTagPlacement.ShrinkShift(s, tag.Bounds.Width, tag.Bounds.Height);
-        if (shift.x != 0 || shift.y != 0) UiCanvas.SetPosition(tag, x + shift.x, y + shift.y);
-    }
+    readonly LabelPlacer tagPlacer = new();
+    LabelRequest[] tagRequests = [];
+    PlacedLabel[] tagResults = [];
 
-    /// <summary>Every shown tag over its line's tip, sized by its distance (after a draw, and as the camera moves).</summary>
+    /// <summary>
+    /// Every shown tag sized by its distance and placed over its line's tip (after a draw, and as the camera
+    /// moves). Tags that would meet another or leave the free area move aside with a leader line, shrink, or,
+    /// the smallest shares first, give way with a mark at their tip.
+    /// </summary>
     void PlaceNameTags()
     {
         placedOnCanvas = UiCanvasSize;
+        screenLeaders.Clear();
+        screenMarks.Clear();
+        Camera? camera = Camera.main;
         int shown = Math.Min(pieLines.next, next_name_tags);
-        for (int i = 0; i < shown; i++) PlaceNameTag(nameTags[i], pieLines[i]);
+        if (camera == null || shown == 0) return;
+
+        // Each tag at full size once, so that the layout knows how large it is.
+        for (int i = 0; i < shown; i++)
+        {
+            nameTags[i].Visible = true;
+            nameTags[i].Scale = XnaVector2.One;
+        }
+        nameTags[0].Desktop?.UpdateLayout();
+
+        ViewLayout layout = CurrentLayout();
+        var view = ViewProjection.Of(camera, layout.width, layout.height);
+        if (tagRequests.Length < shown)
+        {
+            tagRequests = new LabelRequest[shown];
+            tagResults = new PlacedLabel[shown];
+        }
+        float tagSize = chart.preferences?.name_tag_size ?? preferences.name_tag_size;
+        var scales = new float[shown];
+        for (int i = 0; i < shown; i++)
+        {
+            Widget tag = nameTags[i];
+            Vector3 tip = Tip(pieLines[i]);
+            float s = PieTagPlacement.Scale(Vector3.Distance(tip, camera.transform.position), tagSize);
+            scales[i] = s;
+            ref LabelRequest r = ref tagRequests[i];
+            r.inView = view.Project(tip, out r.anchorX, out r.anchorY);
+            r.width = tag.Bounds.Width * s;
+            r.height = tag.Bounds.Height * s;
+            r.priority = i < angles.Count ? (float)angles[i] : 0f;
+            r.anchoring = LabelAnchoring.Center;
+            r.canMove = true;
+            // Never below the readable floor, however far the camera is.
+            r.minScale = MathF.Min(1f, MathF.Max(0.7f, PieTagPlacement.ReadableScale / MathF.Max(s, 1e-3f)));
+        }
+        ReadOnlySpan<LabelRequest> requests = tagRequests.AsSpan(0, shown);
+        tagPlacer.Place(requests, LabelPlacer.Order(requests), layout.chart, layout.obstacles, tagResults.AsSpan(0, shown));
+
+        for (int i = 0; i < shown; i++)
+        {
+            Widget tag = nameTags[i];
+            PlacedLabel placed = tagResults[i];
+            if (placed.fate != LabelFate.Placed)
+            {
+                tag.Visible = false;
+                if (placed.fate == LabelFate.Marked) screenMarks.Add(new ScreenMark(placed.box, ItemColor(items[i])));
+                continue;
+            }
+            float scale = scales[i] * placed.scale;
+            // A tag scales about its top-left corner: its unscaled middle goes this far from the box's middle,
+            // so that the drawn tag fills its box, every letter inside.
+            tag.TransformOrigin = XnaVector2.Zero;
+            tag.Scale = new XnaVector2(scale, scale);
+            Vector2 shift = PieTagPlacement.ShrinkShift(scale, tag.Bounds.Width, tag.Bounds.Height);
+            UiCanvas.SetPosition(tag, placed.box.centerX + shift.x, layout.height - placed.box.centerY + shift.y);
+            if (placed.leader) screenLeaders.Add(new ScreenLeader(tagRequests[i].anchorX, tagRequests[i].anchorY, placed.box, ItemColor(items[i])));
+        }
     }
+
+    static Vector3 Tip(GameObject line) => line.transform.childCount > 0 ? line.transform.GetChild(0).position : line.transform.position;
 
     /// <summary>One row per item, in list order, with its colour, value and percentage; a press opens the item editor.</summary>
     /// <remarks>

@@ -47,7 +47,7 @@ public sealed partial class CreatePie
     }
 
     /// <summary>While the camera orbits the window keeps drawing (the tags move with it).</summary>
-    public override bool isAnimating => isCameraRotate;
+    public override bool isAnimating => base.isAnimating || isCameraRotate;
 
     public override void Update()
     {

@@ -60,6 +60,8 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
         items = [];
         variables = [];
         name_tags_shown = [];
+        view = ChartViewSettings.ForNewChart();
+        FitWhenDrawn();
         preferences.name_tag_size = Kind.newChartTagSize;
         chart.preferences = preferences;
         chart.type = ChartType;
@@ -79,7 +81,7 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
     protected override IEnumerator WaitForEditStatus()
     {
         Transform? camera = MainCamera;
-        if (camera != null)
+        if (camera != null && !HasNoPose(preferences))
         {
             camera.position = preferences.camera_pos;
             camera.LookAt(Vector3.zero);
@@ -92,12 +94,11 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
     // ------------------------------------------------------------------ editing
 
     /// <summary>A new item with the single value a pie item carries; it joins the chart when the item editor applies it.</summary>
-    public override void AddItems()
+    protected override Item NewItem()
     {
         var value = new Variable(0, CreateRandom.sId(99999), Text("value"), 0, false);
-        var item = new Item(items.Count, CreateRandom.sId(999999), Text("new_item"), ChartType,
+        return new Item(items.Count, CreateRandom.sId(999999), Text("new_item"), ChartType,
             ColorMethods.GetRandomHexColor(), Variable.GetSVariables([value]));
-        OpenItemEditor(item, "new");
     }
 
     /// <summary>The chart's name is kept for the next screens after a save by the user (not after an auto-save).</summary>

@@ -25,21 +25,20 @@ public static class PieNameTag
             Background = RoundedTextures.Get(XnaColor.White, 8, Theme.Border, 1),
             Visible = false,
         };
-        tag.Widgets.Add(Text(Theme.TextSmall, Theme.Text, MaxNameWidth));
-        tag.Widgets.Add(Text(Theme.TextSmall, Theme.TextMuted, null));
-        tag.Widgets.Add(Text(Theme.TextSmall, Theme.Primary, null));
+        tag.Widgets.Add(Text(Theme.TextSmall, Theme.Text));
+        tag.Widgets.Add(Text(Theme.TextSmall, Theme.TextMuted));
+        tag.Widgets.Add(Text(Theme.TextSmall, Theme.Primary));
         return tag;
     }
 
-    static Label Text(int size, XnaColor color, int? maxWidth) => new()
+    // No label clips: a tag drawn smaller is scaled whole, and a clip of the unscaled size would cut its letters.
+    static Label Text(int size, XnaColor color) => new()
     {
         Text = "",
         Font = Fonts.Get(size),
         TextColor = color,
         HorizontalAlignment = HorizontalAlignment.Center,
         Wrap = false,
-        ClipToBounds = maxWidth != null,
-        MaxWidth = maxWidth,
     };
 
     public static Label? Name(Widget tag) => Child(tag, 0);
@@ -50,7 +49,7 @@ public static class PieNameTag
 
     public static void SetTexts(Widget tag, string name, string value, string percent)
     {
-        if (Name(tag) is { } n) n.Text = Ui.Literal(name);
+        if (Name(tag) is { } n) n.Text = Ui.Literal(LegendLayout.Cut(name, MaxNameWidth, t => LabelMetrics.Text(t, Theme.TextSmall).width));
         if (Value(tag) is { } v) v.Text = Ui.Literal(value);
         if (Percent(tag) is { } p) p.Text = Ui.Literal(percent);
     }

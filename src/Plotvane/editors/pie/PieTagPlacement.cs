@@ -8,6 +8,9 @@ namespace Plotvane.Editors;
 /// </summary>
 public static class PieTagPlacement
 {
+    /// <summary>The smallest a tag is drawn at for room, however far the camera is: below it the text is hard to read.</summary>
+    public const float ReadableScale = 0.6f;
+
     /// <summary>1 ÷ max(distance ÷ name_tag_size, 1).</summary>
     public static float Scale(float distance, float name_tag_size)
     {

@@ -28,6 +28,8 @@ public struct LabelRequest
     public LabelAnchoring anchoring;
     /// <summary>Whether the label may move away from its point, joined to it by a leader line.</summary>
     public bool canMove;
+    /// <summary>How far it may move: 1, one label's size; 2 (or 0, the default), two.</summary>
+    public byte reach;
     /// <summary>The smallest scale it may shrink to for room (1: it keeps its size).</summary>
     public float minScale;
 }
@@ -181,12 +183,14 @@ public sealed class LabelPlacer
 
         // Pushed back inside the area: a tag at the edge of the view moves in rather than being cut.
         ScreenBox inside = PushInside(home);
-        if (!inside.Equals(home) && Take(inside, Distance(inside, r) > h, scale, ref result)) return true;
+        if (!inside.Equals(home) && Take(inside, Distance(inside, r) > anchorGap + 1f, scale, ref result)) return true;
         if (!r.canMove || !rich) return false;
 
         float stepX = w * 0.5f + gap + anchorGap, stepY = h + gap;
-        foreach (var (dx, dy) in Moves)
+        int moves = r.reach == 1 ? Moves.Length / 2 : Moves.Length;
+        for (int m = 0; m < moves; m++)
         {
+            var (dx, dy) = Moves[m];
             var moved = new ScreenBox(home.x + dx * stepX, home.y + dy * stepY, w, h);
             if (Take(moved, true, scale, ref result)) return true;
         }

@@ -29,9 +29,10 @@ public sealed class LegendLayout
 
     /// <param name="box">the card, in window pixels (y down); empty when there is nothing to show</param>
     /// <param name="more">entries left out for lack of room, counted on the last line</param>
-    public sealed record Plan(ScreenBox box, IReadOnlyList<Row> rows, int more, ScreenBox moreBox)
+    /// <param name="entries">the entries the rows name (by index)</param>
+    public sealed record Plan(ScreenBox box, IReadOnlyList<Row> rows, int more, ScreenBox moreBox, IReadOnlyList<LegendEntry> entries)
     {
-        public static readonly Plan Empty = new(default, [], 0, default);
+        public static readonly Plan Empty = new(default, [], 0, default, []);
     }
 
     /// <param name="entries">the items, in list order</param>
@@ -132,7 +133,7 @@ public sealed class LegendLayout
         }
 
         var card = ScreenBox.FromEdges(left - Padding, top - Padding, right + Padding, bottom + Padding);
-        return new Plan(card, rows, more, moreBox);
+        return new Plan(card, rows, more, moreBox, entries);
     }
 
     /// <summary>The name in at most two lines of at most <paramref name="cap"/> pixels; the detail follows on the last line, or on its own.</summary>
@@ -146,7 +147,8 @@ public sealed class LegendLayout
         return lines;
     }
 
-    static List<string> Wrap(string text, float cap, Func<string, float> measure, int most)
+    /// <summary><paramref name="text"/> in at most <paramref name="most"/> lines of at most <paramref name="cap"/> pixels, broken at spaces where it can be; the last line is cut with "…".</summary>
+    public static List<string> Wrap(string text, float cap, Func<string, float> measure, int most)
     {
         var lines = new List<string>();
         string rest = text.Trim();

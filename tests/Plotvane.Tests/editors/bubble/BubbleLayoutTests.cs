@@ -157,7 +157,8 @@ public class BubbleLayoutTests
         Assert.Equal([6, 4, 1, 1], plan.maxima);
         Near(P(7.5f, 10, 0), plan.bubbles[0].position);
         Near(P(15, 5, 0), plan.bubbles[1].position);
-        Assert.All(plan.bubbles, b => Assert.Equal(0f, b.scale));
+        // Without a size the bubble is still drawn small, to be seen and clicked (a size of 0 would hide it).
+        Assert.All(plan.bubbles, b => Assert.Equal(BubbleLayout.MissingSizeScale, b.scale));
         Assert.All(plan.bubbles, b => Assert.False(b.complete));
         // The last variable the item has stands in for the missing fourth.
         Assert.All(plan.bubbles, b => Assert.Equal("v1", b.tagVariable!.id));

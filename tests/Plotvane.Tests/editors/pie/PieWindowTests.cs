@@ -40,7 +40,7 @@ public class PieWindowTests(EditorHost host)
     /// Where each shown tag's drawn middle is on the canvas, and where the camera projects its line's tip. A tag
     /// shrinks towards its top-left corner (y down), so its drawn middle lies that far from the corner.
     /// </summary>
-    static (Microsoft.Xna.Framework.Vector2 tag, Vector3 tip)[] TagPlaces(HostHarness harness) => harness.Run(() =>
+    static (Microsoft.Xna.Framework.Vector2 tag, Vector3 tip, Microsoft.Xna.Framework.Vector2 half)[] TagPlaces(HostHarness harness) => harness.Run(() =>
     {
         CreatePie editor = Editor();
         Camera camera = Camera.main!;
@@ -48,14 +48,26 @@ public class PieWindowTests(EditorHost host)
         {
             var corner = t.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
             var middle = new Microsoft.Xna.Framework.Vector2(corner.X + t.Scale.X * t.Bounds.Width / 2f, UiCanvas.Size.Y - (corner.Y + t.Scale.Y * t.Bounds.Height / 2f));
-            return (middle, camera.WorldToScreenPoint(editor.pieLines[i].transform.GetChild(0).position));
+            var half = new Microsoft.Xna.Framework.Vector2(t.Scale.X * t.Bounds.Width / 2f, t.Scale.Y * t.Bounds.Height / 2f);
+            return (middle, camera.WorldToScreenPoint(editor.pieLines[i].transform.GetChild(0).position), half);
         }).ToArray();
     });
 
+    /// <summary>
+    /// Each shown tag is centred over its tip; where the free area had no room there, it still covers its tip
+    /// (pushed back inside the area) or is joined to it by a leader line.
+    /// </summary>
     static void AssertTagsOverTips(HostHarness harness)
     {
-        foreach (var (tag, tip) in TagPlaces(harness))
-            Assert.True(MathF.Abs(tag.X - tip.x) <= 1.5f && MathF.Abs(tag.Y - tip.y) <= 1.5f, $"tag at {tag}, tip at {tip}");
+        var (leaders, height) = harness.Run(() => (Editor().screenLeaders.ToArray(), UiCanvas.Size.Y));
+        foreach (var (tag, tip, half) in TagPlaces(harness))
+        {
+            bool over = MathF.Abs(tag.X - tip.x) <= 1.5f && MathF.Abs(tag.Y - tip.y) <= 1.5f
+                || MathF.Abs(tag.X - tip.x) <= half.X && MathF.Abs(tag.Y - tip.y) <= half.Y;
+            bool led = leaders.Any(l => MathF.Abs(l.x - tip.x) <= 1.5f && MathF.Abs(height - l.y - tip.y) <= 1.5f
+                && l.box.Inflate(1.5f).Contains(tag.X, height - tag.Y));
+            Assert.True(over || led, $"tag at {tag}, tip at {tip}");
+        }
     }
 
     [Fact]

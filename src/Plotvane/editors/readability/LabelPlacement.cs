@@ -1,0 +1,75 @@
+using Plotvane.Engine;
+
+namespace Plotvane.Editors;
+
+/// <summary>
+/// The chart's labels placed for one view: each label's point projected, then all of them placed together
+/// (<see cref="LabelPlacer"/>). It places again only when the labels, the camera or the layout of the view
+/// changed since the last time, so a still window, or a frame drawn for something else, costs nothing here.
+/// </summary>
+public sealed class LabelPlacement
+{
+    public readonly LabelPlacer placer = new();
+
+    LabelRequest[] requests = [];
+    PlacedLabel[] results = [];
+    int[] order = [];
+    IReadOnlyList<ChartLabel> labels = [];
+    int placedVersion = -1;
+    (Vector3 position, Quaternion rotation, Vector2 center, float fov, float w, float h, ScreenBox chart, ScreenBox legend) placedView;
+
+    /// <summary>How many times the labels were placed (for tests and benchmarks).</summary>
+    public int placements { get; private set; }
+
+    /// <summary>The labels last placed, and what became of each (same order).</summary>
+    public IReadOnlyList<ChartLabel> Labels => labels;
+    public ReadOnlySpan<PlacedLabel> Results => results.AsSpan(0, labels.Count);
+
+    /// <summary>The area they were last placed in.</summary>
+    public ScreenBox area { get; private set; }
+
+    /// <summary>Places <paramref name="current"/> for <paramref name="camera"/> in <paramref name="layout"/>, unless nothing changed.</summary>
+    /// <param name="version">grows whenever the labels change</param>
+    /// <returns>whether it placed them anew</returns>
+    public bool Update(IReadOnlyList<ChartLabel> current, int version, Camera camera, ViewLayout layout, bool withFont)
+    {
+        Transform t = camera.transform;
+        float fov = ViewProjection.VerticalFieldOfView(camera, layout.width / MathF.Max(1f, layout.height));
+        var view = (t.position, t.rotation, camera.viewCenter, fov, layout.width, layout.height, layout.chart, layout.legend.box);
+        if (version == placedVersion && ReferenceEquals(current, labels) && view.Equals(placedView)) return false;
+
+        bool relabelled = version != placedVersion || !ReferenceEquals(current, labels) || requests.Length < current.Count;
+        labels = current;
+        if (requests.Length < current.Count)
+        {
+            requests = new LabelRequest[current.Count];
+            results = new PlacedLabel[current.Count];
+        }
+        var projection = new ViewProjection(t.position, t.rotation, fov, layout.width, layout.height, camera.viewCenter);
+        for (int i = 0; i < current.Count; i++)
+        {
+            ChartLabel label = current[i];
+            if (!label.measured) LabelMetrics.Measure(label, withFont);
+            ref LabelRequest r = ref requests[i];
+            r.inView = projection.Project(label.anchor, out r.anchorX, out r.anchorY);
+            if (!relabelled) continue;
+            r.width = label.width;
+            r.height = label.height;
+            r.priority = label.priority;
+            r.anchoring = label.anchoring;
+            r.canMove = label.canMove;
+            r.reach = label.reach;
+            r.minScale = label.minScale;
+        }
+        if (relabelled) order = LabelPlacer.Order(requests.AsSpan(0, current.Count));
+        area = layout.chart;
+        placer.Place(requests.AsSpan(0, current.Count), order, layout.chart, layout.obstacles, results.AsSpan(0, current.Count));
+        placedVersion = version;
+        placedView = view;
+        placements++;
+        return true;
+    }
+
+    /// <summary>Where the label's point was projected in the last placing.</summary>
+    public (float x, float y) AnchorOf(int index) => (requests[index].anchorX, requests[index].anchorY);
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Plotvane.Desktop.Testing;
+using Plotvane.Documents;
+using Plotvane.Editors;
+using Plotvane.Engine;
+using Plotvane.Tests.Documents;
+using Plotvane.Tests.Screens.Resize;
+
+namespace Plotvane.Tests.Editors;
+
+/// <summary>
+/// Every kind's charts of <see cref="ReadableCharts"/> in the real window at three sizes (and a tall one for the
+/// pictures): no two labels overlap, each lies inside the free area, the legend names every item, the scale's
+/// ticks are round values as high as the columns of those values, and the fitted chart fills the free area.
+/// Pictures under artifacts/screenshots/readable/.
+/// </summary>
+[Collection(EditorHostCollection.Name)]
+public class ReadableWindowTests(EditorHost host)
+{
+    const string Shots = "readable";
+
+    static readonly Point[] Sizes = [new(960, 540), new(1280, 800), new(1920, 1080)];
+
+    /// <summary>What the view shows after a frame: every drawn label box, the areas, the legend and the chart's projected bounds.</summary>
+    sealed record Seen(
+        List<(string text, ScreenBox box)> labels, ScreenBox free, ScreenBox chart, List<ScreenBox> panels,
+        List<string> legendNames, int legendMore, ScreenBox legend,
+        List<(double value, float height)> ticks, double max, ScreenBox? bounds, int marked);
+
+    static Seen Look(HostHarness harness) => harness.Run(() =>
+    {
+        ChartEditor editor = SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!;
+        ChartOverlay overlay = editor.overlay!;
+        ViewLayout layout = overlay.layout!;
+        var labels = new List<(string, ScreenBox)>();
+        ReadOnlySpan<PlacedLabel> results = overlay.placement.Results;
+        int marked = 0;
+        for (int i = 0; i < results.Length; i++)
+        {
+            if (results[i].fate == LabelFate.Placed) labels.Add((overlay.placement.Labels[i].text, results[i].box));
+            if (results[i].fate == LabelFate.Marked) { labels.Add(("(mark)", results[i].box)); marked++; }
+        }
+        if (editor is CreatePie pie)
+            foreach (var tag in pie.nameTags.Where(t => t.Visible))
+            {
+                var corner = tag.ToGlobal(Point.Zero);
+                labels.Add((PieNameTag.Name(tag)!.Text, new ScreenBox(corner.X, corner.Y, tag.Bounds.Width * tag.Scale.X, tag.Bounds.Height * tag.Scale.Y)));
+            }
+        foreach (ScreenMark mark in editor.screenMarks) labels.Add(("(mark)", mark.box));
+
+        var ticks = editor.labels.Where(l => l.role == LabelRole.Tick && editor is CreateColumn or CreateBar)
+            .Select(l => (double.Parse(l.text, NumberStyles.Number, CultureInfo.CurrentCulture), editor is CreateBar ? l.anchor.x : l.anchor.y)).ToList();
+        double max = NumberFormat.GetMax(editor.items);
+
+        ScreenBox? bounds = null;
+        if (ChartBounds.Of(SceneManager.GetActiveScene()) is var (min, maxCorner))
+        {
+            var view = ViewProjection.Of(Camera.main!, layout.width, layout.height);
+            float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
+            foreach (Plotvane.Engine.Vector3 corner in ChartBounds.Corners(min, maxCorner))
+            {
+                view.Project(corner, out float x, out float y);
+                (l, t, r, b) = (MathF.Min(l, x), MathF.Min(t, y), MathF.Max(r, x), MathF.Max(b, y));
+            }
+            bounds = ScreenBox.FromEdges(l, t, r, b);
+        }
+        var legend = layout.legend;
+        return new Seen(labels, layout.free, layout.chart, editor.ObstacleBoxes(),
+            legend.rows.Select(row => legend.entries[row.entry].name).ToList(), legend.more, legend.box, ticks, max, bounds, marked);
+    });
+
+    static void AssertReads(Seen seen, List<Item> items, string kind, string picture)
+    {
+        string where = picture + ": ";
+        // Labels: none over another, each wholly inside the free area and clear of the legend.
+        for (int i = 0; i < seen.labels.Count; i++)
+        {
+            var (text, box) = seen.labels[i];
+            Assert.True(seen.free.Inflate(0.5f).Contains(box), $"{where}\"{text}\" at {box} leaves the free area {seen.free}");
+            if (!seen.legend.isEmpty) Assert.False(box.Overlaps(seen.legend), $"{where}\"{text}\" at {box} is under the legend {seen.legend}");
+            for (int j = i + 1; j < seen.labels.Count; j++)
+                Assert.False(box.Overlaps(seen.labels[j].box), $"{where}\"{text}\" at {box} overlaps \"{seen.labels[j].text}\" at {seen.labels[j].box}");
+        }
+        // The legend names every item, in order (or counts the ones it had no room for).
+        Assert.Equal(items.Select(i => i.name).Take(seen.legendNames.Count), seen.legendNames);
+        Assert.Equal(items.Count, seen.legendNames.Count + seen.legendMore);
+        Assert.True(seen.legendMore == 0, $"{where}the legend left {seen.legendMore} items out");
+
+        // The scale: round steps from 0 to at least the largest value, each as high (long) as a shape of that value.
+        if (kind is "column" or "bar")
+        {
+            Assert.NotEmpty(seen.ticks);
+            var values = seen.ticks.Select(t => t.value).ToList();
+            Assert.Contains(0.0, values);
+            Assert.True(values.Max() >= seen.max, $"{where}the scale ends at {values.Max()} below {seen.max}");
+            Assert.True(NiceScale.IsRoundStep(values[1] - values[0]), $"{where}step {values[1] - values[0]}");
+            float scale = kind == "bar" ? 12f : 8f;
+            foreach (var (value, height) in seen.ticks)
+                Assert.Equal(ChartEditor.ShapeLength(value, seen.max, scale), height, 4);
+        }
+
+        // The fitted chart: inside the free area, clear of every panel, as large as its shorter side allows.
+        ScreenBox bounds = seen.bounds!.Value;
+        Assert.True(seen.free.Inflate(1f).Contains(bounds), $"{where}the chart {bounds} leaves the free area {seen.free}");
+        foreach (ScreenBox panel in seen.panels) Assert.False(bounds.Overlaps(panel), $"{where}the chart {bounds} enters the panel {panel}");
+        float fill = MathF.Max(bounds.width, bounds.height) / MathF.Min(seen.free.width, seen.free.height);
+        Assert.True(fill >= 0.7f, $"{where}the chart {bounds} fills {fill:P0} of the free area {seen.free}");
+    }
+
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void Every_chart_reads_on_its_own_at_every_size(string kind)
+    {
+        EditorKind editor = EditorKinds.Get(kind);
+        using var session = new ResizeSession(host.Fresh());
+        HostHarness harness = session.Harness;
+        using var culture = new CultureScope("en-US");
+        int number = 0;
+        foreach (var (name, items) in ReadableCharts.For(kind))
+        {
+            string id = "7100" + number++;
+            TestCharts.Store(id, "Sales 2026 – " + name.Replace('_', ' '), items, type: kind);
+            harness.Run(() => ZopPrefs.SetString(prefs.current_id, id));
+            session.Open(editor.SceneName, Sizes[0], seconds: 1.5);
+            StopOrbit(harness);
+            harness.PressKey(Keys.F);
+            harness.Step(3);
+            foreach (Point size in Sizes)
+            {
+                // A resized window fits the chart again by itself.
+                if (harness.WindowSize != size) harness.Resize(size.X, size.Y);
+                harness.Step(4);
+                string picture = $"{kind}_{name}_{size.X}x{size.Y}";
+                harness.SaveScreenshot(Shots, picture);
+                AssertReads(Look(harness), items, kind, picture);
+            }
+            harness.Resize(540, 960);
+            harness.Step(4);
+            harness.SaveScreenshot(Shots, $"{kind}_{name}_540x960");
+        }
+    }
+
+    /// <summary>The bar chart's camera orbits from the start; the pictures are taken still.</summary>
+    static void StopOrbit(HostHarness harness) => harness.Run(() =>
+    {
+        if (SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>() is { rig: { } rig }) rig.CameraRotateUP();
+    });
+}
