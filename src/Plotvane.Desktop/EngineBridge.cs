@@ -32,7 +32,7 @@ public sealed partial class PlotvaneHost
     {
         Current = this;
         loop = new EngineLoop(options.Scenes);
-        loop.screen.SetSize(CanvasSize.X, CanvasSize.Y);
+        loop.screen.SetSize(ScreenSize.X, ScreenSize.Y);
         loop.screen.orientationChanged += orientation => OnOrientationWanted(IsLandscapeOrientation(orientation));
         loop.activeSceneChanged += (_, scene) => OnSceneActivated(scene);
         var first = loop.sceneTable.entries.Count > options.FirstScene ? loop.sceneTable.Get(options.FirstScene) : null;
@@ -68,7 +68,7 @@ public sealed partial class PlotvaneHost
 
     void OnShapeChanged()
     {
-        loop?.screen.SetSize(CanvasSize.X, CanvasSize.Y);
+        loop?.screen.SetSize(ScreenSize.X, ScreenSize.Y);
         shownVersion = -1;
         loop?.RequestFrame();
     }
@@ -133,7 +133,7 @@ public sealed partial class PlotvaneHost
             list.View = WorldConvert.View(t.position, t.rotation);
             list.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
                 MathF.Max(1f, MathF.Min(179f, camera.verticalFieldOfView)) * MathF.PI / 180f,
-                CanvasSize.X / (float)CanvasSize.Y,
+                ScreenSize.X / (float)ScreenSize.Y,
                 MathF.Max(1e-3f, camera.nearClipPlane), MathF.Max(camera.nearClipPlane + 1e-3f, camera.farClipPlane));
             list.Projection = WorldConvert.ShiftCenter(list.Projection, camera.viewCenter.x, camera.viewCenter.y);
             list.CameraPosition = WorldConvert.Point(t.position);

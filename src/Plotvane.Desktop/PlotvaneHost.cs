@@ -44,6 +44,9 @@ public sealed partial class PlotvaneHost : Game
     /// <summary>The size of the drawing surface (and of the canvas and of captures) in pixels.</summary>
     public Point CanvasSize { get; private set; }
 
+    /// <summary>The size of the screen: the canvas below the menu bar, where a scene's 3D view and widgets go.</summary>
+    public Point ScreenSize => new(CanvasSize.X, Math.Max(1, CanvasSize.Y - TopInset));
+
     /// <summary>True while the window is wider than tall.</summary>
     public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
 
@@ -204,22 +207,29 @@ public sealed partial class PlotvaneHost : Game
     {
         // Pages without 3D content (the main page) never pay for the multisampled picture, nor wait for it at start.
         bool has3D = drawList.Solids.Count + drawList.Lines.Count + drawList.Texts.Count > 0;
+        // The 3D view fills the screen: the window below the menu bar.
+        var screen = ScreenSize;
+        if (sceneTarget != null && (sceneTarget.Width != screen.X || sceneTarget.Height != screen.Y)) ReleaseSceneTarget();
         if (has3D && sceneTarget == null && options.MultiSampleCount > 0)
-            sceneTarget = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
+            sceneTarget = new RenderTarget2D(GraphicsDevice, screen.X, screen.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
                 options.MultiSampleCount, RenderTargetUsage.DiscardContents);
         if (sceneTarget == null || !has3D)
         {
             GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-            batch!.Draw(drawList, CanvasSize);
+            var whole = GraphicsDevice.Viewport;
+            GraphicsDevice.Viewport = new Viewport(0, TopInset, screen.X, screen.Y);
+            batch!.Draw(drawList, screen);
+            GraphicsDevice.Viewport = whole;
             return;
         }
         var into = GraphicsDevice.GetRenderTargets();
         GraphicsDevice.SetRenderTarget(sceneTarget);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.Draw(drawList, CanvasSize);
+        batch!.Draw(drawList, screen);
         GraphicsDevice.SetRenderTargets(into);
+        GraphicsDevice.Clear(ClearOptions.Target, drawList.Background, 1f, 0);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(sceneTarget, Vector2.Zero, Color.White);
+        blit.Draw(sceneTarget, new Vector2(0, TopInset), Color.White);
         blit.End();
         FramePhases.End(FramePhase.Resolve);
     }

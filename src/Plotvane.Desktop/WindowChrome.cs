@@ -85,7 +85,10 @@ public sealed partial class PlotvaneHost
         menuBar.Visible = !fullWindow && !chromeHidden;
         UiCanvas.TopInset = TopInset;
         var margin = new Myra.Graphics2D.Thickness(0, TopInset, 0, 0);
-        if (screenHolder.Margin != margin) screenHolder.Margin = margin;
+        if (screenHolder.Margin == margin) return;
+        screenHolder.Margin = margin;
+        // The engine's screen (the 3D view, picking) is the window below the strip.
+        OnShapeChanged();
     }
 
     // Once a frame, before the engine hears the keys: the window's close requests, and a back key that an

@@ -16,4 +16,7 @@ public sealed record FileRequest(string kind, bool save, string title, string ac
 
     /// <summary>The caption of the name box of the chooser drawn in the window ("File name:"), in the interface's language.</summary>
     public string? fileNameLabel { get; init; }
+
+    /// <summary>The caption of the Cancel button of the chooser drawn in the window, in the interface's language.</summary>
+    public string? cancelLabel { get; init; }
 }

@@ -36,11 +36,42 @@ public sealed class MyraFileChooser
         if (request.save && !string.IsNullOrEmpty(request.proposedName)) dialog.FilePath = Path.Combine(folder, request.proposedName);
         else dialog.Folder = folder;
         if (dialog.ButtonOk.Content is Label ok) ok.Text = request.acceptLabel;
+        if (request.cancelLabel != null && dialog.ButtonCancel.Content is Label cancel) cancel.Text = request.cancelLabel;
         if (request.fileNameLabel != null) dialog._textBlockFileName.Text = request.fileNameLabel;
+        Dress(dialog);
         dialog.Closed += (_, _) => chosen(dialog.Result && !string.IsNullOrEmpty(dialog.FilePath) ? dialog.FilePath : null);
         dialog.ShowModal(desktop);
         return new MyraFileChooser(dialog);
     }
 
     public void Close() => dialog.Close();
+
+    // In the application's look: a light card with dark text, the accept button in the theme colour, sized
+    // to the window with room around it.
+    static void Dress(FileDialog dialog)
+    {
+        dialog.Background = Ui.RoundedTextures.Get(Ui.Theme.Surface, 14, Ui.Theme.Border, 1);
+        dialog.Padding = new Myra.Graphics2D.Thickness(20, 14, 20, 18);
+        dialog.TitleTextColor = Ui.Theme.Text;
+        dialog.TitleFont = Ui.Fonts.Get(Ui.Theme.TextLarge);
+        dialog._textBlockFileName.TextColor = Ui.Theme.Text;
+        dialog._textBlockFileName.Font = Ui.Fonts.Get(Ui.Theme.TextBody);
+        dialog._listPlaces.Background = Ui.RoundedTextures.Get(Ui.Theme.PageBackground, 8);
+        dialog._scrollPane.Background = Ui.RoundedTextures.Get(Ui.Theme.InputBackground, 8, Ui.Theme.Border, 1);
+        foreach (var (button, primary) in new[] { (dialog.ButtonOk, true), (dialog.ButtonCancel, false) })
+        {
+            var (normal, over, pressed) = primary
+                ? (Ui.Theme.Primary, Ui.Theme.PrimaryHover, Ui.Theme.PrimaryPressed)
+                : (Ui.Theme.Secondary, Ui.Theme.SecondaryHover, Ui.Theme.SecondaryPressed);
+            Ui.Ui.StyleButton(button, normal, over, pressed);
+            button.Padding = new Myra.Graphics2D.Thickness(18, 8);
+            if (button.Content is Label caption)
+            {
+                caption.TextColor = primary ? Ui.Theme.TextOnPrimary : Ui.Theme.Primary;
+                caption.DisabledTextColor = Ui.Theme.TextMuted;
+                caption.Font = Ui.Fonts.Get(Ui.Theme.TextBody);
+            }
+        }
+        Ui.WindowFit.Within(dialog, 820, 560);
+    }
 }

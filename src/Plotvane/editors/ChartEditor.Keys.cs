@@ -129,6 +129,23 @@ public abstract partial class ChartEditor
         board.Handle(UI.Menus.AppCommands.Fit, Fit, () => rig != null && items.Count > 0);
         board.Handle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => listView != null && ExpandListButton != null);
         board.Handle(UI.Menus.AppCommands.Close, Leave);
+
+        ShowWindowTitle();
+        UnsavedChanged += unsaved =>
+        {
+            titleMarked = unsaved;
+            ShowWindowTitle();
+        };
+        if (titleInput != null) titleInput.TextChanged += (_, _) => ShowWindowTitle();
+    }
+
+    bool titleMarked;
+
+    /// <summary>The window's title names the chart (the kind's name while it has none), with an asterisk while unsaved.</summary>
+    void ShowWindowTitle()
+    {
+        string title = titleInput?.Text is { Length: > 0 } typed ? typed.Trim() : chart.name.Length > 0 ? chart.name : Text(Kind.defaultNameKey);
+        UI.Menus.Shell.SetWindowTitle(title, titleMarked);
     }
 
     /// <summary>Hides the item list when it shows, and brings it back when it is away.</summary>

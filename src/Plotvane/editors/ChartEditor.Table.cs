@@ -133,7 +133,7 @@ public abstract partial class ChartEditor
     FileRequest TableRequest(bool save) => new("csv", save, Text(save ? "csv_export" : "csv_import").TrimEnd('.', '…'),
         Text(save ? "save" : "cmd_open"),
         [new FileFilter(Text("files_csv"), ["*.csv"]), new FileFilter(Text("files_text"), ["*.txt", "*.tsv"]), new FileFilter(Text("files_all"), ["*"])],
-        save ? TableFileName() : null) { fileNameLabel = Text("file_name") };
+        save ? TableFileName() : null) { fileNameLabel = Text("file_name"), cancelLabel = Text("cancel") };
 
     /// <summary>The name proposed for an exported table: the chart's title (or the kind's name for a new chart), without characters a file name cannot hold.</summary>
     string TableFileName()
@@ -236,7 +236,8 @@ public abstract partial class ChartEditor
             ShowToast(Text("create_account_error"), 3f);
             return false;
         }
-        ShowToast(Text("csv_exported") + " " + path, 3f);
+        // A path is shown as written: a "/n" in it would otherwise break the line.
+        ShowToast(Text("csv_exported") + " " + Plotvane.Desktop.Ui.Ui.Literal(path), 3f);
         return true;
     }
 }

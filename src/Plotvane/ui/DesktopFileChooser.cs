@@ -24,6 +24,7 @@ public sealed class DesktopFileChooser(Languages languages) : ISaveFileChooser
         {
             startFolder = Path.GetDirectoryName(full),
             fileNameLabel = languages.get("file_name"),
+            cancelLabel = languages.get("cancel"),
         };
         FileChooser.Choose(request, chosen);
     }

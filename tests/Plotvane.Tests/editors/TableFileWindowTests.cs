@@ -69,11 +69,14 @@ public class TableFileWindowTests(EditorHost host)
             Assert.True(File.Exists(Path.Combine(other, "numbers.csv")), "the table was written where it was chosen, with its extension");
             Assert.Equal(other, h.Run(() => SettingsStore.GetString(FileChooser.LastFolderPrefix + "csv")));
 
+            // The message that the table was saved goes first.
+            h.StepSeconds(3.6);
             File.WriteAllText(Path.Combine(other, "in.csv"), ",V0,V1\nItem i0,30,40\nNew row,1,2\n");
             h.Run(() => Editor().AskImportTable());
             h.Step(3);
             Assert.Equal(other, h.Run(() => FileChooser.Drawn!.Dialog.Folder));
             Accept(h, "in.csv");
+            h.SaveScreenshot("desktop", "csv_import_preview");
             // What the file holds is shown first; its import button puts it into the chart.
             h.ClickWidget("csv_ok");
             h.Step(2);

@@ -60,6 +60,19 @@ public static class Shell
         host.MenuBar = MenuBar.Build(barLanguages);
     }
 
+    /// <summary>
+    /// The window's title: the application's name alone on a page; in an editor the chart's name before it, marked
+    /// with an asterisk while the chart has unsaved changes ("*Sales 2026 – Plotvane 3D").
+    /// </summary>
+    public static string WindowTitle(string? document, bool unsaved) =>
+        string.IsNullOrEmpty(document) ? Screens.MainPageScene.AppName : (unsaved ? "*" : "") + document + " – " + Screens.MainPageScene.AppName;
+
+    /// <summary>Shows <see cref="WindowTitle"/> on the window.</summary>
+    public static void SetWindowTitle(string? document, bool unsaved = false)
+    {
+        if (PlotvaneHost.Current is { } host) host.Window.Title = WindowTitle(document, unsaved);
+    }
+
     /// <summary>The catalogue the menus speak (the bar's, made when it was built).</summary>
     public static Languages Languages => barLanguages ??= new Languages();
 
@@ -132,7 +145,10 @@ public sealed class ShellKeys : Behaviour
 {
     public override void Start()
     {
-        if (PlotvaneHost.Current is { } host) Shell.Install(host);
+        if (PlotvaneHost.Current is not { } host) return;
+        Shell.Install(host);
+        // A screen that shows a document names it itself after this (an editor); every other shows the application's name.
+        if (gameObject.scene.FindObjectOfType<Editors.ChartEditor>() == null) Shell.SetWindowTitle(null);
     }
 
     public override void Update()
