@@ -8,6 +8,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Plotvane.Cloud.Server.Accounts;
+using Plotvane.Cloud.Server.Contracts;
 using Plotvane.Cloud.Server.Data;
 using Plotvane.Cloud.Server.Documents;
 using Plotvane.Cloud.Server.Hosting;
@@ -40,18 +41,51 @@ public static class CloudServer
     }
 
     /// <summary>Runs the service until it is stopped (Ctrl+C), with settings from appsettings, environment and command line.</summary>
-    public static async Task RunAsync(string[] args)
+    /// <returns>The process's exit code: 0, or 2 when the settings do not let it start (the reason is on the error stream).</returns>
+    public static async Task<int> RunAsync(string[] args)
     {
-        await using var app = Build(args, null, null);
-        await InitializeAsync(app, default);
-        await app.StartAsync();
-        var address = PublishAddress(app);
-        var options = app.Services.GetRequiredService<CloudServerOptions>();
-        var log = app.Services.GetRequiredService<ILogger<RunningCloudServer>>();
-        log.LogInformation("Plotvane cloud service on {Address}, data in {Folder}, database {Provider}", address, options.ResolvedDataFolder(), options.Database.Provider);
-        if (string.IsNullOrWhiteSpace(options.PublicBaseUrl))
-            log.LogWarning("Cloud:PublicBaseUrl is not set: e-mail links use {Address}", address);
-        await app.WaitForShutdownAsync();
+        WebApplication app;
+        try
+        {
+            app = Build(args, null, null);
+        }
+        catch (CloudSettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        await using (app)
+        {
+            await InitializeAsync(app, default);
+            await app.StartAsync();
+            var address = PublishAddress(app);
+            var options = app.Services.GetRequiredService<CloudServerOptions>();
+            var log = app.Services.GetRequiredService<ILogger<RunningCloudServer>>();
+            log.LogInformation("Plotvane cloud service on {Address}, data in {Folder}, database {Provider}", address, options.ResolvedDataFolder(), options.Database.Provider);
+            if (string.IsNullOrWhiteSpace(options.PublicBaseUrl))
+                log.LogWarning("Cloud:PublicBaseUrl is not set: e-mail links use {Address}", address);
+            await app.WaitForShutdownAsync();
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Refuses a start bound to every address of the machine (0.0.0.0, [::], *, +) with no public address
+    /// set: the mailed links would then name the wildcard, which no user can open.
+    /// </summary>
+    private static void CheckPublicAddress(string? urls, CloudServerOptions options)
+    {
+        if (!string.IsNullOrWhiteSpace(options.PublicBaseUrl) || string.IsNullOrWhiteSpace(urls)) return;
+        foreach (var url in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var rest = url.Contains("://", StringComparison.Ordinal) ? url[(url.IndexOf("://", StringComparison.Ordinal) + 3)..] : url;
+            var host = rest.StartsWith('[') ? rest[..(rest.IndexOf(']') + 1)] : rest.Split(':', '/')[0];
+            if (host is "0.0.0.0" or "[::]" or "*" or "+" or "")
+                throw new CloudSettingsException(
+                    $"The service would listen on {url}, every address of this machine, and no public address is set, so the links in its mails would lead nowhere. " +
+                    $"Set {CloudServerOptions.Section}:PublicBaseUrl (environment variable {CloudServerOptions.Section}__PublicBaseUrl, or --{CloudServerOptions.Section}:PublicBaseUrl=...) " +
+                    "to the address users reach the service at, e.g. https://cloud.example.com.");
+        }
     }
 
     /// <param name="options">Fixed settings (in-process start), or null to read the section "Cloud" of the configuration.</param>
@@ -66,6 +100,7 @@ public static class CloudServer
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         }
         options ??= builder.Configuration.GetSection(CloudServerOptions.Section).Get<CloudServerOptions>() ?? new CloudServerOptions();
+        CheckPublicAddress(builder.Configuration[WebHostDefaults.ServerUrlsKey] is { Length: > 0 } configured ? configured : options.Urls, options);
 
         // Request lines carry query strings, and the confirmation link's query holds its code; the link
         // generator writes the whole link at Debug. However verbose the settings, these stay quiet.
@@ -82,7 +117,7 @@ public static class CloudServer
         AddAccounts(services, options);
         AddMail(services, options);
         services.AddScoped<DocumentStore>();
-        services.AddCloudRateLimits(options.RateLimits);
+        services.AddScoped<RateCounterStore>();
         services.Configure<ForwardedHeadersOptions>(o =>
         {
             o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
@@ -93,16 +128,25 @@ public static class CloudServer
 
         var app = builder.Build();
         if (options.TrustedProxies.Length > 0) app.UseForwardedHeaders();
+        // Routing first, so that the limits and the body check find the endpoint a request was routed to.
+        app.UseRouting();
         app.UseAuthentication();
         app.UseAuthorization();
-        app.UseRateLimiter();
-        app.MapGroup("/auth").MapIdentityApi<CloudUser>().AddEndpointFilter(RefuseCookieSignIn);
+        app.UseUtf8Bodies();
+        app.UseCloudRateLimits(options.RateLimits);
+        app.MapGroup(CloudRoutes.Auth).MapIdentityApi<CloudUser>()
+            .AddAccountGuard()
+            .RequireUtf8Body()
+            .RequireCloudRateLimit(CloudRateLimits.Account, LimitedAccountRequests);
         app.MapAccounts();
         app.MapResetPasswordPage();
         app.MapDocuments();
-        app.MapGet("/health", () => Results.Text("ok"));
+        app.MapGet("/" + CloudRoutes.Health, () => Results.Text("ok"));
         return app;
     }
+
+    /// <summary>The account requests that guess passwords or send mail, by the last part of their route.</summary>
+    private static readonly string[] LimitedAccountRequests = ["login", "register", "forgotPassword", "resetPassword", "resendConfirmationEmail"];
 
     private static void AddDatabase(IServiceCollection services, CloudServerOptions options)
     {
@@ -115,8 +159,11 @@ public static class CloudServer
             if (string.IsNullOrWhiteSpace(connection))
             {
                 var folder = options.ResolvedDataFolder();
-                Directory.CreateDirectory(folder);
-                connection = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "cloud.db"), DefaultTimeout = 30 }.ToString();
+                PrivateFiles.CreateFolder(folder);
+                var file = Path.Combine(folder, "cloud.db");
+                PrivateFiles.PrepareFile(file);
+                foreach (var journal in new[] { "-wal", "-shm", "-journal" }) PrivateFiles.Tighten(file + journal, PrivateFiles.FileMode);
+                connection = new SqliteConnectionStringBuilder { DataSource = file, DefaultTimeout = 30 }.ToString();
             }
             services.AddDbContext<CloudDbContext, SqliteCloudDbContext>((sp, o) =>
                 o.UseSqlite(connection).AddInterceptors(sp.GetRequiredService<WriteGateInterceptor>()));
@@ -163,6 +210,14 @@ public static class CloudServer
         if (!string.IsNullOrWhiteSpace(options.PublicBaseUrl)) address.Base = options.PublicBaseUrl;
         services.AddSingleton(address);
         if (string.IsNullOrWhiteSpace(options.Smtp.Host))
+        {
+            // Mails left by an older start that kept them readable by everyone are the user's alone now.
+            var outbox = options.ResolvedOutboxFolder();
+            PrivateFiles.Tighten(outbox, PrivateFiles.FolderMode);
+            if (Directory.Exists(outbox))
+                foreach (var mail in Directory.EnumerateFiles(outbox, "*.eml")) PrivateFiles.Tighten(mail, PrivateFiles.FileMode);
+        }
+        if (string.IsNullOrWhiteSpace(options.Smtp.Host))
             services.AddSingleton<IMailTransport>(sp => new OutboxMailTransport(options.ResolvedOutboxFolder(), sp.GetRequiredService<TimeProvider>()));
         else
             services.AddSingleton<IMailTransport>(new SmtpMailTransport(options.Smtp));
@@ -176,11 +231,26 @@ public static class CloudServer
         var db = scope.ServiceProvider.GetRequiredService<CloudDbContext>();
         await db.Database.MigrateAsync(cancel);
         if (db.Database.IsSqlite()) await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
-        // Creates the first data-protection key now, before any request, so that instances started one after
-        // another on one database share it instead of each making its own.
-        scope.ServiceProvider.GetRequiredService<IDataProtectionProvider>().CreateProtector("Plotvane.Cloud.Start").Protect([0]);
+        // Creates the first data-protection key now, before any request, so that instances on one database share
+        // it instead of each making its own (an instance keeps the keys it has read for hours, and would refuse
+        // the tokens another one signed with a key of its own). On PostgreSQL instances starting together take
+        // turns under a lock, and each after the first finds the key made.
+        var postgres = !db.Database.IsSqlite();
+        if (postgres)
+        {
+            await db.Database.OpenConnectionAsync(cancel);
+            await db.Database.ExecuteSqlRawAsync("SELECT pg_advisory_lock(7261001)", cancel);
+        }
+        try
+        {
+            scope.ServiceProvider.GetRequiredService<IDataProtectionProvider>().CreateProtector("Plotvane.Cloud.Start").Protect([0]);
+        }
+        finally
+        {
+            if (postgres) await db.Database.ExecuteSqlRawAsync("SELECT pg_advisory_unlock(7261001)", CancellationToken.None);
+        }
         var store = scope.ServiceProvider.GetRequiredService<DocumentStore>();
-        await store.AddIfAbsentAsync(DocumentPath.Parse(string.Join('/', DocumentAccess.InstallCounterPath))!, InstallCounter.InitialBody, cancel);
+        await store.AddIfAbsentAsync(DocumentPath.Parse(DocumentLayout.InstallsCounter)!, InstallCounter.InitialBody, cancel);
     }
 
     private static Uri PublishAddress(WebApplication app)
@@ -190,14 +260,5 @@ public static class CloudServer
         var address = app.Services.GetRequiredService<PublicAddress>();
         if (!address.IsSet) address.Base = bound;
         return new Uri(bound);
-    }
-
-    // Bearer tokens only: a cookie session would need CSRF defences that no client of this service uses.
-    private static ValueTask<object?> RefuseCookieSignIn(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
-    {
-        var query = context.HttpContext.Request.Query;
-        if (query["useCookies"] == "true" || query["useSessionCookies"] == "true")
-            return ValueTask.FromResult<object?>(DocumentEndpoints.Error(StatusCodes.Status400BadRequest, "cookies_not_supported"));
-        return next(context);
     }
 }

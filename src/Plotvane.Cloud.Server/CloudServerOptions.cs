@@ -34,8 +34,16 @@ public sealed class CloudServerOptions
     /// </summary>
     public string[] TrustedProxies { get; set; } = [];
 
-    /// <summary>Largest document body accepted, in bytes.</summary>
+    /// <summary>Largest document body accepted, in bytes (charts have their own, larger limit).</summary>
     public int MaxDocumentBytes { get; set; } = 1 << 20;
+
+    /// <summary>
+    /// Largest chart document accepted, in bytes: the largest chart file the application opens (32 MiB)
+    /// and its record's few other fields.
+    /// </summary>
+    public int MaxChartDocumentBytes { get; set; } = 33 << 20;
+
+    public QuotaSettings Quota { get; set; } = new();
 
     /// <summary>The addresses to listen on when started in-process (the stand-alone service takes --urls).</summary>
     public string Urls { get; set; } = "http://127.0.0.1:0";
@@ -81,4 +89,16 @@ public sealed class RateLimitSettings
 
     /// <summary>Document writes without a signed-in user from one address, per minute.</summary>
     public int AnonymousWritesPerMinute { get; set; } = 60;
+
+    /// <summary>Document writes and deletes of one signed-in user, per minute.</summary>
+    public int UserWritesPerMinute { get; set; } = 600;
+}
+
+public sealed class QuotaSettings
+{
+    /// <summary>Most documents one user keeps (charts and profiles together).</summary>
+    public int DocumentsPerUser { get; set; } = 10_000;
+
+    /// <summary>Most bytes one user's documents take together.</summary>
+    public long BytesPerUser { get; set; } = 1L << 30;
 }

@@ -1,1 +1,1 @@
-await Plotvane.Cloud.Server.CloudServer.RunAsync(args);
+return await Plotvane.Cloud.Server.CloudServer.RunAsync(args);

@@ -26,13 +26,11 @@ public sealed partial class PlotvaneHost : Game
     IInputSource inputSource = null!;
     MyraInputBridge? myraInput;
     SpriteBatch? blit;
-    RenderTarget2D? frame;
-    RenderTarget2D? sceneTarget;
+    readonly FrameTargets targets;
     SceneBatch? batch;
     bool frameDrawn;
     long frameNumber;
     readonly Stopwatch sinceStart = Stopwatch.StartNew();
-    readonly List<TaskCompletionSource<byte[]>> captureRequests = new();
     readonly MemoryTrim memoryTrim = new();
     int solidRebuildsSeen;
 
@@ -76,6 +74,7 @@ public sealed partial class PlotvaneHost : Game
     public PlotvaneHost(HostOptions? options = null)
     {
         this.options = options ?? new HostOptions();
+        targets = new FrameTargets(this.options.MultiSampleCount);
         // Made on workers while the window and its GL context are being made.
         Fonts.Prepare();
         MyraSkin.Prepare();
@@ -165,7 +164,6 @@ public sealed partial class PlotvaneHost : Game
 
         frameNumber++;
         frameDrawn = true;
-        ServeCaptureRequests();
         EngineEndOfFrame();
         base.Draw(gameTime);
         EndFrame(metrics);
@@ -209,11 +207,9 @@ public sealed partial class PlotvaneHost : Game
         bool has3D = drawList.Solids.Count + drawList.Lines.Count + drawList.Texts.Count > 0;
         // The 3D view fills the screen: the window below the menu bar.
         var screen = ScreenSize;
-        if (sceneTarget != null && (sceneTarget.Width != screen.X || sceneTarget.Height != screen.Y)) ReleaseSceneTarget();
-        if (has3D && sceneTarget == null && options.MultiSampleCount > 0)
-            sceneTarget = new RenderTarget2D(GraphicsDevice, screen.X, screen.Y, false, SurfaceFormat.Color, DepthFormat.Depth24,
-                options.MultiSampleCount, RenderTargetUsage.DiscardContents);
-        if (sceneTarget == null || !has3D)
+        if (targets.Scene is { } made && (made.Width != screen.X || made.Height != screen.Y)) ReleaseSceneTarget();
+        RenderTarget2D? sceneTarget = has3D ? targets.SceneFor(GraphicsDevice, screen) : null;
+        if (sceneTarget == null)
         {
             GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
             var whole = GraphicsDevice.Viewport;
@@ -236,11 +232,9 @@ public sealed partial class PlotvaneHost : Game
 
     // A window left alone shows its last frame and draws nothing, so the multisampled picture (16 MB at
     // 960 x 540, four times that at full HD) is given back until the next frame, which makes it again.
-    void ReleaseSceneTarget()
-    {
-        sceneTarget?.Dispose();
-        sceneTarget = null;
-    }
+    void ReleaseSceneTarget() => targets.ReleaseScene();
+
+    RenderTarget2D? frame => targets.Frame;
 
     /// <summary>
     /// The PNG of the last finished frame, or of a frame drawn now if none was drawn yet. Called from an
@@ -257,15 +251,6 @@ public sealed partial class PlotvaneHost : Game
             frameDrawn = true;
         }
         return FrameCapture.EncodePng(frame!);
-    }
-
-    /// <summary>The PNG of the next frame, once it has been drawn.</summary>
-    public Task<byte[]> CaptureNextFrameAsync()
-    {
-        var request = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
-        captureRequests.Add(request);
-        RequestFrame();
-        return request.Task;
     }
 
     /// <summary>The colour of the last finished frame at canvas point (x, y), y up from the bottom edge.</summary>
@@ -291,24 +276,9 @@ public sealed partial class PlotvaneHost : Game
     /// <summary>Saves the last finished frame as a PNG file.</summary>
     public void SaveScreenshot(string path) => FrameCapture.Save(CaptureFrame(), path);
 
-    void ServeCaptureRequests()
-    {
-        if (captureRequests.Count == 0) return;
-        var png = FrameCapture.EncodePng(frame!);
-        foreach (var request in captureRequests) request.TrySetResult(png);
-        captureRequests.Clear();
-    }
-
     void EnsureFrameTarget()
     {
-        if (GraphicsDevice == null) return;
-        if (frame != null && frame.Width == CanvasSize.X && frame.Height == CanvasSize.Y) return;
-        frame?.Dispose();
-        // With multisampling the 3D view has its own picture and depth; the frame then only takes widgets and copies.
-        frame = new RenderTarget2D(GraphicsDevice, CanvasSize.X, CanvasSize.Y, false, SurfaceFormat.Color,
-            options.MultiSampleCount > 0 ? DepthFormat.None : DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
-        ReleaseSceneTarget();
-        frameDrawn = false;
+        if (GraphicsDevice != null && targets.EnsureFrame(GraphicsDevice, CanvasSize)) frameDrawn = false;
     }
 
     // The real window may differ from the canvas (SDL's offscreen driver cuts the back buffer); map device
@@ -327,8 +297,7 @@ public sealed partial class PlotvaneHost : Game
         if (disposing)
         {
             batch?.Dispose();
-            frame?.Dispose();
-            sceneTarget?.Dispose();
+            targets.Dispose();
             blit?.Dispose();
         }
         base.Dispose(disposing);

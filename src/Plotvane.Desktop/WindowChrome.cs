@@ -135,23 +135,4 @@ public sealed partial class PlotvaneHost
         }
         if (closeNow) RequestExit();
     }
-
-    /// <summary>
-    /// The PNG of the last finished frame without the strip above the screens: what the screen itself
-    /// shows (a screenshot of a chart never has the menu bar in it).
-    /// </summary>
-    public byte[] CaptureScreen()
-    {
-        byte[] whole = CaptureFrame();
-        int top = TopInset;
-        if (top <= 0 || frame == null || top >= frame.Height) return whole;
-        var area = new Rectangle(0, top, frame.Width, frame.Height - top);
-        var pixels = new Color[area.Width * area.Height];
-        frame.GetData(0, area, pixels, 0, pixels.Length);
-        using var part = new Microsoft.Xna.Framework.Graphics.Texture2D(GraphicsDevice, area.Width, area.Height);
-        part.SetData(pixels);
-        using var stream = new MemoryStream();
-        part.SaveAsPng(stream, area.Width, area.Height);
-        return stream.ToArray();
-    }
 }

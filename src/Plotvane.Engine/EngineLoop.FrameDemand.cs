@@ -45,7 +45,7 @@ public sealed partial class EngineLoop
     /// </summary>
     public double SecondsUntilFrameNeeded()
     {
-        if (isFrameRequested || _loads.Count > 0 || _startQueue.Count > 0 || _realtime < _settleUntil - 1e-9) return 0;
+        if (isFrameRequested || loading.Count > 0 || _startQueue.Count > 0 || _realtime < _settleUntil - 1e-9) return 0;
         if (tweens.activeCount > 0 || AnyAnimating()) return 0;
         double due = double.PositiveInfinity;
         for (int i = 0; i < _coroutines.Count; i++)

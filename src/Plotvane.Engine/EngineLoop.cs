@@ -26,31 +26,34 @@ public sealed partial class EngineLoop
     internal bool _inFixedStep;
     internal int _maxFixedSteps = 10;
 
-    private Scene _activeScene;
-    private Scene? _buildingScene;
-    private readonly List<PendingLoad> _loads = new();
+    internal Scene _activeScene;
+    internal Scene? _buildingScene;
     private int _deferDepth;
     private readonly List<GameObject> _deferred = new();
     private readonly List<Behaviour> _startQueue = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Coroutine> _coroutines = new();
-    private GameObject? _pressedObject;
-    private GameObject? _pressedHandlerObject;
 
     internal readonly TweenRunner tweens;
+    internal readonly PointerDispatch pointer;
+    internal readonly ObjectDestruction destruction;
+    internal readonly SceneLoading loading;
 
     public EngineLoop(SceneTable? table = null)
     {
         sceneTable = table ?? new SceneTable();
         tweens = new TweenRunner(this);
+        pointer = new PointerDispatch(this);
+        destruction = new ObjectDestruction(this);
+        loading = new SceneLoading(this);
         _activeScene = new Scene("Untitled", -1) { isLoaded = true, _activated = true };
         s_current = this;
         LogUnobservedTaskExceptions();
     }
 
-    /// <summary>The loop the static facades read; made on first use if none was made.</summary>
-    public static EngineLoop Current => s_current ??= new EngineLoop();
+    /// <summary>The loop the static facades read: the last one made or made current.</summary>
+    /// <exception cref="InvalidOperationException">No loop was made yet.</exception>
+    public static EngineLoop Current => s_current
+        ?? throw new InvalidOperationException("No engine loop was made: the host (or a test) makes one before any scene, time or input is used.");
 
     public void MakeCurrent() => s_current = this;
 
@@ -80,22 +83,14 @@ public sealed partial class EngineLoop
     internal Scene creationScene => _buildingScene ?? _activeScene;
 
     /// <summary>True while a scene load is queued or running.</summary>
-    public bool isLoadingScene => _loads.Count > 0;
+    public bool isLoadingScene => loading.Count > 0;
 
     /// <summary>Builds the scene at <paramref name="buildIndex"/> and makes it active at once; for the host's start-up and for tests.</summary>
     public Scene StartScene(int buildIndex) => StartScene(sceneTable.Get(buildIndex));
 
     public Scene StartScene(string sceneName) => StartScene(sceneTable.Get(sceneName));
 
-    private Scene StartScene(SceneTable.Entry entry)
-    {
-        if (entry.builder == null)
-            throw new InvalidOperationException($"Scene '{entry.name}' (build index {entry.buildIndex}) has no builder registered in the scene table.");
-        var load = new PendingLoad(entry, new AsyncOperation(entry.name, entry.buildIndex), 0);
-        if (!Build(load)) throw new InvalidOperationException($"Scene '{entry.name}' could not be built.", load.op.error);
-        Activate(load);
-        return _activeScene;
-    }
+    private Scene StartScene(SceneTable.Entry entry) => loading.Start(entry);
 
     // ---------------------------------------------------------------- frame
 
@@ -114,15 +109,15 @@ public sealed partial class EngineLoop
 
         input.BeginFrame();
         RunPosted();
-        AdvanceSceneLoads();
+        loading.Advance();
         RunStarts();
         RunFixedSteps();
-        DispatchPointer();
+        pointer.Dispatch();
         RunUpdates();
         RunRoutines();
         RunLateUpdates();
         tweens.Step(_deltaTime);
-        FlushDestroys();
+        destruction.Flush();
         _activeScene.CompactBehaviourLists();
         CompactRoutines();
         NoteShownChanges();
@@ -138,7 +133,7 @@ public sealed partial class EngineLoop
             Coroutine c = _coroutines[i];
             if (!c.isDone && c._wait == Coroutine.Wait.EndOfFrame && c._eofMark < _endOfFrameCount) c.Advance(this);
         }
-        FlushDestroys();
+        destruction.Flush();
         _activeScene.CompactBehaviourLists();
         CompactRoutines();
         EndFrameDemand();
@@ -256,7 +251,7 @@ public sealed partial class EngineLoop
         }
     }
 
-    private void CompactRoutines()
+    internal void CompactRoutines()
     {
         if (_coroutines.Count == 0) return;
         _coroutines.RemoveAll(static c => c.isDone);
@@ -277,100 +272,12 @@ public sealed partial class EngineLoop
         return c;
     }
 
-    // ---------------------------------------------------------------- pointer
-
-    private void DispatchPointer()
-    {
-        if (input.GetMouseButtonDown(0) && !input.pointerOverUi)
-        {
-            GameObject? hitObject = PickAt(input.mousePosition);
-            _pressedObject = hitObject;
-            _pressedHandlerObject = null;
-            if (hitObject != null)
-            {
-                SendMouseMessage(hitObject, up: false);
-                _pressedHandlerObject = FindHandlerObject<IPointerDownHandler>(hitObject) ?? FindHandlerObject<IPointerUpHandler>(hitObject)
-                    ?? FindHandlerObject<IPointerClickHandler>(hitObject);
-                GameObject? downTarget = FindHandlerObject<IPointerDownHandler>(hitObject);
-                if (downTarget != null)
-                {
-                    foreach (Component c in downTarget._components.ToArray())
-                    {
-                        if (c is IPointerDownHandler h && IsLive(c))
-                        {
-                            try { h.OnPointerDown(); }
-                            catch (Exception e) { ReportException(e, c); }
-                        }
-                    }
-                }
-            }
-        }
-
-        if (input.GetMouseButtonUp(0) && _pressedObject != null)
-        {
-            GameObject pressed = _pressedObject;
-            GameObject? handlerObject = _pressedHandlerObject;
-            _pressedObject = null;
-            _pressedHandlerObject = null;
-            if (pressed._destroyed) return;
-            SendMouseMessage(pressed, up: true);
-            if (handlerObject == null || handlerObject._destroyed) return;
-            foreach (Component c in handlerObject._components.ToArray())
-            {
-                if (c is IPointerUpHandler h && IsLive(c))
-                {
-                    try { h.OnPointerUp(); }
-                    catch (Exception e) { ReportException(e, c); }
-                }
-            }
-            GameObject? releasedOn = input.pointerOverUi ? null : PickAt(input.mousePosition);
-            if (releasedOn != null && FindHandlerObject<IPointerClickHandler>(releasedOn) == handlerObject)
-            {
-                foreach (Component c in handlerObject._components.ToArray())
-                {
-                    if (c is IPointerClickHandler h && IsLive(c))
-                    {
-                        try { h.OnPointerClick(); }
-                        catch (Exception e) { ReportException(e, c); }
-                    }
-                }
-            }
-        }
-    }
-
     /// <summary>The object whose collider is nearest under the screen point, seen through the main camera.</summary>
     public GameObject? PickAt(Vector3 screenPoint)
     {
         Camera? cam = Camera.main;
         if (cam == null) return null;
         return Physics.Raycast(cam.ScreenPointToRay(screenPoint), out RaycastHit hit) ? hit.gameObject : null;
-    }
-
-    private static bool IsLive(Component c) => !c._destroyed && (c is not Behaviour b || b.isActiveAndEnabled);
-
-    private static GameObject? FindHandlerObject<T>(GameObject start) where T : class
-    {
-        for (Transform? t = start.transform; t != null; t = t.parent)
-        {
-            foreach (Component c in t.gameObject._components)
-                if (c is T && IsLive(c)) return t.gameObject;
-        }
-        return null;
-    }
-
-    private void SendMouseMessage(GameObject go, bool up)
-    {
-        foreach (Component c in go._components.ToArray())
-        {
-            if (c is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if (up ? !b._messages.mouseUp : !b._messages.mouseDown) continue;
-            try
-            {
-                if (up) b.OnMouseUp();
-                else b.OnMouseDown();
-            }
-            catch (Exception e) { ReportException(e, b); }
-        }
     }
 
     // ---------------------------------------------------------------- lifecycle
@@ -453,7 +360,7 @@ public sealed partial class EngineLoop
         }
     }
 
-    private void RefreshObject(GameObject go)
+    internal void RefreshObject(GameObject go)
     {
         if (go._destroyed) return;
         ref ComponentList comps = ref go._components;
@@ -536,272 +443,21 @@ public sealed partial class EngineLoop
         RefreshObject(go);
     }
 
-    // ---------------------------------------------------------------- destruction
+    // ---------------------------------------------------------------- destruction and scene switches
 
-    internal void ScheduleDestroy(GameObject go)
-    {
-        if (go._destroyed || go._destroyPending) return;
-        go._destroyPending = true;
-        _destroyQueue.Add(go);
-    }
+    internal void ScheduleDestroy(GameObject go) => destruction.Schedule(go);
 
-    internal void ScheduleDestroy(Component c)
-    {
-        if (c._destroyed || c._destroyPending) return;
-        c._destroyPending = true;
-        _componentDestroyQueue.Add(c);
-    }
+    internal void ScheduleDestroy(Component c) => destruction.Schedule(c);
 
-    private readonly List<Scene> _scenesToSweep = new();
-    private readonly List<Transform> _parentsToSweep = new();
+    internal void DestroyNow(GameObject go) => destruction.DestroyNow(go);
 
-    private void FlushDestroys()
-    {
-        // OnDestroy may destroy more; those go in the same flush.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
-        {
-            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
-            _componentDestroyQueue.Clear();
-            for (int i = 0; i < _destroyQueue.Count; i++) Detach(_destroyQueue[i]);
-            _destroyQueue.Clear();
-            Sweep();
-        }
-    }
+    internal AsyncOperation RequestLoad(SceneTable.Entry entry, bool immediate) => loading.Request(entry, immediate);
 
-    internal void DestroyNow(GameObject go)
-    {
-        Detach(go);
-        Sweep();
-    }
+    internal void RaiseSceneUnloaded(Scene old) => Raise(sceneUnloaded, old);
 
-    // Tears the object down; the lists that hold it are swept afterwards, once for the whole batch.
-    private void Detach(GameObject go)
-    {
-        if (go._destroyed) return;
-        Scene? scene = go._scene;
-        Transform? parent = go.transform.parent;
-        Teardown(go);
-        if (parent != null)
-        {
-            if (!parent._sweepChildren)
-            {
-                parent._sweepChildren = true;
-                _parentsToSweep.Add(parent);
-            }
-        }
-        if (scene != null)
-        {
-            scene.NoteDestroyed();
-            if (!_scenesToSweep.Contains(scene)) _scenesToSweep.Add(scene);
-        }
-        if (_pressedObject == go) _pressedObject = null;
-        if (_pressedHandlerObject == go) _pressedHandlerObject = null;
-    }
+    internal void RaiseActiveSceneChanged(Scene old, Scene next) => Raise(activeSceneChanged, old, next);
 
-    private void Sweep()
-    {
-        foreach (Transform p in _parentsToSweep)
-        {
-            p._sweepChildren = false;
-            p._children.RemoveAll(static c => c.gameObject._destroyed);
-        }
-        _parentsToSweep.Clear();
-        foreach (Scene s in _scenesToSweep) s.CompactDestroyed();
-        _scenesToSweep.Clear();
-    }
-
-    private void Teardown(GameObject go)
-    {
-        go._destroyPending = true; // a Destroy from OnDestroy below has nothing left to do
-        ref ComponentList comps = ref go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b._destroyed) continue;
-            if (b._enabledState)
-            {
-                b._enabledState = false;
-                try { b.OnDisable(); }
-                catch (Exception e) { ReportException(e, b); }
-            }
-            b.StopAllCoroutines();
-        }
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b._destroyed || !b._awoken) continue;
-            try { b.OnDestroy(); }
-            catch (Exception e) { ReportException(e, b); }
-        }
-        List<Transform> children = go.transform._children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            if (i >= children.Count) continue;
-            Teardown(children[i].gameObject);
-        }
-        Scene? scene = go._scene;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            Component c = comps[i];
-            if (c._destroyed) continue;
-            c._destroyed = true;
-            if (c is Behaviour b)
-            {
-                b.StopAllCoroutines(); // anything OnDestroy started
-                if (scene != null) scene._deadBehaviours++;
-            }
-            try { c.OnDetached(); }
-            catch (Exception e) { ReportException(e, c); }
-        }
-        go._destroyed = true;
-        go._activeInHierarchy = false;
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c._destroyed || c._gameObject == null || c._gameObject._destroyed) return;
-        if (c is Behaviour b)
-        {
-            if (b._enabledState)
-            {
-                b._enabledState = false;
-                try { b.OnDisable(); }
-                catch (Exception e) { ReportException(e, b); }
-            }
-            b.StopAllCoroutines();
-            if (b._awoken)
-            {
-                try { b.OnDestroy(); }
-                catch (Exception e) { ReportException(e, b); }
-            }
-            b.StopAllCoroutines();
-            if (c._gameObject._scene != null) c._gameObject._scene._deadBehaviours++;
-        }
-        c._destroyed = true;
-        c.OnDetached();
-        c._gameObject._components.Remove(c);
-        Scene? scene = c._gameObject._scene;
-        if (scene != null)
-        {
-            scene.NoteDestroyed();
-            if (!_scenesToSweep.Contains(scene)) _scenesToSweep.Add(scene);
-        }
-    }
-
-    // ---------------------------------------------------------------- scenes
-
-    private sealed class PendingLoad
-    {
-        public PendingLoad(SceneTable.Entry entry, AsyncOperation op, int frames)
-        {
-            this.entry = entry;
-            this.op = op;
-            this.frames = frames;
-        }
-
-        public readonly SceneTable.Entry entry;
-        public readonly AsyncOperation op;
-        public readonly int frames;
-        public int step;
-        public Scene? built;
-    }
-
-    internal AsyncOperation RequestLoad(SceneTable.Entry entry, bool immediate)
-    {
-        if (entry.builder == null)
-            throw new InvalidOperationException($"Scene '{entry.name}' (build index {entry.buildIndex}) has no builder registered in the scene table.");
-        var op = new AsyncOperation(entry.name, entry.buildIndex);
-        _loads.Add(new PendingLoad(entry, op, immediate ? 0 : loadingFrames));
-        return op;
-    }
-
-    private void AdvanceSceneLoads()
-    {
-        if (_loads.Count == 0) return;
-        PendingLoad load = _loads[0];
-        if (load.built == null)
-        {
-            load.step++;
-            if (load.step < load.frames)
-            {
-                load.op.progress = (float)(0.9 * load.step / load.frames);
-                return;
-            }
-            if (!Build(load))
-            {
-                _loads.RemoveAt(0);
-                return;
-            }
-            load.op.progress = 0.9f;
-            if (load.frames > 0) return; // the switch comes a frame later, so that 0.9 can be seen
-        }
-        if (!load.op.allowSceneActivation) return;
-        _loads.RemoveAt(0);
-        Activate(load);
-    }
-
-    private bool Build(PendingLoad load)
-    {
-        var scene = new Scene(load.entry.name, load.entry.buildIndex);
-        Scene? outer = _buildingScene;
-        _buildingScene = scene;
-        try
-        {
-            load.entry.builder!(scene);
-        }
-        catch (Exception e)
-        {
-            _buildingScene = outer;
-            // The half-built scene goes; the current one stays.
-            foreach (GameObject root in scene.GetRootGameObjects()) Teardown(root);
-            var failure = new InvalidOperationException($"Building scene '{load.entry.name}' failed: {e.Message}", e);
-            load.op.Complete(failure);
-            ReportException(failure, load.entry.name);
-            return false;
-        }
-        finally
-        {
-            _buildingScene = outer;
-        }
-        load.built = scene;
-        return true;
-    }
-
-    private void Activate(PendingLoad load)
-    {
-        Scene old = _activeScene;
-        Scene next = load.built!;
-
-        // The whole old scene ends: its objects (and with them their routines), its moves, its pending destructions.
-        tweens.CancelScene(old);
-        foreach (GameObject root in old.GetRootGameObjects()) Detach(root);
-        Sweep();
-        _destroyQueue.RemoveAll(go => go._destroyed);
-        _componentDestroyQueue.RemoveAll(c => c._destroyed);
-        _pressedObject = null;
-        _pressedHandlerObject = null;
-        old.isLoaded = false;
-        old._activated = false;
-        old.CompactBehaviourLists();
-        CompactRoutines();
-        Raise(sceneUnloaded, old);
-
-        _activeScene = next;
-        next.isLoaded = true;
-        next._activated = true;
-        next.MarkRenderDirty();
-        Raise(activeSceneChanged, old, next);
-        foreach (GameObject root in next.GetRootGameObjects()) WakeTree(root);
-        Raise(sceneLoaded, next);
-        try { load.op.Complete(null); }
-        catch (Exception e) { ReportException(e, load.entry.name); }
-    }
-
-    private void WakeTree(GameObject go)
-    {
-        if (go._destroyed || !go._activeInHierarchy) return;
-        RefreshObject(go);
-        List<Transform> children = go.transform._children;
-        for (int i = 0; i < children.Count; i++) WakeTree(children[i].gameObject);
-    }
+    internal void RaiseSceneLoaded(Scene next) => Raise(sceneLoaded, next);
 
     private void Raise(Action<Scene>? handler, Scene s)
     {

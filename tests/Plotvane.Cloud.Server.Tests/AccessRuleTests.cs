@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Plotvane.Cloud.Server.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Plotvane.Cloud.Server.Tests;
 
@@ -11,7 +12,7 @@ namespace Plotvane.Cloud.Server.Tests;
 /// built to slip past the rules. Each row is sent byte for byte as written; afterwards the victim's data
 /// must be exactly as before and must not have been shown.
 /// </summary>
-public abstract class AccessRuleTests<TService>(TService service) : IClassFixture<TService> where TService : CloudService
+public abstract class AccessRuleTests<TService>(TService service, ITestOutputHelper output) : ServiceTests<TService>(service, output) where TService : CloudService
 {
     private const int Refused = -1;
     private const string Secret = "victim-secret";
@@ -22,7 +23,7 @@ public abstract class AccessRuleTests<TService>(TService service) : IClassFixtur
 
     private static readonly ConditionalWeakTable<CloudService, Task<Pair>> Pairs = new();
 
-    private Task<Pair> UsersAsync() => Pairs.GetValue(service, async s =>
+    private Task<Pair> UsersAsync() => Pairs.GetValue(Service, async s =>
     {
         var victim = await s.NewVerifiedUserAsync();
         var stranger = await s.NewVerifiedUserAsync();
@@ -108,7 +109,7 @@ public abstract class AccessRuleTests<TService>(TService service) : IClassFixtur
             _ => null,
         };
 
-        var response = await RawHttp.SendAsync(service.Address, method, Fill(target), token, body is null ? null : Fill(body));
+        var response = await RawHttp.SendAsync(Service.Address, method, Fill(target), token, body is null ? null : Fill(body));
 
         if (expected == Refused) Assert.Contains(response.Status, new[] { 400, 403, 404 });
         else Assert.Equal(expected, response.Status);
@@ -121,6 +122,6 @@ public abstract class AccessRuleTests<TService>(TService service) : IClassFixtur
     }
 }
 
-public sealed class SqliteAccessRuleTests(SqliteCloudService service) : AccessRuleTests<SqliteCloudService>(service);
+public sealed class SqliteAccessRuleTests(SqliteCloudService service, ITestOutputHelper output) : AccessRuleTests<SqliteCloudService>(service, output);
 
-public sealed class PostgresAccessRuleTests(PostgresCloudService service) : AccessRuleTests<PostgresCloudService>(service);
+public sealed class PostgresAccessRuleTests(PostgresCloudService service, ITestOutputHelper output) : AccessRuleTests<PostgresCloudService>(service, output);

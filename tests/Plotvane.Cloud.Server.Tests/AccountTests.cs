@@ -2,10 +2,11 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Plotvane.Cloud.Server.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Plotvane.Cloud.Server.Tests;
 
-public abstract class AccountTests<TService>(TService service) : IClassFixture<TService> where TService : CloudService
+public abstract class AccountTests<TService>(TService service, ITestOutputHelper output) : ServiceTests<TService>(service, output) where TService : CloudService
 {
     private static async Task<string?> ProblemDetail(HttpResponseMessage response) =>
         JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.TryGetProperty("detail", out var d) ? d.GetString() : null;
@@ -15,14 +16,14 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
     {
         var email = $"road-{Guid.NewGuid():N}@example.test";
         const string password = "Road2Cloud";
-        using var client = service.NewClient();
+        using var client = Service.NewClient();
 
         // The request's Host is forged; the mailed link must still point at the configured address.
         using var register = new HttpRequestMessage(HttpMethod.Post, "/auth/register") { Content = JsonContent.Create(new { email, password }) };
         register.Headers.Host = "evil.example";
         Assert.Equal(HttpStatusCode.OK, (await client.SendAsync(register)).StatusCode);
-        var mail = await service.Mail.WaitForAsync(email, "Confirm");
-        Assert.Equal(1, service.Mail.Count(email));
+        var mail = await Service.Mail.WaitForAsync(email, "Confirm");
+        Assert.Equal(1, Service.Mail.Count(email));
         var link = mail.Link("/auth/confirmEmail");
         Assert.DoesNotContain("evil.example", mail.TextBody + mail.HtmlBody);
 
@@ -39,10 +40,10 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
         Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
         Assert.Equal("Failed", await ProblemDetail(wrong));
 
-        var tokens = await service.LoginAsync(email, password);
+        var tokens = await Service.LoginAsync(email, password);
         Assert.Equal("Bearer", tokens.TokenType);
         Assert.Equal(300, tokens.ExpiresIn);
-        using var signedIn = service.NewClient(tokens.AccessToken);
+        using var signedIn = Service.NewClient(tokens.AccessToken);
         var me = await signedIn.GetFromJsonAsync<Me>("/v1/me");
         Assert.Equal(email, me!.Email);
         Assert.True(me.EmailConfirmed);
@@ -57,7 +58,7 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
             Assert.Equal(HttpStatusCode.Unauthorized, (await client.PostAsJsonAsync("/auth/refresh", new { refreshToken = refresh })).StatusCode);
 
         // A new sign-in works after the sign-out.
-        using var again = service.NewClient((await service.LoginAsync(email, password)).AccessToken);
+        using var again = Service.NewClient((await Service.LoginAsync(email, password)).AccessToken);
         Assert.Equal(HttpStatusCode.OK, (await again.GetAsync("/v1/me")).StatusCode);
 
         AssertNoSecretLogged(password, tokens.AccessToken, tokens.RefreshToken, second.AccessToken, new Uri(link).Query.TrimStart('?'));
@@ -66,10 +67,10 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
     [Fact]
     public async Task Password_reset_by_the_mailed_link()
     {
-        var user = await service.NewVerifiedUserAsync();
-        using var client = service.NewClient();
+        var user = await Service.NewVerifiedUserAsync();
+        using var client = Service.NewClient();
         Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/forgotPassword", new { email = user.Email })).StatusCode);
-        var link = (await service.Mail.WaitForAsync(user.Email, "Reset")).Link("/account/reset-password");
+        var link = (await Service.Mail.WaitForAsync(user.Email, "Reset")).Link("/account/reset-password");
         var code = System.Web.HttpUtility.ParseQueryString(new Uri(link).Query)["code"]!;
 
         var page = await client.GetAsync(CloudService.OnService(link));
@@ -92,43 +93,47 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
         Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsync("/account/reset-password", Form(newPassword))).StatusCode);
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await client.PostAsJsonAsync("/auth/login", new { email = user.Email, password = user.Password })).StatusCode);
-        await service.LoginAsync(user.Email, newPassword);
+        await Service.LoginAsync(user.Email, newPassword);
         AssertNoSecretLogged(newPassword, code, user.Password);
     }
 
     [Fact]
     public async Task Reset_request_for_an_unknown_address_sends_nothing_and_the_api_reset_takes_the_mailed_code()
     {
-        using var client = service.NewClient();
+        using var client = Service.NewClient();
         var unknown = $"nobody-{Guid.NewGuid():N}@example.test";
         // Identity answers alike for known and unknown addresses, so the answer cannot be used to find accounts.
         Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/forgotPassword", new { email = unknown })).StatusCode);
         await Task.Delay(200);
-        Assert.Equal(0, service.Mail.Count(unknown));
+        Assert.Equal(0, Service.Mail.Count(unknown));
 
-        var user = await service.NewVerifiedUserAsync();
+        var user = await Service.NewVerifiedUserAsync();
         await client.PostAsJsonAsync("/auth/forgotPassword", new { email = user.Email });
-        var link = (await service.Mail.WaitForAsync(user.Email, "Reset")).Link("/account/reset-password");
+        var link = (await Service.Mail.WaitForAsync(user.Email, "Reset")).Link("/account/reset-password");
         var code = System.Web.HttpUtility.ParseQueryString(new Uri(link).Query)["code"]!;
         var reset = await client.PostAsJsonAsync("/auth/resetPassword", new { email = user.Email, resetCode = code, newPassword = "ByApi2Reset" });
         Assert.Equal(HttpStatusCode.OK, reset.StatusCode);
-        await service.LoginAsync(user.Email, "ByApi2Reset");
+        await Service.LoginAsync(user.Email, "ByApi2Reset");
     }
 
     [Fact]
     public async Task Resent_confirmation_and_refused_sign_ups()
     {
-        using var client = service.NewClient();
+        using var client = Service.NewClient();
         var email = $"resend-{Guid.NewGuid():N}@example.test";
         (await client.PostAsJsonAsync("/auth/register", new { email, password = "Secret12" })).EnsureSuccessStatusCode();
         Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/resendConfirmationEmail", new { email })).StatusCode);
-        for (var i = 0; i < 40 && service.Mail.Count(email) < 2; i++) await Task.Delay(50);
-        Assert.Equal(2, service.Mail.Count(email));
+        for (var i = 0; i < 40 && Service.Mail.Count(email) < 2; i++) await Task.Delay(50);
+        Assert.Equal(2, Service.Mail.Count(email));
 
-        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsJsonAsync("/auth/register", new { email, password = "Secret12" })).StatusCode);
         foreach (var weak in new[] { "short", "alllowercase1", "ALLUPPERCASE1", "NoDigitsHere" })
-            Assert.Equal(HttpStatusCode.BadRequest,
-                (await client.PostAsJsonAsync("/auth/register", new { email = $"weak-{Guid.NewGuid():N}@example.test", password = weak })).StatusCode);
+        {
+            // A weak password is refused alike for a new address and for one that has an account.
+            var forNew = await client.PostAsJsonAsync("/auth/register", new { email = $"weak-{Guid.NewGuid():N}@example.test", password = weak });
+            var forKnown = await client.PostAsJsonAsync("/auth/register", new { email, password = weak });
+            Assert.Equal(HttpStatusCode.BadRequest, forNew.StatusCode);
+            Assert.Equal(await forNew.Content.ReadAsStringAsync(), await forKnown.Content.ReadAsStringAsync());
+        }
         Assert.Equal(HttpStatusCode.BadRequest,
             (await client.PostAsJsonAsync("/auth/login?useCookies=true", new { email, password = "Secret12" })).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/v1/me")).StatusCode);
@@ -137,15 +142,15 @@ public abstract class AccountTests<TService>(TService service) : IClassFixture<T
 
     private void AssertNoSecretLogged(params string[] secrets)
     {
-        var log = service.Logs.Text;
-        Assert.NotEmpty(service.Logs.Lines);
+        var log = Service.Logs.Text;
+        Assert.NotEmpty(Service.Logs.Lines);
         foreach (var secret in secrets.Where(s => s.Length > 0))
             Assert.False(log.Contains(secret, StringComparison.Ordinal),
                 $"The log holds a secret ({secret[..Math.Min(6, secret.Length)]}…) in: " +
-                string.Join(" | ", service.Logs.Lines.Where(l => l.Contains(secret, StringComparison.Ordinal)).Select(l => l[..Math.Min(120, l.Length)])));
+                string.Join(" | ", Service.Logs.Lines.Where(l => l.Contains(secret, StringComparison.Ordinal)).Select(l => l[..Math.Min(120, l.Length)])));
     }
 }
 
-public sealed class SqliteAccountTests(SqliteCloudService service) : AccountTests<SqliteCloudService>(service);
+public sealed class SqliteAccountTests(SqliteCloudService service, ITestOutputHelper output) : AccountTests<SqliteCloudService>(service, output);
 
-public sealed class PostgresAccountTests(PostgresCloudService service) : AccountTests<PostgresCloudService>(service);
+public sealed class PostgresAccountTests(PostgresCloudService service, ITestOutputHelper output) : AccountTests<PostgresCloudService>(service, output);

@@ -13,7 +13,7 @@ namespace Plotvane.Cloud.Server.Tests;
 /// loopback and bounded in count and time. Every write must be found whole and with its owner's content;
 /// the figures are printed, not asserted.
 /// </summary>
-public abstract class LoadTests<TService>(TService service, ITestOutputHelper output) : IClassFixture<TService> where TService : CloudService
+public abstract class LoadTests<TService>(TService service, ITestOutputHelper output) : ServiceTests<TService>(service, output) where TService : CloudService
 {
     private const int Clients = 32;
     private const int Rounds = 12;
@@ -24,8 +24,8 @@ public abstract class LoadTests<TService>(TService service, ITestOutputHelper ou
     public async Task Concurrent_clients_lose_and_mix_no_write()
     {
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        var users = await Task.WhenAll(Enumerable.Range(0, Clients).Select(_ => service.NewVerifiedUserAsync()));
-        using var anonymous = service.NewClient();
+        var users = await Task.WhenAll(Enumerable.Range(0, Clients).Select(_ => Service.NewVerifiedUserAsync()));
+        using var anonymous = Service.NewClient();
         long Count(string json) => JsonDocument.Parse(json).RootElement.GetProperty("installs").GetInt64();
         var countBefore = Count(await anonymous.GetStringAsync("/v1/docs/Analytics/Installs"));
 
@@ -73,12 +73,12 @@ public abstract class LoadTests<TService>(TService service, ITestOutputHelper ou
 
         var sorted = latencies.Order().ToArray();
         double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
-        var report = $"{service.Database}: {Clients} clients, {sorted.Length} requests in {clock.Elapsed.TotalSeconds:F2} s = " +
+        var report = $"{Service.Database}: {Clients} clients, {sorted.Length} requests in {clock.Elapsed.TotalSeconds:F2} s = " +
                      $"{sorted.Length / clock.Elapsed.TotalSeconds:F0} requests/s; latency p50 {Percentile(0.50):F1} ms, p99 {Percentile(0.99):F1} ms, max {sorted[^1]:F1} ms";
-        output.WriteLine(report);
+        Output.WriteLine(report);
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "cloud-load");
         Directory.CreateDirectory(folder);
-        await File.WriteAllTextAsync(Path.Combine(folder, service.Database + ".txt"), report + "\n");
+        await File.WriteAllTextAsync(Path.Combine(folder, Service.Database + ".txt"), report + "\n");
     }
 
     private static string RepositoryRoot()

@@ -20,8 +20,8 @@ public sealed class ScaleOutTests
                 DataFolder = folder,
                 Database = new DatabaseSettings { Provider = DatabaseProvider.PostgreSQL, ConnectionString = postgres.ConnectionString("scale_" + Path.GetFileName(folder).Replace('-', '_')) },
             };
-            await using var a = await CloudServer.StartAsync(Options());
-            await using var b = await CloudServer.StartAsync(Options());
+            await using var a = await CloudServer.StartAsync(Options(), LogCapture.Quiet);
+            await using var b = await CloudServer.StartAsync(Options(), LogCapture.Quiet);
             HttpClient On(RunningCloudServer server, string? token = null) => TestAccounts.Client(server.Address, token);
 
             const string email = "scale@example.test", password = "Scale123";

@@ -3,12 +3,15 @@ using Microsoft.Extensions.Logging;
 using System.Net.Http.Json;
 using System.Text;
 using Plotvane.Cloud.Server.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Plotvane.Cloud.Server.Tests;
 
 /// <summary>The service as the desktop embeds it: its own data folder, restarted, and with its default limits.</summary>
-public sealed class ServiceLifeTests : IAsyncLifetime
+public sealed class ServiceLifeTests(ITestOutputHelper output) : IAsyncLifetime
 {
+    private readonly LogCapture _logs = new() { Output = output };
+
     private readonly string _folder = Directory.CreateTempSubdirectory("plotvane-cloud-life-").FullName;
 
     public Task InitializeAsync() => Task.CompletedTask;
@@ -41,7 +44,7 @@ public sealed class ServiceLifeTests : IAsyncLifetime
     {
         Tokens tokens;
         string uid;
-        await using (var first = await CloudServer.StartAsync(Options()))
+        await using (var first = await CloudServer.StartAsync(Options(), _logs.Only()))
         {
             Assert.Equal("127.0.0.1", first.Address.Host);
             tokens = await VerifiedUserAsync(first.Address, "keep@example.test", "Keep1234");
@@ -52,7 +55,7 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         }
         Assert.True(File.Exists(Path.Combine(_folder, "cloud.db")));
 
-        await using var second = await CloudServer.StartAsync(Options());
+        await using var second = await CloudServer.StartAsync(Options(), _logs.Only());
         using var again = Client(second.Address, tokens.AccessToken);
         Assert.Equal(uid, (await again.GetFromJsonAsync<Me>("/v1/me"))!.Id);
         Assert.Equal("""{"id":"5"}""", await again.GetStringAsync($"/v1/docs/Accounts/{uid}/Graphics/5"));
@@ -64,7 +67,8 @@ public sealed class ServiceLifeTests : IAsyncLifetime
     [Fact]
     public async Task Sign_in_attempts_and_writes_without_an_account_are_rate_limited()
     {
-        await using var server = await CloudServer.StartAsync(Options(accountRequests: 3, anonymousWrites: 3));
+        await using var server = await CloudServer.StartAsync(Options(accountRequests: 3, anonymousWrites: 3), _logs.Only());
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         // Two of the three account requests: the sign-up and the sign-in.
         var tokens = await VerifiedUserAsync(server.Address, "limit@example.test", "Limit123");
         using var anonymous = Client(server.Address);
@@ -92,7 +96,8 @@ public sealed class ServiceLifeTests : IAsyncLifetime
     [InlineData(false)]
     public async Task Behind_a_trusted_proxy_each_forwarded_client_has_its_own_budget(bool trusted)
     {
-        await using var server = await CloudServer.StartAsync(Options(anonymousWrites: 2, proxies: trusted ? ["127.0.0.1"] : null));
+        await using var server = await CloudServer.StartAsync(Options(anonymousWrites: 2, proxies: trusted ? ["127.0.0.1"] : null), _logs.Only());
+        await LimitedSettings.AwayFromWindowEdgeAsync();
         using var client = Client(server.Address);
         async Task<HttpStatusCode> Increment(string forwardedFor)
         {
@@ -108,7 +113,7 @@ public sealed class ServiceLifeTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_mail_server_that_cannot_be_reached_leaves_the_sign_up_in_place()
+    public async Task A_sign_up_whose_mail_cannot_be_sent_leaves_no_account()
     {
         int closedPort;
         using (var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0))
@@ -118,14 +123,79 @@ public sealed class ServiceLifeTests : IAsyncLifetime
         }
         var options = Options();
         options.Smtp = new SmtpSettings { Host = "127.0.0.1", Port = closedPort, Security = "None" };
-        var logs = new LogCapture();
-        await using var server = await CloudServer.StartAsync(options, l => l.AddProvider(logs));
+        var logs = new LogCapture { Output = output };
+        await using var server = await CloudServer.StartAsync(options, logs.Only());
         using var client = Client(server.Address);
-        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" })).StatusCode);
+        var first = await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" });
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, first.StatusCode);
+        Assert.Contains("mail_not_sent", await first.Content.ReadAsStringAsync());
         Assert.Contains(logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("could not be sent"));
-        // The account exists: signing up again is refused, and a resend can be asked for.
-        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" })).StatusCode);
+        // No half account: the same sign-up is tried again as a new one (a known address would be answered 200).
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await client.PostAsJsonAsync("/auth/register", new { email = "later@example.test", password = "Later123" })).StatusCode);
+        var login = await client.PostAsJsonAsync("/auth/login", new { email = "later@example.test", password = "Later123" });
+        Assert.Equal("Failed", System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("detail").GetString());
         Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/resendConfirmationEmail", new { email = "later@example.test" })).StatusCode);
         Assert.False(Directory.Exists(Path.Combine(_folder, "Outbox")));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task The_data_folder_database_and_outbox_are_readable_by_their_owner_alone()
+    {
+        // An older start left them open to everyone: they are tightened, and new files are made private.
+        Directory.CreateDirectory(Path.Combine(_folder, "Outbox"));
+        File.WriteAllText(Path.Combine(_folder, "Outbox", "old.eml"), "Subject: old\r\n\r\ncode");
+        File.SetUnixFileMode(Path.Combine(_folder, "Outbox", "old.eml"), (UnixFileMode)0b110_100_100);
+        File.SetUnixFileMode(_folder, (UnixFileMode)0b111_101_101);
+        await using (var server = await CloudServer.StartAsync(Options(), _logs.Only()))
+            await VerifiedUserAsync(server.Address, "private@example.test", "Private1");
+
+        UnixFileMode Mode(params string[] parts) => File.GetUnixFileMode(Path.Combine([_folder, .. parts]));
+        const UnixFileMode folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(folder, File.GetUnixFileMode(_folder));
+        Assert.Equal(folder, Mode("Outbox"));
+        Assert.Equal(file, Mode("cloud.db"));
+        foreach (var journal in Directory.GetFiles(_folder, "cloud.db-*")) Assert.Equal(file, File.GetUnixFileMode(journal));
+        var mails = Directory.GetFiles(Path.Combine(_folder, "Outbox"), "*.eml");
+        Assert.True(mails.Length >= 2);
+        Assert.All(mails, m => Assert.Equal(file, File.GetUnixFileMode(m)));
+    }
+
+    [Theory]
+    [InlineData("http://0.0.0.0:0")]
+    [InlineData("http://[::]:0")]
+    [InlineData("http://*:0")]
+    [InlineData("http://+:0")]
+    public async Task A_start_on_every_address_without_a_public_address_is_refused_naming_the_setting(string urls)
+    {
+        var options = Options();
+        options.Urls = urls;
+        var refused = await Assert.ThrowsAsync<CloudSettingsException>(() => CloudServer.StartAsync(options, _logs.Only()));
+        Assert.Contains("Cloud:PublicBaseUrl", refused.Message);
+        Assert.Contains("Cloud__PublicBaseUrl", refused.Message);
+
+        // With the public address set, the same binding starts and mails links to that address.
+        options.PublicBaseUrl = "https://cloud.example.test";
+        await using var server = await CloudServer.StartAsync(options, _logs.Only());
+        using var client = Client(new Uri($"http://127.0.0.1:{server.Address.Port}/"));
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/register", new { email = "wide@example.test", password = "Wide1234" })).StatusCode);
+        var link = (await new OutboxMailbox(Path.Combine(_folder, "Outbox")).WaitForAsync("wide@example.test", "Confirm")).Link("/auth/confirmEmail");
+        Assert.StartsWith("https://cloud.example.test/auth/confirmEmail", link);
+    }
+
+    [Fact]
+    public async Task The_stand_alone_service_with_the_READMEs_wildcard_example_exits_with_the_reason()
+    {
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, await CloudServer.RunAsync(["--urls", "http://0.0.0.0:8080", "--Cloud:DataFolder=" + _folder]));
+        }
+        finally { Console.SetError(before); }
+        Assert.Contains("Cloud:PublicBaseUrl", error.ToString());
+        Assert.False(File.Exists(Path.Combine(_folder, "cloud.db")));
     }
 }

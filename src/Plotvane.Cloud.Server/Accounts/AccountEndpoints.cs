@@ -1,5 +1,6 @@
 using System.Security.Claims;
 using Microsoft.AspNetCore.Identity;
+using Plotvane.Cloud.Server.Contracts;
 using Plotvane.Cloud.Server.Data;
 
 namespace Plotvane.Cloud.Server.Accounts;
@@ -10,7 +11,7 @@ public static class AccountEndpoints
     public static void MapAccounts(this IEndpointRouteBuilder app)
     {
         // A new security stamp turns down every refresh token issued before it.
-        app.MapPost("/auth/logout", async (ClaimsPrincipal principal, UserManager<CloudUser> users) =>
+        app.MapPost("/" + CloudRoutes.Logout, async (ClaimsPrincipal principal, UserManager<CloudUser> users) =>
         {
             var user = await users.GetUserAsync(principal);
             if (user is null) return Results.Unauthorized();
@@ -18,13 +19,11 @@ public static class AccountEndpoints
             return Results.NoContent();
         }).RequireAuthorization();
 
-        app.MapGet("/v1/me", async (ClaimsPrincipal principal, UserManager<CloudUser> users) =>
+        app.MapGet("/" + CloudRoutes.Me, async (ClaimsPrincipal principal, UserManager<CloudUser> users) =>
         {
             var user = await users.GetUserAsync(principal);
             if (user is null) return Results.Unauthorized();
             return Results.Json(new MeResponse(user.Id, user.Email ?? "", user.DisplayName, user.EmailConfirmed));
         }).RequireAuthorization();
     }
-
-    public sealed record MeResponse(string Id, string Email, string DisplayName, bool EmailConfirmed);
 }

@@ -2,7 +2,9 @@ using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.AspNetCore.WebUtilities;
+using Plotvane.Cloud.Server.Contracts;
 using Plotvane.Cloud.Server.Data;
+using Plotvane.Cloud.Server.Hosting;
 
 namespace Plotvane.Cloud.Server.Accounts;
 
@@ -12,7 +14,7 @@ namespace Plotvane.Cloud.Server.Accounts;
 /// </summary>
 public static class ResetPasswordPage
 {
-    public const string Path = "/account/reset-password";
+    public const string Path = "/" + CloudRoutes.ResetPasswordPage;
 
     public static void MapResetPasswordPage(this IEndpointRouteBuilder app)
     {
@@ -55,7 +57,7 @@ public static class ResetPasswordPage
             return Page(context, "Password not changed", list.Length > 0
                 ? $"<ul>{list}</ul><p>Go back and choose another password.</p>"
                 : "<p>This link is not valid any more. Ask for a new reset e-mail in Plotvane 3D.</p>", 400);
-        });
+        }).RequireCloudRateLimit(CloudRateLimits.Account);
     }
 
     private static string Enc(string? text) => WebUtility.HtmlEncode(text ?? "");

@@ -14,6 +14,10 @@ public abstract class CloudDbContext(DbContextOptions options) : IdentityDbConte
 
     public DbSet<DataProtectionKey> DataProtectionKeys => Set<DataProtectionKey>();
 
+    public DbSet<RateCounter> RateCounters => Set<RateCounter>();
+
+    public DbSet<SpentRefreshToken> SpentRefreshTokens => Set<SpentRefreshToken>();
+
     protected override void OnModelCreating(ModelBuilder builder)
     {
         base.OnModelCreating(builder);
@@ -26,7 +30,21 @@ public abstract class CloudDbContext(DbContextOptions options) : IdentityDbConte
             d.Property(x => x.Parent).HasMaxLength(1024).IsRequired();
             d.Property(x => x.Name).HasMaxLength(256).IsRequired();
             d.Property(x => x.Body).IsRequired();
+            d.Property(x => x.Version).HasDefaultValue(1L);
             d.HasIndex(x => new { x.Parent, x.Name });
+        });
+        builder.Entity<RateCounter>(r =>
+        {
+            r.ToTable("RateCounters");
+            r.HasKey(x => x.Key);
+            r.Property(x => x.Key).HasMaxLength(200);
+        });
+        builder.Entity<SpentRefreshToken>(t =>
+        {
+            t.ToTable("SpentRefreshTokens");
+            t.HasKey(x => x.Hash);
+            t.Property(x => x.Hash).HasMaxLength(64);
+            t.HasIndex(x => x.ExpiresAt);
         });
     }
 }

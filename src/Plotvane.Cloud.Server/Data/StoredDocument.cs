@@ -10,4 +10,8 @@ public sealed class StoredDocument
     public string Body { get; set; } = "";
     /// <summary>Milliseconds since the Unix epoch, UTC.</summary>
     public long UpdatedAt { get; set; }
+    /// <summary>Raised by every write, so that a writer can say which version it replaces (If-Match).</summary>
+    public long Version { get; set; } = 1;
+    /// <summary>The body's length in UTF-8 bytes, for the owner's quota.</summary>
+    public long Size { get; set; }
 }

@@ -4,7 +4,10 @@ using System.Runtime.CompilerServices;
 
 namespace Plotvane.Cloud.Server.Data;
 
-/// <summary>Holds the write gate while Entity Framework saves (accounts, tokens, keys), so they queue with the document writes.</summary>
+/// <summary>
+/// Holds the write gate while Entity Framework saves (accounts, tokens, keys), so they queue with the document
+/// writes; a context whose request holds the gate already saves at once.
+/// </summary>
 public sealed class WriteGateInterceptor(WriteGate gate) : SaveChangesInterceptor
 {
     private readonly ConditionalWeakTable<DbContext, Holder> _held = new();
@@ -13,14 +16,14 @@ public sealed class WriteGateInterceptor(WriteGate gate) : SaveChangesIntercepto
 
     public override InterceptionResult<int> SavingChanges(DbContextEventData eventData, InterceptionResult<int> result)
     {
-        Hold(eventData.Context, gate.Enter());
+        if (!gate.IsHeldFor(eventData.Context)) Hold(eventData.Context, gate.Enter());
         return result;
     }
 
     public override async ValueTask<InterceptionResult<int>> SavingChangesAsync(DbContextEventData eventData,
         InterceptionResult<int> result, CancellationToken cancellationToken = default)
     {
-        Hold(eventData.Context, await gate.EnterAsync(cancellationToken));
+        if (!gate.IsHeldFor(eventData.Context)) Hold(eventData.Context, await gate.EnterAsync(cancellationToken));
         return result;
     }
 
@@ -38,6 +41,21 @@ public sealed class WriteGateInterceptor(WriteGate gate) : SaveChangesIntercepto
     {
         Release(eventData.Context);
         return Task.CompletedTask;
+    }
+
+    // A save refused because the row changed meanwhile (Identity's concurrency stamp) ends here, not in
+    // SaveChangesFailed: the gate must be let go on this way out too.
+    public override InterceptionResult ThrowingConcurrencyException(ConcurrencyExceptionEventData eventData, InterceptionResult result)
+    {
+        Release(eventData.Context);
+        return result;
+    }
+
+    public override ValueTask<InterceptionResult> ThrowingConcurrencyExceptionAsync(ConcurrencyExceptionEventData eventData,
+        InterceptionResult result, CancellationToken cancellationToken = default)
+    {
+        Release(eventData.Context);
+        return ValueTask.FromResult(result);
     }
 
     public override void SaveChangesCanceled(DbContextEventData eventData) => Release(eventData.Context);

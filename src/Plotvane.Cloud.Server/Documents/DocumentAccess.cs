@@ -1,3 +1,5 @@
+using Plotvane.Cloud.Server.Contracts;
+
 namespace Plotvane.Cloud.Server.Documents;
 
 public enum DocumentOperation { Read, Write, Delete, Increment }
@@ -11,10 +13,7 @@ public enum AccessDecision { Allowed, SignInRequired, Forbidden }
 /// </summary>
 public static class DocumentAccess
 {
-    public const string Accounts = "Accounts";
-    public static readonly string[] AccountCollections = ["Graphics", "Profile"];
-    public const string Devices = "Devices";
-    public static readonly string[] InstallCounterPath = ["Analytics", "Installs"];
+    private static readonly string[] InstallCounterPath = [DocumentLayout.Analytics, DocumentLayout.Installs];
 
     public static AccessDecision Decide(DocumentPath path, DocumentOperation operation, string? userId)
     {
@@ -23,16 +22,16 @@ public static class DocumentAccess
         if (path.Action is not (null or DocumentPath.IncrementAction) || wantsIncrement != (path.Action is not null))
             return AccessDecision.Forbidden;
 
-        if (s[0] == Accounts)
+        if (s[0] == DocumentLayout.Accounts)
         {
             if (userId is null) return AccessDecision.SignInRequired;
             if (s.Count < 2 || !string.Equals(s[1], userId, StringComparison.Ordinal)) return AccessDecision.Forbidden;
-            var inLayout = s.Count is 3 or 4 && AccountCollections.Contains(s[2]);
+            var inLayout = s.Count is 3 or 4 && DocumentLayout.AccountCollections.Contains(s[2]);
             var allowed = s.Count == 3 ? operation == DocumentOperation.Read : operation is not DocumentOperation.Increment;
             return inLayout && allowed ? AccessDecision.Allowed : AccessDecision.Forbidden;
         }
 
-        if (s[0] == Devices)
+        if (s[0] == DocumentLayout.Devices)
             return s.Count == 4 && operation == DocumentOperation.Write ? AccessDecision.Allowed : AccessDecision.Forbidden;
 
         if (s.SequenceEqual(InstallCounterPath))

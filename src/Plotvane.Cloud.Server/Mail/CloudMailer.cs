@@ -7,8 +7,10 @@ using Plotvane.Cloud.Server.Data;
 namespace Plotvane.Cloud.Server.Mail;
 
 /// <summary>
-/// The account e-mails (address confirmation, password reset). A failed delivery is logged and swallowed, so
-/// that an account is still created and the user can ask for the mail again; links and codes are never logged.
+/// The account e-mails (address confirmation, password reset, a sign-up for an address that has an account).
+/// A failed delivery is logged and raised as <see cref="MailNotSentException"/>: a sign-up then makes no
+/// account, the other requests answer as if it had gone (<see cref="AccountGuard"/>). Links and codes are
+/// never logged.
 /// </summary>
 public sealed class CloudMailer(IMailTransport transport, PublicAddress address, SmtpSettings smtp, ILogger<CloudMailer> log) : IEmailSender<CloudUser>
 {
@@ -33,10 +35,20 @@ public sealed class CloudMailer(IMailTransport transport, PublicAddress address,
         return SendResetAsync(email, link, code);
     }
 
+    /// <summary>Someone signed up with an address that already has an account: its owner hears of it, and nobody else learns it.</summary>
+    public Task SendAlreadyRegisteredAsync(string email)
+    {
+        return SendAsync(email, "You already have a Plotvane 3D account",
+            "Someone, perhaps you, tried to sign up for Plotvane 3D with this address.\n\nYou already have an account: sign in with it in Plotvane 3D. " +
+            "If you forgot the password, choose \"I forgot my password!\" on the sign-in page.\n\nIf this was not you, ignore this message; nothing has changed.\n",
+            "<p>Someone, perhaps you, tried to sign up for Plotvane 3D with this address.</p><p>You already have an account: sign in with it in Plotvane 3D. " +
+            "If you forgot the password, choose “I forgot my password!” on the sign-in page.</p><p>If this was not you, ignore this message; nothing has changed.</p>");
+    }
+
     private Task SendResetAsync(string email, string link, string? code)
     {
-        var codeText = code is null ? "" : $"\nOr enter this reset code in the app: {code}\n";
-        var codeHtml = code is null ? "" : $"<p>Or enter this reset code in the app: <code>{WebUtility.HtmlEncode(code)}</code></p>";
+        var codeText = code is null ? "" : $"\nOr copy this reset code into the \"Reset code\" field of Plotvane 3D's sign-in page:\n{code}\n";
+        var codeHtml = code is null ? "" : $"<p>Or copy this reset code into the “Reset code” field of Plotvane 3D's sign-in page:</p><p><code>{WebUtility.HtmlEncode(code)}</code></p>";
         return SendAsync(email, "Reset your Plotvane 3D password",
             $"Open this link to choose a new password:\n{link}\n{codeText}\nIf you did not ask for this, ignore this message.\n",
             $"<p><a href=\"{WebUtility.HtmlEncode(link)}\">Choose a new password</a></p>{codeHtml}<p>If you did not ask for this, ignore this message.</p>");
@@ -46,7 +58,7 @@ public sealed class CloudMailer(IMailTransport transport, PublicAddress address,
     {
         var message = new MimeMessage();
         message.From.Add(MailboxAddress.Parse(smtp.From));
-        message.To.Add(MailboxAddress.Parse(to));
+        message.To.Add(MailAddressCheck.Mailbox(to));
         message.Subject = subject;
         message.Body = new BodyBuilder { TextBody = text, HtmlBody = html }.ToMessageBody();
         try
@@ -57,6 +69,7 @@ public sealed class CloudMailer(IMailTransport transport, PublicAddress address,
         catch (Exception e)
         {
             log.LogError("Mail \"{Subject}\" could not be sent: {Error}", subject, e.Message);
+            throw new MailNotSentException("The mail could not be sent.", e);
         }
     }
 }

@@ -1,15 +1,29 @@
 namespace Plotvane.Desktop.Capture;
 
 /// <summary>
-/// Screen capture for application code: the picture of the frame that was just drawn (call it from a
-/// routine resumed by <c>WaitForEndOfFrame</c>), encoded as PNG, widgets included, the menu bar above the screen left out.
+/// Screen capture for application code: the screen drawn again off screen at the size a
+/// <see cref="PictureRequest"/> asks for, with nothing that only talks to the user at that moment (tooltip,
+/// hover, focus, toasts). Called from a routine waiting for the end of the frame. Tests without a window hand
+/// in their own pictures (<see cref="Use"/>).
 /// </summary>
 public static class ScreenCapture
 {
-    /// <summary>The PNG bytes of the last finished frame, without the menu bar above the screen; fails clearly when no window is running.</summary>
-    public static byte[] CaptureAsPng() =>
-        (PlotvaneHost.Current ?? throw new InvalidOperationException("Screen capture needs the application's window.")).CaptureScreen();
+    static Func<byte[]?>? replacement;
 
-    /// <summary>Writes the last finished frame to <paramref name="path"/> as PNG (the file is replaced whole).</summary>
-    public static void CaptureScreenshot(string path) => FrameCapture.Save(CaptureAsPng(), path);
+    /// <summary>The PNG of the screen drawn at <paramref name="request"/>'s size, or null when no window draws frames.</summary>
+    public static byte[]? Picture(PictureRequest request) =>
+        replacement != null ? replacement() : PlotvaneHost.Current?.RenderPicture(request);
+
+    /// <summary>Takes pictures from <paramref name="source"/> until the handle is disposed (tests without a window).</summary>
+    public static IDisposable Use(Func<byte[]?> source)
+    {
+        var previous = replacement;
+        replacement = source;
+        return new Restore(() => replacement = previous);
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 }

@@ -8,7 +8,7 @@ using Plotvane.Desktop.Ui;
 namespace Plotvane.Desktop;
 
 // When the host draws. A frame is drawn only when something can have changed: an SDL event (input, exposure,
-// resize, a wake-up from another thread), a frame request, a capture request, or the time the engine names after
+// resize, a wake-up from another thread), a frame request, or the time the engine names after
 // each frame (moves, loads, animating behaviours, the end of the first timed wait). Between those the game thread
 // blocks in SDL's event wait, and while something moves, frames are paced to the display's rate. A test that
 // steps frames itself bypasses all of this: every step draws.
@@ -114,7 +114,7 @@ public sealed partial class PlotvaneHost
 
     // Without SDL's event count input could not wake the loop: it then draws every paced frame, as a plain loop does.
     bool FrameWanted() =>
-        frameNumber == 0 || !SdlEvents.Available || SdlEvents.Count != eventsSeen || loop.isFrameRequested || captureRequests.Count > 0;
+        frameNumber == 0 || !SdlEvents.Available || SdlEvents.Count != eventsSeen || loop.isFrameRequested;
 
     // Times the host itself needs a frame: a focused text box blinks its cursor, the overlay refreshes its figures,
     // a moved or resized window's placement is kept once it has settled.

@@ -41,9 +41,6 @@ internal sealed class FrameScheduler
     /// <summary>Frame after frame, never waiting for a slot or for a change (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
-    /// <summary>When the engine next needs a frame, on this clock (infinity: not until an event).</summary>
-    public double DueAt => dueAt;
-
     /// <summary>
     /// The next step at <paramref name="now"/>. <paramref name="wanted"/>: something happened that needs a frame
     /// (an event, a request); <paramref name="hostDueAt"/>: a time the host itself needs one (a blinking cursor).

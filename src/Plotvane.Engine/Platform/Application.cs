@@ -91,9 +91,9 @@ public static class Application
 
     /// <summary>
     /// Asks the host for a frame soon; safe from any thread. Background work (a thumbnail made, a cloud reply
-    /// stored) calls it when its result is ready, so that a window at rest shows it. See <see cref="EngineLoop.RequestFrame"/>.
+    /// stored) calls it when its result is ready, so that a window at rest shows it; with no loop yet there is no frame to ask for. See <see cref="EngineLoop.RequestFrame"/>.
     /// </summary>
-    public static void RequestFrame() => EngineLoop.Current.RequestFrame();
+    public static void RequestFrame() => EngineLoop.CurrentOrNone?.RequestFrame();
 
     private static void OpenFolderWithSystem(string folder)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Plotvane.Cloud.Server.Contracts;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.I18n;
@@ -255,15 +256,15 @@ public sealed class CloudMethods
             return;
         }
         var record = CloudChart.ConvertChart(chart);
-        Send(CloudOperation.Put(CloudPaths.Graphic(Uid(), record.id), CloudRecords.ToJson(record)));
+        Send(CloudOperation.Put(DocumentLayout.Graphic(Uid(), record.id), CloudRecords.ToJson(record)));
     }
 
     public void DeleteChart(string id) =>
-        Send(CloudOperation.Delete(CloudPaths.Graphic(Uid(), id)) with { Done = "File deleted successfully." });
+        Send(CloudOperation.Delete(DocumentLayout.Graphic(Uid(), id)) with { Done = "File deleted successfully." });
 
     public void DownloadData()
     {
-        var read = Request(s => s.GetCollectionAsync(CloudPaths.Graphics(Uid())));
+        var read = Request(s => s.GetCollectionAsync(DocumentLayout.GraphicsOf(Uid())));
         routines.StartCoroutine(WhenDone(read, t =>
         {
             if (!t.IsCompletedSuccessfully) return;
@@ -296,15 +297,15 @@ public sealed class CloudMethods
     void WriteProfile(Account account, string uid)
     {
         account.last_usage = clock().ToString("G", CultureInfo.CurrentCulture);
-        Send(CloudOperation.Put(CloudPaths.Profile(uid, account.code), CloudRecords.ToJson(account)));
+        Send(CloudOperation.Put(DocumentLayout.ProfileOf(uid, account.code), CloudRecords.ToJson(account)));
     }
 
     public void SaveDevice(Device device) =>
-        Send(CloudOperation.Put(CloudPaths.Device(clock(), device.app_version, device.code), CloudRecords.ToJson(device))
+        Send(CloudOperation.Put(DocumentLayout.Device(clock(), device.app_version, device.code), CloudRecords.ToJson(device))
             with { SetOnSuccess = "initial_setup" });
 
     /// <summary>Counts this installation: the service adds one in a single step, so two first runs at once both count.</summary>
-    public void UpdateInstalls() => Send(CloudOperation.Increment(CloudPaths.InstallsCounter));
+    public void UpdateInstalls() => Send(CloudOperation.Increment(DocumentLayout.InstallsCounter));
 
     /// <summary>Shows the installation counter in <paramref name="version_tmp"/> once it has been read (emptied if it cannot be).</summary>
     public static void GetNumberOfUsers(Action<string> version_tmp, Behaviour owner, ICloudService? service = null)
@@ -313,7 +314,7 @@ public sealed class CloudMethods
         var result = new SharedText();
         if (service != null)
         {
-            service.GetAsync(CloudPaths.InstallsCounter).ContinueWith(t =>
+            service.GetAsync(DocumentLayout.InstallsCounter).ContinueWith(t =>
             {
                 // The last field's value is the count; it is published once, whole, so that the waiting
                 // frame never shows a field before it.

@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Encodings.Web;
 using System.Text.Json.Nodes;
+using Plotvane.Cloud.Server.Contracts;
 
 namespace Plotvane.Cloud;
 
@@ -49,7 +51,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     public async Task<CloudUser> CreateUserAsync(string email, string password, CancellationToken cancel = default)
     {
-        using var response = await PostJson("auth/register", new { email, password }, cancel);
+        using var response = await PostJson(CloudRoutes.Register, new { email, password }, cancel);
         await EnsureSuccess(response, cancel);
         // The service mails the verification link as it creates the account; it tells the user's id only
         // once the user can sign in.
@@ -58,7 +60,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     public async Task<CloudUser> SignInAsync(string email, string password, CancellationToken cancel = default)
     {
-        using var response = await PostJson("auth/login", new { email, password }, cancel);
+        using var response = await PostJson(CloudRoutes.Login, new { email, password }, cancel);
         if (response.StatusCode == HttpStatusCode.Unauthorized && await ProblemDetail(response, cancel) == "NotAllowed")
             return new CloudUser("", email, "", isEmailVerified: false);
         await EnsureSuccess(response, cancel);
@@ -85,11 +87,11 @@ public sealed class HttpCloudService : ICloudService, IDisposable
             {
                 if (token == null)
                 {
-                    using var renewed = await PostJson("auth/refresh", new { refreshToken = refresh }, CancellationToken.None);
+                    using var renewed = await PostJson(CloudRoutes.Refresh, new { refreshToken = refresh }, CancellationToken.None);
                     if (!renewed.IsSuccessStatusCode) return;
                     token = (await ReadTokens(renewed, CancellationToken.None)).access;
                 }
-                using var request = new HttpRequestMessage(HttpMethod.Post, await At("auth/logout"));
+                using var request = new HttpRequestMessage(HttpMethod.Post, await At(CloudRoutes.Logout));
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
                 using var _ = await http.SendAsync(request);
             }
@@ -103,24 +105,25 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     public async Task SendVerificationAsync(CloudUser user, CancellationToken cancel = default)
     {
         if (user.verificationSent) return;
-        using var response = await PostJson("auth/resendConfirmationEmail", new { email = user.email }, cancel);
+        using var response = await PostJson(CloudRoutes.ResendConfirmation, new { email = user.email }, cancel);
         await EnsureSuccess(response, cancel);
     }
 
     public async Task SendPasswordResetAsync(string email, CancellationToken cancel = default)
     {
-        using var response = await PostJson("auth/forgotPassword", new { email }, cancel);
+        using var response = await PostJson(CloudRoutes.ForgotPassword, new { email }, cancel);
         await EnsureSuccess(response, cancel);
     }
 
     async Task<CloudUser> Me(string token, CancellationToken cancel)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, await At("v1/me"));
+        using var request = new HttpRequestMessage(HttpMethod.Get, await At(CloudRoutes.Me));
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var response = await http.SendAsync(request, cancel);
         await EnsureSuccess(response, cancel);
-        var me = await response.Content.ReadFromJsonAsync<JsonObject>(cancel) ?? new JsonObject();
-        return new CloudUser(Text(me, "id"), Text(me, "email"), Text(me, "displayName", "name"), isEmailVerified: true);
+        var me = await response.Content.ReadFromJsonAsync<MeResponse>(cancel)
+            ?? throw new CloudRefusedException((int)response.StatusCode, "The service did not say who is signed in.");
+        return new CloudUser(me.Id ?? "", me.Email ?? "", me.DisplayName ?? "", isEmailVerified: true);
     }
 
     // ------------------------------------------------------------------ documents
@@ -135,11 +138,22 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     public async Task<IReadOnlyList<JsonObject>> GetCollectionAsync(string path, CancellationToken cancel = default)
     {
-        using var response = await Send(HttpMethod.Get, DocumentUri(path), null, retry: true, cancel);
-        if (response.StatusCode == HttpStatusCode.NotFound) return [];
-        await EnsureSuccess(response, cancel);
-        var body = await response.Content.ReadFromJsonAsync<JsonNode>(cancel);
-        return Documents(body);
+        // The service answers a page at a time; the next one starts after the last id of this one.
+        var documents = new List<JsonObject>();
+        string? after = null;
+        do
+        {
+            string query = after == null ? "" : "?" + CloudRoutes.PageAfter + "=" + Uri.EscapeDataString(after);
+            using var response = await Send(HttpMethod.Get, DocumentUri(path) + query, null, retry: true, cancel);
+            if (response.StatusCode == HttpStatusCode.NotFound) return documents;
+            await EnsureSuccess(response, cancel);
+            var page = await response.Content.ReadFromJsonAsync<CollectionPage>(cancel);
+            if (page?.Documents == null) break;
+            foreach (var entry in page.Documents)
+                if (entry?.Data != null) documents.Add(entry.Data);
+            after = page.Next;
+        } while (after != null);
+        return documents;
     }
 
     public async Task PutAsync(string path, JsonObject document, CancellationToken cancel = default)
@@ -158,25 +172,12 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     public async Task IncrementAsync(string path, CancellationToken cancel = default)
     {
         // Not tried again: a second try after a lost answer would count twice.
-        using var response = await Send(HttpMethod.Post, DocumentUri(path) + ":increment", null, retry: false, cancel);
+        using var response = await Send(HttpMethod.Post, DocumentUri(path) + CloudRoutes.IncrementSuffix, null, retry: false, cancel);
         await EnsureSuccess(response, cancel);
     }
 
-    /// <summary>A collection answer: a list of documents, or an object holding one under "documents".</summary>
-    static List<JsonObject> Documents(JsonNode? body)
-    {
-        var list = body as JsonArray ?? (body as JsonObject)?["documents"] as JsonArray ?? [];
-        var documents = new List<JsonObject>();
-        foreach (var node in list)
-        {
-            if (node is not JsonObject o) continue;
-            documents.Add(o["data"] is JsonObject data ? data : o);
-        }
-        return documents;
-    }
-
     static string DocumentUri(string path) =>
-        "v1/docs/" + string.Join('/', path.Split('/').Select(Uri.EscapeDataString));
+        CloudRoutes.Documents + string.Join('/', path.Split('/').Select(Uri.EscapeDataString));
 
     // ------------------------------------------------------------------ plumbing
 
@@ -187,7 +188,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         {
             string? token = await Token(cancel, force: false);
             using var request = new HttpRequestMessage(method, await At(uri));
-            if (body != null) request.Content = JsonContent.Create(body);
+            if (body != null) request.Content = Body(body, request);
             if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             HttpResponseMessage response;
             try
@@ -218,6 +219,22 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         }
     }
 
+    // Nested texts (a chart's items) go as written, with a quote as \" rather than \u0022: a chart costs on the wire
+    // what it costs on disk. Escaping for HTML is of no use in a request body.
+    static readonly JsonSerializerOptions BodyOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>Above this a write asks first (Expect: 100-continue), so that a refusal comes before the body is sent.</summary>
+    const int AskFirstBytes = 1 << 20;
+
+    static HttpContent Body(JsonObject body, HttpRequestMessage request)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(body, BodyOptions);
+        if (bytes.Length > AskFirstBytes) request.Headers.ExpectContinue = true;
+        var content = new ByteArrayContent(bytes);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        return content;
+    }
+
     async Task<string?> Token(CancellationToken cancel, bool force)
     {
         if (!force && accessToken != null && DateTime.UtcNow < accessValidUntil) return accessToken;
@@ -227,7 +244,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         try
         {
             if (!force && accessToken != null && DateTime.UtcNow < accessValidUntil) return accessToken;
-            using var response = await PostJson("auth/refresh", new { refreshToken = refresh }, cancel);
+            using var response = await PostJson(CloudRoutes.Refresh, new { refreshToken = refresh }, cancel);
             if (response.StatusCode == HttpStatusCode.Unauthorized)
             {
                 Logd.set("cloud", "The kept sign-in is no longer valid.");
@@ -251,11 +268,10 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     static async Task<(string access, string refresh, int seconds)> ReadTokens(HttpResponseMessage response, CancellationToken cancel)
     {
-        var o = await response.Content.ReadFromJsonAsync<JsonObject>(cancel) ?? new JsonObject();
-        string access = Text(o, "accessToken"), refresh = Text(o, "refreshToken");
-        if (access.Length == 0 || refresh.Length == 0) throw new CloudRefusedException((int)response.StatusCode, "The service answered a sign-in without tokens.");
-        int seconds = o["expiresIn"] is JsonValue v && v.TryGetValue(out int s) ? s : 300;
-        return (access, refresh, seconds);
+        var tokens = await response.Content.ReadFromJsonAsync<TokenResponse>(cancel);
+        if (tokens is not { AccessToken.Length: > 0, RefreshToken.Length: > 0 })
+            throw new CloudRefusedException((int)response.StatusCode, "The service answered a sign-in without tokens.");
+        return (tokens.AccessToken, tokens.RefreshToken, tokens.ExpiresIn is > 0 and < int.MaxValue ? (int)tokens.ExpiresIn : 300);
     }
 
     static bool IsTransient(Exception e, CancellationToken cancel) =>
@@ -271,24 +287,16 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         throw new CloudRefusedException((int)response.StatusCode, $"{(int)response.StatusCode} {detail}".Trim());
     }
 
-    /// <summary>The short reason of a refusal (a problem's detail or title); never the whole body, which could echo what was sent.</summary>
+    /// <summary>The short reason of a refusal (a problem's detail or title, or the document API's code); never the whole body, which could echo what was sent.</summary>
     static async Task<string?> ProblemDetail(HttpResponseMessage response, CancellationToken cancel)
     {
         try
         {
-            var o = await response.Content.ReadFromJsonAsync<JsonObject>(cancel);
-            if (o == null) return null;
-            string detail = Text(o, "detail", "error", "title");
+            var refusal = await response.Content.ReadFromJsonAsync<RefusalResponse>(cancel);
+            string detail = refusal?.Detail ?? refusal?.Error ?? refusal?.Title ?? "";
             return detail.Length == 0 ? null : detail;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException) { return null; }
-    }
-
-    static string Text(JsonObject o, params string[] names)
-    {
-        foreach (var name in names)
-            if (o[name] is JsonValue v && v.TryGetValue(out string? s) && s != null) return s;
-        return "";
     }
 
     public void Dispose() => http.Dispose();

@@ -4,7 +4,10 @@ namespace Plotvane.Documents;
 /// Names used as settings keys, as stored values of "current_situation" and as catalogue keys.
 /// Only the names matter: a value is always turned into the text of its name, never stored as a number.
 /// </summary>
+// The enumeration is named as the settings keys are written, in lower case.
+#pragma warning disable CS8981
 public enum prefs
+#pragma warning restore CS8981
 {
     // keys
     signin,

@@ -5,6 +5,7 @@ using Plotvane.Engine;
 using Plotvane.I18n;
 using Plotvane.Screens;
 using Plotvane.UI;
+using Plotvane.Desktop.Capture;
 
 namespace Plotvane.Editors;
 
@@ -162,7 +163,9 @@ public sealed class TakeScreenshot : Behaviour
     {
         try
         {
-            return ScreenCapture.CaptureScreenshotAsPng();
+            // At the camera pictures' size (the window's by default).
+            var (width, height) = PictureSizes.ShotSize.For(Screen.width, Screen.height);
+            return ScreenCapture.Picture(new PictureRequest(width, height));
         }
         catch (Exception e)
         {

@@ -32,7 +32,7 @@ public class ChartRowLayout : Behaviour
     /// <summary>What is done with the built content before it shows (the page binds the row's tap here).</summary>
     public event Action<ChartRowLayout>? built;
 
-    string name = "";
+    string chartName = "";
     string time = "";
     IImage? icon;
     bool editing;
@@ -43,14 +43,14 @@ public class ChartRowLayout : Behaviour
     public bool isEditing => editing;
 
     /// <summary>The chart name the row shows (or will show once built).</summary>
-    public string shownName => name;
+    public string shownName => chartName;
 
     /// <summary>Builds the row's content if it is not built yet.</summary>
     public void Build()
     {
         if (isBuilt) return;
         buildContent(this);
-        FittedText.Set(nameLabel, name);
+        FittedText.Set(nameLabel, chartName);
         FittedText.Set(timeLabel, time);
         kindIcon.Renderable = icon;
         ApplyEditing();
@@ -60,11 +60,11 @@ public class ChartRowLayout : Behaviour
     /// <summary>The texts and icon of the row's chart.</summary>
     public void Show(string name, string time, IImage? icon)
     {
-        this.name = name ?? "";
+        chartName = name ?? "";
         this.time = time ?? "";
         this.icon = icon;
         if (!isBuilt) return;
-        FittedText.Set(nameLabel, this.name);
+        FittedText.Set(nameLabel, chartName);
         FittedText.Set(timeLabel, this.time);
         kindIcon.Renderable = icon;
     }

@@ -6,9 +6,10 @@ namespace Plotvane.UI;
 
 /// <summary>
 /// Drag-to-reorder for one row or tile of a list: the element follows the pointer along one axis, and when
-/// its centre comes within 11 pixels of a sibling's they swap places and the element takes the sibling's index
-/// among the list's children, which is the order the screens read when they save. On release the element goes
-/// to the last place it took, not to the pointer.
+/// its centre comes within 11 pixels of a sibling's the element takes the sibling's index among the list's
+/// children, which is the order the screens read when they save; the siblings in between (a fast pointer
+/// reaches a sibling several places away) move up a place, each to where the list lays it out. On release the element goes to the last place it took,
+/// not to the pointer.
 /// <para>
 /// The press comes from the widget (so a dialog over the list takes it instead); the drag and the release are
 /// read from the engine's pointer each frame.
@@ -82,29 +83,36 @@ public abstract class DragController : Behaviour
         var element = currentTransform;
         var here = Position(element);
         Place(element, horizontal ? new Vector3(pointer.x, here.y, here.z) : new Vector3(here.x, pointer.y, here.z));
+        var elementAt = Position(element);
 
-        for (int i = 0; i < totalChild; i++)
+        // The sibling the element reached; a fast pointer may reach one several places away, and every sibling
+        // in between then moves up a place.
+        int own = mainContent.Widgets.IndexOf(element);
+        int target = own;
+        for (int i = 0; i < totalChild && i < mainContent.Widgets.Count; i++)
         {
-            int own = mainContent.Widgets.IndexOf(element);
-            if (i == own || i >= mainContent.Widgets.Count) continue;
-            var neighbour = mainContent.Widgets[i];
-            var elementAt = Position(element);
-            var neighbourAt = Position(neighbour);
-            if ((int)Vector3.Distance(elementAt, neighbourAt) > SwapDistance) continue;
-
-            // The neighbour takes the element's old place and the element the neighbour's, index included.
-            float neighbourOld = horizontal ? neighbourAt.x : neighbourAt.y;
-            mainContent.Widgets.RemoveAt(own);
-            mainContent.Widgets.Insert(i, element);
-            Place(neighbour, horizontal
-                ? new Vector3(currentPossition.x, neighbourAt.y, neighbourAt.z)
-                : new Vector3(neighbourAt.x, currentPossition.y, neighbourAt.z));
-            Place(element, horizontal
-                ? new Vector3(neighbourOld, elementAt.y, elementAt.z)
-                : new Vector3(elementAt.x, neighbourOld, elementAt.z));
-            currentPossition = Position(element);
+            if (i == own) continue;
+            var neighbourAt = Position(mainContent.Widgets[i]);
+            if ((int)Vector3.Distance(elementAt, neighbourAt) <= SwapDistance && Math.Abs(i - own) > Math.Abs(target - own)) target = i;
         }
+        if (target == own) return;
+
+        // The element takes the reached sibling's index and place; every other element rests where the list
+        // lays it out, so none is left under another.
+        float targetOld = Along(Position(mainContent.Widgets[target]));
+        mainContent.Widgets.RemoveAt(own);
+        mainContent.Widgets.Insert(target, element);
+        foreach (var sibling in mainContent.Widgets)
+        {
+            if (ReferenceEquals(sibling, element)) continue;
+            sibling.Left = 0;
+            sibling.Top = 0;
+        }
+        Place(element, horizontal ? new Vector3(targetOld, elementAt.y, elementAt.z) : new Vector3(elementAt.x, targetOld, elementAt.z));
+        currentPossition = horizontal ? new Vector3(targetOld, currentPossition.y, 0f) : new Vector3(currentPossition.x, targetOld, 0f);
     }
+
+    float Along(Vector3 position) => horizontal ? position.x : position.y;
 
     public void OnPointerUp()
     {

@@ -23,6 +23,8 @@ public sealed class PromptDialog : Behaviour
     public Label question = null!;
     public TextBox input = null!;
     public HorizontalStackPanel answers = null!;
+    /// <summary>The answers one under another, when they do not fit side by side.</summary>
+    public VerticalStackPanel stacked = null!;
 
     public bool IsOpen => panel.Visible;
 
@@ -51,6 +53,7 @@ public sealed class PromptDialog : Behaviour
         if (shown != null) panel.Widgets.Insert(1, shown);
         input.Text = text ?? "";
         answers.Widgets.Clear();
+        stacked.Widgets.Clear();
         primaryAnswer = choices.FirstOrDefault(c => c.primary);
         openedAtFrame = Time.frameCount;
         foreach (PromptAnswer choice in choices)
@@ -66,12 +69,38 @@ public sealed class PromptDialog : Behaviour
             };
             answers.Widgets.Add(button);
         }
+        StackWhenNarrow();
         background.Visible = true;
         panel.Visible = true;
         if (text == null) return;
         input.SetKeyboardFocus();
         input.CursorPosition = input.Text?.Length ?? 0;
     }
+
+    // Answers that do not fit side by side in the panel (a narrow window, a long language) stand one under
+    // another, each as wide as the panel, instead of being cut at its edge.
+    void StackWhenNarrow()
+    {
+        var buttons = answers.Widgets.ToList();
+        answers.Widgets.Clear();
+        stacked.Widgets.Clear();
+        int room = WindowFit.Fit(DesignedWidth, UiCanvas.Size.X) - panel.Padding.Left - panel.Padding.Right;
+        int wanted = buttons.Sum(b => b.Measure(new Point(10000, 10000)).X) + Math.Max(0, buttons.Count - 1) * answers.Spacing;
+        bool stack = wanted > room;
+        foreach (var button in buttons)
+        {
+            button.HorizontalAlignment = stack ? HorizontalAlignment.Stretch : HorizontalAlignment.Left;
+            // The first answer (Cancel) goes last in a column, nearest the thumb and furthest from the main one.
+            if (stack) stacked.Widgets.Insert(0, button);
+            else answers.Widgets.Add(button);
+        }
+        // A stack panel spaces hidden children too: only the arrangement in use is in the panel.
+        panel.Widgets.Remove(answers);
+        panel.Widgets.Remove(stacked);
+        panel.Widgets.Add(stack ? stacked : answers);
+    }
+
+    const int DesignedWidth = 520;
 
     public override void Update()
     {
@@ -113,10 +142,11 @@ public sealed class PromptDialog : Behaviour
             ZIndex = SharedWindows.DialogLayer + 3,
             Visible = false,
         };
+        var stacked = new VerticalStackPanel { Id = id + "_answers_stacked", Spacing = 10, HorizontalAlignment = HorizontalAlignment.Stretch };
         panel.Widgets.Add(question);
         panel.Widgets.Add(input);
         panel.Widgets.Add(answers);
-        WindowFit.Within(panel, 520);
+        WindowFit.Within(panel, DesignedWidth);
         root.Widgets.Add(backdrop);
         root.Widgets.Add(panel);
 
@@ -126,6 +156,7 @@ public sealed class PromptDialog : Behaviour
         dialog.question = question;
         dialog.input = input;
         dialog.answers = answers;
+        dialog.stacked = stacked;
         return dialog;
     }
 }

@@ -27,6 +27,12 @@ public abstract class CloudService : IAsyncLifetime
     /// <summary>Sets the database and mail of <paramref name="options"/>.</summary>
     protected abstract Task PrepareAsync(CloudServerOptions options);
 
+    /// <summary>Changes the settings of a service with other limits than the usual (very high) ones.</summary>
+    protected virtual void Adjust(CloudServerOptions options) { }
+
+    /// <summary>The client address a new client's requests come from (as a trusted proxy forwards it), or null for the loopback address itself.</summary>
+    protected virtual string? ClientAddress() => null;
+
     public CloudServerOptions Options { get; private set; } = null!;
 
     public virtual async Task InitializeAsync()
@@ -37,11 +43,11 @@ public abstract class CloudService : IAsyncLifetime
             PublicBaseUrl = PublicBase,
             RateLimits = new RateLimitSettings { AccountRequestsPerMinute = 100_000, AnonymousWritesPerMinute = 100_000 },
         };
+        Adjust(Options);
         await PrepareAsync(Options);
         // As verbose as an operator might turn it (the defaults in appsettings.json keep the framework at
         // Warning), so that the checks on secrets see what the service itself keeps out of its logs.
-        _server = await CloudServer.StartAsync(Options, l => l.AddProvider(Logs).SetMinimumLevel(LogLevel.Debug)
-            .AddFilter("Microsoft.AspNetCore", LogLevel.Debug).AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Debug));
+        _server = await CloudServer.StartAsync(Options, Logs.Only(LogLevel.Debug));
     }
 
     public virtual async Task DisposeAsync()
@@ -50,7 +56,7 @@ public abstract class CloudService : IAsyncLifetime
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 
-    public HttpClient NewClient(string? token = null) => TestAccounts.Client(Address, token);
+    public HttpClient NewClient(string? token = null) => TestAccounts.Client(Address, token, ClientAddress());
 
     /// <summary>Signs up, follows the mailed link and signs in.</summary>
     public async Task<TestUser> NewVerifiedUserAsync(string? email = null, string password = "Secret12")
@@ -60,7 +66,7 @@ public abstract class CloudService : IAsyncLifetime
         string link;
         try
         {
-            (tokens, link) = await TestAccounts.SignUpAsync(Address, Mail, email, password);
+            (tokens, link) = await TestAccounts.SignUpAsync(Address, Mail, email, password, ClientAddress());
         }
         catch (TimeoutException e)
         {
@@ -126,4 +132,52 @@ public class PostgresCloudService : CloudService
         await base.DisposeAsync();
         if (_smtp is not null) await _smtp.DisposeAsync();
     }
+}
+
+/// <summary>
+/// Low limits and quotas, behind a trusted proxy (the test itself) so that each client can come from an
+/// address of its own and has its own budget.
+/// </summary>
+public static class LimitedSettings
+{
+    public const int AccountRequests = 3, AnonymousWrites = 3, UserWrites = 12, Documents = 4;
+    public const long Bytes = 64 * 1024;
+
+    public static void Apply(CloudServerOptions options)
+    {
+        options.TrustedProxies = ["127.0.0.1"];
+        options.RateLimits = new RateLimitSettings { AccountRequestsPerMinute = AccountRequests, AnonymousWritesPerMinute = AnonymousWrites, UserWritesPerMinute = UserWrites };
+        options.Quota = new QuotaSettings { DocumentsPerUser = Documents, BytesPerUser = Bytes };
+    }
+
+    private static int _next;
+
+    /// <summary>
+    /// Waits out the last seconds of a minute: the limits count in windows of a minute, and a case that spends
+    /// a budget and checks it must not see the window change halfway.
+    /// </summary>
+    public static async Task AwayFromWindowEdgeAsync()
+    {
+        var now = DateTimeOffset.UtcNow;
+        if (now.Second >= 50) await Task.Delay(TimeSpan.FromSeconds(60 - now.Second) - TimeSpan.FromMilliseconds(now.Millisecond) + TimeSpan.FromMilliseconds(100));
+    }
+
+    /// <summary>An address no other client of the run has.</summary>
+    public static string NewAddress()
+    {
+        var n = Interlocked.Increment(ref _next);
+        return $"10.{(n >> 16) & 255}.{(n >> 8) & 255}.{n & 255}";
+    }
+}
+
+public sealed class LimitedSqliteCloudService : SqliteCloudService
+{
+    protected override void Adjust(CloudServerOptions options) => LimitedSettings.Apply(options);
+    protected override string? ClientAddress() => LimitedSettings.NewAddress();
+}
+
+public sealed class LimitedPostgresCloudService : PostgresCloudService
+{
+    protected override void Adjust(CloudServerOptions options) => LimitedSettings.Apply(options);
+    protected override string? ClientAddress() => LimitedSettings.NewAddress();
 }

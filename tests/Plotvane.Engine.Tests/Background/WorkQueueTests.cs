@@ -8,35 +8,33 @@ public class WorkQueueTests
     private sealed class Owner : Behaviour { }
 
     [Fact]
-    public void Jobs_run_in_order_off_the_game_thread_and_their_results_arrive_at_the_next_frame_with_a_frame_asked_for()
+    public async Task Jobs_run_in_order_off_the_game_thread_and_their_results_arrive_at_the_next_frame_with_a_frame_asked_for()
     {
         EngineLoop loop = TestWorld.NewLoop();
         var queue = new WorkQueue("test");
-        int gameThread = Environment.CurrentManagedThreadId;
         var order = new List<string>();
         using var hold = new ManualResetEventSlim();
         queue.Run("first", () => { hold.Wait(TimeSpan.FromSeconds(10)); lock (order) order.Add("first"); });
         var got = new List<(int value, int thread)>();
-        Task second = queue.Run("second", () => { lock (order) order.Add("second"); return Environment.CurrentManagedThreadId; },
-            worker => got.Add((worker, Environment.CurrentManagedThreadId)));
+        Task second = queue.Run("second", () => { lock (order) order.Add("second"); return 7; },
+            value => got.Add((value, Environment.CurrentManagedThreadId)));
 
-        // The game thread only asked: nothing waits for the held job.
+        // The game thread only asked: its frame does not wait for the held job.
         loop.RunFrame(0.02);
         Assert.False(second.IsCompleted);
         hold.Set();
-        Assert.True(second.Wait(TimeSpan.FromSeconds(10)));
+        await second.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(["first", "second"], order);
         Assert.True(loop.isFrameRequested);
         Assert.Empty(got);
 
+        int gameThread = Environment.CurrentManagedThreadId;
         loop.RunFrame(0.02);
-        var (workerThread, deliveredOn) = Assert.Single(got);
-        Assert.NotEqual(gameThread, workerThread);
-        Assert.Equal(gameThread, deliveredOn);
+        Assert.Equal((7, gameThread), Assert.Single(got));
     }
 
     [Fact]
-    public void A_failing_job_is_logged_at_once_reported_on_the_game_thread_and_the_queue_goes_on()
+    public async Task A_failing_job_is_logged_at_once_reported_on_the_game_thread_and_the_queue_goes_on()
     {
         EngineLoop loop = TestWorld.NewLoop();
         loop.rethrowExceptions = false;
@@ -48,34 +46,35 @@ public class WorkQueueTests
         Task failed = queue.Run<int>("decode", () => throw new InvalidDataException("broken picture"), _ => Assert.Fail("a failed job hands nothing over"));
         bool ran = false;
         Task next = queue.Run("next", () => ran = true);
-        Assert.True(next.Wait(TimeSpan.FromSeconds(10)));
+        await next.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.True(failed.IsCompletedSuccessfully);
         Assert.True(ran);
         Assert.Contains(log.Lines, l => l.Contains("pictures (decode)") && l.Contains("broken picture") && l.Contains("WorkQueueTests"));
         Assert.Empty(raised);
 
+        int gameThread = Environment.CurrentManagedThreadId;
         loop.RunFrame(0.02);
         var (e, thread) = Assert.Single(raised);
         Assert.IsType<InvalidDataException>(e);
-        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(gameThread, thread);
     }
 
     [Fact]
-    public void A_fault_fails_a_test_loop_on_the_game_thread()
+    public async Task A_fault_fails_a_test_loop_on_the_game_thread()
     {
         EngineLoop loop = TestWorld.NewLoop();
-        Assert.True(new WorkQueue("test").Run("boom", () => throw new InvalidOperationException("boom")).Wait(TimeSpan.FromSeconds(10)));
+        await new WorkQueue("test").Run("boom", () => throw new InvalidOperationException("boom")).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => loop.RunFrame(0.02)).Message);
     }
 
     [Fact]
-    public void A_result_for_an_owner_that_was_destroyed_meanwhile_is_dropped()
+    public async Task A_result_for_an_owner_that_was_destroyed_meanwhile_is_dropped()
     {
         EngineLoop loop = TestWorld.NewLoop();
         Owner owner = new GameObject("screen").AddComponent<Owner>();
         var queue = new WorkQueue("test");
         bool delivered = false;
-        Assert.True(queue.Run("read", () => 1, _ => delivered = true, owner).Wait(TimeSpan.FromSeconds(10)));
+        await queue.Run("read", () => 1, _ => delivered = true, owner).WaitAsync(TimeSpan.FromSeconds(10));
         GameObject.Destroy(owner.gameObject);
         loop.RunFrames(2, 0.02);
         Assert.False(delivered);

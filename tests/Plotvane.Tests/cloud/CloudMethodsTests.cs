@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Plotvane.Cloud;
+using Plotvane.Cloud.Server.Contracts;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.I18n;
@@ -270,13 +271,13 @@ public sealed class CloudMethodsTests : IDisposable
     [Fact]
     public void Installations_are_counted_on_the_service_and_the_hidden_display_shows_the_count()
     {
-        service.Documents[CloudPaths.InstallsCounter] = new JsonObject { ["old"] = 7, ["count"] = 41 };
+        service.Documents[DocumentLayout.InstallsCounter] = new JsonObject { ["old"] = 7, ["count"] = 41 };
         var methods = Methods(withCallbacks: false);
         methods.UpdateInstalls();
         methods.UpdateInstalls();
         Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
-        Assert.Equal(43, service.Documents[CloudPaths.InstallsCounter]["count"]!.GetValue<int>());
-        Assert.Equal(7, service.Documents[CloudPaths.InstallsCounter]["old"]!.GetValue<int>());
+        Assert.Equal(43, service.Documents[DocumentLayout.InstallsCounter]["count"]!.GetValue<int>());
+        Assert.Equal(7, service.Documents[DocumentLayout.InstallsCounter]["old"]!.GetValue<int>());
 
         string shown = "v1.28.24";
         var owner = new GameObject("help").AddComponent<HelpOwner>();
@@ -291,5 +292,5 @@ public sealed class CloudMethodsTests : IDisposable
     [InlineData(2022, 5, "52022")]
     [InlineData(2022, 12, "122022")]
     public void A_device_is_filed_under_its_month_and_year(int year, int month, string expected) =>
-        Assert.Equal($"Devices/{expected}/v1.28.24/74711", CloudPaths.Device(new DateTime(year, month, 7), "v1.28.24", "74711"));
+        Assert.Equal($"Devices/{expected}/v1.28.24/74711", DocumentLayout.Device(new DateTime(year, month, 7), "v1.28.24", "74711"));
 }

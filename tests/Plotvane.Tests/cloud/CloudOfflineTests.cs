@@ -41,7 +41,7 @@ public sealed class CloudOfflineTests
         // save of each document is the one that stays, so the five went in the order they were made.
         using var scope = again.Services.CreateScope();
         var store = scope.ServiceProvider.GetRequiredService<DocumentStore>();
-        Assert.Contains("\"save 5\"", await store.GetAsync(DocumentPath.Parse("Devices/122026/v1.28.24/code1")!, default));
-        Assert.Contains("\"save 4\"", await store.GetAsync(DocumentPath.Parse("Devices/122026/v1.28.24/code0")!, default));
+        Assert.Contains("\"save 5\"", (await store.GetAsync(DocumentPath.Parse("Devices/122026/v1.28.24/code1")!, default))?.Body);
+        Assert.Contains("\"save 4\"", (await store.GetAsync(DocumentPath.Parse("Devices/122026/v1.28.24/code0")!, default))?.Body);
     }
 }

@@ -1,4 +1,5 @@
 using Plotvane.Cloud;
+using Plotvane.Cloud.Server.Contracts;
 using Plotvane.Documents;
 using Plotvane.Tests.Documents;
 
@@ -24,7 +25,7 @@ public sealed class CloudSetupTests
                 await Task.Delay(1000);
                 Assert.False(Started(), "the service started with nothing asking for it");
                 // The installation counter may be read by anyone: the read waits for the service to start.
-                Assert.Null(await Record.ExceptionAsync(() => setup.Service.GetAsync(CloudPaths.InstallsCounter)));
+                Assert.Null(await Record.ExceptionAsync(() => setup.Service.GetAsync(DocumentLayout.InstallsCounter)));
                 Assert.True(Started());
             }
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Myra.Graphics2D.UI;
 using Plotvane.Cloud;
+using Plotvane.Cloud.Server.Contracts;
 using Plotvane.Tests.screens;
 
 namespace Plotvane.Tests.Cloud;
@@ -18,7 +19,7 @@ public class StatisticsDisplayTests(AppWindowFixture fixture)
     public void The_third_tap_shows_the_count_when_the_last_pie_chart_bears_the_phrase(string lastChart, int taps, string shown)
     {
         var service = new FakeCloudService();
-        service.Documents[CloudPaths.InstallsCounter] = new JsonObject { ["installs"] = 42 };
+        service.Documents[DocumentLayout.InstallsCounter] = new JsonObject { ["installs"] = 42 };
         using var page = new MainPageDriver(fixture.Harness);
         var harness = page.harness;
         Environment.SetEnvironmentVariable("PLOTVANE_STATISTICS_PHRASE", Phrase);

@@ -9,6 +9,7 @@ using Plotvane.Engine;
 using Plotvane.Tests.Documents;
 
 using static Plotvane.Tests.Editors.EditorWindowSteps;
+using Plotvane.Desktop.Capture;
 
 namespace Plotvane.Tests.Editors;
 

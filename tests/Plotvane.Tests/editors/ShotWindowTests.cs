@@ -32,6 +32,8 @@ public class ShotWindowTests(EditorHost host)
         ? Directory.GetFiles(ChartDatabase.GroupPath("Trip"), "*.png").Order(StringComparer.Ordinal).ToArray()
         : [];
 
+    static string ShotsFolder() => Directory.CreateDirectory(Path.Combine(HostHarness.ArtifactsDirectory(), "screenshots", Shots)).FullName;
+
     static TakeScreenshot Shot(HostHarness harness) =>
         harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<TakeScreenshot>()!);
 
@@ -62,7 +64,7 @@ public class ShotWindowTests(EditorHost host)
         Assert.True(harness.StepUntil(() => Pictures().Length == 2, 60));
         harness.StepSeconds(0.4);
         var (resting, away) = (PictureDecoder.Decode(Pictures()[0]), PictureDecoder.Decode(Pictures()[1]));
-        File.Copy(Pictures()[0], Path.Combine(HostHarness.ArtifactsDirectory(), "screenshots", Shots, "shot_pointer_on_camera.png"), overwrite: true);
+        File.Copy(Pictures()[0], Path.Combine(ShotsFolder(), "shot_pointer_on_camera.png"), overwrite: true);
         Assert.Equal((resting.width, resting.height), (away.width, away.height));
         int differing = 0;
         for (int i = 0; i < resting.rgba.Length; i++) if (resting.rgba[i] != away.rgba[i]) differing++;
@@ -110,7 +112,7 @@ public class ShotWindowTests(EditorHost host)
         var picture = PictureDecoder.Decode(Pictures()[0]);
         var expected = factor > 0 ? (screen.X * factor, screen.Y * factor) : (1920, 1080);
         Assert.Equal(expected, (picture.width, picture.height));
-        File.Copy(Pictures()[0], Path.Combine(HostHarness.ArtifactsDirectory(), "screenshots", Shots, "shot_" + key + ".png"), overwrite: true);
+        File.Copy(Pictures()[0], Path.Combine(ShotsFolder(), "shot_" + key + ".png"), overwrite: true);
         // The window keeps its size and draws as before.
         Assert.Equal(window, harness.WindowSize);
     }

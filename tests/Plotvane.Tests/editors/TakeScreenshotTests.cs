@@ -2,6 +2,7 @@ using Plotvane.Documents;
 using Plotvane.Editors;
 using Plotvane.Engine;
 using Plotvane.Tests.Documents;
+using Plotvane.Desktop.Capture;
 
 namespace Plotvane.Tests.Editors;
 

@@ -77,7 +77,8 @@ public abstract partial class ChartEditor
     /// <summary>The view's keys, while no dialog is open and no text box has the keyboard; a held key's release always ends its move.</summary>
     void ViewKeys()
     {
-        bool free = !(Control || LayerOpen || TypingInTextBox);
+        // The data sheet's keys move its cursor, not the camera.
+        bool free = !(Control || LayerOpen || TypingInTextBox || sheet?.HasKeyboard == true);
         if (free && (Input.GetKeyDown(KeyCode.F) || Input.GetKeyDown(KeyCode.Home))) Fit();
         foreach (var (key, press, release) in HeldKeys())
         {

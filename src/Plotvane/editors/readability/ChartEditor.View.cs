@@ -163,9 +163,30 @@ public abstract partial class ChartEditor
     }
 
     /// <summary>How the view is shared out in a picture of <paramref name="width"/> × <paramref name="height"/> (the screen's size, the window below the menu bar, unless given).</summary>
-    public ViewLayout CurrentLayout(float? width = null, float? height = null) =>
-        ViewLayout.Compute(width ?? UiCanvas.Size.X, height ?? UiCanvas.Size.Y - UiCanvas.TopInset, ObstacleBoxes(),
+    public ViewLayout CurrentLayout(float? width = null, float? height = null)
+    {
+        float w = width ?? UiCanvas.Size.X, h = height ?? UiCanvas.Size.Y - UiCanvas.TopInset;
+        return ViewLayout.Compute(w, h, TakingPicture ? PanelsAsViewed(w, h) : ObstacleBoxes(),
             view.legend ? legendEntries : null, withFont: overlay != null);
+    }
+
+    // ------------------------------------------------------------------ pictures
+
+    // A picture (a shot, an exported picture) hides the control bars, and may hide the item list: it is framed
+    // as the view was, with the panels' places kept free as they were, at whatever size it is drawn.
+    List<ScreenBox> viewedPanels = [];
+    Microsoft.Xna.Framework.Point viewedCanvas;
+    bool headingShown;
+
+    /// <summary>A picture is being taken: the top bar is hidden for it.</summary>
+    bool TakingPicture => overlay != null && TopButtons != null && !TopButtons.Visible;
+
+    List<ScreenBox> PanelsAsViewed(float width, float height)
+    {
+        if (viewedCanvas.X <= 0 || viewedCanvas.Y <= 0) return viewedPanels;
+        float kx = width / viewedCanvas.X, ky = height / viewedCanvas.Y;
+        return viewedPanels.Select(b => new ScreenBox(b.x * kx, b.y * ky, b.width * kx, b.height * ky)).ToList();
+    }
 
     /// <summary>The free area of the view: the window less every shown panel and control bar (see <see cref="viewObstacles"/>).</summary>
     public ScreenBox FreeArea() => CurrentLayout().free;
@@ -198,6 +219,17 @@ public abstract partial class ChartEditor
         }
         Camera? camera = Camera.main;
         if (camera == null || overlay == null) return;
+
+        // In a picture the title is plain heading text, and the view holds still.
+        bool picture = TakingPicture;
+        if (picture != headingShown)
+        {
+            ShowTitleHeading(picture);
+            headingShown = picture;
+        }
+        if (picture) return;
+        viewedPanels = ObstacleBoxes();
+        viewedCanvas = new Microsoft.Xna.Framework.Point(UiCanvas.Size.X, UiCanvas.Size.Y - UiCanvas.TopInset);
 
         ViewLayout layout = CurrentLayout();
         if (!layout.viewCenter.Equals(camera.viewCenter))

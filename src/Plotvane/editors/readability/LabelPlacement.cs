@@ -12,6 +12,8 @@ public sealed class LabelPlacement
     public readonly LabelPlacer placer = new();
 
     LabelRequest[] requests = [];
+    // The labels' points side by side, so that projecting 40,000 of them reads one array, not 40,000 objects.
+    Vector3[] anchors = [];
     PlacedLabel[] results = [];
     int[] order = [];
     IReadOnlyList<ChartLabel> labels = [];
@@ -44,22 +46,28 @@ public sealed class LabelPlacement
         {
             requests = new LabelRequest[current.Count];
             results = new PlacedLabel[current.Count];
+            anchors = new Vector3[current.Count];
         }
+        if (relabelled)
+            for (int i = 0; i < current.Count; i++)
+            {
+                ChartLabel label = current[i];
+                if (!label.measured) LabelMetrics.Measure(label, withFont);
+                anchors[i] = label.anchor;
+                ref LabelRequest r = ref requests[i];
+                r.width = label.width;
+                r.height = label.height;
+                r.priority = label.priority;
+                r.anchoring = label.anchoring;
+                r.canMove = label.canMove;
+                r.reach = label.reach;
+                r.minScale = label.minScale;
+            }
         var projection = new ViewProjection(t.position, t.rotation, fov, layout.width, layout.height, camera.viewCenter);
         for (int i = 0; i < current.Count; i++)
         {
-            ChartLabel label = current[i];
-            if (!label.measured) LabelMetrics.Measure(label, withFont);
             ref LabelRequest r = ref requests[i];
-            r.inView = projection.Project(label.anchor, out r.anchorX, out r.anchorY);
-            if (!relabelled) continue;
-            r.width = label.width;
-            r.height = label.height;
-            r.priority = label.priority;
-            r.anchoring = label.anchoring;
-            r.canMove = label.canMove;
-            r.reach = label.reach;
-            r.minScale = label.minScale;
+            r.inView = projection.Project(anchors[i], out r.anchorX, out r.anchorY);
         }
         if (relabelled) order = LabelPlacer.Order(requests.AsSpan(0, current.Count));
         area = layout.chart;

@@ -76,7 +76,7 @@ public sealed class LabelPlacer
     public float markSize = 5f;
     /// <summary>Gap between a label and its point.</summary>
     public float anchorGap = 3f;
-    public int candidateBudget = 120_000;
+    public int candidateBudget = 20_000;
 
     const float CellSize = 48f;
     static readonly float[] ShrinkSteps = [0.85f, 0.7f];
@@ -136,21 +136,32 @@ public sealed class LabelPlacer
             result.fate = LabelFate.Marked;
         }
 
-        // Marks come after every label, so that a mark never takes a label's room.
+        // Marks come after every label, so that a mark never takes a label's room. One mark stands for the
+        // labels left out in a small square of the screen (at the square's middle), so that a crowd of them
+        // reads as one dot, not a smear.
+        int markColumns = Math.Max(1, (int)MathF.Ceiling(free.width / MarkCell)), markRows = Math.Max(1, (int)MathF.Ceiling(free.height / MarkCell));
+        if (marked.Length < markColumns * markRows) marked = new bool[markColumns * markRows];
+        Array.Clear(marked, 0, markColumns * markRows);
         foreach (int i in order)
         {
             ref PlacedLabel result = ref results[i];
             if (result.fate != LabelFate.Marked) continue;
             ref readonly LabelRequest r = ref requests[i];
-            ScreenBox mark = ScreenBox.FromCenter(r.anchorX, r.anchorY, markSize, markSize);
-            if (free.Contains(mark) && IsFree(mark))
+            int column = Math.Clamp((int)((r.anchorX - free.x) / MarkCell), 0, markColumns - 1);
+            int row = Math.Clamp((int)((r.anchorY - free.y) / MarkCell), 0, markRows - 1);
+            var mark = ScreenBox.FromCenter(free.x + (column + 0.5f) * MarkCell, free.y + (row + 0.5f) * MarkCell, markSize, markSize);
+            if (!marked[row * markColumns + column] && free.Contains(mark) && IsFree(mark))
             {
-                Add(mark);
+                marked[row * markColumns + column] = true;
                 result.box = mark;
             }
             else result.fate = LabelFate.Hidden;
         }
     }
+
+    /// <summary>The side of the squares of the screen that share one mark.</summary>
+    const float MarkCell = 12f;
+    bool[] marked = [];
 
     // A point under the legend is not seen: its label is not missed.
     static bool Covered(in LabelRequest r, IReadOnlyList<ScreenBox> obstacles)
@@ -163,6 +174,14 @@ public sealed class LabelPlacer
     bool TryPlace(in LabelRequest r, ref PlacedLabel result)
     {
         bool rich = tries < candidateBudget;
+        if (!rich)
+        {
+            // Every spot left to try holds the middle of its smallest own spot: when a placed box covers that
+            // point (and the spot needs no push back inside the area), none of them can be free.
+            float floorScale = Math.Clamp(r.minScale, 0.1f, 1f);
+            ScreenBox smallest = Home(in r, r.width * floorScale, r.height * floorScale);
+            if (area.Contains(Home(in r, r.width, r.height)) && IsCovered(smallest.centerX, smallest.centerY)) return false;
+        }
         if (TryScale(in r, 1f, rich, ref result)) return true;
         float floor = Math.Clamp(r.minScale, 0.1f, 1f);
         if (floor >= 1f) return false;
@@ -262,6 +281,15 @@ public sealed class LabelPlacer
                 for (int e = head[row * columns + column]; e >= 0; e = next[e])
                     if (boxes[entryBox[e]].Overlaps(padded)) return false;
         return true;
+    }
+
+    bool IsCovered(float x, float y)
+    {
+        int column = Math.Clamp((int)((x - area.x) / CellSize), 0, columns - 1);
+        int row = Math.Clamp((int)((y - area.y) / CellSize), 0, rows - 1);
+        for (int e = head[row * columns + column]; e >= 0; e = next[e])
+            if (boxes[entryBox[e]].Contains(x, y)) return true;
+        return false;
     }
 
     void Add(in ScreenBox box)

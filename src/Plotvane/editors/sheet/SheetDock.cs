@@ -39,6 +39,8 @@ public sealed class SheetDock : Behaviour
     public SheetGrid grid = null!;
     public TextBox cellBox = null!;
     public Label status = null!;
+    public Label hint = null!;
+    public Label caption = null!;
     public Panel palette = null!;
     public Widget paletteBackdrop = null!;
     public ColorPickerPanel picker = null!;
@@ -101,16 +103,17 @@ public sealed class SheetDock : Behaviour
         status.Padding = new Thickness(12, 5, 12, 6);
         status.HorizontalAlignment = HorizontalAlignment.Stretch;
 
+        top.Background = new SolidBrush(Theme.PageBackground);
+        status.Background = new SolidBrush(Theme.PageBackground);
         var layout = new Grid { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
-        layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        layout.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        layout.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        Grid.SetRow(top, 0);
-        Grid.SetRow(body, 1);
-        Grid.SetRow(status, 2);
-        layout.Widgets.Add(top);
-        layout.Widgets.Add(body);
-        layout.Widgets.Add(status);
+        Widget Line() => new Panel { Height = 1, HorizontalAlignment = HorizontalAlignment.Stretch, Background = new SolidBrush(Theme.Border) };
+        Widget[] rows = [top, Line(), body, Line(), status];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            layout.RowsProportions.Add(new Proportion(rows[i] == body ? ProportionType.Fill : ProportionType.Auto));
+            Grid.SetRow(rows[i], i);
+            layout.Widgets.Add(rows[i]);
+        }
 
         var dock = new Panel
         {
@@ -163,6 +166,8 @@ public sealed class SheetDock : Behaviour
         sheet.grid = grid;
         sheet.cellBox = cellBox;
         sheet.status = status;
+        sheet.hint = hint;
+        sheet.caption = title;
         sheet.palette = palette;
         sheet.paletteBackdrop = backdrop;
         sheet.picker = picker;
@@ -170,6 +175,8 @@ public sealed class SheetDock : Behaviour
         sheet.source = source;
         sheet.T = text;
         editor.sheet = sheet;
+        // The chart is framed in the part of the window the sheet leaves.
+        editor.viewObstacles.Add(dock);
 
         grid.EditRequested += sheet.BeginEdit;
         grid.ColourRequested += sheet.OpenPalette;
@@ -203,10 +210,20 @@ public sealed class SheetDock : Behaviour
         else Open();
     }
 
+    // Whether opening the sheet put the item list away (closing it brings the list back).
+    bool listPutAway;
+
     public void Open()
     {
         dock.Visible = true;
         splitter.Visible = true;
+        // The sheet lists the items itself; the list makes room for the chart while it is open.
+        if (editor.listView is { Visible: true } list && editor.ExpandListButton != null)
+        {
+            list.Visible = false;
+            editor.ExpandListButton.Visible = true;
+            listPutAway = true;
+        }
         Place();
         Focus(grid);
         ShowStatus();
@@ -219,6 +236,12 @@ public sealed class SheetDock : Behaviour
         ClosePalette();
         dock.Visible = false;
         splitter.Visible = false;
+        if (listPutAway && editor.listView != null && editor.ExpandListButton is { Visible: true } expand)
+        {
+            editor.listView.Visible = true;
+            expand.Visible = false;
+        }
+        listPutAway = false;
         Place();
         if (grid.Desktop is { } desktop && HasKeyboardOn(desktop)) desktop.FocusedKeyboardWidget = null;
         ZopPrefs.SaveBool(OpenKey, false);
@@ -235,9 +258,19 @@ public sealed class SheetDock : Behaviour
         {
             int whole = Tall ? window.Bounds.Height : window.Bounds.Width;
             if (whole <= 0) return 0;
-            float share = ZopPrefs.GetFloat(ShareKey, DefaultShare);
             int most = Math.Max(MinimumSheet, whole - MinimumView);
-            return Math.Clamp((int)(share * whole), Math.Min(MinimumSheet, most), most);
+            float share = ZopPrefs.GetFloat(ShareKey, -1f);
+            int wanted;
+            if (share > 0) wanted = (int)(share * whole);
+            else if (Tall) wanted = (int)(DefaultShare * whole);
+            else
+            {
+                // Until the user drags it, a side sheet is as wide as its columns, up to half the window.
+                SheetMetrics m = grid.metrics;
+                m.shape = source.Shape;
+                wanted = Math.Min(m.FrozenWidth + m.ContentWidth + SheetMetrics.BarThickness + 2, whole / 2);
+            }
+            return Math.Clamp(wanted, Math.Min(MinimumSheet, most), most);
         }
     }
 
@@ -263,7 +296,17 @@ public sealed class SheetDock : Behaviour
             SetLayout(splitter, HorizontalAlignment.Left, VerticalAlignment.Stretch, SplitterThickness, null, new Thickness(extent - SplitterThickness / 2, 0, 0, 0));
             Set(view, new Thickness(extent, 0, 0, 0));
         }
+        // The keys' hint shows where the top row has room for it.
+        bool hintFits = HintWidth() <= (Tall ? window.Bounds.Width : extent);
+        if (hint.Visible != hintFits) hint.Visible = hintFits;
         PlaceCellBox();
+    }
+
+    int HintWidth()
+    {
+        float Width(Label l) => l.Font?.MeasureString(l.Text ?? "").X ?? 0;
+        // The top row's padding and spacing, and the close button.
+        return (int)(Width(caption) + Width(hint)) + 12 + 4 + 2 * 10 + 44;
     }
 
     static void Set(Widget w, Thickness margin)
@@ -565,8 +608,13 @@ public sealed class SheetDock : Behaviour
 
     void RightClick()
     {
+        if (grid.Desktop is { } desktop) ShowMenuAt(desktop.MousePosition);
+    }
+
+    /// <summary>The menu of the row number or heading at <paramref name="at"/> (window pixels, top-left), if there is one there.</summary>
+    public void ShowMenuAt(Point at)
+    {
         if (grid.Desktop is not { } desktop || !dock.Visible) return;
-        Point at = desktop.MousePosition;
         SheetColumns shape = grid.Refresh();
         var (area, cell) = grid.metrics.Hit(grid.ToLocal(at) - grid.ActualBounds.Location);
         SheetSelection sel = grid.selection;

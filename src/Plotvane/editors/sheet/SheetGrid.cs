@@ -25,6 +25,7 @@ public sealed class SheetGrid : Widget
     static readonly Color RefusedFill = new(0xFD, 0xEC, 0xEA);
     static readonly Color NewRowFill = new(0xFA, 0xFB, 0xFB);
     static readonly Color BarTrack = new(0xF2, 0xF5, 0xF6);
+    static readonly Color Outside = new(0xF0, 0xF3, 0xF4);
     static readonly Color BarThumb = new(0xB4, 0xC1, 0xC6);
     const int Pad = 8;
 
@@ -103,14 +104,20 @@ public sealed class SheetGrid : Widget
             DrawCell(context, o, new SheetCell(r, SheetColumns.NameColumn), shape, block, focused);
         DrawSelectionFrame(context, o, block, focused, frozen: false);
 
-        context.FillRectangle(new Rectangle(o.X, o.Y, b.Width, SheetMetrics.HeadingHeight), HeadingFill);
+        // Past the last row and column the sheet ends: a plain ground, no grid.
+        int bottom = Math.Min(b.Height, SheetMetrics.HeadingHeight + metrics.ContentHeight - metrics.scrollY);
+        int right = Math.Min(b.Width, metrics.FrozenWidth + metrics.ContentWidth - metrics.scrollX);
+        if (bottom < b.Height) context.FillRectangle(new Rectangle(o.X, o.Y + bottom, b.Width, b.Height - bottom), Outside);
+        if (right < b.Width) context.FillRectangle(new Rectangle(o.X + right, o.Y, b.Width - right, b.Height), Outside);
+
+        context.FillRectangle(new Rectangle(o.X, o.Y, Math.Min(b.Width, right), SheetMetrics.HeadingHeight), HeadingFill);
         for (int c = firstColumn; c <= lastColumn; c++) DrawHeading(context, o, c, shape, block, focused);
         DrawHeading(context, o, SheetColumns.NameColumn, shape, block, focused);
         for (int r = firstRow; r <= lastRow; r++) DrawRowNumber(context, o, r, shape, block, focused);
         context.FillRectangle(new Rectangle(o.X, o.Y, metrics.RowNumberWidth, SheetMetrics.HeadingHeight), HeadingFill);
-        context.FillRectangle(new Rectangle(o.X, o.Y + SheetMetrics.HeadingHeight - 1, b.Width, 1), HeadingLine);
-        context.FillRectangle(new Rectangle(o.X + metrics.RowNumberWidth - 1, o.Y, 1, b.Height), HeadingLine);
-        context.FillRectangle(new Rectangle(o.X + metrics.FrozenWidth - 1, o.Y, 1, b.Height), HeadingLine);
+        context.FillRectangle(new Rectangle(o.X, o.Y + SheetMetrics.HeadingHeight - 1, Math.Min(b.Width, right), 1), HeadingLine);
+        context.FillRectangle(new Rectangle(o.X + metrics.RowNumberWidth - 1, o.Y, 1, bottom), HeadingLine);
+        context.FillRectangle(new Rectangle(o.X + metrics.FrozenWidth - 1, o.Y, 1, bottom), HeadingLine);
         DrawSelectionFrame(context, o, block, focused, frozen: true);
         DrawBars(context, o);
     }
@@ -389,8 +396,9 @@ public sealed class SheetGrid : Widget
         base.OnTouchUp();
         Drag was = drag;
         drag = Drag.None;
-        if (was != Drag.Cells || Desktop?.TouchPosition is not Point at) return;
-        var (area, cell) = metrics.Hit(LocalPointer(at));
+        if (was != Drag.Cells || Desktop == null) return;
+        // The touch has ended: where it ended is where the pointer is.
+        var (area, cell) = metrics.Hit(LocalPointer(Desktop.MousePosition));
         // A click (not a drag, not a Shift-click) on a colour opens the picker.
         if (area == SheetArea.Cell && pressedArea == SheetArea.Cell && cell == pressed && selection.Block.IsSingle
             && metrics.shape.Role(cell.column) == SheetColumnRole.Colour && cell.row < metrics.shape.items)

@@ -15,9 +15,9 @@ public sealed class SheetMetrics
 {
     public const int RowHeight = 28;
     public const int HeadingHeight = 30;
-    public const int NameWidth = 168;
-    public const int ColourWidth = 104;
-    public const int ValueWidth = 104;
+    public const int NameWidth = 156;
+    public const int ColourWidth = 96;
+    public const int ValueWidth = 96;
     public const int BarThickness = 12;
 
     public SheetColumns shape;

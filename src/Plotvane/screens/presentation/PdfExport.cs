@@ -1,14 +1,18 @@
-using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
 using PdfSharp.Drawing;
 using PdfSharp.Pdf;
+using PdfSharp.Pdf.Advanced;
 
 namespace Plotvane.Screens;
 
 /// <summary>
 /// A group's pictures as a PDF document, one page per picture: a page of the picture's own size (one point
-/// per pixel), or a 16:9 slide (13.33 × 7.5 inches) on white with the picture fitted and centred. The
-/// pixels are the viewer's decoder's, handed to the PDF library as an uncompressed 24-bit bitmap (a
-/// transparent picture over white, as a page shows it), which it packs itself.
+/// per pixel), or a 16:9 slide (13.33 × 7.5 inches) on white with the picture fitted and centred. The pixels
+/// are the viewer's decoder's, 8 bits a channel (a transparent picture blended over white, as a page shows it),
+/// packed once on the export's workers into the document's image (Flate with a PNG row filter, which every
+/// PDF reader takes), so the document holds only packed pictures however many pages it has.
 /// </summary>
 public sealed class PdfExport(string title, DeckPageSize size) : DeckWriter
 {
@@ -19,71 +23,80 @@ public sealed class PdfExport(string title, DeckPageSize size) : DeckWriter
     public override string Extension => ".pdf";
 
     public override PreparedPicture Prepare(DecodedPicture picture, string path) =>
-        new(Bitmap(picture), picture.width, picture.height, picture.text, path);
+        new(PackedRgb(picture), picture.width, picture.height, picture.text, path);
 
     public override void Add(PreparedPicture picture)
     {
-        using var image = XImage.FromStream(new MemoryStream(picture.data, writable: false));
+        var image = new PdfDictionary(document);
+        image.Elements["/Type"] = new PdfName("/XObject");
+        image.Elements["/Subtype"] = new PdfName("/Image");
+        image.Elements["/Width"] = new PdfInteger(picture.width);
+        image.Elements["/Height"] = new PdfInteger(picture.height);
+        image.Elements["/ColorSpace"] = new PdfName("/DeviceRGB");
+        image.Elements["/BitsPerComponent"] = new PdfInteger(8);
+        image.Elements["/Filter"] = new PdfName("/FlateDecode");
+        var parameters = new PdfDictionary(document);
+        parameters.Elements["/Predictor"] = new PdfInteger(15);
+        parameters.Elements["/Colors"] = new PdfInteger(3);
+        parameters.Elements["/BitsPerComponent"] = new PdfInteger(8);
+        parameters.Elements["/Columns"] = new PdfInteger(picture.width);
+        image.Elements["/DecodeParms"] = parameters;
+        image.CreateStream(picture.data);
+        document.Internals.AddObject(image);
+
         var page = document.AddPage();
-        if (size == DeckPageSize.Picture)
-        {
-            page.Width = XUnit.FromPoint(picture.width);
-            page.Height = XUnit.FromPoint(picture.height);
-            using var graphics = XGraphics.FromPdfPage(page);
-            graphics.DrawImage(image, 0, 0, picture.width, picture.height);
-            return;
-        }
-        page.Width = XUnit.FromPoint(SlideWidth);
-        page.Height = XUnit.FromPoint(SlideHeight);
-        var (w, h) = DeckExport.Fit(picture.width, picture.height, SlideWidth, SlideHeight);
-        using (var graphics = XGraphics.FromPdfPage(page))
-            graphics.DrawImage(image, (SlideWidth - w) / 2, (SlideHeight - h) / 2, w, h);
+        double pageWidth = size == DeckPageSize.Picture ? picture.width : SlideWidth;
+        double pageHeight = size == DeckPageSize.Picture ? picture.height : SlideHeight;
+        page.Width = XUnit.FromPoint(pageWidth);
+        page.Height = XUnit.FromPoint(pageHeight);
+        var (w, h) = size == DeckPageSize.Picture ? (picture.width, picture.height) : DeckExport.Fit(picture.width, picture.height, SlideWidth, SlideHeight);
+        var objects = new PdfDictionary(document);
+        objects.Elements["/Picture"] = image.Reference!;
+        page.Resources.Elements["/XObject"] = objects;
+        // The picture's square scaled to its place; PDF counts from the page's bottom-left corner.
+        string draw = string.Format(CultureInfo.InvariantCulture, "q {0:0.####} 0 0 {1:0.####} {2:0.####} {3:0.####} cm /Picture Do Q",
+            w, h, (pageWidth - w) / 2, (pageHeight - h) / 2);
+        page.Contents.AppendContent().CreateStream(Encoding.ASCII.GetBytes(draw));
     }
 
     public override void Save(string path) => document.Save(path);
 
     public override void Dispose() => document.Dispose();
 
-    /// <summary>The picture as a bottom-up 24-bit BMP file, transparent pixels blended over white.</summary>
-    internal static byte[] Bitmap(DecodedPicture picture)
+    /// <summary>The picture's RGB rows, each after a PNG "Up" filter byte, packed with zlib (the stream of a /FlateDecode image with /Predictor 15).</summary>
+    internal static byte[] PackedRgb(DecodedPicture picture)
     {
-        int w = picture.width, h = picture.height;
-        int stride = (w * 3 + 3) & ~3;
-        const int headers = 14 + 40;
-        var bmp = new byte[headers + stride * h];
-        bmp[0] = (byte)'B';
-        bmp[1] = (byte)'M';
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(2), bmp.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(10), headers);
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(14), 40);
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(18), w);
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(22), h);
-        BinaryPrimitives.WriteInt16LittleEndian(bmp.AsSpan(26), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bmp.AsSpan(28), 24);
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(34), stride * h);
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(38), 2835); // 72 dpi
-        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(42), 2835);
+        int w = picture.width, h = picture.height, stride = w * 3;
         var rgba = picture.rgba;
-        for (int y = 0; y < h; y++)
+        using var packed = new MemoryStream(w * h / 4 + 1024);
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
         {
-            int o = headers + (h - 1 - y) * stride;
-            int i = y * w * 4;
-            if (picture.opaque)
-                for (int x = 0; x < w; x++, i += 4, o += 3)
+            var row = new byte[stride + 1];
+            var previous = new byte[stride];
+            var current = new byte[stride];
+            row[0] = 2;
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0, i = y * w * 4, o = 0; x < w; x++, i += 4, o += 3)
                 {
-                    bmp[o] = rgba[i + 2];
-                    bmp[o + 1] = rgba[i + 1];
-                    bmp[o + 2] = rgba[i];
+                    int a = rgba[i + 3];
+                    if (a == 255)
+                    {
+                        current[o] = rgba[i];
+                        current[o + 1] = rgba[i + 1];
+                        current[o + 2] = rgba[i + 2];
+                        continue;
+                    }
+                    int white = 255 * (255 - a);
+                    current[o] = (byte)((rgba[i] * a + white) / 255);
+                    current[o + 1] = (byte)((rgba[i + 1] * a + white) / 255);
+                    current[o + 2] = (byte)((rgba[i + 2] * a + white) / 255);
                 }
-            else
-                for (int x = 0; x < w; x++, i += 4, o += 3)
-                {
-                    int a = rgba[i + 3], white = 255 * (255 - a);
-                    bmp[o] = (byte)((rgba[i + 2] * a + white) / 255);
-                    bmp[o + 1] = (byte)((rgba[i + 1] * a + white) / 255);
-                    bmp[o + 2] = (byte)((rgba[i] * a + white) / 255);
-                }
+                for (int i = 0; i < stride; i++) row[i + 1] = (byte)(current[i] - previous[i]);
+                z.Write(row);
+                (previous, current) = (current, previous);
+            }
         }
-        return bmp;
+        return packed.ToArray();
     }
 }

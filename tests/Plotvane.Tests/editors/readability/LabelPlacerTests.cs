@@ -23,7 +23,7 @@ public class LabelPlacerTests
     }
 
     /// <summary>No two drawn boxes (labels and marks) overlap, each lies inside the area and clear of the obstacles.</summary>
-    public static void AssertReadable(IReadOnlyList<PlacedLabel> results, ScreenBox area, params ScreenBox[] obstacles)
+    internal static void AssertReadable(IReadOnlyList<PlacedLabel> results, ScreenBox area, params ScreenBox[] obstacles)
     {
         var drawn = results.Where(r => r.fate is LabelFate.Placed or LabelFate.Marked).Select(r => r.box).ToList();
         for (int i = 0; i < drawn.Count; i++)
@@ -68,7 +68,7 @@ public class LabelPlacerTests
     [Fact]
     public void A_label_left_out_is_marked_at_its_point_where_the_mark_has_room()
     {
-        LabelRequest[] labels = [Label(200, 150, w: 100, priority: 2, move: false), Label(200, 140, w: 30, priority: 1, move: false, minScale: 1)];
+        LabelRequest[] labels = [Label(200, 150, w: 100, priority: 2, move: false), Label(200, 151, w: 30, priority: 1, move: false, minScale: 1)];
         PlacedLabel[] placed = Place(labels);
         Assert.Equal(LabelFate.Placed, placed[0].fate);
         // Its own point is under the first label: nothing is drawn for it, not even the mark.
@@ -77,7 +77,15 @@ public class LabelPlacerTests
         labels = [Label(200, 150, w: 100, h: 10, priority: 2, move: false), Label(240, 162, w: 100, priority: 1, move: false, minScale: 1)];
         placed = Place(labels);
         Assert.Equal(LabelFate.Marked, placed[1].fate);
-        Assert.Equal(ScreenBox.FromCenter(240, 162, 5, 5), placed[1].box);
+        // The mark stands for the labels left out in its small square of the screen, at the square's middle.
+        Assert.Equal((5f, 5f), (placed[1].box.width, placed[1].box.height));
+        Assert.True(MathF.Abs(placed[1].box.centerX - 240) <= 6 && MathF.Abs(placed[1].box.centerY - 162) <= 6, $"{placed[1].box}");
+        AssertReadable(placed, Area);
+
+        // Many left out in one square share one mark.
+        labels = [Label(200, 150, w: 100, h: 10, priority: 9, move: false), .. Enumerable.Range(0, 5).Select(k => Label(240 + k, 162, w: 100, priority: k, move: false, minScale: 1))];
+        placed = Place(labels);
+        Assert.Equal(1, placed.Count(p => p.fate == LabelFate.Marked));
         AssertReadable(placed, Area);
     }
 

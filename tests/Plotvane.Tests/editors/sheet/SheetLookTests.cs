@@ -1,5 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D.UI;
+using Plotvane.Desktop.Ui;
 using Plotvane.Desktop.Testing;
 using Plotvane.Documents;
 using Plotvane.Editors;
@@ -38,9 +40,72 @@ public class SheetLookTests(EditorHost host)
             session.Open(editor.SceneName, size, 1.4);
             if (!harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.sheet!.IsOpen))
                 Chord(harness, Keys.E);
-            harness.StepSeconds(0.3);
+            // The view settles into the part of the window the sheet leaves it.
+            harness.StepSeconds(1.2);
             Assert.True(Shown(harness, "sheet_dock"));
             harness.SaveScreenshot("sheet", $"{kind}_{size.X}x{size.Y}");
+            var problems = harness.Run(() => LayoutAudit.Problems(harness.Host.Desktop.Root!, size));
+            Assert.True(problems.Count == 0, $"{kind} at {size.X}x{size.Y}:\n  " + string.Join("\n  ", problems));
         }
+    }
+
+    static readonly SystemLanguage[] languages =
+    [
+        SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish, SystemLanguage.French,
+        SystemLanguage.Italian, SystemLanguage.Portuguese, SystemLanguage.Turkish,
+    ];
+
+    public static TheoryData<SystemLanguage> Languages => new(languages);
+
+    /// <summary>In every language: a refused number marked with its reason, a cell being typed, every text of the dock inside it.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_sheet_reads_in_every_language(SystemLanguage language)
+    {
+        using var session = new ResizeSession(host.Fresh());
+        HostHarness harness = session.Harness;
+        var items = TestCharts.Items([12.5, 7, 3], [8, 10.25, 4], [5, 6, 9.5]);
+        string[] names = ["Nordwestregion mit langem Namen", "Süd", "Ost"];
+        for (int i = 0; i < items.Count; i++) items[i].name = names[i];
+        TestCharts.Store("5121", "Umsatz 2026", items);
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, "5121"));
+        IDisposable? use = null;
+        harness.Run(() => { use = SystemLanguageSource.Use(language); });
+        try
+        {
+            session.Open(CreateColumn.SceneName, new Point(960, 540), 1.4);
+        }
+        finally
+        {
+            harness.Run(() => use!.Dispose());
+        }
+        Chord(harness, Keys.E);
+        // A number in another language's form is refused; the cursor goes back onto it.
+        foreach (Keys k in new[] { Keys.Right, Keys.Right }) harness.PressKey(k);
+        string foreign = language == SystemLanguage.English ? "1,5" : "1.5";
+        harness.Type(foreign);
+        harness.PressKey(Keys.Enter);
+        harness.PressKey(Keys.Up);
+        string status = harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.sheet!.StatusText);
+        Assert.StartsWith("“" + foreign + "”", status);
+        Assert.Equal(12.5, harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.items[0].GetVariables()[0].value));
+        harness.SaveScreenshot("sheet", "refused_" + language);
+
+        var problems = harness.Run(() =>
+        {
+            var found = new List<string>();
+            Widget dock = harness.Host.Desktop.Root!.FindChildById("sheet_dock")!;
+            Rectangle frame = UiCanvas.VisibleBox(dock);
+            foreach (string id in new[] { "sheet_caption", "sheet_hint", "sheet_close", "sheet_status" })
+            {
+                Widget w = dock.FindChildById(id)!;
+                if (!w.Visible) continue;
+                Rectangle box = UiCanvas.VisibleBox(w);
+                if (w is Label label && label.Font != null) box.Width = Math.Max(box.Width, (int)label.Font.MeasureString(label.Text ?? "").X);
+                if (box.Left < frame.Left || box.Right > frame.Right) found.Add(id + " " + box + " outside the sheet " + frame);
+            }
+            return found;
+        });
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
     }
 }

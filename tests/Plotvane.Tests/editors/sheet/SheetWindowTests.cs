@@ -1,5 +1,11 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Myra.Graphics2D.UI;
 using Plotvane.Desktop.Testing;
+using Plotvane.Desktop.Ui;
+using Plotvane.Dialogs;
+using Plotvane.UI;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
 using Plotvane.Documents;
 using Plotvane.Editors;
 using Plotvane.Engine;
@@ -77,5 +83,227 @@ public class SheetWindowTests(EditorHost host)
         var ids = items[0].GetVariables().Select(v => v.id).ToList();
         Assert.All(items, item => Assert.Equal(ids, item.GetVariables().Select(v => v.id)));
         Assert.Equal(4, ids.Distinct().Count());
+    }
+
+    HostHarness OpenStored(string id, List<Item> items, bool sheet = true)
+    {
+        HostHarness harness = host.Fresh();
+        TestCharts.Store(id, "Sheet " + id, items);
+        harness.Run(() => { ZopPrefs.SetString(prefs.current_id, id); ZopPrefs.SetString(prefs.current_group, ""); });
+        harness.LoadScene(CreateColumn.SceneName);
+        harness.StepSeconds(1.4);
+        if (sheet && !harness.Run(() => Editor().sheet!.IsOpen)) Chord(harness, Keys.E);
+        return harness;
+    }
+
+    /// <summary>The centre of a cell on the canvas (y up), where a click lands in it.</summary>
+    static Vector2 CellCentre(HostHarness harness, int row, int column) => harness.Run(() =>
+    {
+        Rectangle box = Editor().sheet!.grid.CellBoxInWindow(new SheetCell(row, column));
+        return UiCanvas.FromTopDown(box.Center);
+    });
+
+    static string StoredItems(string id) => ChartDatabase.GetChartViaJson(id).sItems;
+
+    [Fact]
+    public void A_block_copied_from_one_chart_pastes_into_a_smaller_one_and_grows_it()
+    {
+        using var data = new TempDataDirectory();
+        string? clipboard = null;
+        HostHarness harness = OpenStored("601", TestCharts.Items([1.5, 2, 3], [4, 5, 6.25], [7, 8, 9]));
+        var (read, write) = harness.Run(() => (SystemClipboard.read, SystemClipboard.write));
+        harness.Run(() => { SystemClipboard.read = () => clipboard; SystemClipboard.write = t => { clipboard = t; return true; }; });
+        try
+        {
+            // The mouse drags over the names and colours of two items, Shift+Right takes in two values.
+            Vector2 from = CellCentre(harness, 0, 0), to = CellCentre(harness, 1, 1);
+            harness.Press(from.X, from.Y);
+            harness.DragTo(to.X, to.Y);
+            harness.Release();
+            harness.Run(() => harness.Input.KeyDown(Keys.LeftShift));
+            Keys_(harness, Keys.Right, Keys.Right);
+            harness.Run(() => harness.Input.KeyUp(Keys.LeftShift));
+            harness.Step(1);
+            Assert.Equal(new SheetBlock(0, 0, 1, 3), harness.Run(() => Editor().sheet!.grid.selection.Block));
+            harness.SaveScreenshot(Shots, "block_selected");
+            Chord(harness, Keys.C);
+            Assert.Equal("Item i0\t#336699\t1.5\t2\nItem i1\t#336699\t4\t5\n", clipboard!.ReplaceLineEndings("\n"));
+
+            // A chart of one item with one value takes the block at its first name and grows to hold it.
+            OpenStored("602", TestCharts.Items([9]));
+            Chord(harness, Keys.V);
+            harness.SaveScreenshot(Shots, "block_pasted");
+            Chord(harness, Keys.S);
+            harness.StepSeconds(0.2);
+        }
+        finally
+        {
+            harness.Run(() => { SystemClipboard.read = read; SystemClipboard.write = write; });
+        }
+        List<Item> items = ChartDatabase.GetChartViaJson("602").GetItems();
+        Assert.Equal(["Item i0", "Item i1"], items.Select(i => i.name));
+        Assert.Equal([[1.5, 2], [4, 5]], items.Select(i => i.GetVariables().Select(v => v.value).ToArray()));
+        Assert.Equal(["V0", "New Variable"], items[1].GetVariables().Select(v => v.name));
+    }
+
+    [Fact]
+    public void Renaming_and_deleting_a_variable_in_the_sheet_stores_what_the_variable_editor_stores()
+    {
+        using var data = new TempDataDirectory();
+        var items = TestCharts.Items([1, 2, 3], [4, 5, 6]);
+
+        // Through the variable editor: rename V1 to Cost, then delete V0 and confirm.
+        HostHarness harness = OpenStored("611", items, sheet: false);
+        harness.Run(() =>
+        {
+            EditVariable dialog = SceneManager.GetActiveScene().FindObjectOfType<EditVariable>()!;
+            dialog.Call(Editor().items[0]);
+            VarListItem row = dialog.varList.Select(o => o.GetComponent<VarListItem>()!).Single(r => r.variable.name == "V1");
+            row.nameInput.Text = "Cost";
+            dialog.ChangeName(row.variable, row.nameInput, row.SaveButton);
+            dialog.ConfirmDelete(dialog.variables[0]);
+        });
+        harness.StepSeconds(0.6);
+        harness.ClickWidget("options_ok");
+        harness.StepSeconds(0.6);
+        Chord(harness, Keys.S);
+        harness.StepSeconds(0.2);
+
+        // Through the sheet: the heading of V1 typed over, the heading of V0's menu.
+        OpenStored("612", items);
+        Chord(harness, Keys.Home);
+        Keys_(harness, Keys.Up, Keys.Right, Keys.Right, Keys.Right);
+        harness.Type("Cost");
+        harness.PressKey(Keys.Enter);
+        Vector2 heading = CellCentre(harness, SheetCell.HeadingRow, SheetColumns.FirstValueColumn);
+        harness.Run(() => Editor().sheet!.ShowMenuAt(UiCanvas.ToTopDown(heading)));
+        harness.Step(2);
+        harness.SaveScreenshot(Shots, "heading_menu");
+        Vector2 delete = harness.Run(() => UiCanvas.GetPosition(harness.Host.Desktop.ContextMenu!.FindChildById("sheet_delete_variables")!));
+        harness.Click(delete.X, delete.Y);
+        harness.Step(2);
+        Chord(harness, Keys.S);
+        harness.StepSeconds(0.2);
+
+        Assert.Equal(StoredItems("611"), StoredItems("612"));
+        Assert.Equal(["Cost", "V2"], ChartDatabase.GetChartViaJson("612").GetItems()[1].GetVariables().Select(v => v.name));
+    }
+
+    [Fact]
+    public void Undo_and_redo_run_across_sheet_and_dialog_edits_back_to_the_stored_chart()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("621", TestCharts.Items([1, 2], [3, 4]));
+        string stored = StoredItems("621");
+        var states = new List<string> { stored };
+        string Now() => harness.Run(() => Editor().CurrentState().items);
+
+        // A cell typed in the sheet.
+        Keys_(harness, Keys.Right, Keys.Right);
+        harness.Type("42");
+        harness.PressKey(Keys.Enter);
+        states.Add(Now());
+        // The item editor: a new name applied.
+        harness.Run(() => Editor().EditListItem(Editor().items[1], "edit"));
+        harness.StepSeconds(0.6);
+        harness.Run(() =>
+        {
+            EditItem dialog = SceneManager.GetActiveScene().FindObjectOfType<EditItem>()!;
+            dialog.nameInput.Text = "Renamed";
+            dialog.SeeGraphics();
+        });
+        harness.StepSeconds(0.6);
+        states.Add(Now());
+        // A block of one value over a selected block in the sheet.
+        harness.Run(() => Editor().sheet!.grid.selection.Select(new SheetCell(0, 3), new SheetCell(1, 3), Editor().sheet!.grid.Refresh()));
+        harness.Run(() => Editor().sheet!.Paste("7"));
+        harness.Step(2);
+        states.Add(Now());
+        // The variable editor: a variable added.
+        harness.Run(() =>
+        {
+            EditVariable dialog = SceneManager.GetActiveScene().FindObjectOfType<EditVariable>()!;
+            dialog.Call(Editor().items[0]);
+            dialog.inputName.Text = "Extra";
+            dialog.TriggerAddVariable();
+            dialog.Dismiss();
+        });
+        harness.StepSeconds(0.6);
+        states.Add(Now());
+        Assert.Equal(states.Count, states.Distinct().Count());
+        Assert.Contains("\\\"value\\\":7.0", states[3]);
+
+        Harness_Focus(harness);
+        for (int i = states.Count - 2; i >= 0; i--)
+        {
+            Chord(harness, Keys.Z);
+            Assert.Equal(states[i], Now());
+        }
+        Chord(harness, Keys.S);
+        harness.StepSeconds(0.2);
+        Assert.Equal(stored, StoredItems("621"));
+        for (int i = 1; i < states.Count; i++)
+        {
+            Chord(harness, Keys.Y);
+            Assert.Equal(states[i], Now());
+        }
+    }
+
+    /// <summary>The keyboard back on the sheet's grid (a dialog that slid away may have kept it).</summary>
+    static void Harness_Focus(HostHarness harness) => harness.Run(() => Editor().sheet!.grid.SetKeyboardFocus());
+
+    [Fact]
+    public void Escape_cancels_a_cell_edit_and_nothing_else_and_Delete_clears_the_block()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("631", TestCharts.Items([1, 2], [3, 4]));
+        Keys_(harness, Keys.Right, Keys.Right);
+        harness.Type("99");
+        Assert.True(harness.Run(() => Editor().sheet!.editing != null));
+        harness.Back();
+        harness.StepSeconds(0.3);
+        // The edit is gone, the value and the editor stay, no question about leaving is asked.
+        Assert.False(harness.Run(() => Editor().sheet!.editing != null));
+        Assert.Equal(1, harness.Run(() => Editor().items[0].GetVariables()[0].value));
+        Assert.False(Shown(harness, "editor_prompt"));
+        Assert.Equal(CreateColumn.SceneName, harness.Run(() => harness.Host.Loop.activeScene.name));
+
+        // Shift+Down, Shift+Right and Delete: two items' two values to 0 in one step.
+        harness.Run(() => harness.Input.KeyDown(Keys.LeftShift));
+        Keys_(harness, Keys.Down, Keys.Right);
+        harness.Run(() => harness.Input.KeyUp(Keys.LeftShift));
+        harness.PressKey(Keys.Delete);
+        Assert.Equal([[0.0, 0], [0, 0]], harness.Run(() => Editor().items.Select(i => i.GetVariables().Select(v => v.value).ToArray()).ToArray()));
+        Chord(harness, Keys.Z);
+        Assert.Equal([[1.0, 2], [3, 4]], harness.Run(() => Editor().items.Select(i => i.GetVariables().Select(v => v.value).ToArray()).ToArray()));
+    }
+
+    [Fact]
+    public void A_double_click_edits_a_cell_and_a_click_on_a_colour_opens_the_picker()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("641", TestCharts.Items([1, 2], [3, 4]));
+        Vector2 colour = CellCentre(harness, 0, SheetColumns.ColourColumn);
+        harness.Click(colour.X, colour.Y);
+        harness.StepSeconds(0.3);
+        Assert.True(Shown(harness, "sheet_palette"));
+        harness.SaveScreenshot(Shots, "colour_picker");
+        harness.Run(() => Editor().sheet!.picker._inputHEX.ReplaceAll("F0A500"));
+        harness.ClickWidget("sheet_palette_ok");
+        harness.Step(2);
+        Assert.False(Shown(harness, "sheet_palette"));
+        Assert.Equal("#F0A500", harness.Run(() => Editor().items[0].color_code));
+
+        Vector2 name = CellCentre(harness, 1, SheetColumns.NameColumn);
+        harness.Click(name.X, name.Y);
+        harness.Step(2);
+        harness.Click(name.X, name.Y);
+        harness.Step(1);
+        Assert.Equal("Item i1", harness.Run(() => Editor().sheet!.cellBox.Text));
+        harness.PressKey(Keys.End);
+        harness.Type(" B");
+        harness.PressKey(Keys.Enter);
+        Assert.Equal("Item i1 B", harness.Run(() => Editor().items[1].name));
+
     }
 }

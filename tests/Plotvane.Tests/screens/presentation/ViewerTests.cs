@@ -143,6 +143,36 @@ public class ViewerTests(AppWindowFixture fixture)
         v.harness.Step(1);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(16)]
+    public void However_fast_a_tile_is_dragged_every_tile_stays_in_sight_and_none_covers_another(int steps)
+    {
+        using var v = new ViewerDriver(fixture.Harness);
+        var harness = v.harness;
+        var names = v.Pictures(6).Select(Path.GetFileName).ToList();
+        v.Open();
+        v.Click("viewer_edit");
+        var start = v.page.At(v.Tile(0).root);
+        var end = v.page.At(v.Tile(4).root);
+        harness.Press(start.X, start.Y);
+        harness.DragTo(end.X, start.Y, steps);
+        // While held: the five others stand in five different places of the strip, none under another.
+        var lefts = harness.Run(() => v.Viewer.TilesInStripOrder().Select(t => t.GetComponent<ViewerTileLayout>()!.root)
+            .Where(r => r != v.Tile(4).root).Select(r => r.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X).ToList());
+        Assert.Equal(5, lefts.Distinct().Count());
+        harness.Release();
+        harness.Step(2);
+        Assert.Equal([names[1], names[2], names[3], names[4], names[0], names[5]], v.StripNames());
+        var boxes = harness.Run(() => v.Viewer.TilesInStripOrder().Select(t => t.GetComponent<ViewerTileLayout>()!.root)
+            .Select(r => (r.ToGlobal(Microsoft.Xna.Framework.Point.Zero).X, r.Visible)).ToList());
+        Assert.All(boxes, b => Assert.True(b.Visible));
+        Assert.Equal(boxes.Select(b => b.X).Order(), boxes.Select(b => b.X));
+        Assert.Equal(6, boxes.Select(b => b.X).Distinct().Count());
+        if (steps == 1) v.Screenshot("viewer_fast_drag");
+    }
+
     [Fact]
     public void A_dragged_order_is_saved_by_renaming_and_back_keeps_the_arrangement_on_screen_but_not_in_the_order()
     {
