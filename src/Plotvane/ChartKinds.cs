@@ -16,10 +16,8 @@ namespace Plotvane;
 public sealed record ChartKind(string type, string sceneName, int buildIndex, ScreenOrientation orientation,
     string icon, string captionKey, string defaultNameKey)
 {
-    /// <summary>Fills the editor's scene; null while the kind has no editor, and its main page entries rest.</summary>
-    public Action<Scene>? builder { get; init; }
-
-    public bool hasEditor => builder != null;
+    /// <summary>Fills the editor's scene.</summary>
+    public required Action<Scene> builder { get; init; }
 
     /// <summary>Where the scene's camera starts.</summary>
     public EditorCamera camera { get; init; } = new(new Vector3(4f, 6f, -15f), new Vector3(15f, 0f, 0f), 15f);

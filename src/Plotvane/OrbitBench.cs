@@ -47,7 +47,7 @@ public static class OrbitBench
             return 1;
         }
         var kind = ChartKinds.ForType(chart.type);
-        if (kind is not { hasEditor: true })
+        if (kind == null)
         {
             Console.Error.WriteLine("there is no editor for charts of type \"" + chart.type + "\"");
             return 1;

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Myra;
 using Myra.Graphics2D.TextureAtlases;
+using Plotvane.Desktop.Ui;
 
 namespace Plotvane.Editors;
 
@@ -18,17 +19,9 @@ public static class EditorIcons
     }
 
     const int Size = 48;
-    static readonly Dictionary<Icon, TextureRegion> Cache = new();
 
-    public static TextureRegion Get(Icon icon)
-    {
-        if (Cache.TryGetValue(icon, out var region) && !region.Texture.IsDisposed) return region;
-        var texture = new Texture2D(MyraEnvironment.GraphicsDevice, Size, Size, false, SurfaceFormat.Color);
-        texture.SetData(Pixels(icon));
-        region = new TextureRegion(texture);
-        Cache[icon] = region;
-        return region;
-    }
+    /// <summary>The icon's texture, kept in the one icon cache (<see cref="IconTextures"/>).</summary>
+    public static TextureRegion Get(Icon icon) => IconTextures.Get("editor." + icon, Size, () => Pixels(icon));
 
     /// <summary>Premultiplied white pixels of <paramref name="icon"/>, row by row.</summary>
     internal static Color[] Pixels(Icon icon)

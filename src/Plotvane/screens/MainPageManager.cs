@@ -311,11 +311,6 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         var scene = SceneFor(type);
         if (scene == null) return;
-        if (!HasEditor(scene))
-        {
-            Logd.set(LogTag, "There is no editor for " + type + " charts yet; chart " + id + " stays closed.");
-            return;
-        }
         LoadScene(scene);
     }
 

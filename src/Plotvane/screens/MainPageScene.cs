@@ -254,8 +254,7 @@ public static class MainPageScene
     }
 
     /// <summary>
-    /// One entry of the panel: the kind's icon, its caption and its one-line summary. A chart kind whose
-    /// editor is not part of the application yet is shown disabled.
+    /// One entry of the panel: the kind's icon, its caption and its one-line summary.
     /// </summary>
     static Widget PickEntry(Languages languages, string id, string icon, string captionKey, string? sceneName, MainPageManager manager)
     {
@@ -284,17 +283,9 @@ public static class MainPageScene
         {
             entry.Click += (_, _) => manager.OpenZopCharts();
         }
-        else if (MainPageManager.HasEditor(sceneName))
-        {
-            entry.Click += (_, _) => manager.PickGraphItemClicked(sceneName);
-        }
         else
         {
-            entry.Enabled = false;
-            image.Opacity = 0.45f;
-            caption.TextColor = Theme.TextMuted;
-            summary.TextColor = Theme.TextMuted;
-            summary.Opacity = 0.7f;
+            entry.Click += (_, _) => manager.PickGraphItemClicked(sceneName);
         }
         return entry;
     }

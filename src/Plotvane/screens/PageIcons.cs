@@ -10,7 +10,7 @@ namespace Plotvane.Screens;
 /// <summary>
 /// The main page's pictures, drawn in code in the theme's colours: the four chart kinds (on a light
 /// tile), the 2D chart entry, and the glyphs of the page's buttons. Textures are made once per size and
-/// graphics device.
+/// graphics device, in the one icon cache (<see cref="IconTextures"/>).
 /// </summary>
 public static class PageIcons
 {
@@ -47,25 +47,8 @@ public static class PageIcons
     static readonly Color Rose = Theme.FromHex("#BB6464");
     static readonly Color Tile = Theme.FromHex("#E6ECEE");
 
-    static readonly Dictionary<(string, int), TextureRegion> Cache = new();
-    static GraphicsDevice? cachedFor;
-
-    /// <summary>The icon <paramref name="name"/> at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
-    public static TextureRegion Get(string name, int size)
-    {
-        var device = MyraEnvironment.GraphicsDevice;
-        if (!ReferenceEquals(device, cachedFor))
-        {
-            Cache.Clear();
-            cachedFor = device;
-        }
-        if (Cache.TryGetValue((name, size), out var region) && !region.Texture.IsDisposed) return region;
-        var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        texture.SetData(Paint(name, size));
-        region = new TextureRegion(texture);
-        Cache[(name, size)] = region;
-        return region;
-    }
+    /// <summary>The icon <paramref name="name"/> at <paramref name="size"/> × <paramref name="size"/> pixels (kept in <see cref="IconTextures"/>).</summary>
+    public static TextureRegion Get(string name, int size) => IconTextures.Get("page." + name, size, () => Paint(name, size));
 
     /// <summary>
     /// The icon as a picture that is painted when it is first drawn: for widgets that are hidden when a page

@@ -130,11 +130,15 @@ public sealed class CloudMethodsTests : IDisposable
         Assert.DoesNotContain("signup complete", receiver.Calls);
     }
 
+    // The service answers an unknown address as a known one (it tells nobody which addresses have an
+    // account), so only a service that cannot be reached gives the failure's message.
     [Theory]
-    [InlineData("ada@example.org", "The reset email has been sent. Reset your password using the link in the e-mail.")]
-    [InlineData("nobody@example.org", "Email address not found or another fail, please try again!")]
-    public void A_password_reset_says_how_it_went_as_soon_as_the_service_answers(string email, string message)
+    [InlineData("ada@example.org", false, "The reset email has been sent. Reset your password using the link in the e-mail.")]
+    [InlineData("nobody@example.org", false, "The reset email has been sent. Reset your password using the link in the e-mail.")]
+    [InlineData("ada@example.org", true, "Email address not found or another fail, please try again!")]
+    public void A_password_reset_says_how_it_went_as_soon_as_the_service_answers(string email, bool offline, string message)
     {
+        service.Offline = offline;
         var methods = Methods();
         methods.ResetPassword(email, feedback, feedback);
         int frames = FramesUntil(() => !feedback.Spinning);

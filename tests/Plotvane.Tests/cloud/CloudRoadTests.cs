@@ -163,6 +163,10 @@ public sealed class CloudRoadTests : IAsyncLifetime
         second.Methods.ResetPassword(Email, second.Feedback, second.Feedback);
         Until(() => !second.Feedback.Spinning, "reset request");
         Assert.Equal("The reset email has been sent. Reset your password using the link in the e-mail.", second.Feedback.Toasts[^1].text);
+        // The real service says the same of an address without an account (it tells nobody which have one).
+        second.Methods.ResetPassword("nobody@example.org", second.Feedback, second.Feedback);
+        Until(() => !second.Feedback.Spinning, "reset request of an unknown address");
+        Assert.Equal("The reset email has been sent. Reset your password using the link in the e-mail.", second.Feedback.Toasts[^1].text);
         var link = new Uri(MailLink("Reset", "/account/reset-password"));
         string code = Uri.UnescapeDataString(Regex.Match(link.Query, "code=([^&]+)").Groups[1].Value);
         using (var client = new HttpClient { BaseAddress = server.Address })

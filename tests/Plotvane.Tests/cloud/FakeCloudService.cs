@@ -64,8 +64,10 @@ public sealed class FakeCloudService : ICloudService
 
     public async Task SendPasswordResetAsync(string email, CancellationToken cancel = default)
     {
+        // As the service does: the same answer whether the address has an account or not, so that nobody can
+        // find out which addresses have one; a mail goes only to an account's address.
         await Enter("reset");
-        if (!Accounts.ContainsKey(email)) throw new CloudRefusedException(404, "unknown address");
+        if (Accounts.ContainsKey(email)) Calls.Enqueue("reset mail");
     }
 
     public async Task<JsonObject?> GetAsync(string path, CancellationToken cancel = default)

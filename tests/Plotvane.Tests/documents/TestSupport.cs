@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plotvane.Documents;
 using Plotvane.Engine;
 
@@ -9,67 +8,6 @@ namespace Plotvane.Tests.Documents;
 public sealed class DataDirectoryCollection
 {
     public const string Name = "Data directory";
-}
-
-/// <summary>A fresh temporary folder used as the data directory for the life of one test.</summary>
-public sealed class TempDataDirectory : IDisposable
-{
-    readonly IDisposable handle;
-
-    public TempDataDirectory()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "plotvane-tests-" + Guid.NewGuid().ToString("N"));
-        handle = DataDirectory.Override(Root);
-    }
-
-    public string Root { get; }
-
-    public string Combine(params string[] parts) => Path.Combine([Root, .. parts]);
-
-    /// <summary>Every file and folder under the root, as relative paths with "/", sorted.</summary>
-    public string[] Tree() => Directory.Exists(Root)
-        ? Directory.EnumerateFileSystemEntries(Root, "*", SearchOption.AllDirectories)
-            .Select(p => Path.GetRelativePath(Root, p).Replace('\\', '/'))
-            .Where(p => p != EngineLog.FileName)
-            .Order(StringComparer.Ordinal).ToArray()
-        : [];
-
-    public void Dispose()
-    {
-        handle.Dispose();
-        SettingsStore.Unload();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-}
-
-/// <summary>Makes a named pipe: a file that blocks whoever opens it for reading until a writer comes.</summary>
-public static class Fifo
-{
-    public static void Make(string path)
-    {
-        using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
-        process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException("mkfifo failed for " + path);
-    }
-}
-
-/// <summary>Runs the rest of a test under another current culture and restores the old one.</summary>
-public sealed class CultureScope : IDisposable
-{
-    readonly CultureInfo culture = CultureInfo.CurrentCulture;
-    readonly CultureInfo uiCulture = CultureInfo.CurrentUICulture;
-
-    public CultureScope(string name)
-    {
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(name);
-    }
-
-    public void Dispose()
-    {
-        CultureInfo.CurrentCulture = culture;
-        CultureInfo.CurrentUICulture = uiCulture;
-    }
 }
 
 /// <summary>Builds small charts for the tests.</summary>

@@ -406,32 +406,21 @@ public class MainPageManagerTests(AppWindowFixture fixture)
         Assert.Equal([BuildSettings.ZopChartsStoreUrl], opened);
     }
 
-    // Which entries lead to an editor today. Update this table as the other editors land.
     [Theory]
-    [InlineData("pick_pie", "PieChart", true)]
-    [InlineData("pick_column", "ColumnChart", true)]
-    [InlineData("pick_bar", "BarChart", true)]
-    [InlineData("pick_bubble", "BubbleChart", true)]
-    public void Entries_of_kinds_without_an_editor_are_disabled_and_the_others_start_a_new_chart(string entry, string scene, bool hasEditor)
+    [InlineData("pick_pie", "PieChart")]
+    [InlineData("pick_column", "ColumnChart")]
+    [InlineData("pick_bar", "BarChart")]
+    [InlineData("pick_bubble", "BubbleChart")]
+    public void Every_entry_of_the_pick_panel_starts_a_new_chart_of_its_kind(string entry, string scene)
     {
         using var page = Page();
         page.Open();
         page.Click(page.harness.Widget<Widget>("add_fab"));
         page.harness.StepSeconds(0.6);
-        Assert.Equal(hasEditor, page.harness.Run(() => page.harness.Widget<Widget>(entry).Enabled));
+        Assert.True(page.harness.Run(() => page.harness.Widget<Widget>(entry).Enabled));
 
         page.Click(page.harness.Widget<Widget>(entry));
-        if (hasEditor)
-        {
-            Assert.Equal(scene, page.Pref("current_id"));
-            Assert.True(page.harness.StepUntil(() => page.harness.Host.Loop.activeScene.name == scene && !page.harness.Host.Loop.isLoadingScene, 240));
-        }
-        else
-        {
-            page.harness.StepSeconds(0.5);
-            Assert.Equal("", page.Pref("current_id"));
-            Assert.Equal("MainPage", page.harness.ActiveScene.name);
-            Assert.True(page.Shown("pick_graph"));
-        }
+        Assert.Equal(scene, page.Pref("current_id"));
+        Assert.True(page.harness.StepUntil(() => page.harness.Host.Loop.activeScene.name == scene && !page.harness.Host.Loop.isLoadingScene, 240));
     }
 }

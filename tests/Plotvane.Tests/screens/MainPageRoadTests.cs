@@ -20,7 +20,7 @@ public class MainPageRoadTests(AppWindowFixture fixture)
     {
         using var page = new MainPageDriver(fixture.Harness);
         var harness = page.harness;
-        using var _ = new Plotvane.Tests.Documents.CultureScope("en-US");
+        using var _ = new CultureScope("en-US");
         page.Store("100", 0, "Last year's plan", "column", "21.12.2026 09:14:02");
         page.Open();
         Assert.Equal(["Last year's plan"], page.RowNames());

@@ -73,7 +73,7 @@ public class SettingsPageTests(AppWindowFixture fixture)
             h.Run(() => h.Widget<ComboView>("settings_shot_size_value").SelectedIndex = 1);
             h.Run(() => h.Widget<CheckButton>("settings_new_chart_legend").IsChecked = false);
             h.Step(1);
-            Assert.Equal("2x", h.Run(() => SettingsStore.GetString(SettingsScene.ShotSizeKey)));
+            Assert.Equal("2x", h.Run(() => SettingsStore.GetString(Plotvane.Editors.PictureSizes.ShotSizeKey)));
             Assert.Equal(0, h.Run(() => SettingsStore.GetInt("new_chart_legend", 1)));
             Assert.Equal(1, h.Run(() => SettingsStore.GetInt("new_chart_value_scale", 1)));
 

@@ -143,7 +143,7 @@ public class ToastTests
     [Fact]
     public void A_setting_that_cannot_be_written_shows_the_error_toast_once_and_keeps_the_old_file()
     {
-        using var data = new Plotvane.Tests.Documents.TempDataDirectory();
+        using var data = new TempDataDirectory();
         var toast = ui.Find<ToastSettings>();
         harness.Run(() => Plotvane.Engine.SettingsStore.SetString("current_group", "Trip"));
         string stored = File.ReadAllText(Plotvane.Engine.SettingsStore.FilePath);

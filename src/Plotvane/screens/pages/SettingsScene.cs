@@ -31,12 +31,6 @@ public static class SettingsScene
     public static readonly IReadOnlyList<SystemLanguage> Languages =
         [SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish, SystemLanguage.French, SystemLanguage.Italian, SystemLanguage.Portuguese, SystemLanguage.Turkish];
 
-    /// <summary>The sizes a camera picture can have, as the settings store keeps them ("window" first, the default).</summary>
-    public static readonly IReadOnlyList<string> ShotSizes = ["window", "2x", "4x", "1920x1080", "3840x2160"];
-
-    /// <summary>The settings key of the camera pictures' size.</summary>
-    public const string ShotSizeKey = "shot_size";
-
     /// <summary>What a new chart shows, by settings key (absent: shown), with the catalogue key of its caption.</summary>
     public static readonly IReadOnlyList<(string key, string captionKey)> NewChartParts =
         [("new_chart_legend", "settings_legend"), ("new_chart_value_scale", "settings_value_scale"), ("new_chart_item_names", "settings_item_names")];
@@ -85,21 +79,19 @@ public static class SettingsScene
         return row;
     }
 
+    // The size the camera button's pictures are taken at, stored at once when chosen.
     static Widget ShotSizeRow(Languages languages)
     {
         string T(string key) => PageScaffold.Text(languages, key);
-        string Caption(string size) => size switch
+        var size = UiCanvas.Size;
+        var choice = UiKit.ComboBox(Editors.PictureSizes.All.Select(s => UiKit.Literal(s.Caption(T("size_window"), size.X, size.Y))), "settings_shot_size_value");
+        choice.SelectedIndex = Math.Max(0, Editors.PictureSizes.All.ToList().IndexOf(Editors.PictureSizes.ShotSize));
+        choice.SelectedIndexChanged += (_, _) =>
         {
-            "window" => T("size_window"),
-            "2x" => string.Format(T("size_times_window"), 2),
-            "4x" => string.Format(T("size_times_window"), 4),
-            _ => size.Replace("x", " × "),
+            if (choice.SelectedIndex is int i && i >= 0 && i < Editors.PictureSizes.All.Count)
+                Documents.ZopPrefs.SetString(Editors.PictureSizes.ShotSizeKey, Editors.PictureSizes.All[i].key);
         };
-        var combo = UiKit.ComboBox(ShotSizes.Select(Caption), id: "settings_shot_size_value");
-        int stored = ShotSizes.ToList().IndexOf(SettingsStore.GetString(ShotSizeKey, "window"));
-        combo.SelectedIndex = Math.Max(0, stored);
-        combo.SelectedIndexChanged += (_, _) => SettingsStore.SetString(ShotSizeKey, ShotSizes[Math.Max(0, combo.SelectedIndex ?? 0)]);
-        return PageScaffold.Row(T("shot_size"), combo, "settings_shot_size");
+        return PageScaffold.Row(T("shot_size"), choice, "settings_shot_size");
     }
 
     static Widget NewChartToggle(string key, string caption)

@@ -497,8 +497,6 @@ public sealed partial class ScreenshotPreview : PageController, MoveInterface
     public void LoadScene()
     {
         string scene = SceneFor(ZopPrefs.GetString(prefs.previous_page));
-        // An editor that is not part of the application yet cannot be returned to; the main page can.
-        if (!MainPageManager.HasEditor(scene)) scene = AppScenes.MainPage;
         CallScene.Load(scene);
     }
 

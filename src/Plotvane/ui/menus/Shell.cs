@@ -77,12 +77,11 @@ public static class Shell
     public static Languages Languages => barLanguages ??= new Languages();
 
     /// <summary>The kind Ctrl+N starts: the kind of the chart last started, a column chart at first.</summary>
-    public static ChartKind LastKind() => ChartKinds.ForType(SettingsStore.GetString(LastKindKey, "")) is { hasEditor: true } kind ? kind : ChartKinds.Column;
+    public static ChartKind LastKind() => ChartKinds.ForType(SettingsStore.GetString(LastKindKey, "")) ?? ChartKinds.Column;
 
     /// <summary>Starts a new chart of <paramref name="kind"/>: remembered as the last kind, after the screen on show lets it go.</summary>
     public static void StartNewChart(ChartKind kind)
     {
-        if (!kind.hasEditor) return;
         var scene = EngineLoop.Current.activeScene;
         CommandBoard.Leave(scene, () =>
         {
@@ -108,7 +107,7 @@ public static class Shell
         var app = CommandBoard.App;
         app.Handle(AppCommands.NewChart, () => StartNewChart(LastKind()));
         foreach (var (command, kind) in AppCommands.NewChartKinds)
-            app.Handle(command, () => StartNewChart(kind), () => kind.hasEditor);
+            app.Handle(command, () => StartNewChart(kind));
         app.Handle(AppCommands.OpenList, () => CommandBoard.Leave(EngineLoop.Current.activeScene, () => Go(AppScenes.MainPage)),
             () => !On(AppScenes.MainPage));
         app.Handle(AppCommands.Close, () => CommandBoard.Leave(EngineLoop.Current.activeScene, () => Go(AppScenes.MainPage)),

@@ -56,6 +56,21 @@ public class PagesTests(AppWindowFixture fixture)
     }
 
     [Fact]
+    public void The_settings_page_chooses_the_size_of_camera_pictures()
+    {
+        using var page = new MainPageDriver(fixture.Harness);
+        var harness = page.harness;
+        harness.LoadScene(Plotvane.AppScenes.Settings);
+        harness.Step(3);
+        Assert.Equal(0, harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex));
+        harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex = 3);
+        Assert.Equal("1920x1080", harness.Run(() => ZopPrefs.GetString(Plotvane.Editors.PictureSizes.ShotSizeKey)));
+        harness.LoadScene(Plotvane.AppScenes.Settings);
+        harness.Step(3);
+        Assert.Equal(3, harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex));
+    }
+
+    [Fact]
     public void The_drawer_leads_to_both_pages_and_back_returns_to_the_main_page()
     {
         using var page = new MainPageDriver(fixture.Harness);

@@ -1,13 +1,6 @@
 using Plotvane.Engine;
 
-namespace Plotvane.Engine.Tests.Storage;
-
-/// <summary>Tests that read or change the data directory, the settings store or the log file share static state.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DataDirectoryCollection
-{
-    public const string Name = "Data directory";
-}
+namespace Plotvane.Testing;
 
 /// <summary>A fresh temporary folder used as the data directory for the life of one test.</summary>
 public sealed class TempDataDirectory : IDisposable
@@ -16,13 +9,21 @@ public sealed class TempDataDirectory : IDisposable
 
     public TempDataDirectory()
     {
-        Root = Path.Combine(Path.GetTempPath(), "plotvane-engine-tests-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Path.GetTempPath(), "plotvane-tests-" + Guid.NewGuid().ToString("N"));
         handle = DataDirectory.Override(Root);
     }
 
     public string Root { get; }
 
     public string Combine(params string[] parts) => Path.Combine([Root, .. parts]);
+
+    /// <summary>Every file and folder under the root, as relative paths with "/", sorted.</summary>
+    public string[] Tree() => Directory.Exists(Root)
+        ? Directory.EnumerateFileSystemEntries(Root, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(Root, p).Replace('\\', '/'))
+            .Where(p => p != EngineLog.FileName)
+            .Order(StringComparer.Ordinal).ToArray()
+        : [];
 
     public void Dispose()
     {

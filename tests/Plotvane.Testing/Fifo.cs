@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Plotvane.Engine.Tests.Support;
+namespace Plotvane.Testing;
 
 /// <summary>Makes a named pipe: a file that blocks whoever opens it for reading until a writer comes.</summary>
 public static class Fifo
