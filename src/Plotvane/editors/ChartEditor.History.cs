@@ -105,6 +105,15 @@ public abstract partial class ChartEditor
         NoteUnsaved(now);
     }
 
+    /// <summary>
+    /// Takes an edit not yet recorded (a redraw, a changed title) into the history, so that the next edit is a
+    /// step of its own; nothing when everything shown is recorded (a chart of 50,000 values is not encoded for it).
+    /// </summary>
+    public void RecordPendingEdit()
+    {
+        if (drawnSinceRecord || (titleField != null && titleField.Text != titleRecorded)) RecordEdit();
+    }
+
     public override void LateUpdate()
     {
         // A title counts as one edit once the user has left its box, not at every letter.
