@@ -112,7 +112,7 @@ public sealed class CloudRoadTests : IAsyncLifetime
 
         first.Methods.CreateUserWithEmail(Email, "Secret12", first.Feedback, first.Feedback);
         Until(() => !first.Feedback.Spinning, "sign-up");
-        Assert.Equal("Verification email has been sent!", first.Feedback.Toasts[^1].text);
+        Assert.Equal($"Verification email has been sent to {Email}! Open the link in it, then sign in.", first.Feedback.Toasts[^1].text);
 
         // Before the link is followed the service turns the sign-in down as unverified.
         first.Methods.SignInWithEmail(Email, "Secret12", first.Feedback, first.Feedback);
