@@ -206,10 +206,12 @@ public sealed class SheetDock : Behaviour
 
     // ------------------------------------------------------------------ open, close, place
 
+    /// <summary>Opens the sheet; an open sheet that has not the keyboard takes it; one that has it closes.</summary>
     public void Toggle()
     {
-        if (IsOpen) Close();
-        else Open();
+        if (!IsOpen) Open();
+        else if (!HasKeyboard) Focus(grid);
+        else Close();
     }
 
     // Whether opening the sheet put the item list away (closing it brings the list back).
@@ -351,6 +353,13 @@ public sealed class SheetDock : Behaviour
             }
         }
         if (IsOpen && Input.GetMouseButtonDown(1)) RightClick();
+        // A press on the view itself (no widget under it) takes the keyboard from the sheet, so that the view's
+        // keys turn the chart again; what was being typed into a cell goes in first.
+        if (HasKeyboard && Input.GetMouseButtonDown(0) && !Input.pointerOverUi && grid.Desktop is { } desktop)
+        {
+            if (!Commit()) CancelEdit();
+            desktop.FocusedKeyboardWidget = null;
+        }
     }
 
     public override bool isAnimating => dragging;

@@ -353,4 +353,23 @@ public class SheetWindowTests(EditorHost host)
         Assert.Equal(width, harness.Run(() => { Editor().sheet!.grid.Refresh(); return Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn + 1); }));
         Assert.Equal(SheetMetrics.ValueWidth, harness.Run(() => Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn)));
     }
+
+    [Fact]
+    public void Ctrl_E_opens_the_sheet_gives_it_the_keyboard_and_closes_it_and_the_item_list_comes_back()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("671", TestCharts.Items([1, 2], [3, 4]));
+        Assert.True(harness.Run(() => Editor().sheet!.HasKeyboard));
+        Assert.False(Shown(harness, "listView"));
+        // A click on the view takes the keyboard from the sheet; Ctrl+E gives it back, then closes the sheet.
+        var size = harness.WindowSize;
+        harness.Click(size.X - 200, 120);
+        Assert.False(harness.Run(() => Editor().sheet!.HasKeyboard));
+        Chord(harness, Keys.E);
+        Assert.True(harness.Run(() => Editor().sheet!.IsOpen && Editor().sheet!.HasKeyboard));
+        Chord(harness, Keys.E);
+        Assert.False(harness.Run(() => Editor().sheet!.IsOpen));
+        Assert.True(Shown(harness, "listView"));
+        Assert.Equal(0, harness.Run(() => Editor().sheet!.view.Margin.Left));
+    }
 }
