@@ -107,6 +107,7 @@ public class BackKeyLayerTests(AppWindowFixture fixture)
     public void An_exports_question_closes_first_and_a_running_export_is_cancelled()
     {
         using var v = new ViewerDriver(fixture.Harness);
+        using var chooser = new Plotvane.Tests.UI.WindowChooser();
         var harness = v.harness;
         v.Pictures(2);
         v.Open();
@@ -121,8 +122,10 @@ public class BackKeyLayerTests(AppWindowFixture fixture)
 
         v.Click("export_pptx");
         harness.Step(2);
+        Assert.True(Plotvane.Tests.UI.WindowChooser.Shown(harness));
         harness.Back();
         harness.Step(2);
+        Assert.False(Plotvane.Tests.UI.WindowChooser.Shown(harness));
         Assert.False(v.page.Shown("export_prompt"));
         Assert.Equal(Plotvane.AppScenes.PresentationViewer, harness.ActiveScene.name);
         Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath(ViewerDriver.Group), "*.pptx"));
@@ -136,7 +139,7 @@ public class BackKeyLayerTests(AppWindowFixture fixture)
         harness.Step(2);
         v.Click("pages_slide");
         harness.Step(2);
-        v.Click("file_save");
+        Plotvane.Tests.UI.WindowChooser.Accept(harness);
         Assert.True(harness.StepUntil(() => v.Run(s => s.deckExport!.IsExporting) && harness.Run(() => harness.Widget<Myra.Graphics2D.UI.HorizontalProgressBar>("export_progress_bar").Value) > 0, 600));
         Assert.True(v.page.Shown("export_progress"));
         v.Screenshot("export_progress");
