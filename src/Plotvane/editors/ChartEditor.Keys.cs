@@ -130,6 +130,7 @@ public abstract partial class ChartEditor
         board.Handle(UI.Menus.AppCommands.Fit, Fit, () => items.Count > 0);
         board.Handle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => listView != null && ExpandListButton != null);
         board.Handle(UI.Menus.AppCommands.Close, Leave);
+        board.Handle(UI.Menus.AppCommands.ExportPicture, ExportPicture, () => free() && pictureExport != null);
 
         ShowWindowTitle();
         UnsavedChanged += unsaved =>

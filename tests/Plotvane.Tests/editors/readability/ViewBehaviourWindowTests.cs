@@ -242,4 +242,27 @@ public class ViewBehaviourWindowTests(EditorHost host)
         h.Step(1);
         Assert.Equal(moved + 1, Placements());
     }
+
+    [Fact]
+    public void The_legend_follows_the_items()
+    {
+        using var culture = new CultureScope("en-US");
+        using var session = Open(host, "8108", ReadableCharts.Grid("column", 4, 2, tags: false), storedPose: true);
+        HostHarness h = session.Harness;
+        string[] Legend() => h.Run(() =>
+        {
+            var plan = Editor().overlay!.layout!.legend;
+            return plan.rows.Select(r => plan.entries[r.entry].name).ToArray();
+        });
+        Assert.Equal(["Product A", "Product B", "Product C", "Product D"], Legend());
+
+        h.Run(() =>
+        {
+            ChartEditor editor = Editor();
+            editor.items[1].name = "Bolts";
+            editor.DeleteItem(editor.items[3]);
+        });
+        h.Step(2);
+        Assert.Equal(["Product A", "Bolts", "Product C"], Legend());
+    }
 }

@@ -74,18 +74,19 @@ public class SlideShowTests(AppWindowFixture fixture)
     {
         using var v = new ViewerDriver(fixture.Harness);
         var harness = v.harness;
-        v.Pictures(30, 160, 90);
+        var names = Enumerable.Range(0, 215).Select(i => TestPng.Write(Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), $"img_7_{i:000}.png"), 32, 18, ViewerDriver.Colours[i % 6], stripe: i)).Select(Path.GetFileName).ToList();
         v.Open();
         v.ClickTile(0);
         harness.StepSeconds(0.5);
+        // Paging to picture 211: to the last and four back.
         v.Run(s => s.JumpTo(last: true));
         for (int i = 0; i < 4; i++) v.Run(s => s.PreviousPicture());
         harness.Step(2);
-        Assert.Equal("Screenshot_01-02-2026-10-00-25.png", v.Shown);
+        Assert.Equal(names[210], v.Shown);
         v.Run(s => s.CloseFullScreen());
         harness.StepSeconds(0.6);
-        // The tile of picture 26 is on screen, not the strip's start.
-        var tile = v.Tile(25);
+        // The tile of picture 211 is on screen, not the strip's start.
+        var tile = v.Tile(210);
         var (left, right, width) = harness.Run(() =>
         {
             var p = tile.root.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
