@@ -17,7 +17,7 @@ namespace Plotvane.Tests.Editors;
 [Collection(EditorHostCollection.Name)]
 public class SheetLookTests(EditorHost host)
 {
-    public static readonly Point[] Sizes = [new(960, 540), new(540, 960), new(1920, 1080)];
+    public static readonly Point[] Sizes = [new(960, 540), new(540, 960), new(1280, 800), new(1920, 1080)];
 
     public static TheoryData<string> Kinds => EditorKinds.All;
 
