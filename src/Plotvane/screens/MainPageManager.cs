@@ -493,10 +493,11 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     // The column's rows drag up and down, the grid's cards anywhere in the grid.
     void SetRowEditing(GameObject row, bool editing)
     {
-        var drag = row.GetComponent<VerticalDragController>();
-        if (drag != null) drag.enabled = editing && !grid;
-        var gridDrag = row.GetComponent<GridDragController>();
-        if (gridDrag != null) gridDrag.enabled = editing && grid;
+        if (row.GetComponent<GridDragController>() is { } drag)
+        {
+            drag.enabled = editing;
+            drag.alongColumn = !grid;
+        }
         row.GetComponent<ChartRowLayout>()!.SetEditing(editing);
     }
 

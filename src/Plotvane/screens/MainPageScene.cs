@@ -141,8 +141,7 @@ public static class MainPageScene
         var row = new GameObject("listItem");
         var layout = row.AddComponent<ChartRowLayout>();
         var helper = row.AddComponent<ChartItemHelper>();
-        var drag = row.AddComponent<VerticalDragController>();
-        var gridDrag = row.AddComponent<GridDragController>();
+        var drag = row.AddComponent<GridDragController>();
 
         var card = UiKit.RoundedPanel(Theme.Surface);
         card.Padding = new Thickness(0);
@@ -155,10 +154,8 @@ public static class MainPageScene
         layout.buildCard = _ => ChartCardContent(layout, helper);
         helper.loadingScreen = loadingWindow;
 
-        drag.currentTransform = card;
+        drag.card = card;
         drag.enabled = false;
-        gridDrag.card = card;
-        gridDrag.enabled = false;
         return row;
     }
 

@@ -15,6 +15,9 @@ public sealed class GridDragController : Behaviour
     /// <summary>The card's own widget.</summary>
     public Widget card = null!;
 
+    /// <summary>True in a list of one column: the row follows the pointer up and down only.</summary>
+    public bool alongColumn;
+
     /// <summary>Lays the list's children out in their present order (the grid's rows and columns).</summary>
     public Action relayout = () => { };
 
@@ -22,6 +25,7 @@ public sealed class GridDragController : Behaviour
     bool dragging;
     bool hooked;
     Microsoft.Xna.Framework.Vector2 grip;
+    float takenX;
 
     public bool isDragging => dragging;
 
@@ -68,6 +72,7 @@ public sealed class GridDragController : Behaviour
         var p = Input.mousePosition;
         // Where on the card it was taken, so that it moves with the pointer without jumping.
         grip = UiCanvas.GetPosition(card) - new Microsoft.Xna.Framework.Vector2(p.x, p.y);
+        takenX = UiCanvas.GetPosition(card).X;
         dragging = true;
     }
 
@@ -89,6 +94,8 @@ public sealed class GridDragController : Behaviour
             break;
         }
         var centre = pointer + grip;
+        // In a column the row keeps its x (every row has the same).
+        if (alongColumn) centre.X = takenX;
         UiCanvas.SetPosition(card, centre.X, centre.Y);
     }
 

@@ -73,7 +73,7 @@ public class MainPageRoadTests(AppWindowFixture fixture)
         page.Click(harness.Widget<Widget>("edit_menu_button"));
         page.Click(harness.Widget<Widget>("edit_mode_entry"));
         harness.StepSeconds(0.5);
-        page.DragRow(page.Row(1), page.At(page.Row(0).root).Y);
+        page.DragRow(page.Row(1), page.Row(0), 0);
         Assert.Equal(["Quarterly revenue", "Last year's plan"], page.RowNames());
         page.Screenshot("road_5_dragged");
         page.Click(harness.Widget<Widget>("save_fab"));
