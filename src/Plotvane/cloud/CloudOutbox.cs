@@ -107,9 +107,6 @@ public sealed class CloudOutbox : IDisposable
         }
     }
 
-    /// <summary>Tries a waiting write again now instead of at its next retry.</summary>
-    public void Kick() => wake.Release();
-
     /// <summary>How many writes are waiting.</summary>
     public int Pending => Waiting().Count;
 
