@@ -172,9 +172,8 @@ public class ScreenshotTests
         Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
     }
 
-    [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
-    public void Writing_never_replaces_an_existing_picture(string kind)
+    [Fact]
+    public void Writing_never_replaces_an_existing_picture()
     {
         using var data = new TempDataDirectory();
         string folder = data.Combine("Groups", "Trip");

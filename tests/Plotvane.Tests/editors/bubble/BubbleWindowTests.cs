@@ -69,7 +69,7 @@ public class BubbleWindowTests(EditorHost host)
 
         string id = harness.Run(() => Editor().selected_chart_id);
         Chart stored = ChartDatabase.GetChartViaJson(id);
-        Assert.Equal(("Regions", "bubble", 4), (stored.name, stored.type, stored.preferences.bubble_type));
+        Assert.Equal(("Regions", "bubble", 4), (stored.name, stored.type, stored.preferences!.bubble_type));
         Assert.Equal(["North", "South"], stored.GetItems().Select(i => i.name));
         Assert.Equal([3.0, 4, 5, 2], stored.GetItems()[0].GetVariables().Select(v => v.value));
         Assert.Equal([1.5, 2, 2.5, 1], stored.GetItems()[1].GetVariables().Select(v => v.value));
