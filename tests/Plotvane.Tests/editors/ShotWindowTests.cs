@@ -72,6 +72,32 @@ public class ShotWindowTests(EditorHost host)
     }
 
     [Fact]
+    public void A_shot_taken_while_the_title_box_has_the_keyboard_has_no_caret_or_focus_ring()
+    {
+        using var data = new TempDataDirectory();
+        var harness = OpenChart(host, data);
+        var title = harness.WidgetCentre("titleInput");
+        harness.Click(title.X, title.Y);
+        harness.Step(2);
+        Assert.True(harness.Run(() => harness.Host.Desktop.FocusedKeyboardWidget?.Id == "titleInput"));
+        harness.MoveTo(5, 5);
+        harness.Step(2);
+        var editor = harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!);
+        harness.Run(() => editor.TakeShot());
+        Assert.True(harness.StepUntil(() => Pictures().Length == 1, 60));
+        harness.StepSeconds(0.4);
+        // The box keeps the keyboard in the window; the next shot, without it, has the very same pixels.
+        Assert.True(harness.Run(() => harness.Host.Desktop.FocusedKeyboardWidget?.Id == "titleInput"));
+        harness.Run(() => harness.Host.Desktop.FocusedKeyboardWidget = null);
+        harness.Step(2);
+        harness.Run(() => editor.TakeShot());
+        Assert.True(harness.StepUntil(() => Pictures().Length == 2, 60));
+        harness.StepSeconds(0.4);
+        var (focused, plain) = (PictureDecoder.Decode(Pictures()[0]), PictureDecoder.Decode(Pictures()[1]));
+        Assert.Equal(plain.rgba, focused.rgba);
+    }
+
+    [Fact]
     public void The_camera_takes_the_picture_right_after_a_save_and_its_toast_is_not_in_it()
     {
         using var data = new TempDataDirectory();

@@ -47,15 +47,14 @@ public abstract partial class ChartEditor
     protected virtual void FittedTo(Vector3 position) { }
 
     /// <summary>
-    /// What the fit must show: the corners of the box round every shape and line, and every label's point with
-    /// the room its label takes there.
+    /// What the fit must show: the outside of every shape and line, and every label's point with the room its
+    /// label takes there.
     /// </summary>
     protected virtual List<FitPoint> FitPoints()
     {
         var points = new List<FitPoint>();
-        if (ChartBounds.Of(gameObject.scene) is var (min, max))
-            foreach (Vector3 corner in ChartBounds.Corners(min, max))
-                points.Add(new FitPoint(corner, ShapeMargin, ShapeMargin, ShapeMargin, ShapeMargin));
+        foreach (Vector3 point in ChartBounds.Outline(gameObject.scene))
+            points.Add(new FitPoint(point, ShapeMargin, ShapeMargin, ShapeMargin, ShapeMargin));
         foreach (ChartLabel label in labels)
         {
             if (!label.measured) LabelMetrics.Measure(label, overlay != null);

@@ -67,7 +67,8 @@ public sealed class SheetDock : Behaviour
         var source = new SheetSource(editor);
         var marks = new SheetMarks();
         var edits = new SheetEdits(editor, source, marks);
-        var grid = new SheetGrid(source, edits.MarkAt, text) { Id = "sheet_grid" };
+        // While a dialog or a question covers the view, the keys are theirs.
+        var grid = new SheetGrid(source, edits.MarkAt, text, () => editor.LayerOpen) { Id = "sheet_grid" };
 
         var cellBox = UiKit.TextBox("", "sheet_cell_editor", Theme.TextSmall - 1);
         cellBox.HorizontalAlignment = HorizontalAlignment.Left;
@@ -326,6 +327,11 @@ public sealed class SheetDock : Behaviour
     /// <summary>While the splitter is dragged, the dock follows the pointer; the share of the window is kept for the next time.</summary>
     public override void Update()
     {
+        if (focusPending && grid.Desktop != null && IsOpen)
+        {
+            focusPending = false;
+            Focus(grid);
+        }
         if (dragging)
         {
             if (!Input.GetMouseButton(0))
@@ -377,8 +383,16 @@ public sealed class SheetDock : Behaviour
     // Set while the sheet itself moves the keyboard between the grid and the box over a cell.
     bool handingOver;
 
+    // Opened before the widgets reached the window's desktop (at the scene's start): the grid takes the keyboard once they have.
+    bool focusPending;
+
     void Focus(Widget widget)
     {
+        if (widget.Desktop == null)
+        {
+            focusPending = widget == grid;
+            return;
+        }
         handingOver = true;
         try
         {

@@ -45,11 +45,15 @@ public sealed class SheetGrid : Widget
     /// <summary>The selection or the scroll moved (the status line follows it).</summary>
     public event Action? Moved;
 
-    public SheetGrid(SheetSource source, Func<SheetCell, SheetMark?> markAt, Func<string, string> text)
+    readonly Func<bool> covered;
+
+    /// <param name="covered">true while something over the sheet (a dialog, a question) has the keys</param>
+    public SheetGrid(SheetSource source, Func<SheetCell, SheetMark?> markAt, Func<string, string> text, Func<bool>? covered = null)
     {
         this.source = source;
         this.markAt = markAt;
         this.text = text;
+        this.covered = covered ?? (() => false);
         AcceptsKeyboardFocus = true;
         ClipToBounds = true;
         HorizontalAlignment = HorizontalAlignment.Stretch;
@@ -438,6 +442,7 @@ public sealed class SheetGrid : Widget
     public override void OnKeyDown(Keys k)
     {
         base.OnKeyDown(k);
+        if (covered()) return;
         SheetColumns shape = Refresh();
         bool shift = ShiftDown, control = ControlDown;
         SheetMove? move = k switch
@@ -492,7 +497,7 @@ public sealed class SheetGrid : Widget
     public override void OnChar(char c)
     {
         base.OnChar(c);
-        if (char.IsControl(c) || ControlDown) return;
+        if (char.IsControl(c) || ControlDown || covered()) return;
         // Typing replaces the cell, as in a spreadsheet.
         EditRequested?.Invoke(selection.cursor, c.ToString());
     }

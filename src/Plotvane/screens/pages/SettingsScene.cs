@@ -44,6 +44,7 @@ public static class SettingsScene
         };
         column.Widgets.Add(PageScaffold.Card(T("settings"), "settings_card",
             PageScaffold.Row(T("language"), language, "settings_language"),
+            PageScaffold.Row(T("shot_size"), ShotSizeChoice(T("size_window")), "settings_shot_size"),
             folderCaption, folder));
         column.Widgets.Add(PageScaffold.Card(T("about_app") + "  " + (languages.get("app_version") ?? ""), "settings_notice",
             PageScaffold.Body(T("beta_warning"), "settings_beta_warning")));
@@ -78,6 +79,20 @@ public static class SettingsScene
         }
         if (line.Length > 0) lines.Add(line);
         return string.Join("\n", lines);
+    }
+
+    /// <summary>The size the camera button's pictures are taken at, stored at once when chosen.</summary>
+    static ComboView ShotSizeChoice(string windowWord)
+    {
+        var size = UiCanvas.Size;
+        var choice = UiKit.ComboBox(Editors.PictureSizes.All.Select(s => UiKit.Literal(s.Caption(windowWord, size.X, size.Y))), "settings_shot_size_value");
+        choice.SelectedIndex = Math.Max(0, Editors.PictureSizes.All.ToList().IndexOf(Editors.PictureSizes.ShotSize));
+        choice.SelectedIndexChanged += (_, _) =>
+        {
+            if (choice.SelectedIndex is int i && i >= 0 && i < Editors.PictureSizes.All.Count)
+                Documents.ZopPrefs.SetString(Editors.PictureSizes.ShotSizeKey, Editors.PictureSizes.All[i].key);
+        };
+        return choice;
     }
 
     static Label Value(string text, string id)

@@ -41,7 +41,7 @@ public sealed partial class ScreenshotPreview
     {
         if (pictures.Count == 0)
         {
-            toast?.Call(languages.get("export_empty") ?? "", DeckExportFlow.NoticeSeconds);
+            toast?.Call(languages.get("zero_pictures_warn") ?? "", DeckExportFlow.NoticeSeconds);
             return;
         }
         index = Math.Clamp(index, 0, pictures.Count - 1);

@@ -13,7 +13,8 @@ namespace Plotvane.Tests.Editors;
 /// <summary>
 /// Every kind's charts of <see cref="ReadableCharts"/> in the real window at three sizes (and a tall one for the
 /// pictures): no two labels overlap, each lies inside the free area, the legend names every item, the scale's
-/// ticks are round values as high as the columns of those values, and the fitted chart fills the free area.
+/// ticks are round values as high as the columns of those values, and the fitted chart (its shapes inside the
+/// free area and off every panel) fills, with its labels, at least 70 % of the free area's shorter side.
 /// Pictures under artifacts/screenshots/readable/.
 /// </summary>
 [Collection(EditorHostCollection.Name)]
@@ -54,14 +55,16 @@ public class ReadableWindowTests(EditorHost host)
             .Select(l => (double.Parse(l.text, NumberStyles.Number, CultureInfo.CurrentCulture), editor is CreateBar ? l.anchor.x : l.anchor.y)).ToList();
         double max = NumberFormat.GetMax(editor.items);
 
+        // The chart's picture: every shape's and line's outside, projected.
         ScreenBox? bounds = null;
-        if (ChartBounds.Of(SceneManager.GetActiveScene()) is var (min, maxCorner))
+        var outline = ChartBounds.Outline(SceneManager.GetActiveScene());
+        if (outline.Count > 0)
         {
             var view = ViewProjection.Of(Camera.main!, layout.width, layout.height);
             float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
-            foreach (Plotvane.Engine.Vector3 corner in ChartBounds.Corners(min, maxCorner))
+            foreach (Plotvane.Engine.Vector3 point in outline)
             {
-                view.Project(corner, out float x, out float y);
+                view.Project(point, out float x, out float y);
                 (l, t, r, b) = (MathF.Min(l, x), MathF.Min(t, y), MathF.Max(r, x), MathF.Max(b, y));
             }
             bounds = ScreenBox.FromEdges(l, t, r, b);
@@ -101,12 +104,14 @@ public class ReadableWindowTests(EditorHost host)
                 Assert.Equal(ChartEditor.ShapeLength(value, seen.max, scale), height, 4);
         }
 
-        // The fitted chart: inside the free area, clear of every panel, as large as its shorter side allows.
+        // The fitted chart: its shapes inside the free area and clear of every panel; with its labels, as large
+        // as the area's shorter side allows.
         ScreenBox bounds = seen.bounds!.Value;
         Assert.True(seen.free.Inflate(1f).Contains(bounds), $"{where}the chart {bounds} leaves the free area {seen.free}");
         foreach (ScreenBox panel in seen.panels) Assert.False(bounds.Overlaps(panel), $"{where}the chart {bounds} enters the panel {panel}");
-        float fill = MathF.Max(bounds.width, bounds.height) / MathF.Min(seen.free.width, seen.free.height);
-        Assert.True(fill >= 0.7f, $"{where}the chart {bounds} fills {fill:P0} of the free area {seen.free}");
+        ScreenBox withLabels = seen.labels.Aggregate(bounds, (all, label) => ScreenBox.Union(all, label.box));
+        float fill = MathF.Max(withLabels.width, withLabels.height) / MathF.Min(seen.free.width, seen.free.height);
+        Assert.True(fill >= 0.7f, $"{where}the chart {withLabels} fills {fill:P0} of the free area {seen.free}");
     }
 
     [Theory]

@@ -82,12 +82,17 @@ public class ViewBehaviourWindowTests(EditorHost host)
         Assert.True(Vector(Pose(h).position - opened.position) < 0.05f, "the chart was fitted when it opened");
 
         ScreenBox before = h.Run(() => Editor().FreeArea());
+        var centreBefore = h.Run(() => Camera.main!.viewCenter);
         h.ClickWidget("collapse_list");
         h.StepSeconds(1.0);
         ScreenBox after = h.Run(() => Editor().FreeArea());
         Assert.True(after.width > before.width + 200, $"the free area grew from {before} to {after}");
+        // The view is centred on the wider area and fitted to it: a Fit now changes nothing.
         var closed = Pose(h);
-        Assert.False(closed.position == opened.position, "the view fitted the wider area");
+        Assert.True(h.Run(() => Camera.main!.viewCenter.x) > centreBefore.x + 0.05f, "the view's centre followed the free area");
+        h.Run(() => Editor().Fit());
+        h.Step(2);
+        Assert.True(Vector(Pose(h).position - closed.position) < 0.05f, "the view had fitted the wider area");
         Assert.True(closed.rotation == opened.rotation);
         h.SaveScreenshot("readable", $"{kind}_list_closed_960x540");
     }

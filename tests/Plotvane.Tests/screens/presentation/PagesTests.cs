@@ -12,7 +12,7 @@ namespace Plotvane.Tests.screens.presentation;
 public class PagesTests(AppWindowFixture fixture)
 {
     static readonly string[] HelpTexts = ["help_first_content", "help_send_us", "help_guides", "app_version", "help_release_caption", "help_developer_row_caption"];
-    static readonly string[] SettingsTexts = ["settings_language_caption", "settings_data_folder_caption", "settings_data_folder_value", "settings_beta_warning"];
+    static readonly string[] SettingsTexts = ["settings_language_caption", "settings_shot_size_caption", "settings_shot_size_value", "settings_data_folder_caption", "settings_data_folder_value", "settings_beta_warning"];
 
     [Theory]
     [MemberData(nameof(PresentationShots.Languages), MemberType = typeof(PresentationShots))]
@@ -53,6 +53,21 @@ public class PagesTests(AppWindowFixture fixture)
             return (p.X, p.X + w.Bounds.Width, Plotvane.Desktop.Ui.UiCanvas.Size.X);
         });
         Assert.True(left >= 0 && right <= width, $"\"{id}\" spans {left}..{right} in a window {width} wide.");
+    }
+
+    [Fact]
+    public void The_settings_page_chooses_the_size_of_camera_pictures()
+    {
+        using var page = new MainPageDriver(fixture.Harness);
+        var harness = page.harness;
+        harness.LoadScene(Plotvane.AppScenes.Settings);
+        harness.Step(3);
+        Assert.Equal(0, harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex));
+        harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex = 3);
+        Assert.Equal("1920x1080", harness.Run(() => ZopPrefs.GetString(Plotvane.Editors.PictureSizes.ShotSizeKey)));
+        harness.LoadScene(Plotvane.AppScenes.Settings);
+        harness.Step(3);
+        Assert.Equal(3, harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex));
     }
 
     [Fact]
