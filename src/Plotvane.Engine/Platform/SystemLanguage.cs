@@ -122,7 +122,7 @@ public static class SystemLanguageSource
     /// The language right now. Read afresh on every call, so a change takes effect for whatever asks next.
     /// </summary>
     public static SystemLanguage Current =>
-        forced.Value ?? Resolve(Environment.GetEnvironmentVariable(OverrideVariable), CultureInfo.CurrentUICulture);
+        forced.Value ?? Resolve(AppEnvironment.Current.language, CultureInfo.CurrentUICulture);
 
     /// <summary>
     /// Test hook: makes <see cref="Current"/> answer <paramref name="language"/> in this flow of execution
