@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Plotvane.Documents;
 using Plotvane.Engine;
-using Plotvane.Engine.Tests.Support;
 using Plotvane.Tests.Documents;
 
 namespace Plotvane.Tests;

@@ -293,6 +293,14 @@ public sealed class HostHarness : IDisposable
     /// <summary>The PNG of the last drawn frame.</summary>
     public byte[] Capture() => Run(() => Host.CaptureFrame());
 
+    /// <summary>The pixels of the last drawn frame, row by row from the top edge, with its size (no PNG is made).</summary>
+    public (Color[] pixels, int width, int height) ReadFrame() => Run(() =>
+    {
+        // The frame is drawn at the canvas's size.
+        var size = Host.CanvasSize;
+        return (Host.ReadFrame(), size.X, size.Y);
+    });
+
     /// <summary>Draws one frame and keeps it as <c>artifacts/screenshots/&lt;test&gt;/&lt;name&gt;.png</c>; returns the path.</summary>
     public string SaveScreenshot(string test, string name)
     {

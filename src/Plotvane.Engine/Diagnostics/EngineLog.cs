@@ -4,7 +4,7 @@ using System.Text;
 namespace Plotvane.Engine;
 
 /// <summary>
-/// The engine's log: every line goes to the console and to plotvane.log in the data directory.
+/// The engine's log: every line goes to the console (see <see cref="EchoToConsole"/>) and to plotvane.log in the data directory.
 /// Logging must never take the application down, so every I/O failure here is swallowed.
 /// </summary>
 public static class EngineLog
@@ -21,13 +21,19 @@ public static class EngineLog
 
     public static string LogFilePath => Path.Combine(DataDirectory.Path, FileName);
 
+    /// <summary>Whether lines also go to the console (on by default; test runs turn it off).</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
     public static void Write(string line)
     {
         line ??= "";
         Deliver(line);
 
-        try { Console.WriteLine(line); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        if (EchoToConsole)
+        {
+            try { Console.WriteLine(line); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        }
 
         try
         {

@@ -12,15 +12,16 @@ using UiKit = Plotvane.Desktop.Ui.Ui;
 namespace Plotvane.Cloud;
 
 /// <summary>
-/// The sign-in and sign-up windows of the main page: two full pages that wait below the screen and slide
-/// up over the page, the sign-up window over the sign-in window. Each has a title bar with a back button
-/// and a column of fields of a readable width.
+/// The sign-in and sign-up windows of the main page, and the Mail page of the built-in service: full pages
+/// that wait below the screen and slide up over the page, the sign-up window over the sign-in window. Each
+/// has a title bar with a back button and a column of a readable width.
 /// </summary>
 public static class AccountWindowsLayout
 {
     const int ColumnWidth = 420;
+    const int MailColumnWidth = 640;
 
-    /// <summary>Adds both windows and their controllers to the main page being built; returns the sign-in controller.</summary>
+    /// <summary>Adds the windows (sign-in, sign-up, the built-in service's mail) and their controllers to the main page being built; returns the sign-in controller.</summary>
     public static SigninManager Add(Scene scene, Languages languages)
     {
         var root = SceneUi.Root(scene);
@@ -43,9 +44,35 @@ public static class AccountWindowsLayout
         var toSignup = UiKit.Button(Text(languages, "create_account"), id: "create_account");
         toSignup.HorizontalAlignment = HorizontalAlignment.Stretch;
         toSignup.Click += (_, _) => signin.CallSignupPage();
-        var signinWindow = Window("signin_window", Text(languages, "signin"), () => signin.Back(),
+        var resend = UiKit.FlatButton(Text(languages, "resend_verification"), Theme.Primary, id: "resend_verification");
+        resend.HorizontalAlignment = HorizontalAlignment.Center;
+        resend.Click += (_, _) => signin.ResendVerification();
+
+        // A reset code from the mail sets a new password here; shown once a reset is asked for, or from the Mail page.
+        var resetCode = Input(languages, "reset_code_hint", "reset_code");
+        var newPassword = Input(languages, "new_password", "reset_new_password", password: true);
+        var setPassword = UiKit.Button(Text(languages, "set_new_password"), id: "reset_set_password");
+        setPassword.HorizontalAlignment = HorizontalAlignment.Stretch;
+        setPassword.Click += (_, _) => signin.SetNewPassword();
+        var resetBlock = UiKit.Column(10, Caption(languages, "reset_code"), resetCode, Caption(languages, "new_password"), newPassword, setPassword);
+        resetBlock.Id = "reset_block";
+        resetBlock.HorizontalAlignment = HorizontalAlignment.Stretch;
+        resetBlock.Visible = false;
+
+        var fields = new List<Widget>
+        {
             Caption(languages, "email"), signinEmail, Caption(languages, "password"), signinPassword,
-            Gap(8), signinButton, forgot, or, toSignup);
+            Gap(8), signinButton, forgot, resetBlock, resend, or, toSignup,
+        };
+        // The built-in service keeps its mails on this computer: they are read here.
+        Button? mailButton = null;
+        if (CloudMethods.LocalMailFolder != null)
+        {
+            mailButton = UiKit.Button(Text(languages, "mail"), id: "signin_mail");
+            mailButton.HorizontalAlignment = HorizontalAlignment.Stretch;
+            fields.Add(mailButton);
+        }
+        var signinWindow = Window("signin_window", Text(languages, "signin"), () => signin.Back(), [.. fields]);
 
         // ---- sign-up ----
         var signupEmail = Input(languages, "email_address", "signup_email");
@@ -58,14 +85,36 @@ public static class AccountWindowsLayout
             Caption(languages, "email"), signupEmail, Caption(languages, "password"), signupPassword,
             Caption(languages, "confirm_password"), signupConfirm, Gap(8), signupButton);
 
+        // ---- the built-in service's mail ----
+        var mail = new GameObject("MailManager").AddComponent<MailManager>();
+        var mailList = UiKit.Column(12);
+        mailList.Id = "mail_list";
+        mailList.HorizontalAlignment = HorizontalAlignment.Stretch;
+        var mailHint = UiKit.Paragraph(Text(languages, "mail_hint"), Theme.TextSmall, Theme.TextMuted, id: "mail_hint");
+        mailHint.HorizontalAlignment = HorizontalAlignment.Stretch;
+        mailHint.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Left;
+        // Mails read better a little wider than a form.
+        var mailWindow = Window("mail_window", Text(languages, "mail_title"), () => mail.Back(), MailColumnWidth, mailHint, mailList);
+        if (mailButton != null) mailButton.Click += (_, _) => mail.Open();
+
         root.Widgets.Add(signinWindow);
         root.Widgets.Add(signupWindow);
+        root.Widgets.Add(mailWindow);
 
         signin.window = signinWindow;
         signin.signup_window = signupWindow;
         signin.EmailInput = signinEmail;
         signin.PasswordInput = signinPassword;
         signin.PageSpinner = spinner;
+        signin.ResetBlock = resetBlock;
+        signin.ResetCodeInput = resetCode;
+        signin.NewPasswordInput = newPassword;
+        signin.MailPage = mail;
+        signup.SigninManager = signin;
+        mail.window = mailWindow;
+        mail.List = mailList;
+        mail.SigninManager = signin;
+        mail.PageSpinner = spinner;
         signup.window = signupWindow;
         signup.EmailInput = signupEmail;
         signup.PasswordInput = signupPassword;
@@ -74,7 +123,9 @@ public static class AccountWindowsLayout
         return signin;
     }
 
-    static Panel Window(string id, string title, Action back, params Widget[] fields)
+    static Panel Window(string id, string title, Action back, params Widget[] fields) => Window(id, title, back, ColumnWidth, fields);
+
+    static Panel Window(string id, string title, Action back, int columnWidth, params Widget[] fields)
     {
         var window = new Panel
         {
@@ -92,13 +143,25 @@ public static class AccountWindowsLayout
         card.Widgets.Add(column);
         var holder = new Panel
         {
-            Padding = new Thickness(16, Theme.TitleBarHeight + 24, 16, 16),
+            Padding = new Thickness(16, 24, 16, 16),
             HorizontalAlignment = HorizontalAlignment.Stretch,
-            VerticalAlignment = VerticalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Top,
         };
-        // A card wider than it needs to be is centred in the page, whatever the window's width.
-        holder.Widgets.Add(Centred(card, holder));
-        window.Widgets.Add(holder);
+        // A card wider than it needs to be is centred in the page, whatever the window's width; one taller
+        // than the window (a long mail list, the reset fields on a small window) scrolls under the title bar.
+        holder.Widgets.Add(Centred(card, holder, columnWidth));
+        var scroll = UiKit.ScrollView(holder, id: id + "_scroll");
+        scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
+        scroll.HorizontalAlignment = HorizontalAlignment.Stretch;
+        scroll.VerticalAlignment = VerticalAlignment.Stretch;
+        // The scroller gives its content the content's own width; the holder takes the whole page's instead,
+        // so that the card centres in it.
+        scroll.ArrangeUpdated += (_, _) =>
+        {
+            int width = scroll.Bounds.Width;
+            if (width > 0 && holder.Width != width) holder.Width = width;
+        };
+        window.Widgets.Add(scroll);
 
         var bar = PageScaffold.TitleBar(title, id + "_title_bar", left: PageScaffold.BackButton(back, id + "_back"), right: null);
         window.Widgets.Add(bar);
@@ -106,14 +169,14 @@ public static class AccountWindowsLayout
     }
 
     /// <summary>The card at the column's width, centred; on a page narrower than the column it takes the page's width.</summary>
-    static Widget Centred(Widget card, Panel holder)
+    static Widget Centred(Widget card, Panel holder, int columnWidth)
     {
         card.HorizontalAlignment = HorizontalAlignment.Center;
-        card.Width = ColumnWidth;
+        card.Width = columnWidth;
         holder.ArrangeUpdated += (_, _) =>
         {
             int room = holder.Bounds.Width - holder.Padding.Left - holder.Padding.Right;
-            int width = Math.Clamp(room, 0, ColumnWidth);
+            int width = Math.Clamp(room, 0, columnWidth);
             if (room > 0 && card.Width != width) card.Width = width;
         };
         return card;

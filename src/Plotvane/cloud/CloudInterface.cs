@@ -10,3 +10,9 @@ public interface CloudInterface
     void SetDownloadedCharts(List<Chart> charts);
     void SignUpComplete();
 }
+
+/// <summary>Hears what the waiting cloud writes have to tell the user (the main page shows it).</summary>
+public interface CloudNoticeReceiver
+{
+    void CloudNotice(CloudNotice notice);
+}

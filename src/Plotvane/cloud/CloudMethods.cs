@@ -48,6 +48,7 @@ public sealed class CloudMethods
 
     readonly CloudOutbox? outbox;
     readonly Behaviour routines;
+    bool toldSignedOut, signedOutByUser;
 
     /// <summary>The last user this object obtained; read by the waits on the main thread, written by request completions.</summary>
     public CloudUser? user
@@ -113,7 +114,48 @@ public sealed class CloudMethods
         username = current.name;
         ZopPrefs.SetString(prefs.uid, current.uid);
         cloudInterface?.SetSignInStatus(username, email, "start");
+        // The kept sign-in may have been voided meanwhile (a sign-out on another installation): the service is
+        // asked, and a void one is treated as a sign-out elsewhere. Unreachable, it stands until a write says otherwise.
+        if (cloudInterface != null && auth != null)
+        {
+            var check = Run(() => auth.CheckSignInAsync());
+            routines.StartCoroutine(WhenDone(check, t =>
+            {
+                if (t.IsCompletedSuccessfully && t.Result == SignInCheck.Void) SignedOutElsewhere();
+            }));
+        }
     }
+
+    /// <summary>
+    /// The service no longer accepts this installation's sign-in (a sign-out elsewhere voids every one): the
+    /// application counts the user as signed out, keeps the account's waiting writes and asks for a new sign-in,
+    /// after which they go.
+    /// </summary>
+    void SignedOutElsewhere()
+    {
+        // Once a run, and not after the user's own sign-out: then the waiting writes simply wait.
+        if (toldSignedOut || signedOutByUser) return;
+        toldSignedOut = true;
+        auth?.SignOutHere();
+        user = null;
+        ZopPrefs.SaveBool(prefs.signin, false);
+        cloudInterface?.SetSignOutStatus("elsewhere");
+        (cloudInterface as CloudNoticeReceiver)?.CloudNotice(new CloudNotice(CloudNoticeKind.SignedOut));
+    }
+
+    /// <summary>Hands what the waiting writes have to tell to the receiver; called every frame by the main page (cheap when there is nothing).</summary>
+    public void PumpNotices()
+    {
+        if (outbox == null) return;
+        while (outbox.Notices.TryDequeue(out var notice))
+        {
+            if (notice.Kind == CloudNoticeKind.SignedOut) SignedOutElsewhere();
+            else (cloudInterface as CloudNoticeReceiver)?.CloudNotice(notice);
+        }
+    }
+
+    /// <summary>The waiting writes' state, for the drawer; null without a queue.</summary>
+    public CloudSyncStatus? SyncStatus => outbox?.Status;
 
     /// <param name="window">the sign-up window, told as well once the account is made, so that it closes and writes the profile</param>
     public void CreateUserWithEmail(string email, string password, IMessageToast toast, IBusySpinner cp, CloudInterface? window = null)
@@ -122,16 +164,24 @@ public sealed class CloudMethods
         // A user left from an earlier operation must not end this wait before the request has answered.
         user = null;
         var failed = new Flag();
+        var reason = new SharedText();
         var request = Request(s => s.CreateUserAsync(email, password));
         request.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully) user = t.Result;
-            else failed.Set();
+            else
+            {
+                reason.Value = (t.Exception?.GetBaseException() as CloudRefusedException)?.Code ?? "";
+                failed.Set();
+            }
         }, TaskScheduler.Default);
-        routines.StartCoroutine(SignUpWait(failed, toast, cp, window));
+        routines.StartCoroutine(SignUpWait(failed, reason, email, toast, cp, window));
     }
 
-    IEnumerator SignUpWait(Flag finish_task, IMessageToast toast, IBusySpinner cp, CloudInterface? window)
+    /// <summary>The built-in service's outbox folder, when the application runs the service itself (its mails are read on the Mail page); null otherwise.</summary>
+    public static string? LocalMailFolder { get; set; }
+
+    IEnumerator SignUpWait(Flag finish_task, SharedText reason, string address, IMessageToast toast, IBusySpinner cp, CloudInterface? window)
     {
         int count = 0;
         while (user == null && !finish_task.IsSet && count <= AccountWaitFrames - 1)
@@ -142,7 +192,14 @@ public sealed class CloudMethods
         var created = user;
         if (finish_task.IsSet || created == null)
         {
-            toast.ShowToast(Text("create_account_error"), 3f);
+            // A reason the user can act on is said as such; anything else as the general error.
+            string key = reason.Value switch
+            {
+                CloudErrors.AddressCannotReceiveMail => "address_cannot_receive_mail",
+                CloudErrors.MailNotSent => "mail_not_sent",
+                _ => "create_account_error",
+            };
+            toast.ShowToast(Text(key), key == "create_account_error" ? 3f : 5f);
             cp.Stop();
             yield break;
         }
@@ -150,7 +207,8 @@ public sealed class CloudMethods
         // The service names the new user only once the address is verified and the user signs in; until
         // then the id kept from before stays.
         if (created.uid.Length > 0) ZopPrefs.SetString(prefs.uid, created.uid);
-        toast.ShowToast(Text("verification_sent"), 3f);
+        // Where the mail is: in the Mail page of the built-in service, or in the user's own mailbox.
+        toast.ShowToast(LocalMailFolder != null ? Text("verification_sent_here") : Format("verification_sent_to", address), 5f);
         cp.Stop();
         cloudInterface?.SignUpComplete();
         if (window != null && window != cloudInterface) window.SignUpComplete();
@@ -199,6 +257,9 @@ public sealed class CloudMethods
                 username = signedIn.name;
                 cloudInterface?.SetSignInStatus(signedIn.name, signedIn.email, "non");
                 ZopPrefs.SaveBool(prefs.signin, true);
+                // Writes that waited for a sign-in the service accepts go now.
+                toldSignedOut = signedOutByUser = false;
+                outbox?.Resume();
                 yield break;
             }
             if (count > AccountWaitFrames - 1 || check_task.IsSet) break;
@@ -211,6 +272,7 @@ public sealed class CloudMethods
 
     public void Logout()
     {
+        signedOutByUser = true;
         auth?.SignOut();
         user = null;
         ZopPrefs.SaveBool(prefs.signin, false);
@@ -240,8 +302,45 @@ public sealed class CloudMethods
             count++;
             yield return null;
         }
-        toast.ShowToast(Text(isFinished.IsSet ? "reset_email_send" : "email_not_found"), 5f);
+        toast.ShowToast(Text(!isFinished.IsSet ? "email_not_found" : LocalMailFolder != null ? "reset_sent_here" : "reset_email_send"), 5f);
         cp.Stop();
+    }
+
+    /// <summary>Asks the service to mail the verification link again (for an account not yet verified; the answer is the same for any address).</summary>
+    public void ResendVerification(string address, IMessageToast toast, IBusySpinner cp)
+    {
+        cp.Turn();
+        var request = Request(s => s.SendVerificationAsync(new CloudUser("", address, "", false)));
+        routines.StartCoroutine(WhenDone(request, t =>
+        {
+            cp.Stop();
+            toast.ShowToast(t.IsCompletedSuccessfully ? Format("verification_resent", address) : Text("create_account_error"), 4f);
+        }));
+    }
+
+    /// <summary>Sets a new password with the code of a reset mail; <paramref name="done"/> hears whether it was set.</summary>
+    public void SetNewPassword(string address, string resetCode, string newPassword, IMessageToast toast, IBusySpinner cp, Action<bool>? done = null)
+    {
+        cp.Turn();
+        var request = Request(s => s.ResetPasswordAsync(address, resetCode, newPassword));
+        routines.StartCoroutine(WhenDone(request, t =>
+        {
+            cp.Stop();
+            toast.ShowToast(Text(t.IsCompletedSuccessfully ? "password_changed" : "reset_failed"), 5f);
+            done?.Invoke(t.IsCompletedSuccessfully);
+        }));
+    }
+
+    /// <summary>Follows a mail's link inside the application (the built-in service's address confirmation).</summary>
+    public void FollowMailLink(Uri link, IMessageToast toast, IBusySpinner cp)
+    {
+        cp.Turn();
+        var request = Run(() => database == null ? Task.FromResult(false) : database.FollowMailLinkAsync(link));
+        routines.StartCoroutine(WhenDone(request, t =>
+        {
+            cp.Stop();
+            toast.ShowToast(Text(t.IsCompletedSuccessfully && t.Result ? "mail_confirmed" : "mail_link_failed"), 4f);
+        }));
     }
 
     // ------------------------------------------------------------------ documents
@@ -256,11 +355,12 @@ public sealed class CloudMethods
             return;
         }
         var record = CloudChart.ConvertChart(chart);
-        Send(CloudOperation.Put(DocumentLayout.Graphic(Uid(), record.id), CloudRecords.ToJson(record)));
+        Send(CloudOperation.Put(DocumentLayout.Graphic(Uid(), record.id), CloudRecords.ToJson(record)) with { Versioned = true, Name = chart.name });
     }
 
-    public void DeleteChart(string id) =>
-        Send(CloudOperation.Delete(DocumentLayout.Graphic(Uid(), id)) with { Done = "File deleted successfully." });
+    /// <param name="name">the chart's name, for a message should the cloud keep a newer copy</param>
+    public void DeleteChart(string id, string name = "") =>
+        Send(CloudOperation.Delete(DocumentLayout.Graphic(Uid(), id)) with { Done = "File deleted successfully.", Versioned = true, Name = name });
 
     public void DownloadData()
     {
@@ -271,10 +371,12 @@ public sealed class CloudMethods
             var records = new List<CloudChart>();
             foreach (var document in t.Result)
             {
-                if (CloudRecords.TryReadChart(document, out var record)) records.Add(record);
+                if (CloudRecords.TryReadChart(document.Data, out var record)) records.Add(record);
                 else Logd.set("task result", "A cloud chart that is not a chart record was skipped.");
             }
-            cloudInterface?.SetDownloadedCharts(Chart.ConvertCloudCharts(records));
+            var charts = Chart.ConvertCloudCharts(records);
+            cloudInterface?.SetDownloadedCharts(charts);
+            RememberVersions(t.Result);
         }));
     }
 
@@ -300,12 +402,40 @@ public sealed class CloudMethods
         Send(CloudOperation.Put(DocumentLayout.ProfileOf(uid, account.code), CloudRecords.ToJson(account)));
     }
 
+    /// <summary>The installation's record; one waits at most, however many starts come before the service answers.</summary>
     public void SaveDevice(Device device) =>
         Send(CloudOperation.Put(DocumentLayout.Device(clock(), device.app_version, device.code), CloudRecords.ToJson(device))
-            with { SetOnSuccess = "initial_setup" });
+            with { SetOnSuccess = "initial_setup", Single = "device" });
 
-    /// <summary>Counts this installation: the service adds one in a single step, so two first runs at once both count.</summary>
-    public void UpdateInstalls() => Send(CloudOperation.Increment(DocumentLayout.InstallsCounter));
+    /// <summary>
+    /// Counts this installation: the service adds one in a single step, so two first runs at once both count.
+    /// One count waits at most, so starts made while the service is away count the installation once.
+    /// </summary>
+    public void UpdateInstalls() => Send(CloudOperation.Increment(DocumentLayout.InstallsCounter) with { Single = "installs" });
+
+    /// <summary>
+    /// After a download: the version of every cloud chart whose file here is the same chart, byte for byte,
+    /// so that this installation's next write of it names that version. A chart that differs keeps no version:
+    /// its next write finds the cloud's copy and both are kept.
+    /// </summary>
+    void RememberVersions(IReadOnlyList<CloudDocument> documents)
+    {
+        if (outbox == null) return;
+        string uid = Uid();
+        foreach (var document in documents)
+        {
+            try
+            {
+                if (!ChartDatabase.IsValidChartId(document.Id) || !CloudRecords.TryReadChart(document.Data, out var record)) continue;
+                var path = ChartDatabase.ChartPath(document.Id);
+                if (!File.Exists(path)) continue;
+                var cloudFile = System.Text.Encoding.UTF8.GetBytes(ChartJson.Encode(Chart.ConvertCloudCharts([record])[0]));
+                if (RegularFile.ReadAllBytes(path, ChartDatabase.MaxChartFileBytes).AsSpan().SequenceEqual(cloudFile))
+                    outbox.Versions.Set(DocumentLayout.Graphic(uid, document.Id), document.Version);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException) { }
+        }
+    }
 
     /// <summary>Shows the installation counter in <paramref name="version_tmp"/> once it has been read (emptied if it cannot be).</summary>
     public static void GetNumberOfUsers(Action<string> version_tmp, Behaviour owner, ICloudService? service = null)
@@ -319,7 +449,7 @@ public sealed class CloudMethods
                 // The last field's value is the count; it is published once, whole, so that the waiting
                 // frame never shows a field before it.
                 if (t.IsCompletedSuccessfully && t.Result != null)
-                    result.Value = t.Result.LastOrDefault().Value?.ToString() ?? "";
+                    result.Value = t.Result.Data.LastOrDefault().Value?.ToString() ?? "";
                 else if (t.IsCompletedSuccessfully) Logd.set($"Document {"Installs"} does not exist!");
             }, TaskScheduler.Default);
         }
@@ -343,6 +473,8 @@ public sealed class CloudMethods
 
     string Text(string key) => languages.get(key) ?? key;
 
+    string Format(string key, params object[] values) => string.Format(CultureInfo.CurrentCulture, Text(key), values);
+
     void Send(CloudOperation operation)
     {
         if (outbox == null) { Logd.set("task result", "No cloud service is configured."); return; }
@@ -358,6 +490,12 @@ public sealed class CloudMethods
     static Task<T> Run<T>(Func<Task<T>> call) => Task.Run(call);
 
     static IEnumerator WhenDone<T>(Task<T> task, Action<Task<T>> then)
+    {
+        while (!task.IsCompleted) yield return null;
+        then(task);
+    }
+
+    static IEnumerator WhenDone(Task task, Action<Task> then)
     {
         while (!task.IsCompleted) yield return null;
         then(task);

@@ -32,7 +32,11 @@ public sealed class CloudSetup : IAsyncDisposable
     {
         Service = service;
         this.embedded = embedded;
-        Outbox = new CloudOutbox(service).Start();
+        Outbox = new CloudOutbox(service);
+        Outbox.ResolveConflict = new ChartConflicts(service, Outbox, () => DateTime.Now).ResolveAsync;
+        // A write's outcome is shown in a window at rest too.
+        Outbox.Changed += () => EngineLoop.CurrentOrNone?.RequestFrame();
+        Outbox.Start();
     }
 
     /// <summary>Makes the service and the write queue every <see cref="CloudMethods"/> uses; the embedded service starts in the background when it is first needed.</summary>
@@ -52,6 +56,8 @@ public sealed class CloudSetup : IAsyncDisposable
             var server = new Lazy<Task<RunningCloudServer>>(() => Task.Run(StartEmbedded));
             setup = new CloudSetup(new HttpCloudService(() => server.Value.ContinueWith(t => t.Result.Address, TaskScheduler.Default), session), server);
             if (MailLinksMayBeFollowed(Path.Combine(DataDirectory.Path, OutboxFolderName), DateTime.UtcNow)) _ = server.Value;
+            // Its mails stay on this computer; the Mail page reads them.
+            CloudMethods.LocalMailFolder = Path.Combine(DataDirectory.Path, OutboxFolderName);
         }
         CloudMethods.DefaultService = setup.Service;
         CloudMethods.DefaultOutbox = setup.Outbox;
@@ -125,6 +131,7 @@ public sealed class CloudSetup : IAsyncDisposable
         Service.Dispose();
         CloudMethods.DefaultService = null;
         CloudMethods.DefaultOutbox = null;
+        CloudMethods.LocalMailFolder = null;
         if (embedded is { IsValueCreated: true, Value.IsCompletedSuccessfully: true }) await embedded.Value.Result.DisposeAsync();
     }
 }

@@ -102,6 +102,12 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         });
     }
 
+    public void SignOutHere()
+    {
+        session.Clear();
+        accessToken = null;
+    }
+
     public async Task SendVerificationAsync(CloudUser user, CancellationToken cancel = default)
     {
         if (user.verificationSent) return;
@@ -126,20 +132,54 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         return new CloudUser(me.Id ?? "", me.Email ?? "", me.DisplayName ?? "", isEmailVerified: true);
     }
 
+    public async Task ResetPasswordAsync(string email, string resetCode, string newPassword, CancellationToken cancel = default)
+    {
+        using var response = await PostJson(CloudRoutes.ResetPassword, new { email, resetCode, newPassword }, cancel);
+        await EnsureSuccess(response, cancel);
+    }
+
+    public async Task<bool> FollowMailLinkAsync(Uri link, CancellationToken cancel = default)
+    {
+        var service = await baseAddress.Value;
+        // Only a link to this very service: a mail cannot make the application fetch anything else.
+        if (!link.IsAbsoluteUri || Uri.Compare(link, service, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
+            return false;
+        using var response = await http.GetAsync(new Uri(service, link.PathAndQuery), cancel);
+        return response.IsSuccessStatusCode;
+    }
+
+    public async Task<SignInCheck> CheckSignInAsync(CancellationToken cancel = default)
+    {
+        if (session.RefreshToken == null) return SignInCheck.Void;
+        try
+        {
+            string? token = await Token(cancel, force: false);
+            if (token == null) return session.RefreshToken == null ? SignInCheck.Void : SignInCheck.Unknown;
+            await Me(token, cancel);
+            return SignInCheck.Valid;
+        }
+        catch (CloudRefusedException e) when (e.SignInNeeded) { return SignInCheck.Void; }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or CloudRefusedException or JsonException)
+        {
+            return SignInCheck.Unknown;
+        }
+    }
+
     // ------------------------------------------------------------------ documents
 
-    public async Task<JsonObject?> GetAsync(string path, CancellationToken cancel = default)
+    public async Task<CloudDocument?> GetAsync(string path, CancellationToken cancel = default)
     {
         using var response = await Send(HttpMethod.Get, DocumentUri(path), null, retry: true, cancel);
         if (response.StatusCode == HttpStatusCode.NotFound) return null;
         await EnsureSuccess(response, cancel);
-        return await response.Content.ReadFromJsonAsync<JsonObject>(cancel);
+        var data = await response.Content.ReadFromJsonAsync<JsonObject>(cancel);
+        return data == null ? null : new CloudDocument(path[(path.LastIndexOf('/') + 1)..], VersionOf(response) ?? 0, data);
     }
 
-    public async Task<IReadOnlyList<JsonObject>> GetCollectionAsync(string path, CancellationToken cancel = default)
+    public async Task<IReadOnlyList<CloudDocument>> GetCollectionAsync(string path, CancellationToken cancel = default)
     {
         // The service answers a page at a time; the next one starts after the last id of this one.
-        var documents = new List<JsonObject>();
+        var documents = new List<CloudDocument>();
         string? after = null;
         do
         {
@@ -150,21 +190,22 @@ public sealed class HttpCloudService : ICloudService, IDisposable
             var page = await response.Content.ReadFromJsonAsync<CollectionPage>(cancel);
             if (page?.Documents == null) break;
             foreach (var entry in page.Documents)
-                if (entry?.Data != null) documents.Add(entry.Data);
+                if (entry?.Data != null) documents.Add(new CloudDocument(entry.Id ?? "", entry.Version, entry.Data));
             after = page.Next;
         } while (after != null);
         return documents;
     }
 
-    public async Task PutAsync(string path, JsonObject document, CancellationToken cancel = default)
+    public async Task<long> PutAsync(string path, JsonObject document, long? ifMatch = null, bool createOnly = false, CancellationToken cancel = default)
     {
-        using var response = await Send(HttpMethod.Put, DocumentUri(path), document, retry: true, cancel);
+        using var response = await Send(HttpMethod.Put, DocumentUri(path), document, retry: true, cancel, Condition(ifMatch, createOnly));
         await EnsureSuccess(response, cancel);
+        return VersionOf(response) ?? 0;
     }
 
-    public async Task DeleteAsync(string path, CancellationToken cancel = default)
+    public async Task DeleteAsync(string path, long? ifMatch = null, CancellationToken cancel = default)
     {
-        using var response = await Send(HttpMethod.Delete, DocumentUri(path), null, retry: true, cancel);
+        using var response = await Send(HttpMethod.Delete, DocumentUri(path), null, retry: true, cancel, Condition(ifMatch, createOnly: false));
         if (response.StatusCode == HttpStatusCode.NotFound) return;
         await EnsureSuccess(response, cancel);
     }
@@ -176,12 +217,23 @@ public sealed class HttpCloudService : ICloudService, IDisposable
         await EnsureSuccess(response, cancel);
     }
 
+    static Action<HttpRequestMessage>? Condition(long? ifMatch, bool createOnly)
+    {
+        if (ifMatch is long version) return r => r.Headers.TryAddWithoutValidation("If-Match", DocumentVersion.Tag(version));
+        if (createOnly) return r => r.Headers.TryAddWithoutValidation("If-None-Match", "*");
+        return null;
+    }
+
+    static long? VersionOf(HttpResponseMessage response) =>
+        response.Headers.TryGetValues(DocumentVersion.Header, out var tags) && DocumentVersion.TryParse(tags.FirstOrDefault(), out var v) ? v : null;
+
     static string DocumentUri(string path) =>
         CloudRoutes.Documents + string.Join('/', path.Split('/').Select(Uri.EscapeDataString));
 
     // ------------------------------------------------------------------ plumbing
 
-    async Task<HttpResponseMessage> Send(HttpMethod method, string uri, JsonObject? body, bool retry, CancellationToken cancel)
+    async Task<HttpResponseMessage> Send(HttpMethod method, string uri, JsonObject? body, bool retry, CancellationToken cancel,
+        Action<HttpRequestMessage>? condition = null)
     {
         bool renewed = false;
         for (int attempt = 0; ; attempt++)
@@ -190,6 +242,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
             using var request = new HttpRequestMessage(method, await At(uri));
             if (body != null) request.Content = Body(body, request);
             if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            condition?.Invoke(request);
             HttpResponseMessage response;
             try
             {
@@ -247,7 +300,10 @@ public sealed class HttpCloudService : ICloudService, IDisposable
             using var response = await PostJson(CloudRoutes.Refresh, new { refreshToken = refresh }, cancel);
             if (response.StatusCode == HttpStatusCode.Unauthorized)
             {
+                // Signed out elsewhere, or run out: the kept sign-in is worthless and is forgotten here too.
                 Logd.set("cloud", "The kept sign-in is no longer valid.");
+                session.Clear();
+                accessToken = null;
                 return null;
             }
             await EnsureSuccess(response, cancel);
@@ -283,8 +339,10 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     static async Task EnsureSuccess(HttpResponseMessage response, CancellationToken cancel)
     {
         if (response.IsSuccessStatusCode) return;
-        string detail = await ProblemDetail(response, cancel) ?? response.ReasonPhrase ?? "";
-        throw new CloudRefusedException((int)response.StatusCode, $"{(int)response.StatusCode} {detail}".Trim());
+        if (response.StatusCode == HttpStatusCode.PreconditionFailed) throw new CloudConflictException(VersionOf(response));
+        string? code = await ProblemDetail(response, cancel);
+        string detail = code ?? response.ReasonPhrase ?? "";
+        throw new CloudRefusedException((int)response.StatusCode, $"{(int)response.StatusCode} {detail}".Trim(), code);
     }
 
     /// <summary>The short reason of a refusal (a problem's detail or title, or the document API's code); never the whole body, which could echo what was sent.</summary>

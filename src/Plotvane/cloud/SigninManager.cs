@@ -15,6 +15,14 @@ public sealed class SigninManager : AccountWindow
     /// <summary>Shows the signed-in user in the navigation drawer (name, address, how it came about).</summary>
     public Action<string, string, string>? NavigationDrawer;
 
+    /// <summary>The fields for a new password with the code of a reset mail, shown once a reset is asked for.</summary>
+    public Widget? ResetBlock;
+    public TextBox? ResetCodeInput;
+    public TextBox? NewPasswordInput;
+
+    /// <summary>The Mail page of the built-in service (null when the application talks to a service elsewhere).</summary>
+    public MailManager? MailPage;
+
     protected override string Situation => nameof(prefs.signin);
 
     /// <summary>Slides the window in and gives it the back key once it is up.</summary>
@@ -48,8 +56,54 @@ public sealed class SigninManager : AccountWindow
     public void SendResetEmail()
     {
         string email = Field(EmailInput);
-        if (email.Length > 0 && ValidateEmail(email)) cloudMethods?.ResetPassword(email, PageToast, Spinner);
+        if (email.Length > 0 && ValidateEmail(email))
+        {
+            cloudMethods?.ResetPassword(email, PageToast, Spinner);
+            ShowResetFields();
+        }
         else Say("enter_valid_email", 2f);
+    }
+
+    /// <summary>The reset fields, ready for the code of the mail (from the Mail page, with the code and address filled in).</summary>
+    public void ShowResetFields(string? email = null, string? code = null)
+    {
+        if (ResetBlock == null) return;
+        ResetBlock.Visible = true;
+        if (email != null) EmailInput.Text = email;
+        if (code != null && ResetCodeInput != null) ResetCodeInput.Text = code;
+    }
+
+    /// <summary>Sets the new password with the mail's code; on success the fields close and the new password stands in the sign-in form.</summary>
+    public void SetNewPassword()
+    {
+        string email = Field(EmailInput), code = Field(ResetCodeInput), password = Field(NewPasswordInput);
+        if (email.Length == 0 || !ValidateEmail(email)) Say("enter_valid_email", 2f);
+        else if (code.Length == 0) Say("reset_failed", 4f);
+        else if (!SignForm.AppropriatePassword(password)) Say("pass_appropriate", 5f);
+        else cloudMethods?.SetNewPassword(email, code, password, PageToast, Spinner, changed =>
+        {
+            if (!changed) return;
+            if (ResetCodeInput != null) ResetCodeInput.Text = "";
+            if (NewPasswordInput != null) NewPasswordInput.Text = "";
+            PasswordInput.Text = password;
+            if (ResetBlock != null) ResetBlock.Visible = false;
+        });
+    }
+
+    /// <summary>Mails the verification link again to the address in the form.</summary>
+    public void ResendVerification()
+    {
+        string email = Field(EmailInput);
+        if (email.Length > 0 && ValidateEmail(email)) cloudMethods?.ResendVerification(email, PageToast, Spinner);
+        else Say("enter_valid_email", 2f);
+    }
+
+    protected override void ClearInputs()
+    {
+        base.ClearInputs();
+        if (ResetCodeInput != null) ResetCodeInput.Text = "";
+        if (NewPasswordInput != null) NewPasswordInput.Text = "";
+        if (ResetBlock != null) ResetBlock.Visible = false;
     }
 
     Toast PageToast => MainPageManager?.toast ?? toast;

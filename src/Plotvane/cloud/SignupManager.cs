@@ -10,6 +10,9 @@ public sealed class SignupManager : AccountWindow
 {
     public TextBox PasswordConfirmInput = null!;
 
+    /// <summary>The sign-in window beneath, whose form takes the address just registered.</summary>
+    public SigninManager? SigninManager;
+
     /// <summary>The local time; tests put a fixed clock here.</summary>
     internal Func<DateTime> clock = () => DateTime.Now;
 
@@ -42,7 +45,10 @@ public sealed class SignupManager : AccountWindow
     public override void SignUpComplete()
     {
         var user = cloudMethods?.user;
+        string registered = Field(EmailInput);
         Back();
+        // The sign-in form waits with the new address: after the link, only the password is left to type.
+        if (SigninManager != null && registered.Length > 0) SigninManager.EmailInput.Text = registered;
         var account = new Account
         {
             uid = ZopPrefs.GetString(prefs.uid, "xxx"),

@@ -23,6 +23,7 @@ public enum prefs
     fullscreen,
     edit_screenshot,
     edit_mode,
+    mail,
 
     // catalogue keys
     new_chart,

@@ -15,7 +15,7 @@ public abstract partial class ChartEditor
     string? titleRecorded;
 
     /// <summary>The chart's title as the user has it: the title box's text (the chart's name in a scene without one).</summary>
-    internal string Title => titleInput != null ? titleInput.Text ?? "" : chart.name;
+    internal string Title => titleField != null ? titleField.Text : chart.name;
 
     /// <summary>The chart as the user has it now.</summary>
     public ChartState CurrentState() =>
@@ -66,7 +66,7 @@ public abstract partial class ChartEditor
         drawnSinceRecord = false;
         savedState = start;
         NoteUnsaved(start);
-        if (titleInput != null) titleInput.TextChanged += (_, _) => TitleTyped();
+        if (titleField != null) titleField.Changed += TitleTyped;
     }
 
     /// <summary>
@@ -105,7 +105,7 @@ public abstract partial class ChartEditor
     public override void LateUpdate()
     {
         // A title counts as one edit once the user has left its box, not at every letter.
-        bool titleSettled = titleInput != null && !titleInput.IsKeyboardFocused && titleInput.Text != titleRecorded;
+        bool titleSettled = titleField != null && !titleField.IsTyping && titleField.Text != titleRecorded;
         if (drawnSinceRecord || titleSettled) RecordEdit();
         FollowView();
     }
@@ -131,7 +131,7 @@ public abstract partial class ChartEditor
         preferences.bubble_type = state.bubbleType;
         chart.preferences = preferences;
         ZopPrefs.SetString(prefs.current_group, state.group);
-        if (titleInput != null) titleInput.Text = state.title;
+        if (titleField != null) titleField.Text = state.title;
         else chart.name = state.title;
         titleRecorded = state.title;
         Draw();

@@ -37,7 +37,7 @@ public abstract partial class ChartEditor
         // The first item's editor of a new chart would edit an item the copy replaces.
         if (EditItem != null && EditItem.Background != null && EditItem.Background.ActiveSelf()) EditItem.Dismiss();
         chart.name = copy.name;
-        if (titleInput != null) titleInput.Text = copy.name;
+        if (titleField != null) titleField.Text = copy.name;
         preferences = copy.preferences ?? new ChartPreferences();
         chart.preferences = preferences;
         items = copy.GetItems();

@@ -35,7 +35,7 @@ public abstract partial class ChartEditor
     // The name the user sees in the title box, else the stored one, else the kind's name for an untitled chart.
     string ShotName()
     {
-        string? typed = titleInput?.Text;
+        string? typed = titleField?.Text;
         if (!string.IsNullOrWhiteSpace(typed)) return typed.Trim();
         if (!string.IsNullOrWhiteSpace(chart.name)) return chart.name;
         return Text(Kind.defaultNameKey);

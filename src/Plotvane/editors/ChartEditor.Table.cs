@@ -158,7 +158,7 @@ public abstract partial class ChartEditor
         return null;
     }
 
-    string DefaultTablePath() => Path.Join(tableFolder(), (string.IsNullOrWhiteSpace(titleInput?.Text) ? Text(Kind.defaultNameKey) : titleInput!.Text).Replace('/', '_') + ".csv");
+    string DefaultTablePath() => Path.Join(tableFolder(), (string.IsNullOrWhiteSpace(titleField?.Text) ? Text(Kind.defaultNameKey) : titleField!.Text).Replace('/', '_') + ".csv");
 
     public void AskImportTable()
     {

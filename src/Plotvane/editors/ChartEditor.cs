@@ -31,6 +31,9 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     public List<GameObject> D3TagList = [];
     public List<GameObject> AxisLines = [];
     public TextBox? titleInput;
+
+    /// <summary>The title as the logic reads and sets it (the title box in the window); null in a scene without one.</summary>
+    public ITitleField? titleField;
     public Widget? listView;
     public Container? viewport;
     public Func<Widget>? listItem;
@@ -176,7 +179,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         ZopPrefs.SetString(prefs.current_group, chart.group);
         if (items.Count > 0) variables = items[0].GetVariables();
         name_tags_shown = preferences.name_tags_shown;
-        if (titleInput != null) titleInput.Text = chart.name;
+        if (titleField != null) titleField.Text = chart.name;
         view = ChartViewSettings.For(chart.id);
         if (HasNoPose(preferences)) FitWhenDrawn();
         StartCoroutine(WaitForEditStatus());

@@ -75,7 +75,7 @@ public sealed class EditorRecovery : Behaviour
         string key = Key;
         RecoveryCopies.Enqueue("opening", key, () => track.baseline = unchanged.Fingerprint());
         RecoveryCopies.ReadLater(key, Found, this);
-        if (editor.titleInput != null) editor.titleInput.TextChanged += (_, _) => Changed();
+        if (editor.titleField != null) editor.titleField.Changed += Changed;
     }
 
     bool reading;

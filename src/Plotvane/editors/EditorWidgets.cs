@@ -74,6 +74,7 @@ public static class EditorWidgets
         TextLimit.Apply(title, Plotvane.Documents.ChartTitle.MaxLength);
         root.Widgets.Add(title);
         editor.titleInput = title;
+        editor.titleField = new TitleBox(title);
 
         Widget top = TopBar(scene, editor, T);
         root.Widgets.Add(top);

@@ -213,6 +213,40 @@ public sealed class Language
     public string? picture_exported;
     public string? shot_size;
 
+    // The cloud: sync, conflicts and the built-in service's mail.
+    public string? cloud_signed_out;
+    public string? cloud_too_large;
+    public string? cloud_quota_full;
+    public string? cloud_refused;
+    public string? cloud_conflict;
+    public string? cloud_delete_kept;
+    public string? conflict_copy;
+    public string? sync_synced;
+    public string? sync_waiting;
+    public string? sync_signed_out;
+    public string? sync_refused;
+    public string? mail;
+    public string? mail_title;
+    public string? mail_hint;
+    public string? mail_empty;
+    public string? mail_follow;
+    public string? mail_use_code;
+    public string? mail_confirmed;
+    public string? mail_link_failed;
+    public string? reset_code;
+    public string? reset_code_hint;
+    public string? new_password;
+    public string? set_new_password;
+    public string? password_changed;
+    public string? reset_failed;
+    public string? resend_verification;
+    public string? verification_resent;
+    public string? verification_sent_to;
+    public string? verification_sent_here;
+    public string? address_cannot_receive_mail;
+    public string? mail_not_sent;
+    public string? reset_sent_here;
+
     /// <summary>Every catalogue key, in the order of the fields above.</summary>
     public static IReadOnlyList<string> Keys { get; }
 
@@ -427,6 +461,38 @@ public sealed class Language
             (nameof(add_to_current_group), l => l.add_to_current_group),
             (nameof(picture_exported), l => l.picture_exported),
             (nameof(shot_size), l => l.shot_size),
+            (nameof(cloud_signed_out), l => l.cloud_signed_out),
+            (nameof(cloud_too_large), l => l.cloud_too_large),
+            (nameof(cloud_quota_full), l => l.cloud_quota_full),
+            (nameof(cloud_refused), l => l.cloud_refused),
+            (nameof(cloud_conflict), l => l.cloud_conflict),
+            (nameof(cloud_delete_kept), l => l.cloud_delete_kept),
+            (nameof(conflict_copy), l => l.conflict_copy),
+            (nameof(sync_synced), l => l.sync_synced),
+            (nameof(sync_waiting), l => l.sync_waiting),
+            (nameof(sync_signed_out), l => l.sync_signed_out),
+            (nameof(sync_refused), l => l.sync_refused),
+            (nameof(mail), l => l.mail),
+            (nameof(mail_title), l => l.mail_title),
+            (nameof(mail_hint), l => l.mail_hint),
+            (nameof(mail_empty), l => l.mail_empty),
+            (nameof(mail_follow), l => l.mail_follow),
+            (nameof(mail_use_code), l => l.mail_use_code),
+            (nameof(mail_confirmed), l => l.mail_confirmed),
+            (nameof(mail_link_failed), l => l.mail_link_failed),
+            (nameof(reset_code), l => l.reset_code),
+            (nameof(reset_code_hint), l => l.reset_code_hint),
+            (nameof(new_password), l => l.new_password),
+            (nameof(set_new_password), l => l.set_new_password),
+            (nameof(password_changed), l => l.password_changed),
+            (nameof(reset_failed), l => l.reset_failed),
+            (nameof(resend_verification), l => l.resend_verification),
+            (nameof(verification_resent), l => l.verification_resent),
+            (nameof(verification_sent_to), l => l.verification_sent_to),
+            (nameof(verification_sent_here), l => l.verification_sent_here),
+            (nameof(address_cannot_receive_mail), l => l.address_cannot_receive_mail),
+            (nameof(mail_not_sent), l => l.mail_not_sent),
+            (nameof(reset_sent_here), l => l.reset_sent_here),
         ];
         Keys = Array.AsReadOnly(fields.Select(f => f.key).ToArray());
         readers = fields.ToFrozenDictionary(f => f.key, f => f.read, StringComparer.Ordinal);

@@ -10,7 +10,7 @@ namespace Plotvane.Screens;
 /// The main page's side of the cloud: it owns the page's account service, forwards the sign-in windows'
 /// requests to it, and merges the user's cloud charts into the list after a sign-in.
 /// </summary>
-public partial class MainPageManager : CloudInterface
+public partial class MainPageManager : CloudInterface, CloudNoticeReceiver
 {
     /// <summary>Seconds between a sign-in and the profile write and chart download.</summary>
     public const float PullDelay = 2f;
@@ -46,7 +46,12 @@ public partial class MainPageManager : CloudInterface
         StartCoroutine(PullChartData(email, username));
     }
 
-    public void SetSignOutStatus(string navigate) => ZopPrefs.SaveBool(prefs.signin, false);
+    public void SetSignOutStatus(string navigate)
+    {
+        ZopPrefs.SaveBool(prefs.signin, false);
+        // Signed out by the service (elsewhere): the drawer shows nobody any more.
+        if (navigate == "elsewhere") NavigationDrawer?.ShowSignedOut();
+    }
 
     public void SignUpComplete() { }
 
@@ -102,5 +107,70 @@ public partial class MainPageManager : CloudInterface
         }
         BuildRowsInView();
         ShowHintWhenEmpty();
+    }
+
+    // ---- what the waiting writes have to tell ----
+
+    /// <summary>Tells the user what became of a cloud write that could not simply go, and shows a chart kept beside another.</summary>
+    public void CloudNotice(CloudNotice notice)
+    {
+        string Format(string key, params object[] values) =>
+            string.Format(System.Globalization.CultureInfo.CurrentCulture, languages.get(key) ?? key, values);
+        switch (notice.Kind)
+        {
+            case CloudNoticeKind.SignedOut:
+                // The changes wait; the question leads straight to the sign-in page.
+                options.Call(languages.get("cloud_signed_out") ?? "", languages.get("signin") ?? "", 0.4f);
+                ButtonExtension.AddEventListener(options.OkButton, () =>
+                {
+                    options.DismissOptions();
+                    NavigationDrawer?.CallSignInPage();
+                });
+                break;
+            case CloudNoticeKind.TooLarge:
+                toast_settting.Call(Format("cloud_too_large", notice.Name), 5f);
+                break;
+            case CloudNoticeKind.QuotaFull:
+                toast_settting.Call(Format("cloud_quota_full", notice.Name), 5f);
+                break;
+            case CloudNoticeKind.DeleteKept:
+                toast_settting.Call(Format("cloud_delete_kept", notice.Name), 5f);
+                break;
+            case CloudNoticeKind.Conflict:
+                ShowConflict(notice);
+                toast_settting.Call(Format("cloud_conflict", notice.Name, notice.OtherName, notice.CopyName), 6f);
+                break;
+            default:
+                toast_settting.Call(Format("cloud_refused", notice.Name), 5f);
+                break;
+        }
+    }
+
+    /// <summary>The chart now holds the cloud's copy, and this installation's own joins the list as a chart of its own.</summary>
+    void ShowConflict(CloudNotice notice)
+    {
+        CompleteList();
+        try
+        {
+            var updated = ChartDatabase.GetChartSummary(notice.ChartId);
+            foreach (var row in RowsInListOrder())
+            {
+                var helper = row.GetComponent<ChartItemHelper>()!;
+                if (helper.id != notice.ChartId) continue;
+                helper.chart.name = updated.name;
+                helper.chart.time = updated.time;
+                row.GetComponent<ChartRowLayout>()!.Show(updated.name, updated.time, IconFor(updated.type));
+            }
+            if (charts.Any(c => c.id == notice.CopyId) || chart_ids.Contains(notice.CopyId)) return;
+            var copy = ChartDatabase.GetChartSummary(notice.CopyId);
+            charts.Add(copy);
+            chart_ids.Add(copy.id);
+            AddRow(copy);
+            BuildRowsInView();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException)
+        {
+            Logd.set(LogTag, "A chart kept after a cloud conflict could not be listed: " + e.Message);
+        }
     }
 }

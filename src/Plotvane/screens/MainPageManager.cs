@@ -112,6 +112,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         if (OpenLayers.BackPressed(gameObject.scene)) BackPressed();
         FillList();
         ShowHintWhenEmpty();
+        cloudMethods?.PumpNotices();
     }
 
     // Frames keep coming while charts wait for their rows; while the reader works, it asks for the frame itself.
@@ -526,8 +527,9 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         listRows.Remove(listItem);
         options.DismissOptions();
         int index = charts.FindIndex(c => c.id == id);
+        var deleted = index >= 0 ? charts[index] : null;
         if (index >= 0) charts.RemoveAt(index);
-        if (SignedIn) cloudMethods?.DeleteChart(id);
+        if (SignedIn) cloudMethods?.DeleteChart(id, deleted?.name ?? "");
         ShowHintWhenEmpty();
         toast_settting.CallDelayed(languages.get("chart_deleted") ?? "", 1f, 0.5f);
     }

@@ -31,6 +31,7 @@ public static class PageIcons
     public const string Gear = "gear";
     public const string Help = "help";
     public const string Avatar = "avatar";
+    public const string Mail = "mail";
     public const string Close = "close";
     public const string Previous = "previous";
     public const string Next = "next";
@@ -174,6 +175,11 @@ public static class PageIcons
                 p.Circle(0.5f, 0.5f, 0.42f, Ink)
                  .Polyline(0.09f, Color.White, 0.37f, 0.38f, 0.42f, 0.28f, 0.54f, 0.26f, 0.63f, 0.33f, 0.62f, 0.44f, 0.5f, 0.52f, 0.5f, 0.6f)
                  .Circle(0.5f, 0.73f, 0.055f, Color.White);
+                break;
+            case Mail:
+                // An envelope: its body and the fold of its flap.
+                p.RoundRect(0.08f, 0.22f, 0.92f, 0.78f, 0.07f, Ink)
+                 .Polyline(0.08f, Color.White, 0.16f, 0.32f, 0.5f, 0.56f, 0.84f, 0.32f);
                 break;
             case Avatar:
                 p.Circle(0.5f, 0.5f, 0.5f, Steel)

@@ -63,7 +63,11 @@ public class SettingsStoreProcessTests
             using var writer = ProbeProgram.Start(dir.Root, "wait", "many", "k" + round + "_", "100000");
             Assert.Equal("ready", writer.StandardOutput.ReadLine());
             writer.StandardInput.WriteLine("go");
-            Thread.Sleep(150 + 40 * round);
+            // Killed only once it has written some keys (more each round), so the kill falls among its writes.
+            string wanted = "\"k" + round + "_" + (3 + 7 * round) + "\"";
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!WrittenHolds(dir.Root, wanted) && DateTime.UtcNow < until && !writer.HasExited) Thread.Sleep(5);
+            Assert.True(WrittenHolds(dir.Root, wanted), "round " + round + ": the writer never wrote " + wanted);
             writer.Kill(entireProcessTree: true);
             writer.WaitForExit();
         }
@@ -75,6 +79,7 @@ public class SettingsStoreProcessTests
         {
             int written = 0;
             while (SettingsStore.GetInt("k" + round + "_" + written, -1) == written) written++;
+            Assert.True(written > 3 + 7 * round, "round " + round + " kept only " + written + " keys");
             Assert.False(SettingsStore.HasKey("k" + round + "_" + (written + 1)));
         }
         Assert.DoesNotContain(log.Lines, l => l.Contains("damaged") || l.Contains("dropped"));
@@ -86,5 +91,12 @@ public class SettingsStoreProcessTests
         AtomicFile.RemoveStaleTemporaries(dir.Root, TimeSpan.FromMinutes(1));
         Assert.Empty(Directory.GetFiles(dir.Root, "*" + AtomicFile.TempSuffix));
         Assert.True(File.Exists(SettingsStore.FilePath));
+    }
+
+    // The settings file as it is on disk now (a replacement is atomic, so it is always whole).
+    static bool WrittenHolds(string root, string text)
+    {
+        try { return File.ReadAllText(Path.Combine(root, SettingsStore.FileName)).Contains(text, StringComparison.Ordinal); }
+        catch (IOException) { return false; }
     }
 }

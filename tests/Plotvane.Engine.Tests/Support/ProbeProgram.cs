@@ -13,6 +13,8 @@ public static class ProbeProgram
 {
     public static int Main(string[] args)
     {
+        // A process of its own: what it logs is part of what it prints, for the test to read.
+        EngineLog.EchoToConsole = true;
         using var _ = DataDirectory.Override(args[0]);
         for (int i = 1; i < args.Length; i++)
         {

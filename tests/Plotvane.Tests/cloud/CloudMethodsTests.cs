@@ -107,12 +107,44 @@ public sealed class CloudMethodsTests : IDisposable
         loop.RunFrames(5, 0.016);
         Thread.Sleep(100);
 
-        Assert.Equal(new[] { ("Verification email has been sent!", 3f) }, feedback.Toasts);
+        // Where the mail went: to the address, since this service is not the built-in one.
+        Assert.Equal(new[] { ("Verification email has been sent to grace@example.org! Open the link in it, then sign in.", 5f) }, feedback.Toasts);
         Assert.Equal(1, receiver.Calls.Count(c => c == "signup complete"));
         Assert.False(ZopPrefs.GetBool(prefs.signin, false));
         Assert.True(service.Accounts.ContainsKey("grace@example.org"));
         Assert.Equal(1, service.Count("verification"));
         Assert.Equal(1, service.Count("mail"));
+    }
+
+    [Theory]
+    [InlineData("address_cannot_receive_mail", "This address cannot receive mail. Please check it.")]
+    [InlineData("mail_not_sent", "The mail could not be sent, so no account was made. Please try again later.")]
+    [InlineData("DuplicateUserName", "An error has occurred. Please try again!")]
+    public void A_refused_sign_up_says_the_reason_the_user_can_act_on(string code, string shown)
+    {
+        service.RefuseSignUp = code;
+        var methods = Methods();
+        methods.CreateUserWithEmail("a..b@example.org", "Secret12", feedback, feedback);
+        FramesUntil(() => !feedback.Spinning);
+        Assert.Equal(shown, feedback.Toasts[^1].text);
+        Assert.DoesNotContain("signup complete", receiver.Calls);
+    }
+
+    [Fact]
+    public void With_the_built_in_service_the_messages_say_the_mail_is_on_the_Mail_page()
+    {
+        CloudMethods.LocalMailFolder = data.Combine("Outbox");
+        try
+        {
+            var methods = Methods();
+            methods.CreateUserWithEmail("grace@example.org", "Secret12", feedback, feedback);
+            FramesUntil(() => !feedback.Spinning);
+            Assert.StartsWith("Verification email has been sent! Open Mail", feedback.Toasts[^1].text);
+            methods.ResetPassword("ada@example.org", feedback, feedback);
+            FramesUntil(() => !feedback.Spinning);
+            Assert.StartsWith("The reset email has been sent! Open Mail", feedback.Toasts[^1].text);
+        }
+        finally { CloudMethods.LocalMailFolder = null; }
     }
 
     [Fact]
@@ -130,11 +162,15 @@ public sealed class CloudMethodsTests : IDisposable
         Assert.DoesNotContain("signup complete", receiver.Calls);
     }
 
+    // The service answers an unknown address as a known one (it tells nobody which addresses have an
+    // account), so only a service that cannot be reached gives the failure's message.
     [Theory]
-    [InlineData("ada@example.org", "The reset email has been sent. Reset your password using the link in the e-mail.")]
-    [InlineData("nobody@example.org", "Email address not found or another fail, please try again!")]
-    public void A_password_reset_says_how_it_went_as_soon_as_the_service_answers(string email, string message)
+    [InlineData("ada@example.org", false, "The reset email has been sent. Reset your password using the link in the e-mail.")]
+    [InlineData("nobody@example.org", false, "The reset email has been sent. Reset your password using the link in the e-mail.")]
+    [InlineData("ada@example.org", true, "Email address not found or another fail, please try again!")]
+    public void A_password_reset_says_how_it_went_as_soon_as_the_service_answers(string email, bool offline, string message)
     {
+        service.Offline = offline;
         var methods = Methods();
         methods.ResetPassword(email, feedback, feedback);
         int frames = FramesUntil(() => !feedback.Spinning);
@@ -260,11 +296,11 @@ public sealed class CloudMethodsTests : IDisposable
         public void SignOut() => inner.SignOut();
         public Task SendVerificationAsync(CloudUser u, CancellationToken c = default) => inner.SendVerificationAsync(u, c);
         public Task SendPasswordResetAsync(string e, CancellationToken c = default) => inner.SendPasswordResetAsync(e, c);
-        public Task<JsonObject?> GetAsync(string p, CancellationToken c = default) => inner.GetAsync(p, c);
-        public Task<IReadOnlyList<JsonObject>> GetCollectionAsync(string p, CancellationToken c = default) => inner.GetCollectionAsync(p, c);
-        public Task PutAsync(string p, JsonObject d, CancellationToken c = default) =>
-            p.StartsWith("Accounts/other/", StringComparison.Ordinal) ? throw new CloudRefusedException(403, "Forbidden") : inner.PutAsync(p, d, c);
-        public Task DeleteAsync(string p, CancellationToken c = default) => inner.DeleteAsync(p, c);
+        public Task<CloudDocument?> GetAsync(string p, CancellationToken c = default) => inner.GetAsync(p, c);
+        public Task<IReadOnlyList<CloudDocument>> GetCollectionAsync(string p, CancellationToken c = default) => inner.GetCollectionAsync(p, c);
+        public Task<long> PutAsync(string p, JsonObject d, long? ifMatch = null, bool createOnly = false, CancellationToken c = default) =>
+            p.StartsWith("Accounts/other/", StringComparison.Ordinal) ? throw new CloudRefusedException(403, "Forbidden") : inner.PutAsync(p, d, ifMatch, createOnly, c);
+        public Task DeleteAsync(string p, long? ifMatch = null, CancellationToken c = default) => inner.DeleteAsync(p, ifMatch, c);
         public Task IncrementAsync(string p, CancellationToken c = default) => inner.IncrementAsync(p, c);
     }
 
@@ -272,8 +308,21 @@ public sealed class CloudMethodsTests : IDisposable
     public void Installations_are_counted_on_the_service_and_the_hidden_display_shows_the_count()
     {
         service.Documents[DocumentLayout.InstallsCounter] = new JsonObject { ["old"] = 7, ["count"] = 41 };
+        // Starts made before the service answers (their writes wait) count the installation once, with one device record.
+        using (var waiting = new CloudOutbox(service, data.Combine("first-runs")))
+        {
+            var firstRuns = new CloudMethods(new Languages(), service, waiting);
+            firstRuns.UpdateInstalls();
+            firstRuns.SaveDevice(new Device { code = "74711", app_version = "v1.28.24", last_usage = "first" });
+            firstRuns.UpdateInstalls();
+            firstRuns.SaveDevice(new Device { code = "74711", app_version = "v1.28.24", last_usage = "second" });
+            Assert.Equal(2, waiting.Pending);
+            waiting.Start();
+            Assert.True(waiting.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+        }
         var methods = Methods(withCallbacks: false);
-        methods.UpdateInstalls();
+        Assert.Equal(42, service.Documents[DocumentLayout.InstallsCounter]["count"]!.GetValue<int>());
+        Assert.Equal("second", service.Documents.Single(d => d.Key.StartsWith("Devices/", StringComparison.Ordinal)).Value["last_usage"]!.GetValue<string>());
         methods.UpdateInstalls();
         Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
         Assert.Equal(43, service.Documents[DocumentLayout.InstallsCounter]["count"]!.GetValue<int>());

@@ -112,7 +112,7 @@ public sealed class CloudRoadTests : IAsyncLifetime
 
         first.Methods.CreateUserWithEmail(Email, "Secret12", first.Feedback, first.Feedback);
         Until(() => !first.Feedback.Spinning, "sign-up");
-        Assert.Equal("Verification email has been sent!", first.Feedback.Toasts[^1].text);
+        Assert.Equal($"Verification email has been sent to {Email}! Open the link in it, then sign in.", first.Feedback.Toasts[^1].text);
 
         // Before the link is followed the service turns the sign-in down as unverified.
         first.Methods.SignInWithEmail(Email, "Secret12", first.Feedback, first.Feedback);
@@ -162,6 +162,10 @@ public sealed class CloudRoadTests : IAsyncLifetime
         // A new password by the mailed link's code; the old one no longer lets anyone in.
         second.Methods.ResetPassword(Email, second.Feedback, second.Feedback);
         Until(() => !second.Feedback.Spinning, "reset request");
+        Assert.Equal("The reset email has been sent. Reset your password using the link in the e-mail.", second.Feedback.Toasts[^1].text);
+        // The real service says the same of an address without an account (it tells nobody which have one).
+        second.Methods.ResetPassword("nobody@example.org", second.Feedback, second.Feedback);
+        Until(() => !second.Feedback.Spinning, "reset request of an unknown address");
         Assert.Equal("The reset email has been sent. Reset your password using the link in the e-mail.", second.Feedback.Toasts[^1].text);
         var link = new Uri(MailLink("Reset", "/account/reset-password"));
         string code = Uri.UnescapeDataString(Regex.Match(link.Query, "code=([^&]+)").Groups[1].Value);

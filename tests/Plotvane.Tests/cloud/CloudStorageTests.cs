@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Plotvane.Cloud;
 using Plotvane.Engine;
-using Plotvane.Engine.Tests.Support;
 using Plotvane.Tests.Documents;
 
 namespace Plotvane.Tests.Cloud;

@@ -31,9 +31,13 @@ public sealed class FakeCloudService : ICloudService
         if (Offline) throw new HttpRequestException("Connection refused");
     }
 
+    /// <summary>The reason every sign-up is refused with, when set (as the service's error code).</summary>
+    public volatile string? RefuseSignUp;
+
     public async Task<CloudUser> CreateUserAsync(string email, string password, CancellationToken cancel = default)
     {
         await Enter("create");
+        if (RefuseSignUp is { } code) throw new CloudRefusedException(400, "400 " + code, code);
         var account = new Account("u" + (Accounts.Count + 1), password, false);
         if (!Accounts.TryAdd(email, account)) throw new CloudRefusedException(400, "DuplicateUserName");
         Calls.Enqueue("mail");
@@ -64,33 +68,57 @@ public sealed class FakeCloudService : ICloudService
 
     public async Task SendPasswordResetAsync(string email, CancellationToken cancel = default)
     {
+        // As the service does: the same answer whether the address has an account or not, so that nobody can
+        // find out which addresses have one; a mail goes only to an account's address.
         await Enter("reset");
-        if (!Accounts.ContainsKey(email)) throw new CloudRefusedException(404, "unknown address");
+        if (Accounts.ContainsKey(email)) Calls.Enqueue("reset mail");
     }
 
-    public async Task<JsonObject?> GetAsync(string path, CancellationToken cancel = default)
+    public async Task<CloudDocument?> GetAsync(string path, CancellationToken cancel = default)
     {
         await Enter("get");
-        return Documents.TryGetValue(path, out var d) ? (JsonObject)d.DeepClone() : null;
+        lock (Documents)
+            return Documents.TryGetValue(path, out var d) ? new CloudDocument(Name(path), VersionOf(path), (JsonObject)d.DeepClone()) : null;
     }
 
-    public async Task<IReadOnlyList<JsonObject>> GetCollectionAsync(string path, CancellationToken cancel = default)
+    public async Task<IReadOnlyList<CloudDocument>> GetCollectionAsync(string path, CancellationToken cancel = default)
     {
         await Enter("collection");
-        return Documents.Where(d => d.Key.StartsWith(path + "/", StringComparison.Ordinal) && !d.Key[(path.Length + 1)..].Contains('/'))
-            .OrderBy(d => d.Key, StringComparer.Ordinal).Select(d => (JsonObject)d.Value.DeepClone()).ToList();
+        lock (Documents)
+            return Documents.Where(d => d.Key.StartsWith(path + "/", StringComparison.Ordinal) && !d.Key[(path.Length + 1)..].Contains('/'))
+                .OrderBy(d => d.Key, StringComparer.Ordinal).Select(d => new CloudDocument(Name(d.Key), VersionOf(d.Key), (JsonObject)d.Value.DeepClone())).ToList();
     }
 
-    public async Task PutAsync(string path, JsonObject document, CancellationToken cancel = default)
+    /// <summary>Each document's version, raised by every write, as the real service keeps it.</summary>
+    public readonly ConcurrentDictionary<string, long> Versions = new();
+
+    /// <summary>A refusal that every write of a matching path gets instead of being stored (too large, signed out...).</summary>
+    public Func<string, CloudRefusedException?>? Refuse;
+
+    public async Task<long> PutAsync(string path, JsonObject document, long? ifMatch = null, bool createOnly = false, CancellationToken cancel = default)
     {
         await Enter("put " + path);
-        Documents[path] = (JsonObject)document.DeepClone();
+        if (Refuse?.Invoke(path) is { } refusal) throw refusal;
+        lock (Documents)
+        {
+            bool exists = Documents.ContainsKey(path);
+            if ((ifMatch is long expected && (!exists || VersionOf(path) != expected)) || (createOnly && exists))
+                throw new CloudConflictException(exists ? VersionOf(path) : null);
+            Documents[path] = (JsonObject)document.DeepClone();
+            return Versions[path] = VersionOf(path) + 1;
+        }
     }
 
-    public async Task DeleteAsync(string path, CancellationToken cancel = default)
+    public async Task DeleteAsync(string path, long? ifMatch = null, CancellationToken cancel = default)
     {
         await Enter("delete " + path);
-        Documents.TryRemove(path, out _);
+        if (Refuse?.Invoke(path) is { } refusal) throw refusal;
+        lock (Documents)
+        {
+            if (ifMatch is long expected && Documents.ContainsKey(path) && VersionOf(path) != expected)
+                throw new CloudConflictException(VersionOf(path));
+            Documents.TryRemove(path, out _);
+        }
     }
 
     public async Task IncrementAsync(string path, CancellationToken cancel = default)
@@ -103,4 +131,8 @@ public sealed class FakeCloudService : ICloudService
             d[last.Key] = (last.Value?.GetValue<int>() ?? 0) + 1;
         }
     }
+
+    long VersionOf(string path) => Versions.TryGetValue(path, out var v) ? v : (Documents.ContainsKey(path) ? 1 : 0);
+
+    static string Name(string path) => path[(path.LastIndexOf('/') + 1)..];
 }

@@ -14,53 +14,10 @@ namespace Plotvane.Tests.Cloud;
 [Collection(AppWindowCollection.Name)]
 public sealed class MainPageUploadTests(AppWindowFixture fixture)
 {
-    const string Email = "order@example.org", Password = "Secret12";
-
-    /// <summary>A signed-in main page on the real service; the charts given are stored before the page opens.</summary>
-    sealed class SignedInPage : IAsyncDisposable
-    {
-        public LiveCloud Cloud = null!;
-        public MainPageDriver Page = null!;
-        public HttpCloudService Service = null!;
-        public CloudOutbox Outbox = null!;
-        public string Uid = "", Token = "";
-
-        public static async Task<SignedInPage> OpenAsync(AppWindowFixture fixture, params Chart[] charts)
-        {
-            var s = new SignedInPage { Cloud = await LiveCloud.StartAsync(), Page = new MainPageDriver(fixture.Harness) };
-            (s.Uid, s.Token) = await s.Cloud.VerifiedAccountAsync(Email, Password);
-            s.Service = await s.Cloud.SignedInClientAsync(Path.Combine(s.Page.DataRoot, CloudSession.FileName), Email, Password);
-            s.Outbox = new CloudOutbox(s.Service) { FirstRetry = TimeSpan.FromMilliseconds(50) }.Start();
-            foreach (var chart in charts) ChartDatabase.SaveChartViaJson(chart);
-            s.Page.harness.Run(() =>
-            {
-                ZopPrefs.SaveBool(prefs.signin, true);
-                ZopPrefs.SetString(prefs.uid, s.Uid);
-                CloudMethods.DefaultService = s.Service;
-                CloudMethods.DefaultOutbox = s.Outbox;
-            });
-            s.Page.Open();
-            // The restored sign-in's pull (profile and download) runs two seconds after the start.
-            s.Page.harness.StepSeconds(MainPageManagerPullDelay + 0.5);
-            return s;
-        }
-
-        public async Task SentAsync() => Assert.True(await Outbox.WhenEmptyAsync(TimeSpan.FromSeconds(30)), "the writes were not all sent");
-
-        public async ValueTask DisposeAsync()
-        {
-            Page.harness.Run(() => { CloudMethods.DefaultService = null; CloudMethods.DefaultOutbox = null; });
-            Outbox.Dispose();
-            Service.Dispose();
-            Page.Dispose();
-            await Cloud.DisposeAsync();
-        }
-    }
-
-    const double MainPageManagerPullDelay = Plotvane.Screens.MainPageManager.PullDelay;
+    const string Password = SignedInMainPage.Password;
 
     /// <summary>A chart whose items carry quotes, backslashes and letters beyond ASCII in their nested texts.</summary>
-    static Chart Rich(string id, int no, string name, int items)
+    internal static Chart Rich(string id, int no, string name, int items)
     {
         var list = Enumerable.Range(1, items).Select(i =>
         {
@@ -74,7 +31,7 @@ public sealed class MainPageUploadTests(AppWindowFixture fixture)
     [Fact]
     public async Task A_new_order_sends_every_chart_whole_and_the_service_keeps_the_local_files()
     {
-        await using var s = await SignedInPage.OpenAsync(fixture, Rich("11", 0, "Sales", 3), Rich("22", 1, "Costs", 1), Rich("33", 2, "Staff", 5));
+        await using var s = await SignedInMainPage.OpenAsync(fixture, [Rich("11", 0, "Sales", 3), Rich("22", 1, "Costs", 1), Rich("33", 2, "Staff", 5)]);
         var page = s.Page;
         Assert.Equal(["Sales", "Costs", "Staff"], page.RowNames());
 
@@ -96,7 +53,7 @@ public sealed class MainPageUploadTests(AppWindowFixture fixture)
     [Fact]
     public async Task A_delete_removes_the_cloud_copy_and_leaves_the_others_as_stored()
     {
-        await using var s = await SignedInPage.OpenAsync(fixture, Rich("11", 0, "Sales", 2), Rich("22", 1, "Costs", 2));
+        await using var s = await SignedInMainPage.OpenAsync(fixture, [Rich("11", 0, "Sales", 2), Rich("22", 1, "Costs", 2)]);
         var page = s.Page;
         page.Run(m => m.EditMode());
         page.Run(m => m.SaveSortedList());
@@ -141,7 +98,7 @@ public sealed class MainPageUploadTests(AppWindowFixture fixture)
         try
         {
             page.Open();
-            page.harness.StepSeconds(MainPageManagerPullDelay);
+            page.harness.StepSeconds(Plotvane.Screens.MainPageManager.PullDelay);
             Assert.True(page.harness.StepUntil(() => ChartDatabase.GetFileNames().Count == 2, 3000), "the charts did not come down");
             page.harness.Step(2);
             Assert.Equal(["From the laptop", "From the office"], page.RowNames());

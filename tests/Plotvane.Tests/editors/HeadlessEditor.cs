@@ -33,11 +33,25 @@ public sealed class HeadlessEditor : IDisposable
         var table = AppScenes.Create();
         table.Register(0, _ => new GameObject("main page"));
         table.Register(2, _ => new GameObject("presentation viewer"));
-        table.Register(kind.Kind.buildIndex, scene => kind.BuildWorld(scene));
+        // A title box of its own, so that every undo, recovery and save test runs the title's code as the window does.
+        table.Register(kind.Kind.buildIndex, scene => kind.BuildWorld(scene).titleField = new PlainTitleField());
         Loop = new EngineLoop(table) { rethrowExceptions = true };
     }
 
     public EditorKind Kind { get; }
+
+    /// <summary>The open editor's title box: set its text, with <see cref="PlainTitleField.IsTyping"/> while "typing".</summary>
+    public PlainTitleField Title => (PlainTitleField)Any.titleField!;
+
+    /// <summary>Types <paramref name="text"/> as the title and leaves the box, as a user does; one frame runs after.</summary>
+    public void TypeTitle(string text)
+    {
+        Title.IsTyping = true;
+        Title.Text = text;
+        Loop.RunFrame(0.02);
+        Title.IsTyping = false;
+        Loop.RunFrame(0.02);
+    }
 
     /// <summary>
     /// Stops an orbit the editor starts with, so that a test sees the camera only move when it moves it

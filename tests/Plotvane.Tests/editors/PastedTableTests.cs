@@ -74,6 +74,19 @@ public class PastedTableTests
     }
 
     [Fact]
+    public void An_empty_pasted_cell_keeps_the_value_under_it()
+    {
+        using var world = new HeadlessEditor();
+        TestCharts.Store("605", "Gaps", TestCharts.Items([1, 2], [3, 4]));
+        ChartEditor editor = world.OpenStoredAny("605");
+
+        Assert.True(editor.PasteTable("\tV0\tV1\nItem i0\t\t20\nItem i1\t30\t\n"));
+
+        Assert.Equal([1, 20], editor.items[0].GetVariables().Select(v => v.value));
+        Assert.Equal([30, 4], editor.items[1].GetVariables().Select(v => v.value));
+    }
+
+    [Fact]
     public void A_malformed_paste_changes_nothing_and_adds_no_undo_step()
     {
         using var world = new HeadlessEditor();

@@ -106,7 +106,7 @@ public class RecoveryTests
         ChartEditor editor = first.OpenAny(currentId);
         first.PastStartUp();
         Edit(editor, Edited());
-        editor.chart.name = title;
+        first.Title.Text = title;
         editor.preferences.name_tag_size = 1.7f;
         ZopPrefs.SetString(prefs.current_group, "Messe");
         first.Camera.position = new Vector3(2, 5, -11);
@@ -298,7 +298,7 @@ public class RecoveryTests
         Assert.Null(CopyOnDisk(world.Data, "4711"));
 
         // So is the title, and a save moves both baselines at once.
-        After(() => { editor.chart.name = "Umsatz 2027"; editor.Draw(); });
+        After(() => world.Title.Text = "Umsatz 2027");
         Assert.True(editor.HasUnsavedChanges);
         Assert.Equal("Umsatz 2027", CopyOnDisk(world.Data, "4711")!.name);
         editor.SaveChart();

@@ -43,7 +43,7 @@ public class ScreenshotTests
         using var capture = ScreenCapture.Use(() => Plotvane.Tests.screens.presentation.TestPng.Make(8, 6, (10, 20, 30)));
         ZopPrefs.SetString(prefs.current_group, "Trip");
         world.OpenAny();
-        world.Any.chart.name = "Umsatz İş";
+        world.Title.Text = "Umsatz İş";
 
         Shoot(world);
 
@@ -170,6 +170,29 @@ public class ScreenshotTests
 
         Assert.Contains(log.Lines, l => l.Contains("An error has occurred"));
         Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath("Trip")));
+    }
+
+    [Theory]
+    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
+    public void A_shot_never_replaces_an_existing_picture_and_takes_the_next_free_name(string kind)
+    {
+        using var world = new HeadlessEditor(kind);
+        using var capture = ScreenCapture.Use(() => Plotvane.Tests.screens.presentation.TestPng.Make(8, 6, (10, 20, 30)));
+        ZopPrefs.SetString(prefs.current_group, "Trip");
+        string folder = ChartDatabase.GroupPath("Trip");
+        Directory.CreateDirectory(folder);
+        // A picture of the same second is there already (another shot, another instance, a copied file).
+        string taken = Path.Combine(folder, "Screenshot_05-03-2026-14-07-09.png");
+        File.WriteAllBytes(taken, [1]);
+        world.OpenAny();
+
+        Shoot(world);
+
+        Assert.Equal([1], File.ReadAllBytes(taken));
+        string written = Path.Combine(folder, "Screenshot_05-03-2026-14-07-09~2.png");
+        Assert.Equal(written, world.Any.lastShotPath);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        Assert.Equal(world.Kind.Kind.type, Plotvane.Screens.PictureDecoder.ReadText(written).kind);
     }
 
     [Fact]

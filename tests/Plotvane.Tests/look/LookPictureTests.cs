@@ -8,7 +8,9 @@ namespace Plotvane.Tests.Look;
 
 /// <summary>
 /// Pictures of every editor's 3D view with a small, colourful chart, in the landscape and the portrait
-/// window, kept under artifacts/screenshots/look/ to judge the edges, the lighting and the tags by eye.
+/// window, kept under artifacts/screenshots/look/ to judge the edges, the lighting and the tags by eye; each
+/// frame is also checked for what it must show: every saturated item colour in its own hue (lit and shaded,
+/// but not washed out or turned), a view that is not empty, and no black bar along an edge.
 /// </summary>
 [Collection(EditorHostCollection.Name)]
 public class LookPictureTests(EditorHost host)
@@ -39,13 +41,48 @@ public class LookPictureTests(EditorHost host)
         try
         {
             harness.SaveScreenshot("look", type + "_960x540");
+            AssertDrawn(harness, type + " at 960x540");
             harness.Resize(540, 960);
             harness.StepSeconds(0.2);
             harness.SaveScreenshot("look", type + "_540x960");
+            AssertDrawn(harness, type + " at 540x960");
         }
         finally
         {
             harness.Resize(960, 540);
         }
+    }
+
+    // The saturated colours of the chart (red, green, blue) and their hues in degrees.
+    static readonly (string name, float hue)[] Hues = [("E6194B red", 348f), ("3CB44B green", 126f), ("4363D8 blue", 225f)];
+
+    static void AssertDrawn(HostHarness harness, string what)
+    {
+        var (pixels, width, height) = harness.ReadFrame();
+        var problems = new List<string>();
+        foreach (var (name, hue) in Hues)
+        {
+            int shades = pixels.Count(p => IsShadeOf(p, hue));
+            // A few hundred pixels at least: a shape of the chart, not a stray edge.
+            if (shades < 300) problems.Add($"{name} covers {shades} pixels");
+        }
+        var background = Plotvane.Editors.EditorScene.Background;
+        var bg = new Microsoft.Xna.Framework.Color(background.r, background.g, background.b);
+        int drawn = pixels.Count(p => Math.Abs(p.R - bg.R) + Math.Abs(p.G - bg.G) + Math.Abs(p.B - bg.B) > 24);
+        if (drawn < pixels.Length / 20) problems.Add($"only {drawn} of {pixels.Length} pixels differ from the background");
+        problems.AddRange(Plotvane.Tests.Screens.Resize.LayoutAudit.BlackBars(pixels, width, height).Select(edge => "a black bar along the " + edge));
+        Assert.True(problems.Count == 0, what + ":\n  " + string.Join("\n  ", problems));
+    }
+
+    // Lit or shaded, a saturated colour keeps its hue: within 14 degrees, clearly coloured and not black.
+    static bool IsShadeOf(Microsoft.Xna.Framework.Color p, float hue)
+    {
+        float r = p.R / 255f, g = p.G / 255f, b = p.B / 255f;
+        float max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+        if (max < 0.2f || max - min < 0.3f * max) return false;
+        float h = max == r ? 60f * ((g - b) / (max - min)) : max == g ? 60f * (2f + (b - r) / (max - min)) : 60f * (4f + (r - g) / (max - min));
+        if (h < 0) h += 360f;
+        float d = Math.Abs(h - hue);
+        return Math.Min(d, 360f - d) <= 14f;
     }
 }

@@ -1,7 +1,6 @@
 using Myra.Graphics2D.UI;
 using Plotvane.Documents;
 using Plotvane.Engine;
-using Plotvane.Engine.Tests.Support;
 using Plotvane.I18n;
 using Plotvane.Screens;
 

@@ -209,12 +209,22 @@ public sealed class LabelPlacer
         int moves = r.reach == 1 ? Moves.Length / 2 : Moves.Length;
         for (int m = 0; m < moves; m++)
         {
-            var (dx, dy) = Moves[m];
+            var (dx, dy) = Away(Moves[m], r.anchoring);
             var moved = new ScreenBox(home.x + dx * stepX, home.y + dy * stepY, w, h);
             if (Take(moved, true, scale, ref result)) return true;
         }
         return false;
     }
+
+    // The moves are listed for a label over its point (up first); others try the way away from their point first
+    // (an axis's names further out, not over the chart).
+    static (float dx, float dy) Away((float dx, float dy) move, LabelAnchoring anchoring) => anchoring switch
+    {
+        LabelAnchoring.Below => (move.dx, -move.dy),
+        LabelAnchoring.LeftOf => (move.dy, -move.dx),
+        LabelAnchoring.RightOf => (-move.dy, move.dx),
+        _ => move,
+    };
 
     static float Distance(in ScreenBox box, in LabelRequest r)
     {

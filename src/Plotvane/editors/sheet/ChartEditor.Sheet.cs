@@ -20,6 +20,6 @@ public abstract partial class ChartEditor
 
     internal Color SheetItemColor(Item item) => ItemColor(item);
 
-    /// <summary>Opens the data sheet beside the view, or closes it (Ctrl+E, the item panel's sheet button).</summary>
+    /// <summary>Opens the data sheet beside the view, gives it the keyboard, or closes it (Ctrl+E, the item panel's sheet button).</summary>
     public void ToggleSheet() => sheet?.Toggle();
 }

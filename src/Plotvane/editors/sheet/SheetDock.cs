@@ -186,6 +186,7 @@ public sealed class SheetDock : Behaviour
         grid.PasteRequested += () => sheet.Paste(SystemClipboard.GetText());
         grid.ClearRequested += sheet.ClearSelection;
         grid.Moved += () => { sheet.notice = null; sheet.ShowStatus(); };
+        grid.WidthsChanged += sheet.Place;
         cellBox.KeyDown += (_, e) => sheet.EditorKey(e.Data);
         close.Click += (_, _) => sheet.Close();
         ok.Click += (_, _) => sheet.ApplyPalette();
@@ -205,10 +206,12 @@ public sealed class SheetDock : Behaviour
 
     // ------------------------------------------------------------------ open, close, place
 
+    /// <summary>Opens the sheet; an open sheet that has not the keyboard takes it; one that has it closes.</summary>
     public void Toggle()
     {
-        if (IsOpen) Close();
-        else Open();
+        if (!IsOpen) Open();
+        else if (!HasKeyboard) Focus(grid);
+        else Close();
     }
 
     // Whether opening the sheet put the item list away (closing it brings the list back).
@@ -267,8 +270,8 @@ public sealed class SheetDock : Behaviour
             else
             {
                 // Until the user drags it, a side sheet is as wide as its columns, up to half the window.
+                grid.Refresh();
                 SheetMetrics m = grid.metrics;
-                m.shape = source.Shape;
                 wanted = Math.Min(m.FrozenWidth + m.ContentWidth + SheetMetrics.BarThickness + 2, whole / 2);
             }
             return Math.Clamp(wanted, Math.Min(MinimumSheet, most), most);
@@ -285,6 +288,7 @@ public sealed class SheetDock : Behaviour
             return;
         }
         int extent = Extent;
+        splitter.MouseCursor = Tall ? MouseCursorType.SizeNS : MouseCursorType.SizeWE;
         if (Tall)
         {
             SetLayout(dock, HorizontalAlignment.Stretch, VerticalAlignment.Bottom, null, extent, new Thickness(0));
@@ -349,6 +353,13 @@ public sealed class SheetDock : Behaviour
             }
         }
         if (IsOpen && Input.GetMouseButtonDown(1)) RightClick();
+        // A press on the view itself (no widget under it) takes the keyboard from the sheet, so that the view's
+        // keys turn the chart again; what was being typed into a cell goes in first.
+        if (HasKeyboard && Input.GetMouseButtonDown(0) && !Input.pointerOverUi && grid.Desktop is { } desktop)
+        {
+            if (!Commit()) CancelEdit();
+            desktop.FocusedKeyboardWidget = null;
+        }
     }
 
     public override bool isAnimating => dragging;

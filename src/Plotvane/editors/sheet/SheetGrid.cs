@@ -65,10 +65,22 @@ public sealed class SheetGrid : Widget
 
     protected override Point InternalMeasure(Point availableSize) => Point.Zero;
 
+    /// <summary>The name column's width, dragged by the user.</summary>
+    public int nameWidth = SheetMetrics.NameWidth;
+
+    /// <summary>Value columns' widths the user dragged, by the variable's id (so a width moves with its column).</summary>
+    public readonly Dictionary<string, int> variableWidths = [];
+
     /// <summary>Brings the metrics in line with the chart and the widget's size (done before every use).</summary>
     public SheetColumns Refresh()
     {
-        metrics.shape = source.Shape;
+        SheetColumns shape = source.Shape;
+        IReadOnlyList<Documents.Variable> vars = variableWidths.Count > 0 ? source.Variables : [];
+        metrics.Layout(shape, nameWidth, variableWidths.Count == 0 ? null : column =>
+        {
+            int at = shape.VariableAt(column);
+            return at >= 0 && at < vars.Count && variableWidths.TryGetValue(vars[at].id, out int w) ? w : null;
+        });
         if (ActualBounds.Width > 0) metrics.size = new Point(ActualBounds.Width, ActualBounds.Height);
         metrics.ClampScroll();
         selection.Keep(metrics.shape);
@@ -280,11 +292,12 @@ public sealed class SheetGrid : Widget
     /// <summary>True while the dock's editor box over a cell has the keyboard (the grid still shows its selection as active).</summary>
     public bool HasFocusedEditor { get; set; }
 
-    enum Drag { None, Cells, Rows, Columns, VerticalThumb, HorizontalThumb }
+    enum Drag { None, Cells, Rows, Columns, VerticalThumb, HorizontalThumb, Resize }
     Drag drag;
     int dragGrab;
     SheetCell pressed;
     SheetArea pressedArea;
+    int resizing = -1, resizeLeft;
 
     Point LocalPointer(Point window) => ToLocal(window) - ActualBounds.Location;
 
@@ -302,6 +315,15 @@ public sealed class SheetGrid : Widget
         pressed = cell;
         pressedArea = area;
         bool extend = ShiftDown;
+        // A press on the line between two headings drags the column's width.
+        if (p.Y < SheetMetrics.HeadingHeight && metrics.EdgeAt(p.X) is int edge and >= 0)
+        {
+            resizing = edge;
+            Rectangle box = metrics.CellBox(new SheetCell(SheetCell.HeadingRow, edge));
+            resizeLeft = box.X;
+            drag = Drag.Resize;
+            return;
+        }
         switch (area)
         {
             case SheetArea.Cell:
@@ -363,6 +385,9 @@ public sealed class SheetGrid : Widget
         Point p = LocalPointer(at);
         switch (drag)
         {
+            case Drag.Resize:
+                SetWidth(resizing, p.X - resizeLeft);
+                break;
             case Drag.VerticalThumb:
             case Drag.HorizontalThumb:
                 bool vertical = drag == Drag.VerticalThumb;
@@ -393,6 +418,30 @@ public sealed class SheetGrid : Widget
         int row = (p.Y - SheetMetrics.HeadingHeight + metrics.scrollY) / SheetMetrics.RowHeight;
         if (p.Y < SheetMetrics.HeadingHeight) row = metrics.scrollY / SheetMetrics.RowHeight - 1;
         return metrics.shape.Clamp(new SheetCell(Math.Max(0, row), column));
+    }
+
+    /// <summary>Gives a column a width (kept between the smallest and the largest a column may have).</summary>
+    public void SetWidth(int column, int width)
+    {
+        width = Math.Clamp(width, SheetMetrics.MinimumWidth, SheetMetrics.MaximumWidth);
+        SheetColumns shape = Refresh();
+        if (column == SheetColumns.NameColumn) nameWidth = width;
+        else if (shape.VariableAt(column) is int at and >= 0) variableWidths[source.Variables[at].id] = width;
+        Refresh();
+        WidthsChanged?.Invoke();
+    }
+
+    /// <summary>A column's width was dragged (the dock may follow its columns' width).</summary>
+    public event Action? WidthsChanged;
+
+    public override void OnMouseMoved()
+    {
+        base.OnMouseMoved();
+        if (Desktop == null) return;
+        Point p = LocalPointer(Desktop.MousePosition);
+        bool onEdge = drag == Drag.Resize || p.Y >= 0 && p.Y < SheetMetrics.HeadingHeight && metrics.EdgeAt(p.X) >= 0;
+        MouseCursorType? wanted = onEdge ? MouseCursorType.SizeWE : null;
+        if (MouseCursor != wanted) MouseCursor = wanted;
     }
 
     public override void OnTouchUp()

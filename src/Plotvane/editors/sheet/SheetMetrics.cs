@@ -19,6 +19,8 @@ public sealed class SheetMetrics
     public const int ColourWidth = 96;
     public const int ValueWidth = 96;
     public const int BarThickness = 12;
+    public const int MinimumWidth = 44;
+    public const int MaximumWidth = 640;
 
     public SheetColumns shape;
     /// <summary>The widget's size.</summary>
@@ -28,23 +30,43 @@ public sealed class SheetMetrics
     /// <summary>How far the columns after the name are scrolled left, in pixels.</summary>
     public int scrollX;
 
+    int nameWidth = NameWidth;
+    // The left edge of each scrolled column (from the colour column on) before scrolling, and one past the last.
+    int[] lefts = [0, ColourWidth];
+
+    /// <summary>Sets the shape and the columns' widths (<paramref name="widthOf"/> of a value or empty column; null: the usual width).</summary>
+    public void Layout(SheetColumns shape, int name = NameWidth, Func<int, int?>? widthOf = null)
+    {
+        this.shape = shape;
+        nameWidth = name;
+        int scrolled = Math.Max(0, shape.Columns - SheetColumns.ColourColumn);
+        if (lefts.Length != scrolled + 1) lefts = new int[scrolled + 1];
+        int x = 0;
+        for (int i = 0; i < scrolled; i++)
+        {
+            lefts[i] = x;
+            int column = SheetColumns.ColourColumn + i;
+            x += column == SheetColumns.ColourColumn ? ColourWidth : widthOf?.Invoke(column) ?? ValueWidth;
+        }
+        lefts[scrolled] = x;
+    }
+
     /// <summary>Wide enough for the largest row number.</summary>
     public int RowNumberWidth => Math.Max(44, 18 + 9 * (shape.Rows).ToString(System.Globalization.CultureInfo.InvariantCulture).Length);
 
     /// <summary>Where the scrolled columns begin: after the row numbers and the names.</summary>
-    public int FrozenWidth => RowNumberWidth + NameWidth;
+    public int FrozenWidth => RowNumberWidth + nameWidth;
 
-    public int Width(int column) => column switch
-    {
-        SheetColumns.NameColumn => NameWidth,
-        SheetColumns.ColourColumn => ColourWidth,
-        _ => ValueWidth,
-    };
+    public int Width(int column) => column == SheetColumns.NameColumn ? nameWidth : ScrolledLeft(column + 1) - ScrolledLeft(column);
 
     /// <summary>The left edge of a scrolled column, before scrolling, from where the scrolled columns begin.</summary>
-    static int ScrolledLeft(int column) => column <= SheetColumns.ColourColumn ? 0 : ColourWidth + (column - SheetColumns.FirstValueColumn) * ValueWidth;
+    int ScrolledLeft(int column)
+    {
+        int i = Math.Clamp(column - SheetColumns.ColourColumn, 0, lefts.Length - 1);
+        return lefts[i];
+    }
 
-    public int ContentWidth => ScrolledLeft(shape.Columns);
+    public int ContentWidth => lefts[^1];
     public int ContentHeight => shape.Rows * RowHeight;
 
     /// <summary>The room the scrolled columns and the rows have in view, less the scroll bars.</summary>
@@ -90,7 +112,33 @@ public sealed class SheetMetrics
         return (first, Math.Min(last, shape.Columns - 1));
     }
 
-    static int ColumnAtScrolled(int x) => x < ColourWidth ? SheetColumns.ColourColumn : SheetColumns.FirstValueColumn + (x - ColourWidth) / ValueWidth;
+    int ColumnAtScrolled(int x)
+    {
+        // The last column whose left edge is at or before x (past the end: one beyond the last column).
+        int lo = 0, hi = lefts.Length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (lefts[mid] <= x) lo = mid;
+            else hi = mid - 1;
+        }
+        return SheetColumns.ColourColumn + lo;
+    }
+
+    /// <summary>The column whose right edge is within a few pixels of <paramref name="x"/> in the heading row (the edge a drag resizes), or −1.</summary>
+    public int EdgeAt(int x)
+    {
+        const int slop = 4;
+        if (Math.Abs(x - FrozenWidth) <= slop) return SheetColumns.NameColumn;
+        if (x < FrozenWidth + slop) return -1;
+        for (int i = 1; i < lefts.Length; i++)
+        {
+            int edge = FrozenWidth + lefts[i] - scrollX;
+            if (edge > FrozenWidth && Math.Abs(x - edge) <= slop && SheetColumns.ColourColumn + i - 1 >= SheetColumns.FirstValueColumn)
+                return SheetColumns.ColourColumn + i - 1;
+        }
+        return -1;
+    }
 
     /// <summary>What is under a point of the widget, and the cell there (row for a row number, column for a heading).</summary>
     public (SheetArea area, SheetCell cell) Hit(Point p)

@@ -1,5 +1,7 @@
+using Myra.Graphics2D.UI;
 using Plotvane.Cloud;
 using Plotvane.Documents;
+using Plotvane.Engine;
 using Plotvane.UI;
 
 namespace Plotvane.Screens;
@@ -14,6 +16,36 @@ public sealed partial class NavigationDrawer
     public SigninManager? SignInPage;
 
     bool showsUser;
+
+    /// <summary>How the cloud stands, under the entries; shown while a user is signed in or was signed out elsewhere.</summary>
+    public Label? sync_tmp;
+
+    double nextSyncLook;
+
+    /// <summary>Seconds between two looks at the waiting writes while the drawer is open.</summary>
+    public const double SyncLookSeconds = 0.5;
+
+    /// <summary>Shows how the cloud stands; called each frame while the drawer is open, looks at most every half second.</summary>
+    public void ShowSyncStatus(bool now = false)
+    {
+        if (sync_tmp == null) return;
+        double time = Time.realtimeSinceStartupAsDouble;
+        if (!now && time < nextSyncLook) return;
+        nextSyncLook = time + SyncLookSeconds;
+        var status = (cloudMethods ?? MainPageManager?.cloudMethods)?.SyncStatus;
+        string Format(string key, int n) => string.Format(System.Globalization.CultureInfo.CurrentCulture, languages.get(key) ?? key, n);
+        string text = status switch
+        {
+            null => "",
+            { SignedOut: true } => languages.get("sync_signed_out") ?? "",
+            _ when !ZopPrefs.GetBool(prefs.signin, false) => "",
+            { Waiting: > 0 } => Format("sync_waiting", status.Waiting),
+            { Refused: > 0 } => Format("sync_refused", status.Refused),
+            _ => languages.get("sync_synced") ?? "",
+        };
+        if (sync_tmp.Text != text) sync_tmp.Text = Desktop.Ui.Ui.Literal(text);
+        sync_tmp.Visible = text.Length > 0;
+    }
 
     public void Call(CloudMethods? FireMethod, float duration)
     {
@@ -30,6 +62,13 @@ public sealed partial class NavigationDrawer
         WindowAnimations.FromBottom(SignInPage.window, AccountWindow.Away, 0.5f);
         StartCoroutine(SignInPage.SetCurrentSituation(prefs.signin, 0.6f));
         ZopPrefs.SetString(prefs.current_situation, prefs.signin);
+    }
+
+    /// <summary>Closes the drawer and slides up the Mail page of the built-in service.</summary>
+    public void OpenMail()
+    {
+        Dismiss(0.3f);
+        gameObject.scene.FindObjectOfType<MailManager>(includeInactive: true)?.Open();
     }
 
     /// <summary>Shows the signed-in user; after an interactive sign-in it also closes and says so.</summary>

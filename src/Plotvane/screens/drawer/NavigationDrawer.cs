@@ -54,6 +54,7 @@ public sealed partial class NavigationDrawer : Behaviour
     {
         if (OpenLayers.BackPressed(gameObject.scene) && ZopPrefs.CompareString(prefs.current_situation, prefs.navigation))
             Dismiss(0.2f);
+        if (window.Visible) ShowSyncStatus();
     }
 
     /// <summary>Opens the drawer over <paramref name="duration"/> seconds.</summary>
@@ -61,6 +62,7 @@ public sealed partial class NavigationDrawer : Behaviour
     {
         if (window.Visible && !WindowAnimations.IsMoving(window)) return;
         ZopPrefs.SetString(prefs.current_situation, prefs.navigation);
+        ShowSyncStatus(now: true);
         WindowAnimations.FromLeft(window, AwayX, duration, Background);
     }
 

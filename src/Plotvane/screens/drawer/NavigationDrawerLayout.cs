@@ -81,6 +81,20 @@ public static class NavigationDrawerLayout
         logout.Visible = false;
         var bottom = new VerticalStackPanel { Padding = new Thickness(8, 8, 8, 16), HorizontalAlignment = HorizontalAlignment.Stretch };
         bottom.Widgets.Add(new Panel { Height = 1, Background = new SolidBrush(Theme.Border), HorizontalAlignment = HorizontalAlignment.Stretch, Margin = new Thickness(8, 0, 8, 8) });
+        // How the cloud stands (synced, writes waiting, signed out elsewhere), above the account entry.
+        var sync = UiKit.Label("", Theme.TextSmall, Theme.TextMuted, id: "drawer_sync");
+        sync.Wrap = true;
+        sync.HorizontalAlignment = HorizontalAlignment.Stretch;
+        sync.Margin = new Thickness(16, 0, 16, 6);
+        sync.Visible = false;
+        bottom.Widgets.Add(sync);
+        // The built-in service's mails (confirmation links, reset codes) are read on this computer.
+        if (Cloud.CloudMethods.LocalMailFolder != null)
+        {
+            var mail = Entry(PageScaffold.Text(languages, "mail"), PageIcons.Mail, "drawer_mail");
+            mail.Click += (_, _) => drawer.OpenMail();
+            bottom.Widgets.Add(mail);
+        }
         bottom.Widgets.Add(login);
         bottom.Widgets.Add(logout);
         Grid.SetRow(bottom, 2);
@@ -95,6 +109,7 @@ public static class NavigationDrawerLayout
         drawer.email_tmp = email;
         drawer.ButtonLogin = login;
         drawer.ButtonLogout = logout;
+        drawer.sync_tmp = sync;
         drawer.MainPageManager = manager;
         return drawer;
     }

@@ -216,4 +216,29 @@ public class ViewBehaviourWindowTests(EditorHost host)
         Assert.Equal(tags - 1, h.Run(() => Editor().D3TagList.Count));
         h.SaveScreenshot("readable", "bubble_without_size_960x540");
     }
+
+    [Fact]
+    public void Labels_are_placed_again_only_when_the_view_or_the_labels_change()
+    {
+        using var culture = new CultureScope("en-US");
+        using var session = Open(host, "8107", ReadableCharts.Grid("column", 20, 10, tags: true), storedPose: true);
+        HostHarness h = session.Harness;
+        int Placements() => h.Run(() => Editor().overlay!.placement.placements);
+
+        // Frames drawn for something else (a blinking caret, a hover) reuse the placing.
+        int still = Placements();
+        h.Step(5);
+        Assert.Equal(still, Placements());
+
+        // Each frame in which the camera moved places them again (a frame of 1/60 s may hold no fixed step).
+        h.Run(() => Editor().TriggerCameraRotate(EditorWidgets.RotateSpeed));
+        h.Step(6);
+        h.Run(() => Editor().CameraRotateUP());
+        Assert.True(Placements() >= still + 4, $"{Placements() - still} placings in 6 frames of an orbit");
+
+        int moved = Placements();
+        h.Run(() => Editor().Draw());
+        h.Step(1);
+        Assert.Equal(moved + 1, Placements());
+    }
 }

@@ -306,4 +306,70 @@ public class SheetWindowTests(EditorHost host)
         Assert.Equal("Item i1 B", harness.Run(() => Editor().items[1].name));
 
     }
+
+    [Fact]
+    public void The_wheel_scrolls_three_rows_a_notch_and_the_cursor_brings_its_cell_into_view()
+    {
+        using var data = new TempDataDirectory();
+        var rows = Enumerable.Range(0, 60).Select(i => new double[] { i, 2 * i }).ToArray();
+        HostHarness harness = OpenStored("651", TestCharts.Items(rows));
+        Vector2 cell = CellCentre(harness, 2, SheetColumns.NameColumn);
+        harness.MoveTo(cell.X, cell.Y);
+        harness.Scroll(-1);
+        harness.Step(1);
+        Assert.Equal(3 * SheetMetrics.RowHeight, harness.Run(() => Editor().sheet!.grid.metrics.scrollY));
+        harness.Scroll(1);
+        harness.Step(1);
+        Assert.Equal(0, harness.Run(() => Editor().sheet!.grid.metrics.scrollY));
+
+        // Ctrl+End goes to the last cell and scrolls it into view; Ctrl+Home back.
+        harness.Run(() => Editor().sheet!.grid.SetKeyboardFocus());
+        Chord(harness, Keys.End);
+        var (cursor, scroll, max) = harness.Run(() => (Editor().sheet!.grid.selection.cursor, Editor().sheet!.grid.metrics.scrollY, Editor().sheet!.grid.metrics.MaxScrollY));
+        Assert.Equal(new SheetCell(60, 4), cursor);
+        Assert.Equal(max, scroll);
+        harness.SaveScreenshot(Shots, "scrolled_to_the_end");
+        Chord(harness, Keys.Home);
+        Assert.Equal(0, harness.Run(() => Editor().sheet!.grid.metrics.scrollY));
+    }
+
+    [Fact]
+    public void Dragging_the_line_between_two_headings_widens_the_column_on_its_left()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("661", TestCharts.Items([1, 2], [3, 4]));
+        Rectangle heading = harness.Run(() => Editor().sheet!.grid.CellBoxInWindow(new SheetCell(SheetCell.HeadingRow, SheetColumns.FirstValueColumn)));
+        Vector2 edge = UiCanvas.FromTopDown(new Point(heading.Right, heading.Center.Y));
+        harness.MoveTo(edge.X, edge.Y);
+        Assert.Equal(Myra.Graphics2D.UI.MouseCursorType.SizeWE, harness.Run(() => Editor().sheet!.grid.MouseCursor));
+        harness.Press(edge.X, edge.Y);
+        harness.DragTo(edge.X + 60, edge.Y);
+        harness.Release();
+        int width = harness.Run(() => Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn));
+        Assert.InRange(width, SheetMetrics.ValueWidth + 55, SheetMetrics.ValueWidth + 65);
+        // The width goes with its variable when the column moves.
+        harness.Run(() => Editor().sheet!.edits.MoveVariable(SheetColumns.FirstValueColumn, SheetColumns.FirstValueColumn + 1));
+        harness.Step(1);
+        Assert.Equal(width, harness.Run(() => { Editor().sheet!.grid.Refresh(); return Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn + 1); }));
+        Assert.Equal(SheetMetrics.ValueWidth, harness.Run(() => Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn)));
+    }
+
+    [Fact]
+    public void Ctrl_E_opens_the_sheet_gives_it_the_keyboard_and_closes_it_and_the_item_list_comes_back()
+    {
+        using var data = new TempDataDirectory();
+        HostHarness harness = OpenStored("671", TestCharts.Items([1, 2], [3, 4]));
+        Assert.True(harness.Run(() => Editor().sheet!.HasKeyboard));
+        Assert.False(Shown(harness, "listView"));
+        // A click on the view takes the keyboard from the sheet; Ctrl+E gives it back, then closes the sheet.
+        var size = harness.WindowSize;
+        harness.Click(size.X - 200, 120);
+        Assert.False(harness.Run(() => Editor().sheet!.HasKeyboard));
+        Chord(harness, Keys.E);
+        Assert.True(harness.Run(() => Editor().sheet!.IsOpen && Editor().sheet!.HasKeyboard));
+        Chord(harness, Keys.E);
+        Assert.False(harness.Run(() => Editor().sheet!.IsOpen));
+        Assert.True(Shown(harness, "listView"));
+        Assert.Equal(0, harness.Run(() => Editor().sheet!.view.Margin.Left));
+    }
 }

@@ -111,17 +111,15 @@ public static class LayoutAudit
     };
 
     /// <summary>
-    /// The edges of a picture that are a black bar: a strip along an edge, <paramref name="depth"/> pixels deep,
-    /// of which more than half is black. Also fails when the picture is not of the window's size.
+    /// The edges of a frame that are a black bar: a strip along an edge, <paramref name="depth"/> pixels deep,
+    /// of which more than half is black. Read from the frame's pixels (row by row from the top), as drawn.
     /// </summary>
-    public static List<string> BlackBars(byte[] png, Point window, int depth = 4)
+    public static List<string> BlackBars(Color[] pixels, int width, int height, int depth = 4)
     {
-        var image = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlue);
-        if (image.Width != window.X || image.Height != window.Y) return [$"the picture is {image.Width}×{image.Height}, not {window.X}×{window.Y}"];
         bool Black(int x, int y)
         {
-            int i = (y * image.Width + x) * 3;
-            return image.Data[i] < 8 && image.Data[i + 1] < 8 && image.Data[i + 2] < 8;
+            Color c = pixels[y * width + x];
+            return c.R < 8 && c.G < 8 && c.B < 8;
         }
         double Share(int x0, int y0, int w, int h)
         {
@@ -132,7 +130,8 @@ public static class LayoutAudit
             return black / (double)(w * h);
         }
         var bars = new List<string>();
-        int W = image.Width, H = image.Height;
+        if (pixels.Length != width * height || width < depth || height < depth) return [$"the frame holds {pixels.Length} pixels, not {width}×{height}"];
+        int W = width, H = height;
         if (Share(0, 0, depth, H) > 0.5) bars.Add("left edge");
         if (Share(W - depth, 0, depth, H) > 0.5) bars.Add("right edge");
         if (Share(0, 0, W, depth) > 0.5) bars.Add("top edge");

@@ -43,7 +43,9 @@ public sealed class ResizeSession : IDisposable
         var size = Harness.WindowSize;
         var path = Harness.SaveScreenshot("resize", picture);
         var problems = Harness.Run(() => LayoutAudit.Problems(Harness.Host.Desktop.Root!, size));
-        problems.AddRange(LayoutAudit.BlackBars(File.ReadAllBytes(path), size).Select(edge => "a black bar along the " + edge));
+        var (pixels, width, height) = Harness.ReadFrame();
+        if ((width, height) != (size.X, size.Y)) problems.Add($"the frame is {width}×{height}");
+        problems.AddRange(LayoutAudit.BlackBars(pixels, width, height).Select(edge => "a black bar along the " + edge));
         Assert.True(problems.Count == 0, $"{picture} at {size.X}x{size.Y}:\n  " + string.Join("\n  ", problems));
     }
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Plotvane.Engine.Tests.Support;
+namespace Plotvane.Testing;
 
 /// <summary>
 /// Makes the file permissions count on the calling thread as they do for an ordinary user: the test runner

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Plotvane.Engine.Tests.Support;
+namespace Plotvane.Testing;
 
 /// <summary>
 /// Starts a process that sees a folder read-only, as a read-only disk or a folder of another user shows
