@@ -24,7 +24,7 @@ public sealed partial class PlotvaneHost
     {
         Current = this;
         loop = new EngineLoop(options.Scenes);
-        loop.screen.SetSize(CanvasSize.X, CanvasSize.Y);
+        loop.screen.SetSize(ScreenSize.X, ScreenSize.Y);
         loop.screen.orientationChanged += orientation => OnOrientationWanted(IsLandscapeOrientation(orientation));
         loop.activeSceneChanged += (_, scene) => OnSceneActivated(scene);
         var first = loop.sceneTable.entries.Count > options.FirstScene ? loop.sceneTable.Get(options.FirstScene) : null;
@@ -60,12 +60,18 @@ public sealed partial class PlotvaneHost
 
     void OnShapeChanged()
     {
-        loop?.screen.SetSize(CanvasSize.X, CanvasSize.Y);
+        // The engine's screen (the 3D view, picking) is the window below the menu bar.
+        loop?.screen.SetSize(ScreenSize.X, ScreenSize.Y);
         collector.Invalidate();
         loop?.RequestFrame();
     }
 
-    void FeedEngineInput(RawInput raw, bool overUi) => engineInput.Feed(loop.input, raw, overUi, CanvasSize.Y);
+    void FeedEngineInput(RawInput raw, bool overUi)
+    {
+        // Escape that closes a window of the widgets' own (the file chooser) is that window's alone.
+        engineInput.withoutBackKey = escapeForWidgets;
+        engineInput.Feed(loop.input, raw, overUi, CanvasSize.Y);
+    }
 
     void TickEngine(double dt) => loop.Tick(dt);
 
@@ -77,12 +83,12 @@ public sealed partial class PlotvaneHost
         if (ReferenceEquals(scene, shownScene)) return;
         shownScene = scene;
         collector.Invalidate();
-        Desktop.Root = SceneUi.Window(scene);
+        Desktop.Root = ComposeRoot(SceneUi.Window(scene));
     }
 
     /// <summary>Gathers the active scene's camera, light and renderers; the shapes only when the scene's drawing changed.</summary>
     void CollectDrawList(DrawList list)
     {
-        if (collector.Collect(list, loop.activeScene, CanvasSize)) batch!.Invalidate();
+        if (collector.Collect(list, loop.activeScene, ScreenSize)) batch!.Invalidate();
     }
 }

@@ -21,9 +21,12 @@ public sealed partial class PlotvaneHost
     {
         if (request.width < 1 || request.height < 1 || request.width > PictureRequest.MaxSide || request.height > PictureRequest.MaxSide)
             throw new ArgumentOutOfRangeException(nameof(request), request.width + " × " + request.height + " is not a picture size.");
+        // A picture is of the screen as it shows, below the menu bar; while it is drawn the screen lays out
+        // alone on the canvas (the menu bar is the window's, not the screen's).
         var window = CanvasSize;
-        var (layout, _) = request.Layout(window);
+        var (layout, _) = request.Layout(ScreenSize);
         var restoreWidgets = NotInPictures.HideAll();
+        var restoreChrome = HideChrome();
         var focused = Desktop.FocusedKeyboardWidget;
         Desktop.HideTooltip();
         Desktop.FocusedKeyboardWidget = null;
@@ -49,6 +52,7 @@ public sealed partial class PlotvaneHost
             if (relaid) UseCanvas(window);
             Desktop.FocusedKeyboardWidget = focused;
             restoreWidgets();
+            restoreChrome();
             Desktop.UpdateLayout();
             // The window shows its last frame again at the next one, drawn as before.
             frameDrawn = frameDrawn && !relaid;

@@ -42,6 +42,9 @@ public sealed partial class PlotvaneHost : Game
     /// <summary>The size of the drawing surface (and of the canvas and of captures) in pixels.</summary>
     public Point CanvasSize { get; private set; }
 
+    /// <summary>The size of the screen: the canvas below the menu bar, where a scene's 3D view and widgets go.</summary>
+    public Point ScreenSize => new(CanvasSize.X, Math.Max(1, CanvasSize.Y - TopInset));
+
     /// <summary>True while the window is wider than tall.</summary>
     public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
 
@@ -59,6 +62,14 @@ public sealed partial class PlotvaneHost : Game
 
     /// <summary>Raised once, after the first frame has been shown, with the time since the host was created.</summary>
     public event Action<TimeSpan>? FirstFrameShown;
+
+    // The process's termination signals are the application's to answer (it ends the way closing the window
+    // does, without a question); SDL would otherwise turn them into a quit request that asks first.
+    static PlotvaneHost()
+    {
+        if (Environment.GetEnvironmentVariable("SDL_NO_SIGNAL_HANDLERS") == null)
+            Environment.SetEnvironmentVariable("SDL_NO_SIGNAL_HANDLERS", "1");
+    }
 
     public PlotvaneHost(HostOptions? options = null)
     {
@@ -113,6 +124,7 @@ public sealed partial class PlotvaneHost : Game
         if (!BeginFrame(gameTime, out double dt)) return;
         inputSource.Read(input);
         ScaleMouseToCanvas();
+        FollowChrome(input);
         NoteInput(input);
         UiCanvas.Size = CanvasSize;
 
@@ -193,20 +205,27 @@ public sealed partial class PlotvaneHost : Game
     {
         // Pages without 3D content (the main page) never pay for the multisampled picture, nor wait for it at start.
         bool has3D = drawList.Solids.Count + drawList.Lines.Count + drawList.Texts.Count > 0;
-        RenderTarget2D? sceneTarget = has3D ? targets.SceneFor(GraphicsDevice, CanvasSize) : null;
+        // The 3D view fills the screen: the window below the menu bar.
+        var screen = ScreenSize;
+        if (targets.Scene is { } made && (made.Width != screen.X || made.Height != screen.Y)) ReleaseSceneTarget();
+        RenderTarget2D? sceneTarget = has3D ? targets.SceneFor(GraphicsDevice, screen) : null;
         if (sceneTarget == null)
         {
             GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-            batch!.Draw(drawList, CanvasSize);
+            var whole = GraphicsDevice.Viewport;
+            GraphicsDevice.Viewport = new Viewport(0, TopInset, screen.X, screen.Y);
+            batch!.Draw(drawList, screen);
+            GraphicsDevice.Viewport = whole;
             return;
         }
         var into = GraphicsDevice.GetRenderTargets();
         GraphicsDevice.SetRenderTarget(sceneTarget);
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, drawList.Background, 1f, 0);
-        batch!.Draw(drawList, CanvasSize);
+        batch!.Draw(drawList, screen);
         GraphicsDevice.SetRenderTargets(into);
+        GraphicsDevice.Clear(ClearOptions.Target, drawList.Background, 1f, 0);
         blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(sceneTarget, Vector2.Zero, Color.White);
+        blit.Draw(sceneTarget, new Vector2(0, TopInset), Color.White);
         blit.End();
         FramePhases.End(FramePhase.Resolve);
     }

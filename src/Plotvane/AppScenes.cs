@@ -52,7 +52,12 @@ public static class AppScenes
         foreach (Row row in Rows())
         {
             SceneTable.Entry entry = table.Add(row.index, row.name, row.orientation);
-            if (row.builder != null) entry.builder = row.builder;
+            // Every screen gets the desktop shell's keys and menus along with its own content.
+            if (row.builder is { } build) entry.builder = scene =>
+            {
+                build(scene);
+                UI.Menus.Shell.AddTo(scene);
+            };
         }
         return table;
     }

@@ -44,10 +44,13 @@ public static class Program
             cloudStarting.GetAwaiter().GetResult();
             host.Initialized += () => UI.FailureToast.Watch(host.Loop);
             if (args.Contains(FirstFrameTimeArgument)) ReportFirstFrameAndQuit(host);
-            // A termination signal ends the application the way closing its window does: the window's
-            // place is kept and everything is closed in order.
+            // A termination signal ends the application without the question the window's close button asks:
+            // nothing is saved that the user did not save, the recovery copy of unsaved work is kept, the
+            // window's place is kept and everything is closed in order.
             using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Quit);
             using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Quit);
+            // The terminal or the session hanging up ends it the same way.
+            using var hangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, Quit);
             void Quit(System.Runtime.InteropServices.PosixSignalContext signal)
             {
                 signal.Cancel = true;
@@ -57,6 +60,10 @@ public static class Program
         }
         finally
         {
+            // What the last screen handed to the recovery worker (a copy of unsaved work, or its removal after a
+            // save) is on disk before the process ends.
+            try { Plotvane.Documents.RecoveryCopies.Idle.Wait(TimeSpan.FromSeconds(5)); }
+            catch (AggregateException e) { EngineLog.Write("Shutdown => the recovery copies' last work failed: " + e.InnerException?.Message); }
             // A set-up that failed has nothing to close.
             if (cloudStarting.Wait(TimeSpan.FromSeconds(5)) && cloudStarting.Result is { } cloud)
                 cloud.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));

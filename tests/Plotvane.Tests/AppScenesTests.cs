@@ -46,8 +46,8 @@ public class AppScenesTests
         ChartKind kind = ChartKinds.ForType(type)!;
         Assert.Equal((scene, index), (kind.sceneName, kind.buildIndex));
         Assert.Equal(scene, MainPageManager.SceneFor(type));
-        SceneTable.Entry entry = AppScenes.Create().Get(scene);
-        Assert.Equal(kind.builder, entry.builder);
+        Assert.Equal(kind.builder, AppScenes.Rows().Single(r => r.name == scene).builder);
+        Assert.NotNull(AppScenes.Create().Get(scene).builder);
     }
 
     [Theory]

@@ -15,6 +15,9 @@ internal sealed class EngineInputFeed
     readonly HashSet<KeyCode> nowHeld = new();
     readonly bool[] heldButtons = new bool[3];
 
+    /// <summary>While true the engine hears no back key (Escape closes a widget's own window instead).</summary>
+    public bool withoutBackKey;
+
     /// <summary>
     /// This frame's input for the engine: the pointer in canvas pixels with y up from the bottom edge of a
     /// canvas <paramref name="canvasHeight"/> tall, whether it is over a widget, and what went down, up or was
@@ -32,6 +35,7 @@ internal sealed class EngineInputFeed
         foreach (var key in raw.KeysDown)
             if (KeyMap.TryGetValue(key, out var code)) nowHeld.Add(code);
         if (raw.BackButton) nowHeld.Add(KeyCode.Escape);
+        if (withoutBackKey) nowHeld.Remove(KeyCode.Escape);
         foreach (var code in heldKeys)
             if (!nowHeld.Contains(code)) state.SetKey(code, false);
         foreach (var code in nowHeld)

@@ -19,8 +19,10 @@ internal sealed class MyraInputBridge
         {
             Position = this.current.Mouse,
             IsLeftButtonDown = this.current.LeftButton,
-            IsRightButtonDown = this.current.RightButton,
-            IsMiddleButtonDown = this.current.MiddleButton,
+            // Myra counts any button as a touch; on a desktop only the left one clicks (the right one asks
+            // for a context menu, which the application opens itself).
+            IsRightButtonDown = false,
+            IsMiddleButtonDown = false,
             Wheel = this.current.Wheel * 120f,
         };
         MyraEnvironment.DownKeysGetter = keys =>

@@ -16,6 +16,7 @@ public sealed class ScriptedInputSource : IInputSource
 
     public Point Mouse { get => state.Mouse; set => state.Mouse = value; }
     public bool LeftButton { get => state.LeftButton; set => state.LeftButton = value; }
+    public bool RightButton { get => state.RightButton; set => state.RightButton = value; }
     public bool BackButton { get => state.BackButton; set => state.BackButton = value; }
     public float Wheel { get => state.Wheel; set => state.Wheel = value; }
 

@@ -20,6 +20,7 @@ internal static class SdlEvents
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int PushEventFn(IntPtr ev);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate uint RegisterEventsFn(int count);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void AddEventWatchFn(IntPtr filter, IntPtr userData);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SetEventFilterFn(IntPtr filter, IntPtr userData);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int EventFilterFn(IntPtr userData, IntPtr ev);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int GetWindowDisplayIndexFn(IntPtr window);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int GetCurrentDisplayModeFn(int display, out DisplayMode mode);
@@ -39,6 +40,7 @@ internal static class SdlEvents
     static GetWindowDisplayIndexFn? windowDisplayIndex;
     static GetCurrentDisplayModeFn? currentDisplayMode;
     static EventFilterFn? watch;          // kept alive: SDL holds a pointer to it
+    static EventFilterFn? closeFilter;    // the same
     static IntPtr wakeEvent;
     static long count;
 
@@ -72,6 +74,11 @@ internal static class SdlEvents
 
                 watch = OnEvent;
                 addWatch(Marshal.GetFunctionPointerForDelegate(watch), IntPtr.Zero);
+                if (SdlLibrary.Get<SetEventFilterFn>("SDL_SetEventFilter") is { } setFilter)
+                {
+                    closeFilter = KeepCloseRequests;
+                    setFilter(Marshal.GetFunctionPointerForDelegate(closeFilter), IntPtr.Zero);
+                }
                 waitEventTimeout = wait;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
@@ -91,6 +98,27 @@ internal static class SdlEvents
     }
 
     const uint MouseButtonDown = 0x401;
+    const uint QuitEvent = 0x100;
+    const uint WindowEvent = 0x200;
+    const byte WindowClose = 14;
+    static int closeRequested;
+
+    // The window's close button, the window manager's close (Alt+F4) and the desktop's quit never reach
+    // MonoGame, which would end at once: they are kept as one request that the host answers on its thread.
+    static int KeepCloseRequests(IntPtr userData, IntPtr ev)
+    {
+        uint type = (uint)Marshal.ReadInt32(ev);
+        // SDL_WindowEvent: type, timestamp, windowID, then the event's number.
+        bool close = type == QuitEvent || (type == WindowEvent && Marshal.ReadByte(ev, 12) == WindowClose);
+        if (!close) return 1;
+        Interlocked.Exchange(ref closeRequested, 1);
+        // A dropped event wakes no wait: the loop is woken to answer it.
+        Wake();
+        return 0;
+    }
+
+    /// <summary>True once after the user asked to close the window (any number of requests since the last call count as one).</summary>
+    public static bool TakeCloseRequest() => Interlocked.Exchange(ref closeRequested, 0) == 1;
     static int pressedButtons;
 
     /// <summary>

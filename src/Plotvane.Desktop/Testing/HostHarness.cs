@@ -241,6 +241,17 @@ public sealed class HostHarness : IDisposable
         Release();
     }
 
+    /// <summary>A click of the right button at (x, y): held for one frame, then let go.</summary>
+    public void RightClick(float x, float y)
+    {
+        Run(() => Input.Mouse = UiCanvas.ToTopDown(new Vector2(x, y)));
+        Step(1);
+        Run(() => Input.RightButton = true);
+        Step(1);
+        Run(() => Input.RightButton = false);
+        Step(1);
+    }
+
     /// <summary>Press and release at the centre of the widget with <paramref name="id"/>.</summary>
     public void ClickWidget(string id)
     {
@@ -266,6 +277,15 @@ public sealed class HostHarness : IDisposable
         Step(1);
     }
 
+    /// <summary>Holds <paramref name="keys"/> together for one frame (a modifier with its key: Ctrl+S), then lets them go.</summary>
+    public void PressKeys(params Keys[] keys)
+    {
+        Run(() => { foreach (var key in keys) Input.KeyDown(key); });
+        Step(1);
+        Run(() => { foreach (var key in keys) Input.KeyUp(key); });
+        Step(1);
+    }
+
     /// <summary>The back key (Escape).</summary>
     public void Back() => PressKey(Keys.Escape);
 
@@ -279,7 +299,8 @@ public sealed class HostHarness : IDisposable
     // ---- widgets ----
 
     /// <summary>The widget with <paramref name="id"/> in the active widget tree, or null.</summary>
-    public Widget? FindWidget(string id) => Run(() => Host.Desktop.Root?.FindChildById(id) ?? (Host.Desktop.Root?.Id == id ? Host.Desktop.Root : null));
+    public Widget? FindWidget(string id) => Run(() => Host.Desktop.Root?.FindChildById(id) ?? (Host.Desktop.Root?.Id == id ? Host.Desktop.Root : null)
+        ?? (Host.Desktop.ContextMenu is { } menu ? (menu.Id == id ? menu : (menu as Container)?.FindChildById(id)) : null));
 
     /// <summary>The widget with <paramref name="id"/>; fails the test clearly when missing.</summary>
     public T Widget<T>(string id) where T : Widget =>

@@ -39,6 +39,20 @@ public static class UiCanvas
         }
     }
 
+    /// <summary>The height of the window's strip above every screen (the menu bar): screens lay out in the canvas below it.</summary>
+    public static int TopInset
+    {
+        get => topInset;
+        set
+        {
+            if (value == topInset) return;
+            topInset = value;
+            SizeChanged?.Invoke(size);
+        }
+    }
+
+    static int topInset;
+
     /// <summary>Raised when the canvas takes another size, before the widgets are laid out to it.</summary>
     public static event Action<Point>? SizeChanged;
 

@@ -49,7 +49,7 @@ public static class WindowFit
         if (dialog.Width != w) dialog.Width = w;
         if (entry.Height is { } h)
         {
-            int fitted = Fit(h, window.Y, entry.Margin);
+            int fitted = Fit(h, window.Y - UiCanvas.TopInset, entry.Margin);
             if (dialog.Height != fitted) dialog.Height = fitted;
         }
     }

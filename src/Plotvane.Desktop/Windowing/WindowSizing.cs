@@ -86,6 +86,7 @@ public sealed partial class PlotvaneHost
         if (options.ShapeFollowsOrientation) return;
         graphics.HardwareModeSwitch = false;
         graphics.IsFullScreen = on;
+        FollowFullWindow();
         if (on)
         {
             sizeBeforeFullWindow = CanvasSize;

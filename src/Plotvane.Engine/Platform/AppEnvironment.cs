@@ -1,7 +1,8 @@
 namespace Plotvane.Engine;
 
 /// <summary>
-/// The process environment the application reads, as one record: the only place that asks the environment.
+/// The process environment the application reads, as one record: the only place that asks the environment
+/// for the application's own settings (SDL's and the display's variables are theirs).
 /// The application reads it once at its start (<see cref="Read"/>) and installs it (<see cref="Install"/>)
 /// before anything else runs; the parts that depend on it (the data directory, the language, the window,
 /// the cloud, the build settings) take their values from <see cref="Current"/> or from the record handed to them.
@@ -35,6 +36,9 @@ public sealed record AppEnvironment
     /// <summary><c>PLOTVANE_FONT</c>: a TrueType font file to use instead of the built-in choice.</summary>
     public string? font { get; init; }
 
+    /// <summary><c>PLOTVANE_FILE_CHOOSER</c>: "window" or "portal", which file chooser to use.</summary>
+    public string? fileChooser { get; init; }
+
     /// <summary>The environment of this process as it is now.</summary>
     public static AppEnvironment Read() => new()
     {
@@ -47,6 +51,7 @@ public sealed record AppEnvironment
         framePhases = Get("PLOTVANE_FRAME_PHASES") == "1",
         windowSize = Get("PLOTVANE_WINDOW_SIZE"),
         font = Get("PLOTVANE_FONT"),
+        fileChooser = Get("PLOTVANE_FILE_CHOOSER"),
     };
 
     static string? Get(string name) => Environment.GetEnvironmentVariable(name);

@@ -17,6 +17,9 @@ public static class Application
     /// <summary>Opens an address in the system's browser; replaced in tests.</summary>
     public static Action<string> urlOpener { get; set; } = OpenWithSystem;
 
+    /// <summary>Shows a local folder in the desktop's file manager; replaced in tests.</summary>
+    public static Action<string> folderOpener { get; set; } = OpenFolderWithSystem;
+
     /// <summary>Raised by <see cref="Quit"/>; the host closes its window.</summary>
     public static event Action? quitting;
 
@@ -57,10 +60,53 @@ public static class Application
     public static void Quit() => quitting?.Invoke();
 
     /// <summary>
+    /// Shows the folder <paramref name="path"/> in the file manager. Only an existing folder is handed on (as a
+    /// file address, so the opener can only show it); false when there is none or no opener could be started.
+    /// </summary>
+    public static bool OpenFolder(string path)
+    {
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+        if (!Directory.Exists(full)) return false;
+        try
+        {
+            folderOpener(full);
+            return true;
+        }
+        catch (Exception e)
+        {
+            EngineMessages.Write($"Could not show the folder '{full}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Asks the host for a frame soon; safe from any thread. Background work (a thumbnail made, a cloud reply
     /// stored) calls it when its result is ready, so that a window at rest shows it; with no loop yet there is no frame to ask for. See <see cref="EngineLoop.RequestFrame"/>.
     /// </summary>
     public static void RequestFrame() => EngineLoop.CurrentOrNone?.RequestFrame();
+
+    private static void OpenFolderWithSystem(string folder)
+    {
+        string address = new Uri(System.IO.Path.EndsInDirectorySeparator(folder) ? folder : folder + System.IO.Path.DirectorySeparatorChar).AbsoluteUri;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(address);
+            using Process? p = Process.Start(psi);
+        }
+        else
+        {
+            using Process? p = Process.Start(new ProcessStartInfo(folder) { UseShellExecute = true });
+        }
+    }
 
     private static void OpenWithSystem(string url)
     {

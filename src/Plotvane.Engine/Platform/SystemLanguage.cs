@@ -53,12 +53,16 @@ public enum SystemLanguage
 }
 
 /// <summary>
-/// Where the system language comes from on a desktop: the <c>PLOTVANE_LANGUAGE</c> environment variable when it
-/// names a language, otherwise the current UI culture.
+/// Where the language of the interface comes from on a desktop: the <c>PLOTVANE_LANGUAGE</c> environment variable
+/// when it names a language, else the language chosen on the settings page (<see cref="SettingKey"/>), otherwise
+/// the current UI culture.
 /// </summary>
 public static class SystemLanguageSource
 {
     public const string OverrideVariable = "PLOTVANE_LANGUAGE";
+
+    /// <summary>The settings key of the language chosen on the settings page: an enumerator name, or empty for the system's.</summary>
+    public const string SettingKey = "interface_language";
 
     // Async-local so that a test forcing a language does not leak into tests running in parallel.
     private static readonly AsyncLocal<SystemLanguage?> forced = new();
@@ -122,7 +126,29 @@ public static class SystemLanguageSource
     /// The language right now. Read afresh on every call, so a change takes effect for whatever asks next.
     /// </summary>
     public static SystemLanguage Current =>
-        forced.Value ?? Resolve(AppEnvironment.Current.language, CultureInfo.CurrentUICulture);
+        forced.Value ?? Parse(AppEnvironment.Current.language) ?? Chosen ?? FromCulture(CultureInfo.CurrentUICulture);
+
+    /// <summary>The language the environment variable sets, which no setting overrides; null when it names none.</summary>
+    public static SystemLanguage? FromEnvironment => Parse(AppEnvironment.Current.language);
+
+    /// <summary>The language chosen on the settings page; null for the system's (or a setting that names none).</summary>
+    public static SystemLanguage? Chosen
+    {
+        get
+        {
+            try
+            {
+                return Parse(SettingsStore.GetString(SettingKey, ""));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>The language of the machine itself, as the interface follows it when nothing is chosen.</summary>
+    public static SystemLanguage OfSystem => FromCulture(CultureInfo.CurrentUICulture);
 
     /// <summary>
     /// Test hook: makes <see cref="Current"/> answer <paramref name="language"/> in this flow of execution

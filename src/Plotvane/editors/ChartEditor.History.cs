@@ -80,6 +80,9 @@ public abstract partial class ChartEditor
         NoteUnsaved(savedState);
     }
 
+    /// <summary>An edit drawn (or a title typed) that the history has not taken yet: undo takes it first, then undoes it.</summary>
+    bool HasPendingEdit => drawnSinceRecord || (titleInput != null && titleInput.Text != titleRecorded);
+
     /// <summary>
     /// The first drawing of the chart as it was opened is no edit: no state is taken after it (for a chart of
     /// tens of thousands of values that is a whole encoding of the items in the frame that shows them).
@@ -100,6 +103,15 @@ public abstract partial class ChartEditor
         titleRecorded = now.title;
         history.Record(now);
         NoteUnsaved(now);
+    }
+
+    /// <summary>
+    /// Takes an edit not yet recorded (a redraw, a changed title) into the history, so that the next edit is a
+    /// step of its own; nothing when everything shown is recorded (a chart of 50,000 values is not encoded for it).
+    /// </summary>
+    public void RecordPendingEdit()
+    {
+        if (drawnSinceRecord || (titleField != null && titleField.Text != titleRecorded)) RecordEdit();
     }
 
     public override void LateUpdate()

@@ -14,7 +14,6 @@ public abstract partial class ChartEditor
     Dialogs.EditVariable? variableEditor;
 
     static bool Control => Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-    static bool Shift => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
 
     /// <summary>A text box has the keyboard: its own keys (undo, paste, select all) come first.</summary>
     bool TypingInTextBox => (titleInput?.Desktop ?? listView?.Desktop)?.FocusedKeyboardWidget is TextBox box && ShownInTree(box);
@@ -62,20 +61,37 @@ public abstract partial class ChartEditor
     public bool LayerOpen => Layers().Any(layer => layer.open());
 
     /// <summary>
-    /// Leaves for the main page (the back button, and the back key with nothing open). With unsaved edits
-    /// it asks first: save and leave, leave without saving, or stay.
+    /// Leaves for the main page (the back button, the back key with nothing open, File ▸ Close). With
+    /// unsaved edits it asks first: save and leave, leave without saving, or stay.
     /// </summary>
-    public void Leave()
+    public void Leave() => LeaveThen(BackToMainPage);
+
+    /// <summary>
+    /// Takes <paramref name="onward"/> (another screen, a new chart, the end of the application) once the
+    /// user lets the chart go: at once when nothing is unsaved, else after asking to save, discard or stay.
+    /// Discarding drops the recovery copy too: it was the user's choice.
+    /// </summary>
+    public void LeaveThen(Action onward)
     {
         if (!HasUnsavedChanges || prompt == null)
         {
-            BackToMainPage();
+            recovery?.Left();
+            onward();
             return;
         }
         prompt.Ask(Text("unsaved_changes"), null,
             new PromptAnswer("leave_cancel", Text("cancel"), () => { }),
-            new PromptAnswer("leave_discard", Text("discard"), BackToMainPage),
-            new PromptAnswer("leave_save", Text("save"), () => { if (Save(showToast: false)) BackToMainPage(); }, primary: true));
+            new PromptAnswer("leave_discard", Text("discard"), () =>
+            {
+                recovery?.Left();
+                onward();
+            }),
+            new PromptAnswer("leave_save", Text("save"), () =>
+            {
+                if (!Save(showToast: false)) return;
+                recovery?.Left();
+                onward();
+            }, primary: true));
     }
 
     void BackKey()
@@ -86,30 +102,57 @@ public abstract partial class ChartEditor
         else backPressed = true;
     }
 
-    void Shortcuts()
+    /// <summary>The menus' and keys' commands this editor serves; everything else of the command table stays greyed here.</summary>
+    void RegisterCommands()
     {
-        if (!Control) return;
-        if (Input.GetKeyDown(KeyCode.S))
+        var board = UI.Menus.CommandBoard.Of(gameObject.scene);
+        board.BeforeLeaving = LeaveThen;
+        // Ended without a question (a termination signal, the session's end): the recovery copy is brought
+        // up to date, and nothing is saved that the user did not save.
+        board.WhenEnding = () => recovery?.Look();
+        bool free() => !LayerOpen;
+        board.Handle(UI.Menus.AppCommands.Save, () =>
         {
             // What is typed into a cell goes into the chart before it is saved.
             sheet?.Commit();
             SaveChart();
-            return;
-        }
-        if (LayerOpen || TypingInTextBox) return;
-        if (Input.GetKeyDown(KeyCode.E))
-        {
-            ToggleSheet();
-            return;
-        }
+        });
+        board.Handle(UI.Menus.AppCommands.Undo, Undo, () => free() && (history.CanUndo || HasPendingEdit));
+        board.Handle(UI.Menus.AppCommands.Redo, Redo, () => free() && history.CanRedo);
         // With the sheet's keyboard, Ctrl+V pastes a block at its cursor (the sheet does that itself).
-        if (sheet?.HasKeyboard == true && Input.GetKeyDown(KeyCode.V)) return;
-        if (Input.GetKeyDown(KeyCode.Z))
+        board.Handle(UI.Menus.AppCommands.PasteTable, () => PasteTable(SystemClipboard.GetText()), () => free() && sheet?.HasKeyboard != true);
+        board.Handle(UI.Menus.AppCommands.Sheet, ToggleSheet, () => free() && sheet != null);
+        board.Handle(UI.Menus.AppCommands.ImportCsv, AskImportTable, free);
+        board.Handle(UI.Menus.AppCommands.ExportCsv, AskExportTable, free);
+        board.Handle(UI.Menus.AppCommands.Duplicate, () => SaveCopy(), free);
+        board.Handle(UI.Menus.AppCommands.ResetView, RestVisionCenter, () => rig != null);
+        board.Handle(UI.Menus.AppCommands.Fit, Fit, () => rig != null && items.Count > 0);
+        board.Handle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => listView != null && ExpandListButton != null);
+        board.Handle(UI.Menus.AppCommands.Close, Leave);
+
+        ShowWindowTitle();
+        UnsavedChanged += unsaved =>
         {
-            if (Shift) Redo();
-            else Undo();
-        }
-        else if (Input.GetKeyDown(KeyCode.Y)) Redo();
-        else if (Input.GetKeyDown(KeyCode.V)) PasteTable(SystemClipboard.GetText());
+            titleMarked = unsaved;
+            ShowWindowTitle();
+        };
+        if (titleInput != null) titleInput.TextChanged += (_, _) => ShowWindowTitle();
+    }
+
+    bool titleMarked;
+
+    /// <summary>The window's title names the chart (the kind's name while it has none), with an asterisk while unsaved.</summary>
+    void ShowWindowTitle()
+    {
+        string title = titleInput?.Text is { Length: > 0 } typed ? typed.Trim() : chart.name.Length > 0 ? chart.name : Text(Kind.defaultNameKey);
+        UI.Menus.Shell.SetWindowTitle(title, titleMarked);
+    }
+
+    /// <summary>Hides the item list when it shows, and brings it back when it is away.</summary>
+    public void ToggleList()
+    {
+        if (listView == null || ExpandListButton == null) return;
+        if (listView.Visible && !ExpandListButton.Visible) CollapseList();
+        else ExpandList();
     }
 }

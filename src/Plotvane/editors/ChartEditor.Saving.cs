@@ -65,6 +65,38 @@ public abstract partial class ChartEditor
         return true;
     }
 
+    /// <summary>
+    /// File ▸ Duplicate: writes the chart as the editor has it now as a new chart of its own (a new id and the
+    /// next number, the name followed by the copy mark), and stays on this chart, whose own edits stay unsaved.
+    /// </summary>
+    public bool SaveCopy()
+    {
+        var settings = ChartJson.DecodePreferences(ChartJson.Encode(preferences));
+        if (MainCamera != null) settings.SetCameraValues(MainCamera);
+        int count = ZopPrefs.GetInteger(prefs.charts_count, 0);
+        string name = string.IsNullOrEmpty(titleInput?.Text) ? (chart.name.Length > 0 ? chart.name : Text(Kind.defaultNameKey)) : titleInput!.Text;
+        var copy = new Chart(count + 1, CreateRandom.sId(999999999), CopyName(name, languages), ChartType,
+            clock().ToString("G", CultureInfo.CurrentCulture), ZopPrefs.GetString(prefs.current_group), settings, Item.GetSItems(items));
+        try
+        {
+            ChartDatabase.SaveChartViaJson(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Logd.set(LogTag, "the copy could not be saved: " + e.Message);
+            ShowToast(Text("create_account_error"), 2f);
+            return false;
+        }
+        ZopPrefs.SetInteger(prefs.charts_count, count + 1);
+        ShowToast(Text("copy_saved") + " " + copy.name, 2f);
+        HandToCloud(copy);
+        return true;
+    }
+
+    /// <summary>The name of a copy of a chart named <paramref name="name"/>: "Sales (copy)" in English.</summary>
+    public static string CopyName(string name, I18n.Languages languages) =>
+        string.Format(CultureInfo.CurrentCulture, languages.get("copy_name") ?? "{0} (copy)", name);
+
     /// <summary>After a successful write, before the cloud: what a kind keeps besides the file. <paramref name="byUser"/> is false for an auto-save.</summary>
     protected virtual void Saved(Chart saved, bool byUser) { }
 

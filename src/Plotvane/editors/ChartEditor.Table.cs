@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using nietras.SeparatedValues;
+using Plotvane.Desktop.Files;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.UI;
@@ -128,74 +129,47 @@ public abstract partial class ChartEditor
 
     // ------------------------------------------------------------------ files
 
-    /// <summary>The folder a CSV path is read against and must stay inside: the user's home folder (else the data folder).</summary>
-    internal static Func<string> tableFolder = () =>
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return home.Length > 0 && Directory.Exists(home) ? home : DataDirectory.Path;
-    };
+    /// <summary>The chooser's request for a table: the kind "csv", comma-separated files first, then plain text and any file.</summary>
+    FileRequest TableRequest(bool save) => new("csv", save, Text(save ? "csv_export" : "csv_import").TrimEnd('.', '…'),
+        Text(save ? "save" : "cmd_open"),
+        [new FileFilter(Text("files_csv"), ["*.csv"]), new FileFilter(Text("files_text"), ["*.txt", "*.tsv"]), new FileFilter(Text("files_all"), ["*"])],
+        save ? TableFileName() : null) { fileNameLabel = Text("file_name"), cancelLabel = Text("cancel") };
 
-    /// <summary>The full path of what the user typed, when it lies inside <see cref="tableFolder"/> or the data folder.</summary>
-    internal static string? TablePath(string typed)
+    /// <summary>The name proposed for an exported table: the chart's title (or the kind's name for a new chart), without characters a file name cannot hold.</summary>
+    string TableFileName()
     {
-        typed = typed.Trim().Trim('"');
-        if (typed.Length == 0) return null;
-        if (typed.StartsWith('~')) typed = Path.Join(tableFolder(), typed[1..].TrimStart('/', '\\'));
-        string full;
-        try
-        {
-            full = Path.GetFullPath(Path.Combine(tableFolder(), typed));
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return null;
-        }
-        foreach (string root in new[] { tableFolder(), DataDirectory.Path })
-        {
-            string r = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
-            if (full.StartsWith(r, StringComparison.Ordinal) && full.Length > r.Length) return full;
-        }
-        return null;
+        string title = string.IsNullOrWhiteSpace(titleInput?.Text) ? Text(Kind.defaultNameKey) : titleInput!.Text.Trim();
+        foreach (char c in Path.GetInvalidFileNameChars().Append('\\')) title = title.Replace(c, '_');
+        return title + ".csv";
     }
 
-    string DefaultTablePath() => Path.Join(tableFolder(), (string.IsNullOrWhiteSpace(titleField?.Text) ? Text(Kind.defaultNameKey) : titleField!.Text).Replace('/', '_') + ".csv");
-
-    public void AskImportTable()
+    /// <summary>Asks for a CSV file (the desktop's chooser, any folder) and shows what it holds before it goes into the chart.</summary>
+    public void AskImportTable() => FileChooser.Choose(TableRequest(save: false), path =>
     {
-        if (prompt == null) return;
-        prompt.Ask(Text("csv_path"), DefaultTablePath(),
-            new PromptAnswer("csv_cancel", Text("cancel"), () => { }),
-            new PromptAnswer("csv_ok", Text("csv_import"), () => ImportTable(prompt.Text), primary: true));
-    }
+        if (path != null && !gameObject.isDestroyed) ImportTable(path);
+    });
 
-    public void AskExportTable()
+    /// <summary>Asks where the chart's table is saved (the desktop's chooser, any folder) and writes it there.</summary>
+    public void AskExportTable() => FileChooser.Choose(TableRequest(save: true), path =>
     {
-        if (prompt == null) return;
-        prompt.Ask(Text("csv_path"), DefaultTablePath(),
-            new PromptAnswer("csv_cancel", Text("cancel"), () => { }),
-            new PromptAnswer("csv_ok", Text("csv_export"), () => ExportTable(prompt.Text), primary: true));
-    }
+        if (path != null && !gameObject.isDestroyed) ExportTable(path);
+    });
 
     /// <summary>The table read from a file, shown in the preview and waiting for the user's word.</summary>
     internal PastedTable? pendingImport;
 
     /// <summary>
-    /// Reads the CSV file at the typed path and shows what it holds in a preview; the chart takes it as a paste
+    /// Reads the CSV file at <paramref name="path"/> (a file the user chose, in any folder) and shows what it holds in a preview; the chart takes it as a paste
     /// would once the user confirms (<see cref="AcceptImport"/>). A file that is no plain file, too large, or
     /// not a table is refused with a message naming the line at fault, and nothing changes.
     /// </summary>
-    public bool ImportTable(string typed)
+    public bool ImportTable(string path)
     {
         pendingImport = null;
-        string? path = TablePath(typed);
-        if (path == null)
-        {
-            ShowToast(Text("csv_outside"), 3f);
-            return false;
-        }
         TableFile.Decoded decoded;
         try
         {
+            path = Path.GetFullPath(path);
             decoded = TableFile.Read(path, SystemLanguageSource.Current);
         }
         catch (TableFileException e)
@@ -247,17 +221,12 @@ public abstract partial class ChartEditor
         return text;
     }
 
-    /// <summary>Writes the chart's table to the typed path (replacing the file whole, never half).</summary>
-    public bool ExportTable(string typed)
+    /// <summary>Writes the chart's table to <paramref name="path"/> (replacing the file whole, never half).</summary>
+    public bool ExportTable(string path)
     {
-        string? path = TablePath(typed);
-        if (path == null)
-        {
-            ShowToast(Text("csv_outside"), 3f);
-            return false;
-        }
         try
         {
+            path = Path.GetFullPath(path);
             byte[] bytes = new UTF8Encoding(false).GetBytes(TableText());
             AtomicFile.WriteAllBytes(path, bytes);
         }
@@ -267,7 +236,8 @@ public abstract partial class ChartEditor
             ShowToast(Text("create_account_error"), 3f);
             return false;
         }
-        ShowToast(Text("csv_exported") + " " + path, 3f);
+        // A path is shown as written: a "/n" in it would otherwise break the line.
+        ShowToast(Text("csv_exported") + " " + Plotvane.Desktop.Ui.Ui.Literal(path), 3f);
         return true;
     }
 }

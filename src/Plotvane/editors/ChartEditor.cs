@@ -134,6 +134,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         recovery = EditorRecovery.For(this);
         StartHistory();
         recovery.Opened(SavedState!);
+        RegisterCommands();
     }
 
     /// <summary>A new chart: one item "New Item" with the kind's first variables (one "Value"), all 0; the item editor opens on it once the scene is ready.</summary>
@@ -255,7 +256,6 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
     {
         DrawFirstItemWhenItsDialogCloses();
         ShapePress.Follow();
-        Shortcuts();
         ViewKeys();
         if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
     }

@@ -122,6 +122,52 @@ public sealed class Language
     public string? pdf_saved;
     public string? language;
     public string? data_folder;
+    public string? menu_file;
+    public string? menu_edit;
+    public string? menu_view;
+    public string? menu_help;
+    public string? cmd_new_chart;
+    public string? cmd_open_list;
+    public string? cmd_duplicate;
+    public string? cmd_export_picture;
+    public string? cmd_export_pdf;
+    public string? cmd_export_pptx;
+    public string? cmd_close;
+    public string? cmd_quit;
+    public string? cmd_undo;
+    public string? cmd_redo;
+    public string? cmd_paste_table;
+    public string? cmd_fit;
+    public string? cmd_reset_view;
+    public string? cmd_item_panel;
+    public string? cmd_sheet;
+    public string? cmd_full_screen;
+    public string? cmd_frame_figures;
+    public string? cmd_present;
+    public string? cmd_help;
+    public string? cmd_about;
+    public string? cmd_open;
+    public string? cmd_rename;
+    public string? cmd_show;
+    public string? copy_name;
+    public string? copy_saved;
+    public string? rename_chart;
+    public string? files_csv;
+    public string? files_text;
+    public string? files_all;
+    public string? files_pdf;
+    public string? files_pptx;
+    public string? files_png;
+    public string? settings_system_language;
+    public string? settings_language_by_variable;
+    public string? settings_pictures;
+    public string? size_times_window;
+    public string? settings_new_charts;
+    public string? settings_legend;
+    public string? settings_value_scale;
+    public string? settings_item_names;
+    public string? settings_show_folder;
+    public string? file_name;
     public string? restore_unsaved;
     public string? restore;
     public string? unsaved_changes;
@@ -157,6 +203,7 @@ public sealed class Language
     public string? sheet_delete_variables;
     public string? number_not_read;
     public string? number_too_large;
+    public string? sheet_quoted;
     public string? storage_read_only;
     public string? storage_folder_unusable;
     public string? csv_not_regular;
@@ -371,6 +418,52 @@ public sealed class Language
             (nameof(pdf_saved), l => l.pdf_saved),
             (nameof(language), l => l.language),
             (nameof(data_folder), l => l.data_folder),
+            (nameof(menu_file), l => l.menu_file),
+            (nameof(menu_edit), l => l.menu_edit),
+            (nameof(menu_view), l => l.menu_view),
+            (nameof(menu_help), l => l.menu_help),
+            (nameof(cmd_new_chart), l => l.cmd_new_chart),
+            (nameof(cmd_open_list), l => l.cmd_open_list),
+            (nameof(cmd_duplicate), l => l.cmd_duplicate),
+            (nameof(cmd_export_picture), l => l.cmd_export_picture),
+            (nameof(cmd_export_pdf), l => l.cmd_export_pdf),
+            (nameof(cmd_export_pptx), l => l.cmd_export_pptx),
+            (nameof(cmd_close), l => l.cmd_close),
+            (nameof(cmd_quit), l => l.cmd_quit),
+            (nameof(cmd_undo), l => l.cmd_undo),
+            (nameof(cmd_redo), l => l.cmd_redo),
+            (nameof(cmd_paste_table), l => l.cmd_paste_table),
+            (nameof(cmd_fit), l => l.cmd_fit),
+            (nameof(cmd_reset_view), l => l.cmd_reset_view),
+            (nameof(cmd_item_panel), l => l.cmd_item_panel),
+            (nameof(cmd_sheet), l => l.cmd_sheet),
+            (nameof(cmd_full_screen), l => l.cmd_full_screen),
+            (nameof(cmd_frame_figures), l => l.cmd_frame_figures),
+            (nameof(cmd_present), l => l.cmd_present),
+            (nameof(cmd_help), l => l.cmd_help),
+            (nameof(cmd_about), l => l.cmd_about),
+            (nameof(cmd_open), l => l.cmd_open),
+            (nameof(cmd_rename), l => l.cmd_rename),
+            (nameof(cmd_show), l => l.cmd_show),
+            (nameof(copy_name), l => l.copy_name),
+            (nameof(copy_saved), l => l.copy_saved),
+            (nameof(rename_chart), l => l.rename_chart),
+            (nameof(files_csv), l => l.files_csv),
+            (nameof(files_text), l => l.files_text),
+            (nameof(files_all), l => l.files_all),
+            (nameof(files_pdf), l => l.files_pdf),
+            (nameof(files_pptx), l => l.files_pptx),
+            (nameof(files_png), l => l.files_png),
+            (nameof(settings_system_language), l => l.settings_system_language),
+            (nameof(settings_language_by_variable), l => l.settings_language_by_variable),
+            (nameof(settings_pictures), l => l.settings_pictures),
+            (nameof(size_times_window), l => l.size_times_window),
+            (nameof(settings_new_charts), l => l.settings_new_charts),
+            (nameof(settings_legend), l => l.settings_legend),
+            (nameof(settings_value_scale), l => l.settings_value_scale),
+            (nameof(settings_item_names), l => l.settings_item_names),
+            (nameof(settings_show_folder), l => l.settings_show_folder),
+            (nameof(file_name), l => l.file_name),
             (nameof(restore_unsaved), l => l.restore_unsaved),
             (nameof(restore), l => l.restore),
             (nameof(unsaved_changes), l => l.unsaved_changes),
@@ -406,6 +499,7 @@ public sealed class Language
             (nameof(sheet_delete_variables), l => l.sheet_delete_variables),
             (nameof(number_not_read), l => l.number_not_read),
             (nameof(number_too_large), l => l.number_too_large),
+            (nameof(sheet_quoted), l => l.sheet_quoted),
             (nameof(storage_read_only), l => l.storage_read_only),
             (nameof(storage_folder_unusable), l => l.storage_folder_unusable),
             (nameof(csv_not_regular), l => l.csv_not_regular),

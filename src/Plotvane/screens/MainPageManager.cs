@@ -100,6 +100,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         GetCharts();
 
         ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
+        RegisterCommands();
 
         // Last, so that a sign-in it restores is not undone by the start-up: the flag stays as the
         // service left it, and the drawer and the uploads follow it.
@@ -236,6 +237,8 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         row.GetComponent<ChartItemHelper>()!.Call(this, chart);
         layout.built += built => ButtonExtension.AddEventListener(built.button, chart.id, chart.type, CallSelectedChartType);
         layout.Show(chart.name, chart.time, IconFor(chart.type));
+        var helper = row.GetComponent<ChartItemHelper>()!;
+        UI.Menus.ContextMenus.Attach(layout.root, UI.Menus.AppCommands.ChartMenu, () => helper);
         listRows.Add(row);
         // A row that arrives while the list is being edited joins the edit.
         if (editing) SetRowEditing(row, true);

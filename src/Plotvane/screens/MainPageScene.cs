@@ -103,6 +103,7 @@ public static class MainPageScene
         SharedWindows.AddToast(scene);
         SharedWindows.AddOptionsDialog(scene, languages);
         var callScene = SharedWindows.AddLoading(scene, languages, showOverlayAtStart: false);
+        manager.prompt = PromptDialog.Add(scene, "main_prompt");
 
         // ---- the controller's references ----
         manager.ChartListViewport = list;

@@ -14,7 +14,7 @@ public sealed record PromptAnswer(string id, string caption, Action act, bool pr
 /// <summary>
 /// A question with as many answers as the caller gives (save, discard, cancel), and optionally a line of
 /// text to fill in, over a dimming backdrop. Each answer closes the dialog before it acts and counts once;
-/// <see cref="Close"/> (the back key) answers nothing.
+/// <see cref="Close"/> (the back key) answers nothing; Enter gives the main answer.
 /// </summary>
 public sealed class PromptDialog : Behaviour
 {
@@ -27,6 +27,9 @@ public sealed class PromptDialog : Behaviour
     public VerticalStackPanel stacked = null!;
 
     public bool IsOpen => panel.Visible;
+
+    PromptAnswer? primaryAnswer;
+    int openedAtFrame = -1;
 
     /// <summary>The text typed into the line, for an answer to read.</summary>
     public string Text => input.Text ?? "";
@@ -51,6 +54,8 @@ public sealed class PromptDialog : Behaviour
         input.Text = text ?? "";
         answers.Widgets.Clear();
         stacked.Widgets.Clear();
+        primaryAnswer = choices.FirstOrDefault(c => c.primary);
+        openedAtFrame = Time.frameCount;
         foreach (PromptAnswer choice in choices)
         {
             Button button = UiKit.Button(choice.caption, primary: choice.primary, id: choice.id);
@@ -96,6 +101,15 @@ public sealed class PromptDialog : Behaviour
     }
 
     const int DesignedWidth = 520;
+
+    public override void Update()
+    {
+        // Enter answers with the main answer, as a desktop dialog's default button does; not the Enter that opened it.
+        if (!IsOpen || primaryAnswer is not { } main || Time.frameCount == openedAtFrame) return;
+        if (!Input.GetKeyDown(KeyCode.Return) && !Input.GetKeyDown(KeyCode.KeypadEnter)) return;
+        Close();
+        main.act();
+    }
 
     public void Close()
     {

@@ -93,6 +93,8 @@ public class EditHistoryTests
         using var world = new HeadlessEditor();
         TestCharts.Store("502", "Keys", TestCharts.Items([1], [2]));
         ChartEditor editor = world.OpenStoredAny("502");
+        // The keys of the command table are the shell's, which every screen of the application carries.
+        new GameObject("ShellKeys").AddComponent<Plotvane.UI.Menus.ShellKeys>();
         var input = world.Loop.input;
         void Chord(params KeyCode[] keys)
         {

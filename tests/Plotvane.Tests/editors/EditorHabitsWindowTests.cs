@@ -59,7 +59,7 @@ public class EditorHabitsWindowTests(EditorHost host)
                 case "variables": SceneManager.GetActiveScene().FindObjectOfType<EditVariable>()!.Call(editor.items[0]); break;
                 case "settings": editor.CallSettingDialogs(); break;
                 case "question": editor.EditListItem(editor.items[0], "edit"); dialog.CallDeleteDialog(); break;
-                default: editor.AskExportTable(); break;
+                default: editor.prompt!.Ask("Where?", "here", new Plotvane.UI.PromptAnswer("prompt_ok", "OK", () => { })); break;
             }
         });
         harness.StepSeconds(0.7);

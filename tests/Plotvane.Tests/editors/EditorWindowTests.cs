@@ -138,7 +138,7 @@ public class EditorWindowTests(EditorHost host)
         Assert.Matches(@"Screenshot_\d\d-\d\d-\d{4}-\d\d-\d\d-\d\d\.png$", picture);
         var copy = Path.Combine(HostHarness.ArtifactsDirectory(), "screenshots", Shots, "07_the_shot.png");
         File.Copy(picture, copy, overwrite: true);
-        Assert.Equal((960, 540), PngSize(picture));
+        Assert.Equal((960, 540 - harness.Run(() => Plotvane.Desktop.Ui.UiCanvas.TopInset)), PngSize(picture));
 
         // The shot goes into the chart's group at the next save; then back to the main page, which saves nothing more.
         harness.ClickWidget("save");

@@ -162,13 +162,11 @@ public class PastedTableTests
         items[0].name = "North, \"upper\"";
         TestCharts.Store("604", "Round", items);
         ChartEditor editor = world.OpenStoredAny("604");
-        string folder = world.Data.Combine("tables");
-        Directory.CreateDirectory(folder);
-        var was = ChartEditor.tableFolder;
-        ChartEditor.tableFolder = () => folder;
+        // Any folder the user chooses: here one outside the home and data folders.
+        string folder = Directory.CreateTempSubdirectory("plotvane-tables-").FullName;
         try
         {
-            Assert.True(editor.ExportTable("round.csv"));
+            Assert.True(editor.ExportTable(Path.Combine(folder, "round.csv")));
             string text = File.ReadAllText(Path.Combine(folder, "round.csv"));
             Assert.Equal(",V0,V1\n\"North, \"\"upper\"\"\",1.5,2\nItem i1,1234.25,0\n", text.ReplaceLineEndings("\n"));
 
@@ -177,14 +175,10 @@ public class PastedTableTests
             editor.AcceptImport();
             Assert.Equal(1234.25, editor.items[1].GetVariables()[0].value);
             Assert.Equal(2, editor.items.Count);
-
-            // Paths that leave the chosen folders are refused.
-            Assert.False(editor.ExportTable("../../../../etc/passwd"));
-            Assert.False(editor.ImportTable("/etc/passwd"));
         }
         finally
         {
-            ChartEditor.tableFolder = was;
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -27,6 +27,8 @@ public class PictureExportTests(EditorHost host)
         harness.LoadScene(CreateColumn.SceneName);
         harness.StepSeconds(1.4);
         var window = harness.WindowSize;
+        // A picture is of the screen: the window below the menu bar.
+        var screen = harness.Run(() => harness.Host.ScreenSize);
 
         harness.ClickWidget("export_picture");
         harness.Step(2);
@@ -48,7 +50,7 @@ public class PictureExportTests(EditorHost host)
         harness.Step(2);
 
         var picture = PictureDecoder.Decode(target);
-        var expected = PictureSizes.All[size].For(window.X, window.Y);
+        var expected = PictureSizes.All[size].For(screen.X, screen.Y);
         Assert.Equal(expected, (picture.width, picture.height));
         Assert.Equal(transparent, picture.rgba[3] == 0);
         Assert.Equal("Exported", picture.text.name);

@@ -130,11 +130,13 @@ public class ShotWindowTests(EditorHost host)
         var harness = OpenChart(host, data);
         harness.Run(() => ZopPrefs.SetString(PictureSizes.ShotSizeKey, key));
         var window = harness.WindowSize;
+        // A picture is of the screen: the window below the menu bar.
+        var screen = harness.Run(() => harness.Host.ScreenSize);
         harness.ClickWidget("camera");
         Assert.True(harness.StepUntil(() => Pictures().Length == 1, 60));
         harness.StepSeconds(0.4);
         var picture = PictureDecoder.Decode(Pictures()[0]);
-        var expected = factor > 0 ? (window.X * factor, window.Y * factor) : (1920, 1080);
+        var expected = factor > 0 ? (screen.X * factor, screen.Y * factor) : (1920, 1080);
         Assert.Equal(expected, (picture.width, picture.height));
         File.Copy(Pictures()[0], Path.Combine(ShotsFolder(), "shot_" + key + ".png"), overwrite: true);
         // The window keeps its size and draws as before.

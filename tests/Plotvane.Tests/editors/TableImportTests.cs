@@ -15,7 +15,6 @@ public sealed class TableImportTests : IDisposable
     readonly HeadlessEditor world = new();
     readonly ChartEditor editor;
     readonly string folder;
-    readonly Func<string> was = ChartEditor.tableFolder;
 
     public TableImportTests()
     {
@@ -23,12 +22,10 @@ public sealed class TableImportTests : IDisposable
         editor = world.OpenStoredAny("700");
         folder = world.Data.Combine("tables");
         Directory.CreateDirectory(folder);
-        ChartEditor.tableFolder = () => folder;
     }
 
     public void Dispose()
     {
-        ChartEditor.tableFolder = was;
         world.Dispose();
     }
 

@@ -22,10 +22,8 @@ public class TableImportWindowTests(EditorHost host)
         using var data = new TempDataDirectory();
         IDisposable? forced = null;
         harness.Run(() => forced = SystemLanguageSource.Use(language));
-        var was = ChartEditor.tableFolder;
         string folder = data.Combine("tables");
         Directory.CreateDirectory(folder);
-        ChartEditor.tableFolder = () => folder;
         try
         {
             harness.Resize(width, height);
@@ -65,7 +63,6 @@ public class TableImportWindowTests(EditorHost host)
         }
         finally
         {
-            ChartEditor.tableFolder = was;
             harness.Run(() => forced?.Dispose());
             harness.Resize(1280, 800);
         }

@@ -42,7 +42,7 @@ public class AppWindowTests(AppWindowFixture fixture)
         Assert.Equal("Plotvane 3D", harness.Run(() => harness.Widget<Label>("title_bar_title").Text));
         var path = harness.SaveScreenshot(nameof(AppWindowTests), "first_page");
         Assert.True(new FileInfo(path).Length > 1000);
-        var bar = harness.Run(() => harness.Host.ReadPixel(10, 950));
+        var bar = harness.Run(() => harness.Host.ReadPixel(10, 950 - UiCanvas.TopInset));
         Assert.Equal(Theme.Primary, bar);
     }
 

@@ -119,10 +119,11 @@ public class SharedWindowsScreenshotTests
             $"{widget.Id} at {box} leaves the {size.X}×{size.Y} window");
     }
 
+    // The screen is the window below the menu bar.
     void AssertCovers(Widget widget)
     {
-        var (box, size) = harness.Run(() => (Box(widget), UiCanvas.Size));
-        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(0, 0, size.X, size.Y), box);
+        var (box, size, top) = harness.Run(() => (Box(widget), UiCanvas.Size, UiCanvas.TopInset));
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(0, top, size.X, size.Y - top), box);
     }
 
     static Microsoft.Xna.Framework.Rectangle Box(Widget widget)

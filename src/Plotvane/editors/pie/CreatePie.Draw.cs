@@ -3,7 +3,6 @@ using Plotvane.Desktop.Ui;
 using Plotvane.Documents;
 using Plotvane.Engine;
 using Plotvane.UI;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Plotvane.Editors;
 
@@ -117,14 +116,6 @@ public sealed partial class CreatePie
         int shown = Math.Min(pieLines.next, next_name_tags);
         if (camera == null || shown == 0) return;
 
-        // Each tag at full size once, so that the layout knows how large it is.
-        for (int i = 0; i < shown; i++)
-        {
-            nameTags[i].Visible = true;
-            nameTags[i].Scale = XnaVector2.One;
-        }
-        nameTags[0].Desktop?.UpdateLayout();
-
         ViewLayout layout = CurrentLayout();
         var view = ViewProjection.Of(camera, layout.width, layout.height);
         if (tagRequests.Length < shown)
@@ -134,16 +125,22 @@ public sealed partial class CreatePie
         }
         float tagSize = chart.preferences?.name_tag_size ?? preferences.name_tag_size;
         var scales = new float[shown];
+        // Each tag at the size its distance gives it, laid out once, so that its size is known.
+        for (int i = 0; i < shown; i++)
+        {
+            scales[i] = PieTagPlacement.Scale(Vector3.Distance(Tip(pieLines[i]), camera.transform.position), tagSize);
+            nameTags[i].Visible = true;
+            PieNameTag.SetScale(nameTags[i], scales[i]);
+        }
+        nameTags[0].Desktop?.UpdateLayout();
         for (int i = 0; i < shown; i++)
         {
             Widget tag = nameTags[i];
-            Vector3 tip = Tip(pieLines[i]);
-            float s = PieTagPlacement.Scale(Vector3.Distance(tip, camera.transform.position), tagSize);
-            scales[i] = s;
+            float s = scales[i];
             ref LabelRequest r = ref tagRequests[i];
-            r.inView = view.Project(tip, out r.anchorX, out r.anchorY);
-            r.width = tag.Bounds.Width * s;
-            r.height = tag.Bounds.Height * s;
+            r.inView = view.Project(Tip(pieLines[i]), out r.anchorX, out r.anchorY);
+            r.width = tag.Bounds.Width;
+            r.height = tag.Bounds.Height;
             r.priority = i < angles.Count ? (float)angles[i] : 0f;
             r.anchoring = LabelAnchoring.Center;
             r.canMove = true;
@@ -163,13 +160,19 @@ public sealed partial class CreatePie
                 if (placed.fate == LabelFate.Marked) screenMarks.Add(new ScreenMark(placed.box, ItemColor(items[i])));
                 continue;
             }
-            float scale = scales[i] * placed.scale;
-            // A tag scales about its top-left corner: its unscaled middle goes this far from the box's middle,
-            // so that the drawn tag fills its box, every letter inside.
-            tag.TransformOrigin = XnaVector2.Zero;
-            tag.Scale = new XnaVector2(scale, scale);
-            Vector2 shift = PieTagPlacement.ShrinkShift(scale, tag.Bounds.Width, tag.Bounds.Height);
-            UiCanvas.SetPosition(tag, placed.box.centerX + shift.x, layout.height - placed.box.centerY + shift.y);
+            // Shrunk for room: a smaller font, a step smaller again while it would outgrow its box; centred there.
+            if (placed.scale < 1f)
+            {
+                float scale = scales[i] * placed.scale;
+                for (int step = 0; step < 4; step++)
+                {
+                    PieNameTag.SetScale(tag, scale);
+                    tag.Desktop?.UpdateLayout();
+                    if (tag.Bounds.Width <= placed.box.width + 0.5f && tag.Bounds.Height <= placed.box.height + 0.5f) break;
+                    scale -= 1f / Theme.TextSmall;
+                }
+            }
+            UiCanvas.SetPosition(tag, placed.box.centerX, layout.height - placed.box.centerY);
             if (placed.leader) screenLeaders.Add(new ScreenLeader(tagRequests[i].anchorX, tagRequests[i].anchorY, placed.box, ItemColor(items[i])));
         }
     }

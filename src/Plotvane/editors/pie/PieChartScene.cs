@@ -28,7 +28,9 @@ public static class PieChartScene
             HorizontalAlignment = HorizontalAlignment.Stretch,
             VerticalAlignment = VerticalAlignment.Stretch,
         };
-        SceneUi.Root(scene).Widgets.Insert(0, tags);
+        // Over the view's overlay (so that a leader line runs under the tag it leads to), under every control.
+        var root = SceneUi.Root(scene);
+        root.Widgets.Insert(editor.overlay != null ? root.Widgets.IndexOf(editor.overlay) + 1 : 0, tags);
         editor.canvas = tags;
         editor.nameTag = PieNameTag.Create;
     }

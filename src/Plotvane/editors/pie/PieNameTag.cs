@@ -7,7 +7,8 @@ namespace Plotvane.Editors;
 
 /// <summary>
 /// The 2D tag over a leader line's tip: child 0 the item's name, child 1 its value, child 2 its percentage.
-/// The editor scales it about its centre, so a shrunk tag stays over the tip.
+/// A tag drawn smaller takes a smaller font and padding (<see cref="SetScale"/>) rather than a scaled picture:
+/// its letters stay sharp and whole, and the editor centres it where it goes.
 /// </summary>
 public static class PieNameTag
 {
@@ -24,6 +25,7 @@ public static class PieNameTag
             Padding = new Thickness(8, 4),
             Background = RoundedTextures.Get(XnaColor.White, 8, Theme.Border, 1),
             Visible = false,
+            Tag = 1f,
         };
         tag.Widgets.Add(Text(Theme.TextSmall, Theme.Text));
         tag.Widgets.Add(Text(Theme.TextSmall, Theme.TextMuted));
@@ -31,7 +33,6 @@ public static class PieNameTag
         return tag;
     }
 
-    // No label clips: a tag drawn smaller is scaled whole, and a clip of the unscaled size would cut its letters.
     static Label Text(int size, XnaColor color) => new()
     {
         Text = "",
@@ -40,6 +41,24 @@ public static class PieNameTag
         HorizontalAlignment = HorizontalAlignment.Center,
         Wrap = false,
     };
+
+    /// <summary>
+    /// Draws the tag at <paramref name="scale"/> of its full size: the font and the padding shrink with it (the
+    /// font to the whole size at or below, so that the tag never outgrows the room it was given).
+    /// </summary>
+    public static void SetScale(Widget tag, float scale)
+    {
+        scale = Math.Clamp(scale, 0.1f, 1f);
+        if (tag.Tag is float now && now == scale) return;
+        tag.Tag = scale;
+        var font = Fonts.Get(Math.Max(6, (int)MathF.Floor(Theme.TextSmall * scale)));
+        for (int i = 0; i < 3; i++)
+            if (Child(tag, i) is { } label && !ReferenceEquals(label.Font, font)) label.Font = font;
+        tag.Padding = new Thickness((int)MathF.Floor(8 * scale), (int)MathF.Floor(4 * scale));
+    }
+
+    /// <summary>The scale the tag is drawn at.</summary>
+    public static float ScaleOf(Widget tag) => tag.Tag is float s ? s : 1f;
 
     public static Label? Name(Widget tag) => Child(tag, 0);
 

@@ -29,13 +29,6 @@ public static class PieTagPlacement
         return FromViewport(v.x, v.y, canvasSize);
     }
 
-    /// <summary>
-    /// A widget scaled by <paramref name="scale"/> shrinks towards its top-left corner; placing its unscaled
-    /// middle this far (canvas x right, y up) from a point puts its drawn middle on the point.
-    /// </summary>
-    public static Vector2 ShrinkShift(float scale, float width, float height) =>
-        new((1f - scale) * width * 0.5f, -(1f - scale) * height * 0.5f);
-
     /// <summary>(vx × W − W ÷ 2, vy × H − H ÷ 2) for a viewport point (vx, vy), each 0 to 1 across the screen.</summary>
     public static Vector2 FromViewport(float vx, float vy, Vector2 canvasSize) =>
         new(vx * canvasSize.x - canvasSize.x * 0.5f, vy * canvasSize.y - canvasSize.y * 0.5f);

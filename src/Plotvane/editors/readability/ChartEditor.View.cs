@@ -148,7 +148,7 @@ public abstract partial class ChartEditor
 
     // ------------------------------------------------------------------ the free area
 
-    /// <summary>The boxes of the widgets that cover the view now, in window pixels (y down).</summary>
+    /// <summary>The boxes of the widgets that cover the view now, in the screen's pixels (y down from the top of the screen, below the menu bar).</summary>
     public List<ScreenBox> ObstacleBoxes()
     {
         var boxes = new List<ScreenBox>();
@@ -157,15 +157,15 @@ public abstract partial class ChartEditor
             bool counts = obstacleRules.TryGetValue(widget, out var rule) ? rule() : ShownInTree(widget);
             if (!counts || widget.Bounds.Width <= 0 || widget.Bounds.Height <= 0) continue;
             var box = UiCanvas.VisibleBox(widget);
-            boxes.Add(new ScreenBox(box.X, box.Y, box.Width, box.Height));
+            boxes.Add(new ScreenBox(box.X, box.Y - UiCanvas.TopInset, box.Width, box.Height));
         }
         return boxes;
     }
 
-    /// <summary>How the view is shared out in a picture of <paramref name="width"/> × <paramref name="height"/> (the window's size unless given).</summary>
+    /// <summary>How the view is shared out in a picture of <paramref name="width"/> × <paramref name="height"/> (the screen's size, the window below the menu bar, unless given).</summary>
     public ViewLayout CurrentLayout(float? width = null, float? height = null)
     {
-        float w = width ?? UiCanvas.Size.X, h = height ?? UiCanvas.Size.Y;
+        float w = width ?? UiCanvas.Size.X, h = height ?? UiCanvas.Size.Y - UiCanvas.TopInset;
         return ViewLayout.Compute(w, h, TakingPicture ? PanelsAsViewed(w, h) : ObstacleBoxes(),
             view.legend ? legendEntries : null, withFont: overlay != null);
     }
@@ -229,7 +229,7 @@ public abstract partial class ChartEditor
         }
         if (picture) return;
         viewedPanels = ObstacleBoxes();
-        viewedCanvas = UiCanvas.Size;
+        viewedCanvas = new Microsoft.Xna.Framework.Point(UiCanvas.Size.X, UiCanvas.Size.Y - UiCanvas.TopInset);
 
         ViewLayout layout = CurrentLayout();
         if (!layout.viewCenter.Equals(camera.viewCenter))

@@ -723,7 +723,7 @@ public sealed class SheetDock : Behaviour
     }
 
     string Reason(SheetMark mark) =>
-        "“" + mark.typed + "”: " + InterfaceNumbers.Explain(T(mark.reasonKey), source.culture);
+        T("sheet_quoted").Replace("{0}", mark.typed) + ": " + InterfaceNumbers.Explain(T(mark.reasonKey), source.culture);
 
     void Notice(string text)
     {

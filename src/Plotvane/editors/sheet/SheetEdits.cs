@@ -55,7 +55,7 @@ public sealed class SheetEdits
     {
         var outcome = new SheetOutcome();
         if (entries.Count == 0) return outcome;
-        editor.RecordEdit();
+        editor.RecordPendingEdit();
         SheetColumns shape = source.Shape;
         bool grows = shape.canAddVariables;
 
@@ -243,7 +243,7 @@ public sealed class SheetEdits
         Variable v = source.Variables[shape.VariableAt(column)];
         if (name == v.name) return null;
         if (RenameRefusal(name, v) is string why) return why;
-        editor.RecordEdit();
+        editor.RecordPendingEdit();
         editor.ChangeVariableName(new Variable(v.no, v.id, name, v.value, v.isNameTagShow));
         RenameInReference(v.id, name);
         return null;
@@ -255,7 +255,7 @@ public sealed class SheetEdits
         if (!source.Shape.canAddVariables) return null;
         string name = typed.Trim();
         if (AddRefusal(name) is string why) return why;
-        editor.RecordEdit();
+        editor.RecordPendingEdit();
         editor.AddVariable(NewVariable(name));
         return null;
     }
@@ -301,7 +301,7 @@ public sealed class SheetEdits
         var doomed = Enumerable.Range(first, last - first + 1).Where(c => shape.Role(c) == SheetColumnRole.Value)
             .Select(c => source.Variables[shape.VariableAt(c)]).ToList();
         if (doomed.Count == 0) return;
-        editor.RecordEdit();
+        editor.RecordPendingEdit();
         foreach (Variable v in doomed) editor.DeleteVariable(v);
     }
 
@@ -311,7 +311,7 @@ public sealed class SheetEdits
         SheetColumns shape = source.Shape;
         int from = shape.VariableAt(column), to = shape.VariableAt(toColumn);
         if (!shape.canAddVariables || from < 0 || to < 0 || from == to) return;
-        editor.RecordEdit();
+        editor.RecordPendingEdit();
         foreach (Item item in editor.items)
         {
             List<Variable> vars = item.GetVariables();
@@ -332,7 +332,7 @@ public sealed class SheetEdits
     {
         var doomed = editor.items.Skip(first).Take(Math.Max(0, Math.Min(last, editor.items.Count - 1) - first + 1)).ToList();
         if (doomed.Count == 0) return;
-        editor.RecordEdit();
+        editor.RecordPendingEdit();
         foreach (Item item in doomed) editor.items.Remove(item);
         Redraw();
     }
@@ -341,7 +341,7 @@ public sealed class SheetEdits
     public void MoveItem(int row, int to)
     {
         if (row < 0 || row >= editor.items.Count || to < 0 || to >= editor.items.Count || row == to) return;
-        editor.RecordEdit();
+        editor.RecordPendingEdit();
         Item item = editor.items[row];
         editor.items.RemoveAt(row);
         editor.items.Insert(to, item);

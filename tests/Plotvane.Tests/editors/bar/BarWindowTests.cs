@@ -110,7 +110,8 @@ public class BarWindowTests(EditorHost host)
         harness.ClickWidget("camera");
         harness.StepSeconds(0.5);
         string picture = Assert.Single(Directory.GetFiles(ChartDatabase.GroupPath("Trip"), "*.png"));
-        Assert.Equal((960, 540), PngSize(picture));
+        // A shot is of the screen: the 960 × 540 window below its menu bar.
+        Assert.Equal((960, 540 - harness.Run(() => Plotvane.Desktop.Ui.UiCanvas.TopInset)), PngSize(picture));
         File.Copy(picture, Path.Combine(HostHarness.ArtifactsDirectory(), "screenshots", Shots, "06_the_shot.png"), overwrite: true);
         Assert.True(Shown(harness, "TopButtons") && Shown(harness, "BottomButtons"));
     }

@@ -37,8 +37,7 @@ public class PieWindowTests(EditorHost host)
         .Select(r => ItemRow.Label(r)!.Text + " / " + PieItemRow.Value(r)!.Text + " / " + PieItemRow.Percent(r)!.Text).ToArray());
 
     /// <summary>
-    /// Where each shown tag's drawn middle is on the canvas, and where the camera projects its line's tip. A tag
-    /// shrinks towards its top-left corner (y down), so its drawn middle lies that far from the corner.
+    /// Where each shown tag's drawn middle is on the canvas, and where the camera projects its line's tip.
     /// </summary>
     static (Microsoft.Xna.Framework.Vector2 tag, Vector3 tip, Microsoft.Xna.Framework.Vector2 half)[] TagPlaces(HostHarness harness) => harness.Run(() =>
     {
@@ -255,10 +254,10 @@ public class PieWindowTests(EditorHost host)
             {
                 Vector3 tip = editor.pieLines[i].transform.GetChild(0).position;
                 float d = MathF.Sqrt((tip.x - eye.x) * (tip.x - eye.x) + (tip.y - eye.y) * (tip.y - eye.y) + (tip.z - eye.z) * (tip.z - eye.z));
-                return (want: d <= size ? 1f : size / d, got: t.Scale.X, gotY: t.Scale.Y);
+                return (want: d <= size ? 1f : size / d, got: PieNameTag.ScaleOf(t));
             }).ToArray();
         });
         Assert.Equal(3, scales.Length);
-        Assert.All(scales, s => Assert.True(MathF.Abs(s.want - s.got) < 1e-4f && s.got == s.gotY, $"scale {s.got}, expected {s.want}"));
+        Assert.All(scales, s => Assert.True(MathF.Abs(s.want - s.got) < 1e-4f, $"scale {s.got}, expected {s.want}"));
     }
 }

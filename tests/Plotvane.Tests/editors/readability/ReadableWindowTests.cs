@@ -46,8 +46,9 @@ public class ReadableWindowTests(EditorHost host)
         if (editor is CreatePie pie)
             foreach (var tag in pie.nameTags.Where(t => t.Visible))
             {
+                // In the screen's pixels, as the layout counts them: the window's less the menu bar above.
                 var corner = tag.ToGlobal(Point.Zero);
-                labels.Add((PieNameTag.Name(tag)!.Text, new ScreenBox(corner.X, corner.Y, tag.Bounds.Width * tag.Scale.X, tag.Bounds.Height * tag.Scale.Y)));
+                labels.Add((PieNameTag.Name(tag)!.Text, new ScreenBox(corner.X, corner.Y - Plotvane.Desktop.Ui.UiCanvas.TopInset, tag.Bounds.Width * tag.Scale.X, tag.Bounds.Height * tag.Scale.Y)));
             }
         foreach (ScreenMark mark in editor.screenMarks) labels.Add(("(mark)", mark.box));
 

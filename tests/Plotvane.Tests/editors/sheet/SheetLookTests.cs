@@ -87,7 +87,8 @@ public class SheetLookTests(EditorHost host)
         harness.PressKey(Keys.Enter);
         harness.PressKey(Keys.Up);
         string status = harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.sheet!.StatusText);
-        Assert.StartsWith("“" + foreign + "”", status);
+        Assert.Contains(foreign, status);
+        Assert.DoesNotContain("sheet_", status);
         Assert.Equal(12.5, harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.items[0].GetVariables()[0].value));
         harness.SaveScreenshot("sheet", "refused_" + language);
 

@@ -12,7 +12,7 @@ namespace Plotvane.Tests.screens.presentation;
 public class PagesTests(AppWindowFixture fixture)
 {
     static readonly string[] HelpTexts = ["help_first_content", "help_send_us", "help_guides", "app_version", "help_release_caption", "help_developer_row_caption"];
-    static readonly string[] SettingsTexts = ["settings_language_caption", "settings_shot_size_caption", "settings_shot_size_value", "settings_data_folder_caption", "settings_data_folder_value", "settings_beta_warning"];
+    static readonly string[] SettingsTexts = ["settings_language_caption", "settings_shot_size_caption", "settings_new_chart_legend", "settings_data_folder_heading", "settings_data_folder_value", "settings_show_folder", "settings_beta_warning"];
 
     [Theory]
     [MemberData(nameof(PresentationShots.Languages), MemberType = typeof(PresentationShots))]

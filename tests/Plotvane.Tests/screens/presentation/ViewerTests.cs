@@ -182,7 +182,8 @@ public class ViewerTests(AppWindowFixture fixture)
         v.Open();
         v.Click("viewer_edit");
         Assert.Equal("edit_screenshot", v.Situation);
-        Assert.Equal((107, 60), harness.Run(() => (v.Tile(0).root.Width!.Value, v.Tile(0).root.Height!.Value)));
+        // A tile has the shape of the screen the pictures show: the 960 × 540 window below its menu bar.
+        Assert.Equal((107, 56), harness.Run(() => (v.Tile(0).root.Width!.Value, v.Tile(0).root.Height!.Value)));
         v.Screenshot("viewer_edit_mode");
 
         // Leaving with back: the tiles stay where they were dragged, paging follows the saved order.

@@ -1,3 +1,4 @@
+using Plotvane.Desktop.Ui;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Myra.Graphics2D.UI;
@@ -56,7 +57,9 @@ public class ResizeMidSessionTests(EditorHost host)
             var box = h.Run(() => LayoutAudit.Box(h.Widget<Widget>("item_dialog_window")));
             Assert.Equal(Math.Min(600, size.X - 32), box.Width);
             Assert.InRange(box.Center.X, size.X / 2 - 2, size.X / 2 + 2);
-            Assert.InRange(box.Center.Y, size.Y / 2 - 2, size.Y / 2 + 2);
+            // The screen is the window below the menu bar.
+            int top = h.Run(() => UiCanvas.TopInset);
+            Assert.InRange(box.Center.Y, (size.Y + top) / 2 - 2, (size.Y + top) / 2 + 2);
             Assert.True(box.Left >= 0 && box.Top >= 0 && box.Right <= size.X && box.Bottom <= size.Y, $"the dialog {box} leaves the {size} window");
             h.SaveScreenshot("resize", $"mid_session_{size.X}x{size.Y}");
         }
@@ -81,7 +84,8 @@ public class ResizeMidSessionTests(EditorHost host)
         h.StepSeconds(0.4);
         var box = h.Run(() => LayoutAudit.Box(h.Widget<Widget>("options_viewport")));
         Assert.InRange(box.Center.X, 960 - 2, 960 + 2);
-        Assert.InRange(box.Center.Y, 540 - 2, 540 + 2);
+        int top = h.Run(() => UiCanvas.TopInset);
+        Assert.InRange(box.Center.Y, (1080 + top) / 2 - 2, (1080 + top) / 2 + 2);
 
         // And it closes to below the window and rests, hidden, at its place for the next opening.
         h.Run(() => SceneManager.GetActiveScene().FindObjectOfType<Plotvane.UI.OptionsDialogSettings>()!.DismissOptions());

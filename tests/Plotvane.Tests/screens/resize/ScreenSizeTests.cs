@@ -63,12 +63,12 @@ public class ScreenSizeTests(EditorHost host)
         int expected = Math.Min(width, SceneUi.PageColumnWidth);
         Assert.Equal(expected, column.Width);
         Assert.Equal((width - expected) / 2, column.X);
-        Assert.Equal(height, column.Height);
+        Assert.Equal(height - h.Run(() => UiCanvas.TopInset), column.Height);
         if (width > expected)
         {
             Assert.Equal(Theme.PageBackground, h.Run(() => h.Host.ReadPixel(4, height / 2)));
-            Assert.Equal(Theme.Primary, h.Run(() => h.Host.ReadPixel(4, height - 8)));
-            Assert.Equal(Theme.Primary, h.Run(() => h.Host.ReadPixel(width - 5, height - 8)));
+            Assert.Equal(Theme.Primary, h.Run(() => h.Host.ReadPixel(4, height - UiCanvas.TopInset - 8)));
+            Assert.Equal(Theme.Primary, h.Run(() => h.Host.ReadPixel(width - 5, height - UiCanvas.TopInset - 8)));
         }
 
         // The pick-chart panel slides up inside the column and fits it too.

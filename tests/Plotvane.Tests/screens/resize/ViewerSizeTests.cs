@@ -19,7 +19,9 @@ public class ViewerSizeTests(EditorHost host)
         h.Run(() => viewer.Pictures(3));
         h.Resize(1280, 800);
         viewer.Open();
-        Assert.Equal((1280f / 3f, 800f / 3f), viewer.Run(v => (v.panel_width, v.panel_height)));
+        // The viewer's screen is the window below the menu bar.
+        int top = h.Run(() => Plotvane.Desktop.Ui.UiCanvas.TopInset);
+        Assert.Equal((1280f / 3f, (800f - top) / 3f), viewer.Run(v => (v.panel_width, v.panel_height)));
         session.AssertFits("PresentationViewer_pictures_1280x800");
 
         h.Resize(1920, 1080);
