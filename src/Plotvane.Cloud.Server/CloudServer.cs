@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore.Infrastructure;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Plotvane.Cloud.Server.Accounts;
 using Plotvane.Cloud.Server.Contracts;
@@ -229,20 +230,28 @@ public static class CloudServer
     {
         await using var scope = app.Services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<CloudDbContext>();
-        await db.Database.MigrateAsync(cancel);
-        if (db.Database.IsSqlite()) await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
-        // Creates the first data-protection key now, before any request, so that instances on one database share
-        // it instead of each making its own (an instance keeps the keys it has read for hours, and would refuse
-        // the tokens another one signed with a key of its own). On PostgreSQL instances starting together take
-        // turns under a lock, and each after the first finds the key made.
         var postgres = !db.Database.IsSqlite();
         if (postgres)
         {
+            // Instances that start together on a new PostgreSQL database each try to create it; one does, the
+            // others find it made. Then they take turns under one lock, for the migrations and for the first
+            // data-protection key, so that none runs a migration twice or makes a key of its own.
+            var creator = db.GetService<Microsoft.EntityFrameworkCore.Storage.IRelationalDatabaseCreator>();
+            try
+            {
+                if (!await creator.ExistsAsync(cancel)) await creator.CreateAsync(cancel);
+            }
+            catch (Exception e) when (IsDuplicateDatabase(e)) { }
             await db.Database.OpenConnectionAsync(cancel);
             await db.Database.ExecuteSqlRawAsync("SELECT pg_advisory_lock(7261001)", cancel);
         }
         try
         {
+            await db.Database.MigrateAsync(cancel);
+            if (db.Database.IsSqlite()) await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
+            // Creates the first data-protection key now, before any request, so that instances on one database
+            // share it instead of each making its own (an instance keeps the keys it has read for hours, and
+            // would refuse the tokens another one signed with a key of its own).
             scope.ServiceProvider.GetRequiredService<IDataProtectionProvider>().CreateProtector("Plotvane.Cloud.Start").Protect([0]);
         }
         finally
@@ -251,6 +260,13 @@ public static class CloudServer
         }
         var store = scope.ServiceProvider.GetRequiredService<DocumentStore>();
         await store.AddIfAbsentAsync(DocumentPath.Parse(DocumentLayout.InstallsCounter)!, InstallCounter.InitialBody, cancel);
+    }
+
+    private static bool IsDuplicateDatabase(Exception e)
+    {
+        for (var inner = e; inner is not null; inner = inner.InnerException)
+            if (inner is Npgsql.PostgresException { SqlState: "42P04" }) return true;
+        return false;
     }
 
     private static Uri PublishAddress(WebApplication app)

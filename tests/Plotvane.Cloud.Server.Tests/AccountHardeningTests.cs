@@ -101,6 +101,24 @@ public abstract class AccountHardeningTests<TService>(TService service, ITestOut
     }
 
     [Fact]
+    public async Task A_sign_up_whose_first_mail_the_mail_server_refuses_leaves_no_account()
+    {
+        // The outbox of the SQLite service cannot be made to fail here; ServiceLifeTests has that case.
+        if (Service.Mail is not SmtpCapture smtp) return;
+        var email = $"refused-{Guid.NewGuid():N}@example.test";
+        smtp.Refused[email] = true;
+        using var client = Service.NewClient();
+        var first = await client.PostAsJsonAsync("/auth/register", new { email, password = "Secret12" });
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, first.StatusCode);
+        Assert.Equal("mail_not_sent", Detail(await first.Content.ReadAsStringAsync()));
+        // Nothing was kept: once the mail goes, the same address signs up as new and gets its confirmation.
+        smtp.Refused.TryRemove(email, out _);
+        Assert.Equal(HttpStatusCode.OK, (await client.PostAsJsonAsync("/auth/register", new { email, password = "Secret12" })).StatusCode);
+        await Service.Mail.WaitForAsync(email, "Confirm");
+        Assert.Equal(0, Service.Mail.All().Count(m => m.To.Contains(email) && m.Subject.Contains("already have")));
+    }
+
+    [Fact]
     public async Task Saves_of_one_account_that_collide_leave_the_service_answering()
     {
         // Wrong passwords (each counts a failure on the account) while sign-outs renew its stamp: some saves

@@ -31,6 +31,7 @@ public abstract class LoadTests<TService>(TService service, ITestOutputHelper ou
 
         var latencies = new ConcurrentQueue<double>();
         var lastWritten = new ConcurrentDictionary<string, string>();
+        var versions = new ConcurrentDictionary<string, long>();
         async Task<HttpResponseMessage> Timed(Func<Task<HttpResponseMessage>> send)
         {
             var started = Stopwatch.GetTimestamp();
@@ -50,8 +51,18 @@ public abstract class LoadTests<TService>(TService service, ITestOutputHelper ou
                 var items = Convert.ToBase64String(Enumerable.Range(0, 1500).Select(_ => (byte)random.Next(256)).ToArray());
                 var body = $$"""{"no":{{chart}},"id":"{{chart}}","name":"{{user.Id}} r{{round}}","type":"column","time":"t","group":"","preferences":"{}","sItems":"{{items}}"}""";
                 var path = $"/v1/docs/Accounts/{user.Id}/Graphics/{chart}";
-                var put = await Timed(() => user.Client.PutAsync(path, new StringContent(body, Encoding.UTF8, "application/json"), limit.Token));
+                // Each write names the version it replaces (a new chart: none may be there), as the application's do.
+                var known = versions.TryGetValue(path, out var v) ? v : (long?)null;
+                var put = await Timed(() =>
+                {
+                    var request = new HttpRequestMessage(HttpMethod.Put, path) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+                    if (known is long k) request.Headers.TryAddWithoutValidation("If-Match", $"\"{k}\"");
+                    else request.Headers.TryAddWithoutValidation("If-None-Match", "*");
+                    return user.Client.SendAsync(request, limit.Token);
+                });
                 Assert.Equal(HttpStatusCode.NoContent, put.StatusCode);
+                versions[path] = long.Parse(put.Headers.ETag!.Tag.Trim('"'));
+                Assert.Equal((known ?? 0) + 1, versions[path]);
                 lastWritten[path] = body;
                 var get = await Timed(() => user.Client.GetAsync(path, limit.Token));
                 Assert.Equal(body, await get.Content.ReadAsStringAsync(limit.Token));
@@ -74,7 +85,7 @@ public abstract class LoadTests<TService>(TService service, ITestOutputHelper ou
         var sorted = latencies.Order().ToArray();
         double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
         var report = $"{Service.Database}: {Clients} clients, {sorted.Length} requests in {clock.Elapsed.TotalSeconds:F2} s = " +
-                     $"{sorted.Length / clock.Elapsed.TotalSeconds:F0} requests/s; latency p50 {Percentile(0.50):F1} ms, p99 {Percentile(0.99):F1} ms, max {sorted[^1]:F1} ms";
+                     $"{sorted.Length / clock.Elapsed.TotalSeconds:F0} requests/s (writes with If-Match); latency p50 {Percentile(0.50):F1} ms, p99 {Percentile(0.99):F1} ms, max {sorted[^1]:F1} ms";
         Output.WriteLine(report);
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "cloud-load");
         Directory.CreateDirectory(folder);

@@ -29,10 +29,11 @@ public class AppProcessTests
         app.BeginErrorReadLine();
         try
         {
-            // Up long enough to have opened its window, started its cloud and drawn the main page.
+            // Up until its main page stands: the page stores that it is in front once it is built, after the
+            // window opened and the cloud was set up.
             var until = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(Path.Combine(data.Root, "settings.json")) && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(100);
-            Thread.Sleep(3000);
+            while (!MainPageStands(data.Root) && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(50);
+            Assert.True(MainPageStands(data.Root), "the main page did not appear: " + output);
             Assert.False(app.HasExited, "the application ended by itself: " + output);
 
             Process.Start("kill", ["-TERM", app.Id.ToString()])!.WaitForExit();
@@ -44,5 +45,11 @@ public class AppProcessTests
         {
             if (!app.HasExited) app.Kill(entireProcessTree: true);
         }
+    }
+
+    static bool MainPageStands(string dataRoot)
+    {
+        try { return File.ReadAllText(Path.Combine(dataRoot, "settings.json")).Contains("\"current_situation\":{\"text\":\"mainpage\"}", StringComparison.Ordinal); }
+        catch (IOException) { return false; }
     }
 }

@@ -12,9 +12,9 @@ public static class FrameCapture
     /// <summary>The PNG bytes of a render target's content.</summary>
     public static byte[] EncodePng(RenderTarget2D target)
     {
-        using var stream = new MemoryStream();
-        target.SaveAsPng(stream, target.Width, target.Height);
-        return stream.ToArray();
+        var pixels = new Microsoft.Xna.Framework.Color[target.Width * target.Height];
+        target.GetData(pixels);
+        return PngEncoder.Encode(pixels, target.Width, target.Height);
     }
 
     /// <summary>Writes PNG bytes to <paramref name="path"/>, creating its folder; the file is replaced whole.</summary>

@@ -25,7 +25,10 @@ public static class DataDirectory
                 {
                     try
                     {
-                        Directory.CreateDirectory(path);
+                        // A new data folder is its user's alone (it holds the kept sign-in and the built-in
+                        // cloud's accounts and mails); a folder that exists already is left as its owner set it.
+                        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+                        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
                         createdPath = path;
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -30,6 +30,7 @@ public sealed class InstanceLock : IDisposable
     public static InstanceLock? TryTake(string? folder = null)
     {
         string root = folder ?? DataDirectory.Path;
+        if (!Directory.Exists(root)) throw new InstanceLockException(root, "the folder does not exist and cannot be made");
         string path = System.IO.Path.Combine(root, FileName);
         DataPaths.CheckNoLinks(root, path);
         if (Directory.Exists(path)) throw new InstanceLockException(path, "it is a folder");

@@ -33,7 +33,7 @@ public sealed class MailManager : Behaviour
     /// <summary>The mails on show, newest first.</summary>
     public IReadOnlyList<LocalMailItem> Shown { get; private set; } = [];
 
-    protected string Situation => nameof(prefs.mail);
+    static string Situation => nameof(prefs.mail);
 
     public override void Start()
     {

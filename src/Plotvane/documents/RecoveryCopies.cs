@@ -116,8 +116,8 @@ public static class RecoveryCopies
 
     /// <summary>
     /// Runs <paramref name="work"/> on the worker after everything asked for before. A failure of the file
-    /// system is logged under <paramref name="key"/>: the chart on screen is untouched and the next change
-    /// tries again. Any other failure is a fault, reported through the engine's failure path.
+    /// system is logged under <paramref name="key"/> (a failed write also becomes a notice for the user,
+    /// once): the chart on screen is untouched and the next change tries again. Any other failure is a fault, reported through the engine's failure path.
     /// </summary>
     public static void Enqueue(string what, string key, Action work) => worker.Run(what + " " + key, () =>
     {
@@ -128,6 +128,9 @@ public static class RecoveryCopies
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Logd.set(LogTag, "the recovery copy " + key + " failed (" + what + "): " + e.Message);
+            // Unsaved changes without their copy are lost in a crash: the user hears of it once (a folder that
+            // takes no changes at all has been named already).
+            if (what is "write" or "look" && !DataDirectory.IsReadOnly) StorageNotices.Report(StorageNoticeKind.FolderUnusable, Folder);
         }
     });
 

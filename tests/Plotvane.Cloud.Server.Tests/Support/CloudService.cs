@@ -156,11 +156,7 @@ public static class LimitedSettings
     /// Waits out the last seconds of a minute: the limits count in windows of a minute, and a case that spends
     /// a budget and checks it must not see the window change halfway.
     /// </summary>
-    public static async Task AwayFromWindowEdgeAsync()
-    {
-        var now = DateTimeOffset.UtcNow;
-        if (now.Second >= 50) await Task.Delay(TimeSpan.FromSeconds(60 - now.Second) - TimeSpan.FromMilliseconds(now.Millisecond) + TimeSpan.FromMilliseconds(100));
-    }
+    public static Task AwayFromWindowEdgeAsync() => LimitsWindow.AwayFromEdgeAsync();
 
     /// <summary>An address no other client of the run has.</summary>
     public static string NewAddress()
@@ -180,4 +176,28 @@ public sealed class LimitedPostgresCloudService : PostgresCloudService
 {
     protected override void Adjust(CloudServerOptions options) => LimitedSettings.Apply(options);
     protected override string? ClientAddress() => LimitedSettings.NewAddress();
+}
+
+/// <summary>The limits count in windows of a minute of the wall clock.</summary>
+public static class LimitsWindow
+{
+    /// <summary>Waits out the last seconds of a minute, so that a case that spends a budget and checks it sees one window.</summary>
+    public static async Task AwayFromEdgeAsync()
+    {
+        var now = DateTimeOffset.UtcNow;
+        if (now.Second >= 45) await Task.Delay(TimeSpan.FromSeconds(60 - now.Second) - TimeSpan.FromMilliseconds(now.Millisecond) + TimeSpan.FromMilliseconds(100));
+    }
+}
+
+/// <summary>Where the load tests write their figures: artifacts/cloud-load/ of the checkout.</summary>
+public static class LoadFigures
+{
+    public static string Folder()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Plotvane.slnx"))) dir = dir.Parent;
+        var folder = Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "cloud-load");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
 }

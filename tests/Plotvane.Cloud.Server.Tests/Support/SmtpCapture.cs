@@ -28,11 +28,14 @@ public sealed class SmtpCapture : IMailbox, IAsyncDisposable
             .Endpoint(b => b.Endpoint(new IPEndPoint(IPAddress.Loopback, Port)))
             .Build();
         var services = new SmtpServer.ComponentModel.ServiceProvider();
-        services.Add(new Store(_messages));
+        services.Add(new Store(_messages, Refused));
         _running = new SmtpServer.SmtpServer(options, services).StartAsync(_stop.Token);
     }
 
     public int Port { get; }
+
+    /// <summary>Addresses whose messages this server turns down (554), as a mail server that is failing does.</summary>
+    public ConcurrentDictionary<string, bool> Refused { get; } = new(StringComparer.OrdinalIgnoreCase);
 
     public IEnumerable<CapturedMail> All() => _messages.ToArray();
 
@@ -42,11 +45,12 @@ public sealed class SmtpCapture : IMailbox, IAsyncDisposable
         try { await _running; } catch (OperationCanceledException) { }
     }
 
-    private sealed class Store(ConcurrentQueue<CapturedMail> messages) : MessageStore
+    private sealed class Store(ConcurrentQueue<CapturedMail> messages, ConcurrentDictionary<string, bool> refused) : MessageStore
     {
         public override async Task<SmtpResponse> SaveAsync(ISessionContext context, IMessageTransaction transaction,
             ReadOnlySequence<byte> buffer, CancellationToken cancellationToken)
         {
+            if (transaction.To.Any(to => refused.ContainsKey(to.User + "@" + to.Host))) return SmtpResponse.TransactionFailed;
             using var stream = new MemoryStream(buffer.ToArray());
             messages.Enqueue(CapturedMail.From(await MimeMessage.LoadAsync(stream, cancellationToken)));
             return SmtpResponse.Ok;

@@ -12,6 +12,9 @@ public class DataDirectoryTests
         Assert.False(Directory.Exists(outer.Root));
         Assert.Equal(outer.Root, DataDirectory.Path);
         Assert.True(Directory.Exists(outer.Root));
+        // Made new, the folder is its user's alone.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(outer.Root));
 
         string inner = outer.Combine("inner");
         using (DataDirectory.Override(inner))

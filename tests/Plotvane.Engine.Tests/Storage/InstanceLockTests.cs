@@ -63,4 +63,16 @@ public class InstanceLockTests
         Assert.NotNull(held);
         Assert.Equal("busy", ProbeProgram.RunReadOnly(dir.Root, "try-lock").Trim());
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_named_as_the_reason()
+    {
+        using var dir = new TempDataDirectory();
+        Directory.CreateDirectory(dir.Root);
+        string file = dir.Combine("a file");
+        File.WriteAllText(file, "");
+
+        var refused = Assert.Throws<InstanceLockException>(() => InstanceLock.TryTake(Path.Combine(file, "data")));
+        Assert.Contains("cannot be made", refused.Message);
+    }
 }

@@ -153,7 +153,7 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void A_fifo_named_like_the_settings_is_never_read_and_start_up_goes_on()
+    public async Task A_fifo_named_like_the_settings_is_never_read_and_start_up_goes_on()
     {
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempDataDirectory();
@@ -162,8 +162,8 @@ public class SettingsStoreTests
         using var log = EngineLog.Capture();
 
         var read = Task.Run(() => SettingsStore.GetInt("a", 4));
-        Assert.True(read.Wait(5_000), "reading the settings waits on the FIFO");
-        Assert.Equal(4, read.Result);
+        Assert.True(await Task.WhenAny(read, Task.Delay(5_000)) == read, "reading the settings waits on the FIFO");
+        Assert.Equal(4, await read);
         Assert.Contains(log.Lines, l => l.Contains("FIFO"));
 
         // The next write puts a real settings file in its place.

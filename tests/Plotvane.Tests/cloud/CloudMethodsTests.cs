@@ -305,7 +305,7 @@ public sealed class CloudMethodsTests : IDisposable
     }
 
     [Fact]
-    public void Installations_are_counted_on_the_service_and_the_hidden_display_shows_the_count()
+    public async Task Installations_are_counted_on_the_service_and_the_hidden_display_shows_the_count()
     {
         service.Documents[DocumentLayout.InstallsCounter] = new JsonObject { ["old"] = 7, ["count"] = 41 };
         // Starts made before the service answers (their writes wait) count the installation once, with one device record.
@@ -318,13 +318,13 @@ public sealed class CloudMethodsTests : IDisposable
             firstRuns.SaveDevice(new Device { code = "74711", app_version = "v1.28.24", last_usage = "second" });
             Assert.Equal(2, waiting.Pending);
             waiting.Start();
-            Assert.True(waiting.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+            Assert.True(await waiting.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
         }
         var methods = Methods(withCallbacks: false);
         Assert.Equal(42, service.Documents[DocumentLayout.InstallsCounter]["count"]!.GetValue<int>());
         Assert.Equal("second", service.Documents.Single(d => d.Key.StartsWith("Devices/", StringComparison.Ordinal)).Value["last_usage"]!.GetValue<string>());
         methods.UpdateInstalls();
-        Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+        Assert.True(await outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
         Assert.Equal(43, service.Documents[DocumentLayout.InstallsCounter]["count"]!.GetValue<int>());
         Assert.Equal(7, service.Documents[DocumentLayout.InstallsCounter]["old"]!.GetValue<int>());
 

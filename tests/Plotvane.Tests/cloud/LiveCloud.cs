@@ -124,6 +124,15 @@ public sealed class LiveCloud : IAsyncDisposable
         }
     }
 
+    /// <summary>The service keeps exactly these charts, each document giving its file back byte for byte.</summary>
+    public async Task AssertStoredAsChartFilesAsync(string uid, string token, IReadOnlyDictionary<string, byte[]> files)
+    {
+        var stored = await StoredChartsAsync(uid, token);
+        Assert.Equal(files.Keys.Order(StringComparer.Ordinal), stored.Keys.Order(StringComparer.Ordinal));
+        foreach (var (id, bytes) in files)
+            Assert.True(bytes.AsSpan().SequenceEqual(AsChartFile(stored[id])), $"chart {id}: the stored document does not give the file back");
+    }
+
     public async ValueTask DisposeAsync()
     {
         http.Dispose();

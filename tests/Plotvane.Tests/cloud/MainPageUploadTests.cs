@@ -109,4 +109,79 @@ public sealed class MainPageUploadTests(AppWindowFixture fixture)
             page.harness.Run(() => { CloudMethods.DefaultService = null; CloudMethods.DefaultOutbox = null; });
         }
     }
+
+    [Fact]
+    public async Task After_a_reorder_a_second_installation_that_signs_in_gets_every_chart_with_its_items()
+    {
+        await using var cloud = await LiveCloud.StartAsync();
+        const string email = "two@example.org";
+        var (uid, token) = await cloud.VerifiedAccountAsync(email, Password);
+        var files = new Dictionary<string, byte[]>();
+
+        // The first installation signs in through its window, then saves a new order.
+        using (var first = new MainPageDriver(fixture.Harness))
+        {
+            using var service = new HttpCloudService(cloud.Address, new CloudSession(Path.Combine(first.DataRoot, CloudSession.FileName)));
+            using var outbox = new CloudOutbox(service).Start();
+            foreach (var chart in new[] { Rich("11", 0, "Sales", 3), Rich("22", 1, "Costs", 4), Rich("33", 2, "Staff", 2) })
+                ChartDatabase.SaveChartViaJson(chart);
+            first.harness.Run(() => { CloudMethods.DefaultService = service; CloudMethods.DefaultOutbox = outbox; });
+            try
+            {
+                first.Open();
+                SignInThroughTheWindow(first, email);
+                first.Run(m => m.EditMode());
+                first.harness.StepSeconds(0.4);
+                first.DragRow(first.Row(2), first.At(first.Row(0).root).Y + 30);
+                first.harness.ClickWidget("save_fab");
+                first.harness.StepSeconds(0.5);
+                Assert.True(await outbox.WhenEmptyAsync(TimeSpan.FromSeconds(30)));
+                Assert.Equal(["Staff", "Sales", "Costs"], first.RowNames());
+                first.harness.SaveScreenshot("cloud", "first_installation_reordered");
+                foreach (var id in ChartDatabase.GetFileNames()) files[id] = File.ReadAllBytes(ChartDatabase.ChartPath(id));
+            }
+            finally { first.harness.Run(() => { CloudMethods.DefaultService = null; CloudMethods.DefaultOutbox = null; }); }
+        }
+        await cloud.AssertStoredAsChartFilesAsync(uid, token, files);
+
+        // A second data folder: its own installation, which signs in and finds every chart, items and all.
+        using var second = new MainPageDriver(fixture.Harness);
+        using var secondService = new HttpCloudService(cloud.Address, new CloudSession(Path.Combine(second.DataRoot, CloudSession.FileName)));
+        using var secondOutbox = new CloudOutbox(secondService).Start();
+        second.harness.Run(() => { CloudMethods.DefaultService = secondService; CloudMethods.DefaultOutbox = secondOutbox; });
+        try
+        {
+            second.Open();
+            Assert.Empty(second.RowNames());
+            SignInThroughTheWindow(second, email);
+            second.harness.StepSeconds(Plotvane.Screens.MainPageManager.PullDelay);
+            Assert.True(second.harness.StepUntil(() => ChartDatabase.GetFileNames().Count == 3, 3000), "the charts did not come down");
+            second.harness.Step(3);
+            foreach (var (id, bytes) in files)
+                Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(ChartDatabase.ChartPath(id))), $"chart {id} came down other than it was saved");
+            Assert.Equal([3, 4, 2], new[] { "11", "22", "33" }.Select(id => ChartDatabase.GetChartViaJson(id).GetItems().Count));
+            second.harness.SaveScreenshot("cloud", "second_installation_charts_arrived");
+        }
+        finally { second.harness.Run(() => { CloudMethods.DefaultService = null; CloudMethods.DefaultOutbox = null; }); }
+    }
+
+    static void SignInThroughTheWindow(MainPageDriver page, string email)
+    {
+        page.harness.ClickWidget("menu_button");
+        page.harness.StepSeconds(0.5);
+        page.harness.ClickWidget("drawer_login");
+        page.harness.StepSeconds(0.8);
+        page.harness.ClickWidget("signin_email");
+        page.harness.Type(email);
+        page.harness.ClickWidget("signin_password");
+        page.harness.Type(Password);
+        page.harness.ClickWidget("signin_button");
+        for (int i = 0; i < 3000 && !page.harness.Run(() => ZopPrefs.GetBool(prefs.signin, false)); i++)
+        {
+            page.harness.Step(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(page.harness.Run(() => ZopPrefs.GetBool(prefs.signin, false)), "not signed in");
+        page.harness.StepSeconds(1);
+    }
 }

@@ -196,7 +196,7 @@ public class ChartDatabaseTests
 
         Assert.False(ChartDatabase.IsValidNewGroupName(name));
         Assert.Throws<ArgumentException>(() => ChartDatabase.CreateFolder(name));
-        Assert.Empty(dir.Tree().Where(p => p != "Groups"));
+        Assert.DoesNotContain(dir.Tree(), p => p != "Groups");
 
         // A folder of that name made elsewhere (or by an earlier version) is still a group.
         if (!ChartDatabase.IsValidGroupName(name)) return;
@@ -226,7 +226,7 @@ public class ChartDatabaseTests
         using var dir = new TempDataDirectory();
         var languages = new Languages();
 
-        Assert.Equal([languages.get("remove_group")], ChartDatabase.GetGroupsName(languages));
+        Assert.Equal([languages.get("remove_group")!], ChartDatabase.GetGroupsName(languages));
         Assert.True(Directory.Exists(dir.Combine("Groups")));
 
         ChartDatabase.CreateFolder("Q1");
@@ -367,7 +367,7 @@ public class ChartDatabaseTests
     }
 
     [Fact]
-    public void A_fifo_or_a_folder_named_like_a_chart_is_never_opened_for_reading_and_is_named_in_the_log()
+    public async Task A_fifo_or_a_folder_named_like_a_chart_is_never_opened_for_reading_and_is_named_in_the_log()
     {
         using var dir = new TempDataDirectory();
         ChartDatabase.SaveChartViaJson(SampleChart("1"));
@@ -376,7 +376,7 @@ public class ChartDatabaseTests
         using var log = EngineLog.Capture();
 
         var read = Task.Run(() => Assert.Throws<NotRegularFileException>(() => ChartDatabase.GetChartViaJson("5")));
-        Assert.True(read.Wait(5_000), "reading the FIFO blocks");
+        Assert.True(await Task.WhenAny(read, Task.Delay(5_000)) == read, "reading the FIFO blocks");
         Assert.Equal(["1", "5"], ChartDatabase.GetFileNames().Order());
         Assert.Contains(log.Lines, l => l.Contains("6.zop") && l.Contains("folder"));
     }

@@ -62,7 +62,7 @@ public sealed class BubbleLayout
 
     /// <summary>The whole drawing; with no items it is empty, not even the floor.</summary>
     /// <param name="axisLabels">the Y axis's name and largest value, and the round values between 0 and each axis's largest</param>
-    /// <param name="guides">the Y axis's line and the light grid lines of the scale on the back and left walls</param>
+    /// <param name="guides">the Y axis's line and the light grid lines of the scale on the back wall</param>
     public sealed record Plan(List<Bubble> bubbles, List<Line> floor, List<Label> labels, double[] maxima)
     {
         public List<Label> axisLabels { get; init; } = [];
@@ -109,7 +109,7 @@ public sealed class BubbleLayout
     /// <summary>
     /// The Y axis up the back-left edge of the box, named by the second variable and ending at its largest
     /// value; with the scale, round values between 0 and the largest along all three axes, and light lines at
-    /// the Y values across the back and left walls.
+    /// the Y values across the back wall.
     /// </summary>
     void AddAxes(List<Label> labels, List<Line> guides, List<Variable> first, double[] max)
     {
@@ -126,7 +126,6 @@ public sealed class BubbleLayout
             float y = Scaled(v, max[1], max_y_axis);
             labels.Add(new Label(Number(v), new Vector3(-0.3f, y, max_z_axis), LabelRole.Tick, LabelAnchoring.LeftOf));
             guides.Add(new Line(new Vector3(0f, y, max_z_axis), new Vector3(max_x_axis, y, max_z_axis), red: false));
-            guides.Add(new Line(new Vector3(0f, y, 0f), new Vector3(0f, y, max_z_axis), red: false));
         }
     }
 

@@ -26,7 +26,8 @@ public class ViewBehaviourWindowTests(EditorHost host)
         if (!storedPose)
         {
             // A file written elsewhere, that never kept a view.
-            chart.preferences.camera_pos = chart.preferences.camera_eulerAngles = chart.preferences.camera_vision_center = default;
+            ChartPreferences view = chart.preferences!;
+            view.camera_pos = view.camera_eulerAngles = view.camera_vision_center = default;
             ChartDatabase.SaveChartViaJson(chart);
         }
         session.Harness.Run(() => ZopPrefs.SetString(prefs.current_id, id));
@@ -41,7 +42,7 @@ public class ViewBehaviourWindowTests(EditorHost host)
         using var session = Open(host, "8101", ReadableCharts.Grid("column", 6, 4, tags: false), storedPose: true);
         HostHarness h = session.Harness;
         Chart stored = ChartDatabase.GetChartViaJson("8101");
-        Assert.True(h.Run(() => Camera.main!.transform.position) == stored.preferences.camera_pos, "the stored pose is restored");
+        Assert.True(h.Run(() => Camera.main!.transform.position) == stored.preferences!.camera_pos, "the stored pose is restored");
 
         var turn = Pose(h).rotation;
         h.PressKey(Keys.F);
