@@ -126,9 +126,11 @@ public abstract partial class ChartEditor
         board.Handle(UI.Menus.AppCommands.ExportCsv, AskExportTable, free);
         board.Handle(UI.Menus.AppCommands.Duplicate, () => SaveCopy(), free);
         board.Handle(UI.Menus.AppCommands.ResetView, RestVisionCenter, () => rig != null);
-        board.Handle(UI.Menus.AppCommands.Fit, Fit, () => rig != null && items.Count > 0);
+        // Every kind fits, the pie too (along its line of sight).
+        board.Handle(UI.Menus.AppCommands.Fit, Fit, () => items.Count > 0);
         board.Handle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => listView != null && ExpandListButton != null);
         board.Handle(UI.Menus.AppCommands.Close, Leave);
+        board.Handle(UI.Menus.AppCommands.ExportPicture, ExportPicture, () => free() && pictureExport != null);
 
         ShowWindowTitle();
         UnsavedChanged += unsaved =>

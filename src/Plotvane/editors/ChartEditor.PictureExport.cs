@@ -14,7 +14,7 @@ public abstract partial class ChartEditor
 {
     public PictureExportDialog? pictureExport;
 
-    /// <summary>Where the picture's file is asked for; the editor's prompt when not set.</summary>
+    /// <summary>Where the picture's file is asked for; the desktop's file chooser when not set.</summary>
     public ISaveFileChooser? pictureChooser;
 
     /// <summary>The path of the last exported picture, for tests.</summary>
@@ -32,8 +32,7 @@ public abstract partial class ChartEditor
 
     void ChooseFile(PictureExportChoice choice)
     {
-        var chooser = pictureChooser ?? (prompt == null ? null : new PromptFileChooser(prompt, languages));
-        if (chooser == null) return;
+        var chooser = pictureChooser ??= new DesktopFileChooser(languages);
         chooser.ChooseSave(ProposedPicturePath(), path =>
         {
             if (path == null) return;

@@ -22,6 +22,7 @@ public class PictureExportTests(EditorHost host)
     {
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
+        using var chooser = new Plotvane.Tests.UI.WindowChooser();
         TestCharts.Store("953", "Exported", TestCharts.Items([3, 5], [4, 2]), group: "Deck");
         harness.Run(() => ZopPrefs.SetString(prefs.current_id, "953"));
         harness.LoadScene(CreateColumn.SceneName);
@@ -43,9 +44,10 @@ public class PictureExportTests(EditorHost host)
         harness.ClickWidget("picture_export_save");
         harness.Step(2);
         string target = data.Combine("out", "chart " + size + ".png");
-        harness.Run(() => harness.Widget<TextBox>("editor_prompt_input").Text = target);
+        Assert.True(Plotvane.Tests.UI.WindowChooser.Shown(harness));
+        Assert.Equal("Exported.png", Plotvane.Tests.UI.WindowChooser.Proposal(harness).name);
         if (size == 0) harness.SaveScreenshot("export_picture", "where");
-        harness.ClickWidget("file_save");
+        Plotvane.Tests.UI.WindowChooser.Accept(harness, target);
         Assert.True(harness.StepUntil(() => File.Exists(target), 120));
         harness.Step(2);
 

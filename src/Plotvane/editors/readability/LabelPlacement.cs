@@ -27,9 +27,6 @@ public sealed class LabelPlacement
     public IReadOnlyList<ChartLabel> Labels => labels;
     public ReadOnlySpan<PlacedLabel> Results => results.AsSpan(0, labels.Count);
 
-    /// <summary>The area they were last placed in.</summary>
-    public ScreenBox area { get; private set; }
-
     /// <summary>Places <paramref name="current"/> for <paramref name="camera"/> in <paramref name="layout"/>, unless nothing changed.</summary>
     /// <param name="version">grows whenever the labels change</param>
     /// <returns>whether it placed them anew</returns>
@@ -70,7 +67,6 @@ public sealed class LabelPlacement
             r.inView = projection.Project(anchors[i], out r.anchorX, out r.anchorY);
         }
         if (relabelled) order = LabelPlacer.Order(requests.AsSpan(0, current.Count));
-        area = layout.chart;
         placer.Place(requests.AsSpan(0, current.Count), order, layout.chart, layout.obstacles, results.AsSpan(0, current.Count));
         placedVersion = version;
         placedView = view;

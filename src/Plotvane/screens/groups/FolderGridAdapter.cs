@@ -11,7 +11,7 @@ namespace Plotvane.Screens;
 /// icon while there is none) and its number of pictures; a tap makes the group current and opens the viewer;
 /// edit mode shows each tile's delete button, and a group is deleted with its pictures after the question.
 /// </summary>
-public sealed class FolderGridAdapter : Behaviour
+public sealed partial class FolderGridAdapter : Behaviour
 {
     public const string EditStatusKey = "folder_edit_status";
     const string LogTag = "Groups : ";
@@ -49,6 +49,7 @@ public sealed class FolderGridAdapter : Behaviour
         group_names = ReadGroupNames();
         folders = new List<GameObject>();
         SetFolders();
+        RegisterCommands();
     }
 
     static List<string> ReadGroupNames()
@@ -76,6 +77,7 @@ public sealed class FolderGridAdapter : Behaviour
             ButtonExtension.AddEventListener(layout.deleteButton, tile, name, TriggerDelete);
             ButtonExtension.AddEventListener(layout.presentButton, name, Present);
             ShowContent(layout, name);
+            UI.Menus.ContextMenus.Attach(layout.root, UI.Menus.AppCommands.GroupMenu, () => name);
             folders.Add(tile);
         }
         viewport.Arrange();

@@ -240,7 +240,7 @@ public sealed class DeckExportFlow : Behaviour
         var flow = new GameObject("DeckExportFlow").AddComponent<DeckExportFlow>();
         flow.languages = languages;
         flow.prompt = prompt;
-        flow.chooser = new PromptFileChooser(prompt, languages);
+        flow.chooser = new DesktopFileChooser(languages);
         flow.toast = toast;
         flow.progressBackdrop = backdrop;
         flow.progressCard = card;

@@ -145,6 +145,7 @@ public sealed partial class ScreenshotPreview : PageController, MoveInterface
         stripBackground.Background = new SolidBrush(transparent);
         if (files.Count > 0) GetAllPictures();
         ShowHint();
+        RegisterCommands();
         ZopPrefs.SetString(prefs.current_situation, prefs.screenshot);
         CallScene.SceneReady();
         if (presentOnOpen)
@@ -170,6 +171,7 @@ public sealed partial class ScreenshotPreview : PageController, MoveInterface
             FittedText.Set(layout.label, Path.GetFileName(path));
             SizeTile(layout, panel_width, panel_height, 49);
             pictures.Add(tile);
+            AttachMenu(tile, layout);
             GetScreenshotImage(tile, path);
         }
     }

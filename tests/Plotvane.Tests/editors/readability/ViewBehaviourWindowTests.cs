@@ -242,4 +242,58 @@ public class ViewBehaviourWindowTests(EditorHost host)
         h.Step(1);
         Assert.Equal(moved + 1, Placements());
     }
+
+    [Fact]
+    public void The_legend_follows_the_items()
+    {
+        using var culture = new CultureScope("en-US");
+        using var session = Open(host, "8108", ReadableCharts.Grid("column", 4, 2, tags: false), storedPose: true);
+        HostHarness h = session.Harness;
+        string[] Legend() => h.Run(() =>
+        {
+            var plan = Editor().overlay!.layout!.legend;
+            return plan.rows.Select(r => plan.entries[r.entry].name).ToArray();
+        });
+        Assert.Equal(["Product A", "Product B", "Product C", "Product D"], Legend());
+
+        h.Run(() =>
+        {
+            ChartEditor editor = Editor();
+            editor.items[1].name = "Bolts";
+            editor.DeleteItem(editor.items[3]);
+        });
+        h.Step(2);
+        Assert.Equal(["Product A", "Bolts", "Product C"], Legend());
+    }
+
+    [Fact]
+    public void The_scale_reads_in_the_interface_language_s_number_format()
+    {
+        using var culture = new CultureScope("de-DE");
+        var items = ReadableCharts.Grid("column", 4, 3, tags: true);
+        foreach (Item item in items) item.SetVariables(item.GetVariables().Select(v => { v.value *= 1000.5; return v; }));
+        IDisposable? language = null;
+        session(out var s);
+        using (s)
+        {
+            HostHarness h = s.Harness;
+            h.Run(() => { language = SystemLanguageSource.Use(SystemLanguage.German); });
+            try
+            {
+                TestCharts.Store("8109", "Umsatz je Quartal", items);
+                h.Run(() => ZopPrefs.SetString(prefs.current_id, "8109"));
+                s.Open(CreateColumn.SceneName, new Point(1280, 800), seconds: 1.6);
+                string[] ticks = h.Run(() => Editor().labels.Where(l => l.role == LabelRole.Tick).Select(l => l.text).ToArray());
+                Assert.Contains("20.000", ticks);
+                Assert.Contains("100.000", ticks);
+                h.SaveScreenshot("readable", "column_german_1280x800");
+            }
+            finally
+            {
+                h.Run(() => language?.Dispose());
+            }
+        }
+
+        void session(out ResizeSession made) => made = new ResizeSession(host.Fresh());
+    }
 }

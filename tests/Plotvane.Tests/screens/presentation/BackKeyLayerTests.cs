@@ -107,6 +107,7 @@ public class BackKeyLayerTests(AppWindowFixture fixture)
     public void An_exports_question_closes_first_and_a_running_export_is_cancelled()
     {
         using var v = new ViewerDriver(fixture.Harness);
+        using var chooser = new Plotvane.Tests.UI.WindowChooser();
         var harness = v.harness;
         v.Pictures(2);
         v.Open();
@@ -121,10 +122,34 @@ public class BackKeyLayerTests(AppWindowFixture fixture)
 
         v.Click("export_pptx");
         harness.Step(2);
+        Assert.True(Plotvane.Tests.UI.WindowChooser.Shown(harness));
         harness.Back();
         harness.Step(2);
+        Assert.False(Plotvane.Tests.UI.WindowChooser.Shown(harness));
         Assert.False(v.page.Shown("export_prompt"));
         Assert.Equal(Plotvane.AppScenes.PresentationViewer, harness.ActiveScene.name);
         Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath(ViewerDriver.Group), "*.pptx"));
+
+        // A running export shows how far it got; the back key cancels it and nothing is written.
+        for (int i = 2; i < 120; i++)
+            TestPng.Write(Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), $"Screenshot_01-02-2026-11-{i / 60:00}-{i % 60:00}.png"), 1600, 900, ViewerDriver.Colours[i % 6], stripe: i);
+        harness.LoadScene(Plotvane.AppScenes.PresentationViewer);
+        Assert.True(harness.StepUntil(() => v.Viewer.loader.pendingJobs == 0, 2000));
+        v.Click("export_pdf");
+        harness.Step(2);
+        v.Click("pages_slide");
+        harness.Step(2);
+        Plotvane.Tests.UI.WindowChooser.Accept(harness);
+        Assert.True(harness.StepUntil(() => v.Run(s => s.deckExport!.IsExporting) && harness.Run(() => harness.Widget<Myra.Graphics2D.UI.HorizontalProgressBar>("export_progress_bar").Value) > 0, 600));
+        Assert.True(v.page.Shown("export_progress"));
+        v.Screenshot("export_progress");
+        harness.Back();
+        Assert.True(harness.StepUntil(() => !v.Run(s => s.deckExport!.IsExporting), 2000));
+        harness.StepSeconds(0.3);
+        Assert.True(v.Run(s => s.deckExport!.lastReport!.cancelled));
+        Assert.False(v.page.Shown("export_progress"));
+        Assert.True(v.page.Shown("toast_panel"));
+        Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath(ViewerDriver.Group), "*.pdf*"));
+        Assert.Equal(Plotvane.AppScenes.PresentationViewer, harness.ActiveScene.name);
     }
 }

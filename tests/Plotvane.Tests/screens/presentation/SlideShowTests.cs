@@ -74,18 +74,19 @@ public class SlideShowTests(AppWindowFixture fixture)
     {
         using var v = new ViewerDriver(fixture.Harness);
         var harness = v.harness;
-        v.Pictures(30, 160, 90);
+        var names = Enumerable.Range(0, 215).Select(i => TestPng.Write(Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), $"img_7_{i:000}.png"), 32, 18, ViewerDriver.Colours[i % 6], stripe: i)).Select(Path.GetFileName).ToList();
         v.Open();
         v.ClickTile(0);
         harness.StepSeconds(0.5);
+        // Paging to picture 211: to the last and four back.
         v.Run(s => s.JumpTo(last: true));
         for (int i = 0; i < 4; i++) v.Run(s => s.PreviousPicture());
         harness.Step(2);
-        Assert.Equal("Screenshot_01-02-2026-10-00-25.png", v.Shown);
+        Assert.Equal(names[210], v.Shown);
         v.Run(s => s.CloseFullScreen());
         harness.StepSeconds(0.6);
-        // The tile of picture 26 is on screen, not the strip's start.
-        var tile = v.Tile(25);
+        // The tile of picture 211 is on screen, not the strip's start.
+        var tile = v.Tile(210);
         var (left, right, width) = harness.Run(() =>
         {
             var p = tile.root.ToGlobal(Microsoft.Xna.Framework.Point.Zero);
@@ -105,7 +106,9 @@ public class SlideShowTests(AppWindowFixture fixture)
         harness.Step(3);
         var adapter = harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<FolderGridAdapter>()!);
         Assert.True(harness.Run(() => adapter.folders[0].GetComponent<GroupTileLayout>()!.presentButton.Visible));
-        harness.Run(() => adapter.Present(ViewerDriver.Group));
+        // The tile's context menu: its Present is the group's command.
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.ContextMenus.Has(adapter.folders[0].GetComponent<GroupTileLayout>()!.root)));
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.CommandBoard.Run(SceneManager.GetActiveScene(), Plotvane.UI.Menus.AppCommands.GroupPresent, ViewerDriver.Group)));
         Assert.True(harness.StepUntil(() => harness.ActiveScene.name == Plotvane.AppScenes.PresentationViewer && v.Run(s => s.slideShow), 600));
         harness.StepSeconds(0.5);
         Assert.Equal("Screenshot_01-02-2026-10-00-00.png", v.Shown);
@@ -113,5 +116,17 @@ public class SlideShowTests(AppWindowFixture fixture)
         harness.StepSeconds(0.6);
         Assert.Equal("screenshot", v.Situation);
         Assert.False(v.Run(s => s.slideShow));
+        // A picture's context menu shows it; F5 (the menu's Present) shows it as the show.
+        string second = v.Run(s => s.pictures[1].GetComponent<ImageInfo>()!.path);
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.CommandBoard.Run(SceneManager.GetActiveScene(), Plotvane.UI.Menus.AppCommands.PictureShow, second)));
+        harness.StepSeconds(0.5);
+        Assert.Equal(Path.GetFileName(second), v.Shown);
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.CommandBoard.Run(SceneManager.GetActiveScene(), Plotvane.UI.Menus.AppCommands.Present)));
+        harness.Step(2);
+        Assert.True(v.Run(s => s.slideShow));
+        Assert.Equal(Path.GetFileName(second), v.Shown);
+        harness.Back();
+        harness.StepSeconds(0.6);
+        Assert.Equal("fullscreen", v.Situation);
     }
 }

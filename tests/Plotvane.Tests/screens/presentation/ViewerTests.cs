@@ -303,6 +303,7 @@ public class ViewerTests(AppWindowFixture fixture)
     public void An_export_asks_where_writes_the_saved_order_into_the_groups_folder_and_says_how_many_went_in(string button, string? pages, string extension)
     {
         using var v = new ViewerDriver(fixture.Harness);
+        using var chooser = new Plotvane.Tests.UI.WindowChooser();
         var harness = v.harness;
         v.Pictures(2, 480, 270);
         TestPng.Write(Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), "img_3_A.png"), 300, 500, (0, 0, 0));
@@ -319,9 +320,9 @@ public class ViewerTests(AppWindowFixture fixture)
         }
         // The file chooser proposes the group's own folder.
         string proposed = Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), ViewerDriver.Group + extension);
-        Assert.Equal(proposed, harness.Run(() => harness.Widget<Myra.Graphics2D.UI.TextBox>("export_prompt_input").Text));
+        Assert.Equal((Path.GetDirectoryName(proposed)!, Path.GetFileName(proposed)), Plotvane.Tests.UI.WindowChooser.Proposal(harness));
         v.Screenshot("viewer_export_where" + extension.Replace('.', '_'));
-        v.Click("file_save");
+        Plotvane.Tests.UI.WindowChooser.Accept(harness);
         Assert.True(harness.StepUntil(() => !v.Viewer.isExporting && v.page.Shown("export_prompt"), 600));
         harness.Step(2);
         v.Screenshot("viewer_export_done" + extension.Replace('.', '_'));
