@@ -88,6 +88,8 @@ public abstract partial class ChartEditor
             return false;
         }
         ZopPrefs.SetInteger(prefs.charts_count, count + 1);
+        // The copy shows what this chart shows (legend, scale, item names).
+        view.Store(copy.id);
         ShowToast(Text("copy_saved") + " " + copy.name, 2f);
         HandToCloud(copy);
         return true;

@@ -101,7 +101,7 @@ public static class EditorWidgets
         root.Widgets.Add(expand);
         editor.ExpandListButton = expand;
 
-        ViewWidgets(root, editor, title, top, bottom, list, expand);
+        ViewWidgets(window, root, editor, title, top, bottom, list, expand);
 
         var blink = new Panel
         {
@@ -273,10 +273,11 @@ public static class EditorWidgets
     /// The layer of labels and legend under every control, the heading a picture shows instead of the title
     /// box, and the widgets that take part of the view away from the chart.
     /// </summary>
-    static void ViewWidgets(Panel root, ChartEditor editor, TextBox title, Widget top, Widget bottom, Widget list, Widget expand)
+    static void ViewWidgets(Panel window, Panel root, ChartEditor editor, TextBox title, Widget top, Widget bottom, Widget list, Widget expand)
     {
+        // The labels are placed in window pixels over the whole view, under every control and the data sheet.
         var overlay = new ChartOverlay(editor);
-        root.Widgets.Insert(0, overlay);
+        window.Widgets.Insert(0, overlay);
         editor.overlay = overlay;
         editor.titleHeading = TitleHeading.Add(root, title);
 

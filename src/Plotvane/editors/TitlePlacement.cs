@@ -15,7 +15,7 @@ public static class TitlePlacement
     const int Gap = 8;
 
     /// <param name="title">the title field, a child of <paramref name="root"/> aligned to the top</param>
-    /// <param name="root">the editor's full-window widget root, whose layout the placement follows</param>
+    /// <param name="root">the panel of the editor's view widgets (the window, less a docked sheet), whose layout the placement follows</param>
     /// <param name="left">the rightmost control at the left of the top row (the back button)</param>
     /// <param name="right">the controls at the right of the top row</param>
     /// <param name="below">the panel at the right under the top row (the item list), kept clear in the second row</param>
@@ -23,9 +23,13 @@ public static class TitlePlacement
     {
         root.ArrangeUpdated += (_, _) =>
         {
-            int window = root.Bounds.Width;
+            // In the root's own pixels: the root is the view's part of the window, which a docked panel
+            // beside it moves off the window's edge (its margin).
+            Rectangle area = Box(root);
+            int window = area.Width;
             if (window <= 0 || left.Bounds.Width <= 0 || right.Bounds.Width <= 0) return;
-            Rectangle back = Box(left), actions = Box(right);
+            Point origin = area.Location;
+            Rectangle back = Box(left, origin), actions = Box(right, origin);
             int centre = window / 2;
             int half = Math.Min(centre - (back.Right + Gap), actions.Left - Gap - centre);
             int inRow = Math.Min(width, 2 * half);
@@ -34,7 +38,7 @@ public static class TitlePlacement
                 Place(title, HorizontalAlignment.Center, inRow, new Thickness(0, edge, 0, 0));
                 return;
             }
-            int rightLimit = below.Visible && below.Bounds.Width > 0 ? Box(below).Left - Gap : window - edge;
+            int rightLimit = below.Visible && below.Bounds.Width > 0 ? Box(below, origin).Left - Gap : window - edge;
             int ownRow = Math.Max(minimumWidth / 2, Math.Min(width, rightLimit - edge));
             Place(title, HorizontalAlignment.Left, ownRow + edge, new Thickness(edge, back.Bottom + Gap, 0, 0));
         };
@@ -49,4 +53,11 @@ public static class TitlePlacement
     }
 
     static Rectangle Box(Widget w) => UiCanvas.VisibleBox(w);
+
+    static Rectangle Box(Widget w, Point origin)
+    {
+        Rectangle box = UiCanvas.VisibleBox(w);
+        box.Offset(-origin.X, -origin.Y);
+        return box;
+    }
 }

@@ -102,7 +102,7 @@ public sealed class CreateBar : ChartEditor
         {
             float x = ShapeLength(tick, max, yScale_factor);
             DrawGuideLine(new Vector3(x, 0f, back), new Vector3(x, top, back));
-            AddLabel(scale.Text(tick), new Vector3(x, 0f, front), TickColor, LabelRole.Tick, LabelAnchoring.Below);
+            AddLabel(scale.Text(tick, UI.InterfaceNumbers.Culture), new Vector3(x, 0f, front), TickColor, LabelRole.Tick, LabelAnchoring.Below);
         }
         DrawGuideLine(new Vector3(ShapeLength(scale.ticks[0], max, yScale_factor), 0f, front),
             new Vector3(ShapeLength(scale.top, max, yScale_factor), 0f, front), AxisGuideColor);

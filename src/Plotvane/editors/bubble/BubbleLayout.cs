@@ -117,23 +117,27 @@ public sealed class BubbleLayout
         if (first.Count > 1) labels.Add(new Label(first[1].name, new Vector3(0f, max_y_axis + 0.8f, max_z_axis), LabelRole.Name));
         labels.Add(new Label(Number(max[1]), new Vector3(-0.3f, max_y_axis, max_z_axis), LabelRole.Tick, LabelAnchoring.LeftOf));
         if (!withScale) return;
-        foreach (double v in Between(max[0]))
-            labels.Add(new Label(Number(v), new Vector3(Scaled(v, max[0], max_x_axis), LabelHeight, LabelOffset)));
-        foreach (double v in Between(max[2]))
-            labels.Add(new Label(Number(v), new Vector3(LabelOffset, LabelHeight, Scaled(v, max[2], max_z_axis))));
-        foreach (double v in Between(max[1]))
+        foreach (var (v, text) in Between(max[0]))
+            labels.Add(new Label(text, new Vector3(Scaled(v, max[0], max_x_axis), LabelHeight, LabelOffset)));
+        foreach (var (v, text) in Between(max[2]))
+            labels.Add(new Label(text, new Vector3(LabelOffset, LabelHeight, Scaled(v, max[2], max_z_axis))));
+        foreach (var (v, text) in Between(max[1]))
         {
             float y = Scaled(v, max[1], max_y_axis);
-            labels.Add(new Label(Number(v), new Vector3(-0.3f, y, max_z_axis), LabelRole.Tick, LabelAnchoring.LeftOf));
+            labels.Add(new Label(text, new Vector3(-0.3f, y, max_z_axis), LabelRole.Tick, LabelAnchoring.LeftOf));
             guides.Add(new Line(new Vector3(0f, y, max_z_axis), new Vector3(max_x_axis, y, max_z_axis), red: false));
         }
     }
 
-    /// <summary>The round values strictly between 0 and the largest, not crowding the largest (which has its own label).</summary>
-    static IEnumerable<double> Between(double largest)
+    /// <summary>
+    /// The round values strictly between 0 and the largest, not crowding the largest (which has its own label),
+    /// each with its text in the interface language's number form.
+    /// </summary>
+    static IEnumerable<(double value, string text)> Between(double largest)
     {
         NiceScale scale = NiceScale.For(largest);
-        return scale.ticks.Where(t => t > 0 && t < largest - scale.step * 0.5);
+        return scale.ticks.Where(t => t > 0 && t < largest - scale.step * 0.5)
+            .Select(t => (t, scale.Text(t, UI.InterfaceNumbers.Culture)));
     }
 
     /// <summary>

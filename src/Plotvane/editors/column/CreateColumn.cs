@@ -114,7 +114,7 @@ public sealed class CreateColumn : ChartEditor
         {
             float h = ColumnHeight(tick, max, yScale_factor);
             DrawGuideLine(new Vector3(left, h, back), new Vector3(right, h, back));
-            AddLabel(scale.Text(tick), new Vector3(left, h, front), TickColor, LabelRole.Tick, LabelAnchoring.LeftOf);
+            AddLabel(scale.Text(tick, UI.InterfaceNumbers.Culture), new Vector3(left, h, front), TickColor, LabelRole.Tick, LabelAnchoring.LeftOf);
         }
         float bottom = ColumnHeight(scale.ticks[0], max, yScale_factor), top = ColumnHeight(scale.top, max, yScale_factor);
         DrawGuideLine(new Vector3(left, bottom, front), new Vector3(left, top, front), AxisGuideColor);

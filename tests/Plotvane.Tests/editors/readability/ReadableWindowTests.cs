@@ -53,7 +53,7 @@ public class ReadableWindowTests(EditorHost host)
         foreach (ScreenMark mark in editor.screenMarks) labels.Add(("(mark)", mark.box));
 
         var ticks = editor.labels.Where(l => l.role == LabelRole.Tick && editor is CreateColumn or CreateBar)
-            .Select(l => (double.Parse(l.text, NumberStyles.Number, CultureInfo.CurrentCulture), editor is CreateBar ? l.anchor.x : l.anchor.y)).ToList();
+            .Select(l => (double.Parse(l.text, NumberStyles.Number, Plotvane.UI.InterfaceNumbers.Culture), editor is CreateBar ? l.anchor.x : l.anchor.y)).ToList();
         double max = NumberFormat.GetMax(editor.items);
 
         // The chart's picture: every shape's and line's outside, projected.

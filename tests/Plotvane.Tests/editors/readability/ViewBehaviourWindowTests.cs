@@ -265,4 +265,35 @@ public class ViewBehaviourWindowTests(EditorHost host)
         h.Step(2);
         Assert.Equal(["Product A", "Bolts", "Product C"], Legend());
     }
+
+    [Fact]
+    public void The_scale_reads_in_the_interface_language_s_number_format()
+    {
+        using var culture = new CultureScope("de-DE");
+        var items = ReadableCharts.Grid("column", 4, 3, tags: true);
+        foreach (Item item in items) item.SetVariables(item.GetVariables().Select(v => { v.value *= 1000.5; return v; }));
+        IDisposable? language = null;
+        session(out var s);
+        using (s)
+        {
+            HostHarness h = s.Harness;
+            h.Run(() => { language = SystemLanguageSource.Use(SystemLanguage.German); });
+            try
+            {
+                TestCharts.Store("8109", "Umsatz je Quartal", items);
+                h.Run(() => ZopPrefs.SetString(prefs.current_id, "8109"));
+                s.Open(CreateColumn.SceneName, new Point(1280, 800), seconds: 1.6);
+                string[] ticks = h.Run(() => Editor().labels.Where(l => l.role == LabelRole.Tick).Select(l => l.text).ToArray());
+                Assert.Contains("20.000", ticks);
+                Assert.Contains("100.000", ticks);
+                h.SaveScreenshot("readable", "column_german_1280x800");
+            }
+            finally
+            {
+                h.Run(() => language?.Dispose());
+            }
+        }
+
+        void session(out ResizeSession made) => made = new ResizeSession(host.Fresh());
+    }
 }

@@ -106,7 +106,9 @@ public class SlideShowTests(AppWindowFixture fixture)
         harness.Step(3);
         var adapter = harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<FolderGridAdapter>()!);
         Assert.True(harness.Run(() => adapter.folders[0].GetComponent<GroupTileLayout>()!.presentButton.Visible));
-        harness.Run(() => adapter.Present(ViewerDriver.Group));
+        // The tile's context menu: its Present is the group's command.
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.ContextMenus.Has(adapter.folders[0].GetComponent<GroupTileLayout>()!.root)));
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.CommandBoard.Run(SceneManager.GetActiveScene(), Plotvane.UI.Menus.AppCommands.GroupPresent, ViewerDriver.Group)));
         Assert.True(harness.StepUntil(() => harness.ActiveScene.name == Plotvane.AppScenes.PresentationViewer && v.Run(s => s.slideShow), 600));
         harness.StepSeconds(0.5);
         Assert.Equal("Screenshot_01-02-2026-10-00-00.png", v.Shown);
@@ -114,5 +116,17 @@ public class SlideShowTests(AppWindowFixture fixture)
         harness.StepSeconds(0.6);
         Assert.Equal("screenshot", v.Situation);
         Assert.False(v.Run(s => s.slideShow));
+        // A picture's context menu shows it; F5 (the menu's Present) shows it as the show.
+        string second = v.Run(s => s.pictures[1].GetComponent<ImageInfo>()!.path);
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.CommandBoard.Run(SceneManager.GetActiveScene(), Plotvane.UI.Menus.AppCommands.PictureShow, second)));
+        harness.StepSeconds(0.5);
+        Assert.Equal(Path.GetFileName(second), v.Shown);
+        Assert.True(harness.Run(() => Plotvane.UI.Menus.CommandBoard.Run(SceneManager.GetActiveScene(), Plotvane.UI.Menus.AppCommands.Present)));
+        harness.Step(2);
+        Assert.True(v.Run(s => s.slideShow));
+        Assert.Equal(Path.GetFileName(second), v.Shown);
+        harness.Back();
+        harness.StepSeconds(0.6);
+        Assert.Equal("fullscreen", v.Situation);
     }
 }
