@@ -53,6 +53,9 @@ public abstract partial class ChartEditor
     /// <summary>Marks of labels the kind left out for lack of room.</summary>
     public readonly List<ScreenMark> screenMarks = [];
 
+    /// <summary>Shows the text of a label left out for lack of room while the pointer rests on its mark; null without widgets.</summary>
+    public Label? markTip;
+
     /// <summary>The legend's items as the last draw left them.</summary>
     public IReadOnlyList<LegendEntry> legendEntries { get; private set; } = [];
 
@@ -227,7 +230,12 @@ public abstract partial class ChartEditor
             ShowTitleHeading(picture);
             headingShown = picture;
         }
-        if (picture) return;
+        if (picture)
+        {
+            if (markTip is { Visible: true }) markTip.Visible = false;
+            return;
+        }
+        FollowPointer();
         viewedPanels = ObstacleBoxes();
         viewedCanvas = new Microsoft.Xna.Framework.Point(UiCanvas.Size.X, UiCanvas.Size.Y - UiCanvas.TopInset);
 
@@ -252,6 +260,23 @@ public abstract partial class ChartEditor
             fitOnDraw = false;
             Fit(layout);
         }
+    }
+
+    // A mark says a label was left out; the pointer resting on it reads the label.
+    void FollowPointer()
+    {
+        if (markTip == null || overlay == null) return;
+        Vector3 pointer = Input.mousePosition;
+        string? text = Input.pointerOverUi ? null : overlay.LeftOutAt(pointer.x, Screen.height - pointer.y);
+        if (text == null)
+        {
+            if (markTip.Visible) markTip.Visible = false;
+            return;
+        }
+        markTip.Text = Desktop.Ui.Ui.Literal(text);
+        markTip.Visible = true;
+        // Beside the pointer, up and to the right, in canvas coordinates (y up; the screen lies under the menu bar).
+        UiCanvas.SetPosition(markTip, pointer.x + 14 + markTip.Bounds.Width / 2f, pointer.y + 14 + markTip.Bounds.Height / 2f);
     }
 
     /// <summary>The view's centre moved on the screen (a panel opened or closed, the window changed size).</summary>

@@ -296,4 +296,29 @@ public class ViewBehaviourWindowTests(EditorHost host)
 
         void session(out ResizeSession made) => made = new ResizeSession(host.Fresh());
     }
+
+    [Fact]
+    public void The_pointer_resting_on_a_mark_reads_the_label_left_out_there()
+    {
+        using var culture = new CultureScope("en-US");
+        using var session = Open(host, "8110", ReadableCharts.Grid("column", 20, 10, tags: true), storedPose: true);
+        HostHarness h = session.Harness;
+        var (found, text, x, y) = h.Run(() =>
+        {
+            ChartOverlay overlay = Editor().overlay!;
+            ReadOnlySpan<PlacedLabel> results = overlay.placement.Results;
+            for (int i = 0; i < results.Length; i++)
+                if (results[i].fate == LabelFate.Marked)
+                    return (true, overlay.placement.Labels[i].text, results[i].box.centerX, Screen.height - results[i].box.centerY);
+            return (false, "", 0f, 0f);
+        });
+        Assert.True(found, "a crowded chart leaves some labels out");
+        h.MoveTo(x, y, frames: 2);
+        Assert.True(h.Run(() => h.Widget<Label>("mark_tip").Visible), "the tip shows");
+        Assert.Equal(text, h.Run(() => h.Widget<Label>("mark_tip").Text));
+        h.SaveScreenshot("readable", "column_mark_tip_960x540");
+
+        h.MoveTo(5, 5, frames: 2);
+        Assert.False(h.Run(() => h.Widget<Label>("mark_tip").Visible));
+    }
 }
