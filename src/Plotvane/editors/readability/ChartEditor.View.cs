@@ -196,17 +196,14 @@ public abstract partial class ChartEditor
 
     // ------------------------------------------------------------------ following the window
 
-    bool drawnSinceView;
-    Microsoft.Xna.Framework.Point lastCanvas;
-    bool lastListShown;
-    ScreenBox lastChartArea;
-    // The view fits itself once the free area has settled after the window or the item list changed, and
-    // after the first draw of a chart without a stored pose; after a fit it keeps fitting each redraw until
-    // the user moves the camera.
+    bool drawnSinceView, drawnOnce;
+    ScreenBox lastFree, lastChartArea;
+    // The view fits itself once the free area has settled after it changed (the window resized or maximised, the
+    // item list or a docked panel opened or closed), and after the first draw of a chart without a stored pose;
+    // after a fit it keeps fitting each redraw until the user moves the camera. Before the chart is first drawn
+    // the free area may still settle without moving a stored pose.
     bool fitPending, fitOnDraw;
     internal bool fitFollows;
-
-    bool ListShown => listView != null && ShownInTree(listView) && !UI.WindowAnimations.IsMoving(listView);
 
     /// <summary>A frame is wanted while a fit waits for the view to settle.</summary>
     protected bool ViewWaits => fitPending;
@@ -220,6 +217,8 @@ public abstract partial class ChartEditor
             drawnSinceView = false;
             legendEntries = LegendItems();
         }
+        bool firstDrawn = drawn && !drawnOnce;
+        drawnOnce |= drawn;
         Camera? camera = Camera.main;
         if (camera == null || overlay == null) return;
 
@@ -246,15 +245,13 @@ public abstract partial class ChartEditor
             ViewMoved();
         }
 
-        var canvas = UiCanvas.Size;
-        bool listShown = ListShown;
-        if (lastCanvas != default && (canvas != lastCanvas || listShown != lastListShown)) fitPending = true;
-        lastCanvas = canvas;
-        lastListShown = listShown;
+        if (drawnOnce && !firstDrawn && !layout.free.Equals(lastFree)) fitPending = true;
+        lastFree = layout.free;
         bool settled = layout.chart.Equals(lastChartArea) && !(listView != null && UI.WindowAnimations.IsMoving(listView));
         lastChartArea = layout.chart;
 
-        if ((fitPending && settled) || (drawn && (fitOnDraw || fitFollows)))
+        // A chart without a stored pose fits once it has been drawn (also when that draw fell in a picture's frames).
+        if ((fitPending && settled) || (fitOnDraw && drawnOnce) || (drawn && fitFollows))
         {
             fitPending = false;
             fitOnDraw = false;

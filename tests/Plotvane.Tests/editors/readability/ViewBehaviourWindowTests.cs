@@ -78,9 +78,11 @@ public class ViewBehaviourWindowTests(EditorHost host)
         using var session = Open(host, "8102", items, storedPose: false, kind);
         HostHarness h = session.Harness;
         var opened = Pose(h);
+        string said = h.Run(() => Editor().FreeArea() + " " + Editor().overlay!.layout!.chart + " " + Camera.main!.viewCenter + " sheet " + (Editor().sheet?.dock?.Visible));
         h.Run(() => Editor().Fit());
         h.Step(2);
-        Assert.True(Vector(Pose(h).position - opened.position) < 0.05f, "the chart was fitted when it opened");
+        string now = h.Run(() => Editor().FreeArea() + " " + Editor().overlay!.layout!.chart + " " + Camera.main!.viewCenter);
+        Assert.True(Vector(Pose(h).position - opened.position) < 0.05f, $"the chart was fitted when it opened: {opened.position} → {Pose(h).position}; {said} | {now}");
 
         ScreenBox before = h.Run(() => Editor().FreeArea());
         var centreBefore = h.Run(() => Camera.main!.viewCenter);
