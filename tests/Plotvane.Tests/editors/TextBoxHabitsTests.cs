@@ -99,6 +99,7 @@ public class TextBoxHabitsTests(EditorHost host)
         {
             // A longer stored name is shown cut.
             Assert.Equal(new string('n', ChartTitle.MaxLength - 1) + "…", Title());
+            harness.SaveScreenshot("editor", "title_cut_stored_name");
 
             var at = harness.WidgetCentre("titleInput");
             harness.Click(at.X, at.Y);

@@ -103,6 +103,8 @@ public sealed class SheetDock : Behaviour
         var status = UiKit.Label("", Theme.TextSmall - 2, Theme.TextMuted, "sheet_status");
         status.Padding = new Thickness(12, 5, 12, 6);
         status.HorizontalAlignment = HorizontalAlignment.Stretch;
+        // A reason may be longer than a narrow sheet is wide.
+        status.Wrap = true;
 
         top.Background = new SolidBrush(Theme.PageBackground);
         status.Background = new SolidBrush(Theme.PageBackground);
@@ -262,7 +264,7 @@ public sealed class SheetDock : Behaviour
         {
             int whole = Tall ? window.Bounds.Height : window.Bounds.Width;
             if (whole <= 0) return 0;
-            int most = Math.Max(MinimumSheet, whole - MinimumView);
+            int most = Math.Max(MinimumSheet, whole - (Tall ? MinimumView : ViewNeeds()));
             float share = ZopPrefs.GetFloat(ShareKey, -1f);
             int wanted;
             if (share > 0) wanted = (int)(share * whole);
@@ -276,6 +278,18 @@ public sealed class SheetDock : Behaviour
             }
             return Math.Clamp(wanted, Math.Min(MinimumSheet, most), most);
         }
+    }
+
+    /// <summary>The width the view's controls need beside the sheet: the camera bar, the back button and the action buttons, with their margins.</summary>
+    int ViewNeeds()
+    {
+        int Width(Widget? w) => w is { Visible: true } ? w.Bounds.Width : 0;
+        int bottom = Width(editor.BottomButtons);
+        int top = 0;
+        if (editor.TopButtons is Container bar)
+            foreach (Widget w in bar.Widgets) top += Width(w) + 8;
+        // The bars' own margins (12 each side), and room for the expand button at the right edge.
+        return Math.Max(MinimumView, Math.Max(bottom, top) + 2 * 12 + 16);
     }
 
     /// <summary>Lays the dock, its splitter and the view out to the window's shape.</summary>

@@ -153,7 +153,8 @@ public sealed class SheetGrid : Widget
         {
             DrawText(context, mark.typed, box, role == SheetColumnRole.Value ? 1 : 0, Theme.Danger, Font);
             // The corner flag a spreadsheet puts on a cell with a note.
-            for (int i = 0; i < 7; i++) context.FillRectangle(new Rectangle(box.Right - 2 - 7 + i, box.Y + 1, 7 - i, 1), Theme.Danger);
+            const int flag = 9;
+            for (int i = 0; i < flag; i++) context.FillRectangle(new Rectangle(box.Right - 1 - flag + i, box.Y + 1 + i, flag - i, 1), Theme.Danger);
             return;
         }
         if (newRow)

@@ -92,6 +92,10 @@ public class SheetLookTests(EditorHost host)
         Assert.Equal(12.5, harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.items[0].GetVariables()[0].value));
         harness.SaveScreenshot("sheet", "refused_" + language);
 
+        // The view's controls keep their room beside the sheet in every language.
+        var cut = harness.Run(() => LayoutAudit.Problems(harness.Host.Desktop.Root!, new Point(960, 540)));
+        Assert.True(cut.Count == 0, language + ":\n  " + string.Join("\n  ", cut));
+
         var problems = harness.Run(() =>
         {
             var found = new List<string>();
@@ -102,7 +106,7 @@ public class SheetLookTests(EditorHost host)
                 Widget w = dock.FindChildById(id)!;
                 if (!w.Visible) continue;
                 Rectangle box = UiCanvas.VisibleBox(w);
-                if (w is Label label && label.Font != null) box.Width = Math.Max(box.Width, (int)label.Font.MeasureString(label.Text ?? "").X);
+                if (w is Label { Wrap: false } label && label.Font != null) box.Width = Math.Max(box.Width, (int)label.Font.MeasureString(label.Text ?? "").X);
                 if (box.Left < frame.Left || box.Right > frame.Right) found.Add(id + " " + box + " outside the sheet " + frame);
             }
             return found;
