@@ -44,6 +44,7 @@ public abstract partial class ChartEditor
         if (sheet is not { IsOpen: true } open) return null;
         var desktop = open.grid.Desktop;
         var focused = desktop?.FocusedKeyboardWidget;
+        framingHeld = true;
         open.dock.Visible = false;
         open.splitter.Visible = false;
         open.Place();
@@ -53,7 +54,24 @@ public abstract partial class ChartEditor
             open.splitter.Visible = true;
             open.Place();
             if (desktop != null && focused != null && desktop.FocusedKeyboardWidget == null) desktop.FocusedKeyboardWidget = focused;
+            StartCoroutine(ReleaseFraming());
         };
+    }
+
+    // While the sheet steps aside for a picture, the view keeps the camera the user framed it with: the free area
+    // changing then is no reason to fit the view again.
+    bool framingHeld;
+
+    IEnumerator ReleaseFraming()
+    {
+        try
+        {
+            yield return ScreenSettles();
+        }
+        finally
+        {
+            framingHeld = false;
+        }
     }
 
     // The name the user sees in the title box, else the stored one, else the kind's name for an untitled chart.
