@@ -33,6 +33,11 @@ public sealed class MyraFileChooser
             // Myra would add the end of the joined filter; the chooser adds the request's own extension.
             AutoAddFilterExtension = false,
         };
+        if (FolderIcon != null)
+        {
+            dialog.IconFolder = FolderIcon;
+            dialog.IconDrive = FolderIcon;
+        }
         if (request.save && !string.IsNullOrEmpty(request.proposedName)) dialog.FilePath = Path.Combine(folder, request.proposedName);
         else dialog.Folder = folder;
         if (dialog.ButtonOk.Content is Label ok) ok.Text = request.acceptLabel;
@@ -72,6 +77,32 @@ public sealed class MyraFileChooser
                 caption.Font = Ui.Fonts.Get(Ui.Theme.TextBody);
             }
         }
+        // The pane's handle a thin light line that darkens under the pointer, the places' separator a hairline.
+        var split = (Myra.Graphics2D.UI.Styles.SplitPaneStyle)Myra.Graphics2D.UI.Styles.Stylesheet.Current.HorizontalSplitPaneStyle.Clone();
+        split.HandleStyle = new Myra.Graphics2D.UI.Styles.SplitPanelButtonStyle(split.HandleStyle)
+        {
+            Background = new Myra.Graphics2D.Brushes.SolidBrush(Ui.Theme.Border),
+            OverBackground = new Myra.Graphics2D.Brushes.SolidBrush(Ui.Theme.TextMuted),
+            PressedBackground = new Myra.Graphics2D.Brushes.SolidBrush(Ui.Theme.Primary),
+            HandleSize = 3,
+        };
+        dialog._splitPane.ApplySplitPaneStyle(split);
+        // The places keep apart by their own rows; Myra's dark rule between them goes.
+        foreach (var separator in dialog._listPlaces.Widgets.OfType<SeparatorWidget>()) separator.Visible = false;
+        if (FolderIcon != null)
+            foreach (var place in dialog._listPlaces.Widgets) Recolour(place, FolderIcon);
         Ui.WindowFit.Within(dialog, 820, 560);
     }
+
+    // The places made with Myra's own icon show the application's.
+    static void Recolour(Widget widget, Myra.Graphics2D.IImage icon)
+    {
+        if (widget is Image image and not SeparatorWidget) image.Renderable = icon;
+        if (widget is Container container)
+            foreach (var child in container.Widgets) Recolour(child, icon);
+        if (widget is ContentControl { Content: { } content }) Recolour(content, icon);
+    }
+
+    /// <summary>The folders' icon in the application's look (the application sets it; Myra's own is white on white).</summary>
+    public static Myra.Graphics2D.IImage? FolderIcon { get; set; }
 }

@@ -31,6 +31,7 @@ public static class Shell
         installedOn = host;
         RegisterShared();
         Rebuild(host);
+        Desktop.Files.MyraFileChooser.FolderIcon = Screens.PageIcons.Get(Screens.PageIcons.Folder, 20);
         // However the application ends (its window closed after the question, a termination signal, the end
         // of the session), the screen on show keeps what it must: an editor's recovery copy of unsaved work.
         host.Exiting += (_, _) => CommandBoard.End(host.Loop.activeScene);
