@@ -168,6 +168,9 @@ public sealed class Language
     public string? settings_item_names;
     public string? settings_show_folder;
     public string? file_name;
+    public string? key_ctrl;
+    public string? key_shift;
+    public string? key_del;
     public string? restore_unsaved;
     public string? restore;
     public string? unsaved_changes;
@@ -464,6 +467,9 @@ public sealed class Language
             (nameof(settings_item_names), l => l.settings_item_names),
             (nameof(settings_show_folder), l => l.settings_show_folder),
             (nameof(file_name), l => l.file_name),
+            (nameof(key_ctrl), l => l.key_ctrl),
+            (nameof(key_shift), l => l.key_shift),
+            (nameof(key_del), l => l.key_del),
             (nameof(restore_unsaved), l => l.restore_unsaved),
             (nameof(restore), l => l.restore),
             (nameof(unsaved_changes), l => l.unsaved_changes),
