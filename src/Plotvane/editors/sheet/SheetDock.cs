@@ -68,7 +68,7 @@ public sealed class SheetDock : Behaviour
         var marks = new SheetMarks();
         var edits = new SheetEdits(editor, source, marks);
         // While a dialog or a question covers the view, the keys are theirs.
-        var grid = new SheetGrid(source, edits.MarkAt, text, () => editor.LayerOpen) { Id = "sheet_grid" };
+        var grid = new SheetGrid(source, edits.MarkAt, text, () => editor.LayerStaysOpen) { Id = "sheet_grid" };
 
         var cellBox = UiKit.TextBox("", "sheet_cell_editor", Theme.TextSmall - 1);
         cellBox.HorizontalAlignment = HorizontalAlignment.Left;
