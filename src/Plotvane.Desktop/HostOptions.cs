@@ -2,9 +2,15 @@ using Microsoft.Xna.Framework;
 
 namespace Plotvane.Desktop;
 
-/// <summary>How the host opens its window and where its input comes from.</summary>
+/// <summary>
+/// How the host opens its window and where its input comes from. A new set starts from what the installed
+/// environment asks for (<see cref="Plotvane.Engine.AppEnvironment.Current"/>: the window's size, the samples per
+/// pixel); what a caller sets afterwards wins.
+/// </summary>
 public sealed class HostOptions
 {
+    public HostOptions() => Apply(Plotvane.Engine.AppEnvironment.Current);
+
     /// <summary>The window's size at the first start, before the user has sized it: landscape, so that the editors get room and a page shows as a centred column.</summary>
     public static readonly Point DefaultWindowSize = new(1280, 800);
 
@@ -15,10 +21,10 @@ public sealed class HostOptions
     /// The window's size at start, as "WIDTHxHEIGHT" in <c>PLOTVANE_WINDOW_SIZE</c> (e.g. "1920x1080" or "720x1280");
     /// when unset, the size the user left the window at, else <see cref="DefaultWindowSize"/>.
     /// </summary>
-    public Point? StartSize { get; set; } = ParseWindowSize(Environment.GetEnvironmentVariable("PLOTVANE_WINDOW_SIZE"));
+    public Point? StartSize { get; set; }
 
     /// <summary>The portrait window size in pixels when the shape follows the orientation (landscape swaps the sides). <c>PLOTVANE_WINDOW_SIZE</c> overrides it.</summary>
-    public Point PortraitSize { get; set; } = FromEnvironment() ?? new Point(540, 960);
+    public Point PortraitSize { get; set; } = new(540, 960);
 
     /// <summary>
     /// When true the window takes the phone shapes: <see cref="PortraitSize"/> for portrait scenes and its sides
@@ -56,8 +62,19 @@ public sealed class HostOptions
     /// shapes, lines and texts come out smooth. The driver may give fewer; 0 draws without anti-aliasing.
     /// <c>PLOTVANE_MSAA</c> sets it (benchmarks).
     /// </summary>
-    public int MultiSampleCount { get; set; } =
-        int.TryParse(Environment.GetEnvironmentVariable("PLOTVANE_MSAA"), out var samples) && samples is >= 0 and <= 16 ? samples : 4;
+    public int MultiSampleCount { get; set; } = 4;
+
+    /// <summary>Takes what <paramref name="environment"/> sets: <c>PLOTVANE_WINDOW_SIZE</c> (parsed once, as the start size and as the portrait shape) and <c>PLOTVANE_MSAA</c>.</summary>
+    public HostOptions Apply(Plotvane.Engine.AppEnvironment environment)
+    {
+        if (ParseWindowSize(environment.windowSize) is { } size)
+        {
+            StartSize = size;
+            PortraitSize = new Point(Math.Min(size.X, size.Y), Math.Max(size.X, size.Y));
+        }
+        if (int.TryParse(environment.multiSampling, out var samples) && samples is >= 0 and <= 16) MultiSampleCount = samples;
+        return this;
+    }
 
     /// <summary>The application's scenes with their builders; the default table (no builders) when unset.</summary>
     public Plotvane.Engine.SceneTable? Scenes { get; set; }
@@ -84,8 +101,6 @@ public sealed class HostOptions
         if (w < 160 || h < 160 || w > 8192 || h > 8192) return null;
         return new Point(w, h);
     }
-
-    static Point? FromEnvironment() => ParseSize(Environment.GetEnvironmentVariable("PLOTVANE_WINDOW_SIZE"));
 
     /// <summary>The window size for a shape, shrunk to fit a display of <paramref name="display"/> pixels when asked.</summary>
     public Point SizeFor(bool landscape, Point? display)

@@ -20,8 +20,9 @@ public static class BuildSettings
 
     /// <summary>
     /// The nine-character phrase that opens the help page's statistics display when it is the name of the
-    /// last pie chart saved. Read from <c>PLOTVANE_STATISTICS_PHRASE</c>; with none set the display stays shut.
+    /// last pie chart saved. Read from <c>PLOTVANE_STATISTICS_PHRASE</c> (<see cref="Engine.AppEnvironment"/>); with
+    /// none set the display stays shut.
     /// </summary>
     public static string? StatisticsAccessPhrase =>
-        Environment.GetEnvironmentVariable("PLOTVANE_STATISTICS_PHRASE") is { Length: 9 } phrase ? phrase : null;
+        Engine.AppEnvironment.Current.statisticsPhrase is { Length: 9 } phrase ? phrase : null;
 }

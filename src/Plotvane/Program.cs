@@ -8,6 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The environment is read once, here; the data directory, the language, the window, the cloud and the
+        // build settings all take it from this record.
+        var environment = AppEnvironment.Read();
+        AppEnvironment.Install(environment);
         // Works on a private copy of its chart, so it neither needs nor takes the data folder.
         if (OrbitBench.Wanted(args)) return OrbitBench.Run(args);
         InstanceLock? instance;
@@ -31,7 +35,7 @@ public static class Program
         if (DataDirectory.CheckWritable()) Plotvane.Documents.ChartDatabase.RemoveStaleTemporaries();
         // The cloud's set-up (its session file, its HTTP client, the write queue) is made beside the window's and
         // is there before the main page, which the host builds when it runs.
-        var cloudStarting = Task.Run(StartCloud);
+        var cloudStarting = Task.Run(() => StartCloud(environment));
         // So is the lookup of the interface's texts, which every screen's first line asks for.
         _ = Task.Run(() => new Plotvane.I18n.Languages());
         try
@@ -69,11 +73,11 @@ public static class Program
 
     // The application runs without its cloud rather than not at all: a set-up that fails is logged and
     // the charts on this machine stay usable.
-    static Cloud.CloudSetup? StartCloud()
+    static Cloud.CloudSetup? StartCloud(AppEnvironment environment)
     {
         try
         {
-            return Cloud.CloudSetup.Start();
+            return Cloud.CloudSetup.Start(environment);
         }
         catch (Exception e)
         {
@@ -96,6 +100,8 @@ public static class Program
         {
             var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Console.WriteLine($"first frame after {sinceProcessStart.TotalMilliseconds:F0} ms");
+            // The clock's time too, for a measurement that starts before the process (a launcher script's).
+            Console.WriteLine($"first frame at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} unix ms");
             host.RequestExit();
         };
     }

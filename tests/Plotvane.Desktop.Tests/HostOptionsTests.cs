@@ -26,6 +26,20 @@ public class HostOptionsTests
         Assert.Null(HostOptions.ParseSize(text));
     }
 
+    [Theory]
+    [InlineData("1920x1080", "0", 1920, 1080, 0)]
+    [InlineData("720x1280", "8", 720, 1280, 8)]
+    [InlineData("big", "lots", null, null, 4)]
+    [InlineData(null, "17", null, null, 4)]
+    public void The_environment_record_sets_the_start_size_the_portrait_shape_and_the_samples(string? size, string? samples, int? width, int? height, int expectedSamples)
+    {
+        var options = new HostOptions { StartSize = null, PortraitSize = new Point(540, 960), MultiSampleCount = 4 }
+            .Apply(new Plotvane.Engine.AppEnvironment { windowSize = size, multiSampling = samples });
+        Assert.Equal(width is { } w ? new Point(w, height!.Value) : null, options.StartSize);
+        Assert.Equal(width is { } a ? new Point(Math.Min(a, height!.Value), Math.Max(a, height!.Value)) : new Point(540, 960), options.PortraitSize);
+        Assert.Equal(expectedSamples, options.MultiSampleCount);
+    }
+
     [Fact]
     public void Landscape_swaps_the_sides_of_the_portrait_size()
     {

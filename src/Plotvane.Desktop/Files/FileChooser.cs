@@ -18,7 +18,7 @@ public static class FileChooser
     public const string ChoiceVariable = "PLOTVANE_FILE_CHOOSER";
 
     /// <summary>Which chooser to use: null asks the portal first (the setting above may say otherwise); tests set it.</summary>
-    public static bool? UsePortal { get; set; } = Environment.GetEnvironmentVariable(ChoiceVariable) switch
+    public static bool? UsePortal { get; set; } = Plotvane.Engine.AppEnvironment.Current.fileChooser switch
     {
         "window" => false,
         "portal" => true,

@@ -16,7 +16,7 @@ public enum FramePhase
 public static class FramePhases
 {
     const int Window = 100;
-    static readonly bool on = Environment.GetEnvironmentVariable("PLOTVANE_FRAME_PHASES") == "1";
+    static readonly bool on = Plotvane.Engine.AppEnvironment.Current.framePhases;
     static readonly double[] sums = new double[Enum.GetValues<FramePhase>().Length];
     static long last;
     static int frames;

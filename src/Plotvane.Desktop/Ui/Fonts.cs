@@ -84,7 +84,7 @@ public static class Fonts
 
     internal static string? FindFontFile()
     {
-        var own = Environment.GetEnvironmentVariable("PLOTVANE_FONT");
+        var own = Plotvane.Engine.AppEnvironment.Current.font;
         if (!string.IsNullOrWhiteSpace(own) && IsFontFile(own)) return own;
         foreach (var path in Candidates)
             if (IsFontFile(path)) return path;

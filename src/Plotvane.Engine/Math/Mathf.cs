@@ -31,13 +31,9 @@ public static class Mathf
     public static float Log(float f) => MathF.Log(f);
     public static float Log(float f, float p) => MathF.Log(f, p);
     public static float Log10(float f) => MathF.Log10(f);
-    public static float Ceil(float f) => MathF.Ceiling(f);
     public static float Floor(float f) => MathF.Floor(f);
     /// <summary>Rounds to the nearest whole number; halves go to the even neighbour.</summary>
     public static float Round(float f) => MathF.Round(f);
-    public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
-    public static int FloorToInt(float f) => (int)MathF.Floor(f);
-    public static int RoundToInt(float f) => (int)MathF.Round(f);
     /// <summary>1 for zero and positive values, −1 for negative ones.</summary>
     public static float Sign(float f) => f >= 0f ? 1f : -1f;
 
@@ -47,24 +43,9 @@ public static class Mathf
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float value) => a != b ? Clamp01((value - a) / (b - a)) : 0f;
-
-    public static float LerpAngle(float a, float b, float t)
-    {
-        float delta = Repeat(b - a, 360f);
-        if (delta > 180f) delta -= 360f;
-        return a + delta * Clamp01(t);
-    }
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + Sign(target - current) * maxDelta;
-
-    public static float SmoothStep(float from, float to, float t)
-    {
-        t = Clamp01(t);
-        t = -2f * t * t * t + 3f * t * t;
-        return to * t + from * (1f - t);
-    }
 
     /// <summary>True when the two values differ by no more than float rounding allows at their size.</summary>
     public static bool Approximately(float a, float b) =>
@@ -72,17 +53,4 @@ public static class Mathf
 
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
-    public static float PingPong(float t, float length)
-    {
-        t = Repeat(t, length * 2f);
-        return length - MathF.Abs(t - length);
-    }
-
-    /// <summary>The shortest signed difference between two angles in degrees (−180..180].</summary>
-    public static float DeltaAngle(float current, float target)
-    {
-        float delta = Repeat(target - current, 360f);
-        if (delta > 180f) delta -= 360f;
-        return delta;
-    }
 }

@@ -38,8 +38,6 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         }
     }
 
-    public readonly Vector3 GetColumn3(int column) => new(this[0, column], this[1, column], this[2, column]);
-
     /// <summary>Translation, then rotation, then scale: M = T·R·S.</summary>
     public static Matrix4x4 TRS(Vector3 pos, Quaternion q, Vector3 s)
     {
@@ -65,13 +63,6 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         m00 * p.x + m01 * p.y + m02 * p.z + m03,
         m10 * p.x + m11 * p.y + m12 * p.z + m13,
         m20 * p.x + m21 * p.y + m22 * p.z + m23);
-
-    public readonly Vector3 MultiplyPoint(Vector3 p)
-    {
-        Vector3 r = MultiplyPoint3x4(p);
-        float w = m30 * p.x + m31 * p.y + m32 * p.z + m33;
-        return w == 1f || w == 0f ? r : r / w;
-    }
 
     public readonly Vector3 MultiplyVector(Vector3 v) => new(
         m00 * v.x + m01 * v.y + m02 * v.z,

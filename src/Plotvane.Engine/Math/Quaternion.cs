@@ -164,8 +164,6 @@ public struct Quaternion : IEquatable<Quaternion>
         return d > 0.999999f ? 0f : MathF.Acos(d) * 2f * Mathf.Rad2Deg;
     }
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
-
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
     {
         a = Normalize(a);
@@ -188,12 +186,6 @@ public struct Quaternion : IEquatable<Quaternion>
         t = Mathf.Clamp01(t);
         if (Dot(a, b) < 0f) b = new Quaternion(-b.x, -b.y, -b.z, -b.w);
         return Normalize(new Quaternion(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t, a.z + (b.z - a.z) * t, a.w + (b.w - a.w) * t));
-    }
-
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
-    {
-        float angle = Angle(from, to);
-        return angle == 0f ? to : SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
     }
 
     public static Quaternion operator *(Quaternion a, Quaternion b) => new(

@@ -19,7 +19,5 @@ public struct Ray
         set => _direction = value.normalized;
     }
 
-    public readonly Vector3 GetPoint(float distance) => origin + _direction * distance;
-
     public override readonly string ToString() => $"Origin: {origin}, Dir: {_direction}";
 }

@@ -73,7 +73,6 @@ public struct Vector3 : IEquatable<Vector3>
 
     public static float Distance(Vector3 a, Vector3 b) => (a - b).magnitude;
     public static float Magnitude(Vector3 v) => v.magnitude;
-    public static float SqrMagnitude(Vector3 v) => v.sqrMagnitude;
     public static Vector3 Normalize(Vector3 v) => v.normalized;
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
@@ -92,19 +91,11 @@ public struct Vector3 : IEquatable<Vector3>
     public static Vector3 Min(Vector3 a, Vector3 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Min(a.z, b.z));
     public static Vector3 Max(Vector3 a, Vector3 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y), MathF.Max(a.z, b.z));
 
-    public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
-    {
-        float m = v.magnitude;
-        return m > maxLength && m > 0f ? v * (maxLength / m) : v;
-    }
-
     public static Vector3 Project(Vector3 v, Vector3 onNormal)
     {
         float sq = onNormal.sqrMagnitude;
         return sq < 1e-12f ? zero : onNormal * (Dot(v, onNormal) / sq);
     }
-
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal) => v - Project(v, planeNormal);
 
     /// <summary>The unsigned angle between two directions, in degrees.</summary>
     public static float Angle(Vector3 from, Vector3 to)

@@ -27,8 +27,6 @@ public static class Application
 
     public static string systemLanguage => systemLanguageSource();
 
-    public static bool isPlaying => true;
-
     public static RuntimePlatformName platform =>
         OperatingSystem.IsWindows() ? RuntimePlatformName.WindowsPlayer
         : OperatingSystem.IsMacOS() ? RuntimePlatformName.OSXPlayer

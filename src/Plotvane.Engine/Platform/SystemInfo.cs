@@ -21,10 +21,7 @@ public static class SystemInfo
 
     public static DeviceType deviceType => DeviceType.Desktop;
 
-    public static string operatingSystem => RuntimeInformation.OSDescription;
-
     /// <summary>There is no phone API level on a desktop.</summary>
     public static string androidApiLevel => "pc";
 
-    public static string deviceUniqueIdentifier => Environment.MachineName;
 }

@@ -126,10 +126,10 @@ public static class SystemLanguageSource
     /// The language right now. Read afresh on every call, so a change takes effect for whatever asks next.
     /// </summary>
     public static SystemLanguage Current =>
-        forced.Value ?? Parse(Environment.GetEnvironmentVariable(OverrideVariable)) ?? Chosen ?? FromCulture(CultureInfo.CurrentUICulture);
+        forced.Value ?? Parse(AppEnvironment.Current.language) ?? Chosen ?? FromCulture(CultureInfo.CurrentUICulture);
 
     /// <summary>The language the environment variable sets, which no setting overrides; null when it names none.</summary>
-    public static SystemLanguage? FromEnvironment => Parse(Environment.GetEnvironmentVariable(OverrideVariable));
+    public static SystemLanguage? FromEnvironment => Parse(AppEnvironment.Current.language);
 
     /// <summary>The language chosen on the settings page; null for the system's (or a setting that names none).</summary>
     public static SystemLanguage? Chosen

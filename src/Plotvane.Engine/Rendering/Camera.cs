@@ -53,8 +53,6 @@ public sealed class Camera : Behaviour
         set => _aspect = value;
     }
 
-    public void ResetAspect() => _aspect = null;
-
     /// <summary>The camera tagged "MainCamera" in the active scene, else its first active camera; null when there is none.</summary>
     public static Camera? main
     {
@@ -102,7 +100,6 @@ public sealed class Camera : Behaviour
         return new Vector3(v.x * pixelWidth, v.y * pixelHeight, v.z);
     }
 
-    public Vector3 ViewportToScreenPoint(Vector3 p) => new(p.x * pixelWidth, p.y * pixelHeight, p.z);
     public Vector3 ScreenToViewportPoint(Vector3 p) => new(p.x / pixelWidth, p.y / pixelHeight, p.z);
 
     /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
@@ -112,8 +109,6 @@ public sealed class Camera : Behaviour
         Transform t = transform;
         return t.position + t.rotation * (dir * p.z);
     }
-
-    public Vector3 ScreenToWorldPoint(Vector3 p) => ViewportToWorldPoint(ScreenToViewportPoint(p));
 
     /// <summary>A ray from the near plane through the viewport point (0..1 from the bottom-left).</summary>
     public Ray ViewportPointToRay(Vector3 p)

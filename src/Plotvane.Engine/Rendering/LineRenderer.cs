@@ -41,20 +41,6 @@ public sealed class LineRenderer : Renderer
         return _positions[index];
     }
 
-    public void SetPositions(Vector3[] positions)
-    {
-        positionCount = positions.Length;
-        Array.Copy(positions, _positions, positions.Length);
-        MarkRenderDirty();
-    }
-
-    public int GetPositions(Vector3[] destination)
-    {
-        int n = Math.Min(destination.Length, _count);
-        Array.Copy(_positions, destination, n);
-        return n;
-    }
-
     /// <summary>With world space (the default) the points are world positions; otherwise they move with the object.</summary>
     public bool useWorldSpace { get => _useWorldSpace; set { if (_useWorldSpace != value) { _useWorldSpace = value; MarkRenderDirty(); } } }
     public Color startColor { get => _startColor; set { if (!_startColor.Equals(value)) { _startColor = value; MarkRenderDirty(); } } }

@@ -28,7 +28,6 @@ public sealed class TextMesh : Renderer
     private int _fontSize;
     private TextAnchor _anchor = TextAnchor.UpperLeft;
     private TextAlignment _alignment = TextAlignment.Left;
-    private float _lineSpacing = 1f;
 
     public string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; MarkRenderDirty(); } } }
     public Color color { get => _color; set { if (!_color.Equals(value)) { _color = value; MarkRenderDirty(); } } }
@@ -36,7 +35,6 @@ public sealed class TextMesh : Renderer
     public int fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; MarkRenderDirty(); } } }
     public TextAnchor anchor { get => _anchor; set { if (_anchor != value) { _anchor = value; MarkRenderDirty(); } } }
     public TextAlignment alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; MarkRenderDirty(); } } }
-    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; MarkRenderDirty(); } } }
 
     /// <summary>World height of one line before the object's scale.</summary>
     public float lineHeight => _characterSize * (_fontSize <= 0 ? 13 : _fontSize) / 10f;

@@ -46,7 +46,6 @@ public sealed class Scene
     /// <summary>Every renderer of the scene (active or not); the host draws those whose object is active and that are enabled.</summary>
     public IReadOnlyList<Renderer> renderers => _renderers;
 
-    public IReadOnlyList<Camera> cameras => _cameras;
     public IReadOnlyList<Light> lights => _lights;
     public IReadOnlyList<Collider> colliders => _colliders;
 

@@ -169,12 +169,6 @@ public sealed class Transform : Component, ITweenTarget
         position = worldPosition;
     }
 
-    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
-    {
-        localRotation = rot;
-        localPosition = pos;
-    }
-
     /// <summary>
     /// Moves this object under <paramref name="newParent"/> (null: to the scene's top level). With
     /// <paramref name="worldPositionStays"/> the object keeps its world placement; without it the local values are kept.
@@ -250,17 +244,6 @@ public sealed class Transform : Component, ITweenTarget
 
     private static float Divide(float a, float b) => b == 0f ? a : a / b;
 
-    public void DetachChildren()
-    {
-        while (_children.Count > 0) _children[^1].SetParent(null, true);
-    }
-
-    public int GetSiblingIndex()
-    {
-        if (_parent != null) return _parent._children.IndexOf(this);
-        return gameObject._scene?.RootIndexOf(gameObject) ?? 0;
-    }
-
     public void SetSiblingIndex(int index)
     {
         if (_parent == null)
@@ -276,15 +259,6 @@ public sealed class Transform : Component, ITweenTarget
         if (_renderersInSubtree > 0) MarkSceneRenderDirty();
     }
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public bool IsChildOf(Transform candidate)
-    {
-        for (Transform? t = this; t != null; t = t._parent)
-            if (t == candidate) return true;
-        return false;
-    }
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string n)
@@ -327,13 +301,6 @@ public sealed class Transform : Component, ITweenTarget
         else rotation = Quaternion.AngleAxis(angle, axis) * rotation;
     }
 
-    public void RotateAround(Vector3 point, Vector3 axis, float angle)
-    {
-        Quaternion q = Quaternion.AngleAxis(angle, axis);
-        position = point + q * (position - point);
-        rotation = q * rotation;
-    }
-
     /// <summary>Turns the object so that its forward axis points at <paramref name="worldPosition"/>, keeping its up towards <paramref name="worldUp"/>.</summary>
     public void LookAt(Vector3 worldPosition, Vector3 worldUp)
     {
@@ -351,9 +318,6 @@ public sealed class Transform : Component, ITweenTarget
     public Vector3 InverseTransformPoint(Vector3 p) => worldToLocalMatrix.MultiplyPoint3x4(p);
     public Vector3 TransformDirection(Vector3 d) => rotation * d;
     public Vector3 TransformDirection(float x, float y, float z) => TransformDirection(new Vector3(x, y, z));
-    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
-    public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
-    public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
 
     Vector3 ITweenTarget.tweenPosition
     {

@@ -111,11 +111,12 @@ public static class DataDirectory
         lock (gate) forced = overridePath;
         if (forced != null) return forced;
 
-        string? env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        AppEnvironment environment = AppEnvironment.Current;
+        string? env = environment.dataDirectory;
         if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
 
         // The XDG base directory rules ignore relative values.
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = environment.xdgDataHome;
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
             return System.IO.Path.Combine(xdg, FolderName);
 

@@ -110,7 +110,7 @@ public sealed class InstanceLock : IDisposable
 
 /// <summary>The data folder's lock cannot be had, so it cannot be known whether another instance uses the folder.</summary>
 public sealed class InstanceLockException(string path, string reason)
-    : IOException("The data folder's lock " + path + " cannot be taken: " + reason + ".")
+    : IOException("The data folder's lock cannot be taken:\n" + path + "\n" + char.ToUpperInvariant(reason[0]) + reason[1..] + ".")
 {
     public string PathName { get; } = path;
 }

@@ -46,14 +46,11 @@ public static class Time
     /// <summary>Scaled seconds since the start (the fixed-step clock inside FixedUpdate).</summary>
     public static float time => Loop._inFixedStep ? (float)Loop._fixedTime : (float)Loop._time;
 
-    public static float fixedTime => (float)Loop._fixedTime;
     public static float unscaledTime => (float)Loop._realtime;
     public static float realtimeSinceStartup => (float)Loop._realtime;
-    public static double timeAsDouble => Loop._time;
     public static double realtimeSinceStartupAsDouble => Loop._realtime;
 
     /// <summary>Number of frames begun so far; the first Tick is frame 1.</summary>
     public static int frameCount => (int)Loop._frameCount;
 
-    public static bool inFixedTimeStep => Loop._inFixedStep;
 }

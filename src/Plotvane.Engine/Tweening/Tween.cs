@@ -19,16 +19,6 @@ public static class Tween
         Action? onComplete = null, TweenOverlap overlap = TweenOverlap.Alongside) =>
         Start(target, TweenAxis.Y, target.tweenPosition.y, to, duration, ease, onComplete, overlap);
 
-    /// <summary>Puts the target's x at <paramref name="from"/> at once and moves it back to where it was.</summary>
-    public static TweenHandle MoveXFrom(ITweenTarget target, float from, float duration, Ease ease = Ease.Default,
-        Action? onComplete = null, TweenOverlap overlap = TweenOverlap.Alongside)
-    {
-        float rest = target.tweenPosition.x;
-        TweenHandle h = Start(target, TweenAxis.X, from, rest, duration, ease, onComplete, overlap);
-        h.Apply(from);
-        return h;
-    }
-
     /// <summary>Puts the target's y at <paramref name="from"/> at once and moves it back to where it was.</summary>
     public static TweenHandle MoveYFrom(ITweenTarget target, float from, float duration, Ease ease = Ease.Default,
         Action? onComplete = null, TweenOverlap overlap = TweenOverlap.Alongside)

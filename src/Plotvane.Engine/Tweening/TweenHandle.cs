@@ -50,13 +50,6 @@ public sealed class TweenHandle
     public bool isComplete { get; private set; }
     public bool isCancelled { get; private set; }
 
-    /// <summary>Fluent form of <see cref="onComplete"/>.</summary>
-    public TweenHandle OnComplete(Action callback)
-    {
-        onComplete = callback;
-        return this;
-    }
-
     /// <summary>Stops the move where it is; the completion callback does not run.</summary>
     public void Cancel()
     {

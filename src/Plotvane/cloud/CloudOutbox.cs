@@ -143,9 +143,6 @@ public sealed class CloudOutbox : IDisposable
         }
     }
 
-    /// <summary>Tries a waiting write again now instead of at its next retry.</summary>
-    public void Kick() => wake.Release();
-
     /// <summary>A user has signed in: the account's writes that waited for it go again.</summary>
     public void Resume()
     {

@@ -40,10 +40,11 @@ public sealed class CloudSetup : IAsyncDisposable
     }
 
     /// <summary>Makes the service and the write queue every <see cref="CloudMethods"/> uses; the embedded service starts in the background when it is first needed.</summary>
-    public static CloudSetup Start()
+    /// <param name="environment">where the cloud service is (<c>PLOTVANE_CLOUD_URL</c>); the installed environment when null</param>
+    public static CloudSetup Start(AppEnvironment? environment = null)
     {
         var session = new CloudSession(Path.Combine(DataDirectory.Path, CloudSession.FileName));
-        string? url = Environment.GetEnvironmentVariable(UrlVariable);
+        string? url = (environment ?? AppEnvironment.Current).cloudUrl;
         CloudSetup setup;
         if (!string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
         {

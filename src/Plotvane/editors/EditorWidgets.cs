@@ -280,6 +280,7 @@ public static class EditorWidgets
         window.Widgets.Insert(0, overlay);
         editor.overlay = overlay;
         editor.titleHeading = TitleHeading.Add(root, title);
+        editor.markTip = MarkTip(window);
 
         // The bars count while a shot hides them, so that the picture is framed as the view was; the expand
         // button counts whenever the list is away.
@@ -288,6 +289,25 @@ public static class EditorWidgets
         editor.obstacleRules[bottom] = () => true;
         editor.obstacleRules[expand] = () => !list.Visible;
         editor.obstacleRules[title] = () => true;
+    }
+
+    /// <summary>The tip that reads a left-out label while the pointer rests on its mark; never in a picture.</summary>
+    static Label MarkTip(Panel window)
+    {
+        var tip = new Label
+        {
+            Id = "mark_tip",
+            Font = Fonts.Get(Theme.TextSmall - 2),
+            TextColor = Theme.Text,
+            Background = RoundedTextures.Get(XnaColor.White, 6, Theme.Border, 1),
+            Padding = new Thickness(6, 3),
+            HorizontalAlignment = HorizontalAlignment.Left,
+            VerticalAlignment = VerticalAlignment.Bottom,
+            Visible = false,
+        };
+        window.Widgets.Add(tip);
+        Plotvane.Desktop.Capture.NotInPictures.Add(tip);
+        return tip;
     }
 
     /// <summary>The item list on the right: a header with the add and collapse buttons over the scrolling rows.</summary>

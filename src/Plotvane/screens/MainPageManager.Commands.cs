@@ -60,7 +60,7 @@ public partial class MainPageManager
             var helper = row.GetComponent<ChartItemHelper>();
             if (helper == null || helper.chart.id != id) continue;
             helper.chart.name = name;
-            row.GetComponent<ChartRowLayout>()?.Show(name, helper.chart.time, IconFor(helper.chart.type));
+            row.GetComponent<ChartRowLayout>()?.Show(name, ChartTime.Display(helper.chart.time), IconFor(helper.chart.type));
         }
         if (SignedIn) cloudMethods?.SaveChart(whole);
         return true;
@@ -82,7 +82,7 @@ public partial class MainPageManager
             copy.no = Math.Max(count, last) + 1;
             copy.id = CreateRandom.sId(999999999);
             copy.name = Editors.ChartEditor.CopyName(copy.name, languages);
-            copy.time = DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+            copy.time = ChartTime.Text(DateTime.Now);
             ChartDatabase.SaveChartViaJson(copy);
             ZopPrefs.SetInteger(prefs.charts_count, Math.Max(count, copy.no));
         }
@@ -96,6 +96,7 @@ public partial class MainPageManager
         var summary = ChartJson.DecodeChartSummary(System.Text.Encoding.UTF8.GetBytes(ChartJson.Encode(copy)));
         charts.Add(summary);
         AddRow(summary);
+        BuildRowsInView();
         if (SignedIn) cloudMethods?.SaveChart(copy);
         return summary;
     }

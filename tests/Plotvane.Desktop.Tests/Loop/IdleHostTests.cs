@@ -12,7 +12,7 @@ public class IdleHostTests(HostFixture fixture)
     readonly HostHarness harness = fixture.Harness;
 
     [Fact]
-    public void A_frame_request_from_another_thread_wakes_the_resting_window_at_once_without_a_jump_after_the_pause()
+    public async Task A_frame_request_from_another_thread_wakes_the_resting_window_at_once_without_a_jump_after_the_pause()
     {
         harness.LoadScene(HostFixture.Widgets);
         var clock = harness.Run(() => new GameObject("clock").AddComponent<FrameClock>());
@@ -35,7 +35,7 @@ public class IdleHostTests(HostFixture fixture)
         });
         harness.Run(() => clock.Reset());
         long frames = harness.RunRealTime(1.5);
-        requests.Wait();
+        await requests.WaitAsync(TimeSpan.FromSeconds(30));
         var (longest, engineSpan, wallSpan) = harness.Run(() => (clock.longestDelta, clock.EngineSpan, clock.WallSpan));
         // A resting wait that only looked again every half second would take up to 0.5 s; a busy machine
         // may take a frame or two longer than an idle one, so the bound sits between the two.

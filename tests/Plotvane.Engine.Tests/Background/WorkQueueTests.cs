@@ -14,7 +14,7 @@ public class WorkQueueTests
         var queue = new WorkQueue("test");
         var order = new List<string>();
         using var hold = new ManualResetEventSlim();
-        queue.Run("first", () => { hold.Wait(TimeSpan.FromSeconds(10)); lock (order) order.Add("first"); });
+        _ = queue.Run("first", () => { hold.Wait(TimeSpan.FromSeconds(10)); lock (order) order.Add("first"); });
         var got = new List<(int value, int thread)>();
         Task second = queue.Run("second", () => { lock (order) order.Add("second"); return 7; },
             value => got.Add((value, Environment.CurrentManagedThreadId)));

@@ -209,13 +209,13 @@ public sealed class CloudMethodsTests : IDisposable
         new(3, id, name, "bubble", "05.03.2026 14:07:09", "Q1", new ChartPreferences(), "[]");
 
     [Fact]
-    public void Charts_are_saved_deleted_and_downloaded_under_the_users_own_path()
+    public async Task Charts_are_saved_deleted_and_downloaded_under_the_users_own_path()
     {
         ZopPrefs.SetString(prefs.uid, "u-ada");
         var methods = Methods();
         methods.SaveChart(Sample("123456", "Sales"));
         methods.SaveChart(Sample("77", "Costs"));
-        Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+        Assert.True(await outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
         Assert.Equal("Sales", service.Documents["Accounts/u-ada/Graphics/123456"]["name"]!.GetValue<string>());
         Assert.Equal(3, service.Documents["Accounts/u-ada/Graphics/123456"]["no"]!.GetValue<int>());
 
@@ -228,7 +228,7 @@ public sealed class CloudMethodsTests : IDisposable
 
         using var log = EngineLog.Capture(allThreads: true);
         methods.DeleteChart("77");
-        Assert.True(outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+        Assert.True(await outbox.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
         Assert.False(service.Documents.ContainsKey("Accounts/u-ada/Graphics/77"));
         Assert.Contains(log.Lines, l => l.EndsWith("File deleted successfully.", StringComparison.Ordinal));
     }
@@ -248,7 +248,7 @@ public sealed class CloudMethodsTests : IDisposable
     }
 
     [Fact]
-    public void Writes_made_while_the_service_is_away_arrive_in_order_once_it_answers_even_after_a_restart()
+    public async Task Writes_made_while_the_service_is_away_arrive_in_order_once_it_answers_even_after_a_restart()
     {
         ZopPrefs.SetString(prefs.uid, "u-ada");
         service.Offline = true;
@@ -267,7 +267,7 @@ public sealed class CloudMethodsTests : IDisposable
         service.Offline = false;
         while (service.Calls.TryDequeue(out _)) { }
         next.Start();
-        Assert.True(next.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+        Assert.True(await next.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
 
         Assert.Equal(new[] { "put Accounts/u-ada/Graphics/1", "put Accounts/u-ada/Graphics/1", "delete Accounts/u-ada/Graphics/2", "put Devices/" },
             service.Calls.Select(c => c.StartsWith("put Devices/") ? "put Devices/" : c));
@@ -276,14 +276,14 @@ public sealed class CloudMethodsTests : IDisposable
     }
 
     [Fact]
-    public void A_write_the_service_refuses_is_logged_and_does_not_hold_up_the_next()
+    public async Task A_write_the_service_refuses_is_logged_and_does_not_hold_up_the_next()
     {
         using var log = EngineLog.Capture(allThreads: true);
         var refusing = new RefusingService(service);
         using var queue = new CloudOutbox(refusing, data.Combine("q2")).Start();
         queue.Enqueue(CloudOperation.Put("Accounts/other/Graphics/1", new JsonObject()));
         queue.Enqueue(CloudOperation.Put("Accounts/u-ada/Graphics/2", new JsonObject { ["id"] = "2" }));
-        Assert.True(queue.WhenEmptyAsync(TimeSpan.FromSeconds(10)).Result);
+        Assert.True(await queue.WhenEmptyAsync(TimeSpan.FromSeconds(10)));
         Assert.True(service.Documents.ContainsKey("Accounts/u-ada/Graphics/2"));
         Assert.Contains(log.Lines, l => l.Contains("task result => Forbidden", StringComparison.Ordinal));
     }

@@ -95,7 +95,7 @@ public sealed class CloudRoadTests : IAsyncLifetime
             foreach (var file in Directory.Exists(Outbox) ? Directory.GetFiles(Outbox, "*.eml") : [])
             {
                 var message = MimeMessage.Load(file);
-                if (message.Subject.Contains(subjectWord, StringComparison.Ordinal)) text = message.TextBody;
+                if (message.Subject?.Contains(subjectWord, StringComparison.Ordinal) == true) text = message.TextBody;
             }
             return text != null;
         }, "no mail about " + subjectWord);

@@ -19,19 +19,16 @@ public sealed class DialogWindowCollection : ICollectionFixture<DialogWindowFixt
 }
 
 /// <summary>The shared host with two chart-editor-like scenes: one with all three dialogs, one like the pie scene.</summary>
-public sealed class DialogWindowFixture
+public sealed class DialogWindowFixture : TestWindow
 {
     public const string ChartScene = "DialogsChart";
     public const string PieScene = "DialogsPie";
 
-    public HostHarness Harness { get; } = HostHarness.Shared(setup: host =>
+    public DialogWindowFixture()
     {
-        var table = host.Loop.sceneTable;
-        if (!table.TryGet(ChartScene, out _))
-            table.Add(table.Count, ChartScene, ScreenOrientation.LandscapeLeft).builder = scene => DialogScenes.Build(scene, withVariables: true);
-        if (!table.TryGet(PieScene, out _))
-            table.Add(table.Count, PieScene, ScreenOrientation.LandscapeLeft).builder = scene => DialogScenes.Build(scene, withVariables: false);
-    }, options: () => new HostOptions { Scenes = Program.CreateScenes() });
+        Register(ChartScene, ScreenOrientation.LandscapeLeft, scene => DialogScenes.Build(scene, withVariables: true));
+        Register(PieScene, ScreenOrientation.LandscapeLeft, scene => DialogScenes.Build(scene, withVariables: false));
+    }
 }
 
 /// <summary>

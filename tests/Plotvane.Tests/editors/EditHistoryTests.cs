@@ -84,7 +84,7 @@ public class EditHistoryTests
         // The redraw shows the state redone: one shape per value as the kind draws them (a pie's wedges
         // follow the shares, so its count is not one per value).
         if (world.Kind.Kind != ChartKinds.Pie) Assert.Equal(world.Kind.Shapes(3, 5), editor.Shapes.Count(s => s.activeSelf));
-        else Assert.NotEmpty(editor.Shapes.Where(s => s.activeSelf));
+        else Assert.Contains(editor.Shapes, s => s.activeSelf);
     }
 
     [Fact]

@@ -12,18 +12,5 @@ public sealed class EditorHostCollection : ICollectionFixture<EditorHost>
     public const string Name = "Editor window";
 }
 
-/// <summary>The shared host with the application's scene table (merged into the window whoever started it).</summary>
-public sealed class EditorHost
-{
-    public HostHarness Harness { get; } = HostHarness.Shared(options: () => new HostOptions { Scenes = AppScenes.Create() });
-
-    /// <summary>
-    /// Makes the host's loop the current one again (headless tests of the same process make their own
-    /// loops current) and leaves the window on the first page.
-    /// </summary>
-    public HostHarness Fresh()
-    {
-        Harness.Run(() => Harness.Host.Loop.MakeCurrent());
-        return Harness;
-    }
-}
+/// <summary>The test window, as the editor tests use it: the application's scenes.</summary>
+public sealed class EditorHost : TestWindow;

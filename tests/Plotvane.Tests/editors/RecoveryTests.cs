@@ -146,7 +146,7 @@ public class RecoveryTests
         Assert.Equal(1.7f, editor.preferences.name_tag_size);
         Assert.Equal("Messe", ZopPrefs.GetString(prefs.current_group));
         Assert.Equal(camera, second.Camera.position);
-        Assert.True(editor.Shapes.Any(s => s.activeSelf));
+        Assert.Contains(editor.Shapes, s => s.activeSelf);
         // Restored is not saved: the copy stays until a save.
         Assert.NotNull(CopyOnDisk(data, "4711"));
         editor.SaveChart();
@@ -309,7 +309,7 @@ public class RecoveryTests
     }
 
     [Fact]
-    public void The_opening_reads_the_copy_off_the_frame_and_offers_it_once_read()
+    public async Task The_opening_reads_the_copy_off_the_frame_and_offers_it_once_read()
     {
         using var world = new HeadlessEditor("column");
         TestCharts.Store("4711", "Umsatz", TestCharts.Items([1, 2]));
@@ -329,13 +329,13 @@ public class RecoveryTests
         {
             busy.Set();
         }
-        RecoveryCopies.Idle.Wait();
+        await RecoveryCopies.Idle.WaitAsync(TimeSpan.FromSeconds(10));
         world.PastStartUp();
         Assert.True(world.Any.Recovery!.IsOffering);
     }
 
     [Fact]
-    public void The_copy_never_leaves_the_data_directory()
+    public async Task The_copy_never_leaves_the_data_directory()
     {
         using var outside = new TempDataDirectory();
         string elsewhere = outside.Root;
@@ -354,7 +354,7 @@ public class RecoveryTests
         world.Loop.RunFor(EditorRecovery.IntervalSeconds + 0.1, 0.02);
         editor.BackToMainPage();
         world.Loop.RunFor(0.5, 0.02);
-        RecoveryCopies.Idle.Wait();
+        await RecoveryCopies.Idle.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(["4711.zop"], Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
         Assert.Contains(log.Lines, l => l.Contains("recovery copy 4711 failed") && l.Contains("symbolic link"));
 

@@ -92,7 +92,7 @@ public class RecoveryWindowTests(EditorHost host)
 
     [Theory]
     [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
-    public void Restore_puts_the_copy_on_screen_and_cancel_keeps_the_stored_chart(string kind)
+    public async Task Restore_puts_the_copy_on_screen_and_cancel_keeps_the_stored_chart(string kind)
     {
         EditorKind editor = EditorKinds.Get(kind);
         HostHarness h = host.Fresh();
@@ -121,7 +121,7 @@ public class RecoveryWindowTests(EditorHost host)
         h.StepSeconds(0.6);
         h.ClickWidget("leave_discard");
         h.StepSeconds(1.5);
-        RecoveryCopies.Idle.Wait();
+        await RecoveryCopies.Idle.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.False(File.Exists(RecoveryCopies.PathOf("4714")));
 
         StoreWithCopy(h, kind);
@@ -129,7 +129,7 @@ public class RecoveryWindowTests(EditorHost host)
         h.StepSeconds(2.3);
         h.ClickWidget("options_cancel");
         h.StepSeconds(0.6);
-        RecoveryCopies.Idle.Wait();
+        await RecoveryCopies.Idle.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.False(Shown(h, "options_viewport"));
         Assert.False(File.Exists(RecoveryCopies.PathOf("4714")));
         Assert.Equal(Item.GetSItems(StoredItems()), h.Run(() => Item.GetSItems(SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.items)));

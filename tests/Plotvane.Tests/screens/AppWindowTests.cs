@@ -13,13 +13,11 @@ public sealed class AppWindowCollection : ICollectionFixture<AppWindowFixture>
     public const string Name = "Application window";
 }
 
-public sealed class AppWindowFixture
-{
-    // The window is shared with other fixtures of this test process, which may have left one of their own
-    // scenes active; the harness merges the application's scenes into the window's table.
-    public HostHarness Harness { get; } = HostHarness.Shared(
-        options: () => new HostOptions { Scenes = Plotvane.Program.CreateScenes() });
-}
+/// <summary>
+/// The test window, as the application's own tests use it. Other fixtures of this process may have left one
+/// of their scenes active; each test opens the page it needs.
+/// </summary>
+public sealed class AppWindowFixture : TestWindow;
 
 [Collection(AppWindowCollection.Name)]
 public class AppWindowTests(AppWindowFixture fixture)

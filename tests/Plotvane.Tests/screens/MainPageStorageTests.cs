@@ -23,6 +23,7 @@ public class MainPageStorageTests(AppWindowFixture fixture)
         page.Open();
 
         Assert.Equal(["Before", new string('w', ChartTitle.MaxLength - 1) + "…", "After"], page.RowNames());
+        page.Screenshot("long-name");
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class UiKitCollection : ICollectionFixture<UiKitFixture>
 }
 
 /// <summary>The shared host with a portrait and a landscape page that carry every shared window.</summary>
-public sealed class UiKitFixture : IDisposable
+public sealed class UiKitFixture : TestWindow, IDisposable
 {
     public const string Portrait = "UiKitPortrait";
     public const string Landscape = "UiKitLandscape";
@@ -31,16 +31,11 @@ public sealed class UiKitFixture : IDisposable
     /// <summary>The lookup the next test page uses (English unless a test says otherwise).</summary>
     public static Languages PageLanguages = English();
 
-    public HostHarness Harness { get; } = HostHarness.Shared(
-        setup: host =>
-        {
-            var table = host.Loop.sceneTable;
-            if (!table.TryGet(Portrait, out _))
-                table.Add(table.Count, Portrait, ScreenOrientation.Portrait).builder = UiKitPage.Build;
-            if (!table.TryGet(Landscape, out _))
-                table.Add(table.Count, Landscape, ScreenOrientation.LandscapeLeft).builder = UiKitPage.Build;
-        },
-        options: () => new HostOptions { Scenes = Program.CreateScenes() });
+    public UiKitFixture()
+    {
+        Register(Portrait, ScreenOrientation.Portrait, UiKitPage.Build);
+        Register(Landscape, ScreenOrientation.LandscapeLeft, UiKitPage.Build);
+    }
 
     public static Languages English()
     {

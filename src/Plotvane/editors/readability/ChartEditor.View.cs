@@ -53,6 +53,9 @@ public abstract partial class ChartEditor
     /// <summary>Marks of labels the kind left out for lack of room.</summary>
     public readonly List<ScreenMark> screenMarks = [];
 
+    /// <summary>Shows the text of a label left out for lack of room while the pointer rests on its mark; null without widgets.</summary>
+    public Label? markTip;
+
     /// <summary>The legend's items as the last draw left them.</summary>
     public IReadOnlyList<LegendEntry> legendEntries { get; private set; } = [];
 
@@ -193,17 +196,14 @@ public abstract partial class ChartEditor
 
     // ------------------------------------------------------------------ following the window
 
-    bool drawnSinceView;
-    Microsoft.Xna.Framework.Point lastCanvas;
-    bool lastListShown;
-    ScreenBox lastChartArea;
-    // The view fits itself once the free area has settled after the window or the item list changed, and
-    // after the first draw of a chart without a stored pose; after a fit it keeps fitting each redraw until
-    // the user moves the camera.
+    bool drawnSinceView, drawnOnce;
+    ScreenBox lastFree, lastChartArea;
+    // The view fits itself once the free area has settled after it changed (the window resized or maximised, the
+    // item list or a docked panel opened or closed), and after the first draw of a chart without a stored pose;
+    // after a fit it keeps fitting each redraw until the user moves the camera. Before the chart is first drawn
+    // the free area may still settle without moving a stored pose.
     bool fitPending, fitOnDraw;
     internal bool fitFollows;
-
-    bool ListShown => listView != null && ShownInTree(listView) && !UI.WindowAnimations.IsMoving(listView);
 
     /// <summary>A frame is wanted while a fit waits for the view to settle.</summary>
     protected bool ViewWaits => fitPending;
@@ -217,6 +217,8 @@ public abstract partial class ChartEditor
             drawnSinceView = false;
             legendEntries = LegendItems();
         }
+        bool firstDrawn = drawn && !drawnOnce;
+        drawnOnce |= drawn;
         Camera? camera = Camera.main;
         if (camera == null || overlay == null) return;
 
@@ -227,7 +229,12 @@ public abstract partial class ChartEditor
             ShowTitleHeading(picture);
             headingShown = picture;
         }
-        if (picture) return;
+        if (picture)
+        {
+            if (markTip is { Visible: true }) markTip.Visible = false;
+            return;
+        }
+        FollowPointer();
         viewedPanels = ObstacleBoxes();
         viewedCanvas = new Microsoft.Xna.Framework.Point(UiCanvas.Size.X, UiCanvas.Size.Y - UiCanvas.TopInset);
 
@@ -238,20 +245,35 @@ public abstract partial class ChartEditor
             ViewMoved();
         }
 
-        var canvas = UiCanvas.Size;
-        bool listShown = ListShown;
-        if (lastCanvas != default && (canvas != lastCanvas || listShown != lastListShown)) fitPending = true;
-        lastCanvas = canvas;
-        lastListShown = listShown;
+        if (drawnOnce && !firstDrawn && !layout.free.Equals(lastFree)) fitPending = true;
+        lastFree = layout.free;
         bool settled = layout.chart.Equals(lastChartArea) && !(listView != null && UI.WindowAnimations.IsMoving(listView));
         lastChartArea = layout.chart;
 
-        if ((fitPending && settled) || (drawn && (fitOnDraw || fitFollows)))
+        // A chart without a stored pose fits once it has been drawn (also when that draw fell in a picture's frames).
+        if ((fitPending && settled) || (fitOnDraw && drawnOnce) || (drawn && fitFollows))
         {
             fitPending = false;
             fitOnDraw = false;
             Fit(layout);
         }
+    }
+
+    // A mark says a label was left out; the pointer resting on it reads the label.
+    void FollowPointer()
+    {
+        if (markTip == null || overlay == null) return;
+        Vector3 pointer = Input.mousePosition;
+        string? text = Input.pointerOverUi ? null : overlay.LeftOutAt(pointer.x, Screen.height - pointer.y);
+        if (text == null)
+        {
+            if (markTip.Visible) markTip.Visible = false;
+            return;
+        }
+        markTip.Text = Desktop.Ui.Ui.Literal(text);
+        markTip.Visible = true;
+        // Beside the pointer, up and to the right, in canvas coordinates (y up; the screen lies under the menu bar).
+        UiCanvas.SetPosition(markTip, pointer.x + 14 + markTip.Bounds.Width / 2f, pointer.y + 14 + markTip.Bounds.Height / 2f);
     }
 
     /// <summary>The view's centre moved on the screen (a panel opened or closed, the window changed size).</summary>

@@ -35,6 +35,15 @@ public sealed class ChartOverlay : Widget
 
     public override bool InputFallsThrough(Point localPos) => true;
 
+    /// <summary>The text of the label left out whose mark lies under (x, y) (screen pixels, y down), or null.</summary>
+    public string? LeftOutAt(float x, float y)
+    {
+        ReadOnlySpan<PlacedLabel> results = placement.Results;
+        for (int i = 0; i < results.Length; i++)
+            if (results[i].fate == LabelFate.Marked && results[i].box.Inflate(3f).Contains(x, y)) return placement.Labels[i].text;
+        return null;
+    }
+
     static readonly XnaColor Card = new(255, 255, 255, 228);
     static readonly XnaColor Backing = new(255, 255, 255, 200);
     static readonly XnaColor CardText = Theme.Text;

@@ -178,7 +178,7 @@ public class CreateBubbleTests
         editor.SaveChart();
 
         Chart saved = ChartDatabase.GetChartViaJson(editor.selected_chart_id);
-        Assert.Equal(("Bubble Chart", "bubble", 4), (saved.name, saved.type, saved.preferences.bubble_type));
+        Assert.Equal(("Bubble Chart", "bubble", 4), (saved.name, saved.type, saved.preferences!.bubble_type));
         Assert.Equal(4, saved.GetItems().Single().GetVariables().Count);
 
         editor.LoadScene(0);

@@ -78,9 +78,11 @@ public class ViewBehaviourWindowTests(EditorHost host)
         using var session = Open(host, "8102", items, storedPose: false, kind);
         HostHarness h = session.Harness;
         var opened = Pose(h);
+        string said = h.Run(() => Editor().FreeArea() + " " + Editor().overlay!.layout!.chart + " " + Camera.main!.viewCenter + " sheet " + (Editor().sheet?.dock?.Visible));
         h.Run(() => Editor().Fit());
         h.Step(2);
-        Assert.True(Vector(Pose(h).position - opened.position) < 0.05f, "the chart was fitted when it opened");
+        string now = h.Run(() => Editor().FreeArea() + " " + Editor().overlay!.layout!.chart + " " + Camera.main!.viewCenter);
+        Assert.True(Vector(Pose(h).position - opened.position) < 0.05f, $"the chart was fitted when it opened: {opened.position} → {Pose(h).position}; {said} | {now}");
 
         ScreenBox before = h.Run(() => Editor().FreeArea());
         var centreBefore = h.Run(() => Camera.main!.viewCenter);
@@ -295,5 +297,30 @@ public class ViewBehaviourWindowTests(EditorHost host)
         }
 
         void session(out ResizeSession made) => made = new ResizeSession(host.Fresh());
+    }
+
+    [Fact]
+    public void The_pointer_resting_on_a_mark_reads_the_label_left_out_there()
+    {
+        using var culture = new CultureScope("en-US");
+        using var session = Open(host, "8110", ReadableCharts.Grid("column", 20, 10, tags: true), storedPose: true);
+        HostHarness h = session.Harness;
+        var (found, text, x, y) = h.Run(() =>
+        {
+            ChartOverlay overlay = Editor().overlay!;
+            ReadOnlySpan<PlacedLabel> results = overlay.placement.Results;
+            for (int i = 0; i < results.Length; i++)
+                if (results[i].fate == LabelFate.Marked)
+                    return (true, overlay.placement.Labels[i].text, results[i].box.centerX, Screen.height - results[i].box.centerY);
+            return (false, "", 0f, 0f);
+        });
+        Assert.True(found, "a crowded chart leaves some labels out");
+        h.MoveTo(x, y, frames: 2);
+        Assert.True(h.Run(() => h.Widget<Label>("mark_tip").Visible), "the tip shows");
+        Assert.Equal(text, h.Run(() => h.Widget<Label>("mark_tip").Text));
+        h.SaveScreenshot("readable", "column_mark_tip_960x540");
+
+        h.MoveTo(5, 5, frames: 2);
+        Assert.False(h.Run(() => h.Widget<Label>("mark_tip").Visible));
     }
 }

@@ -21,7 +21,7 @@ public class ViewerTests(AppWindowFixture fixture)
         Assert.True(harness.Run(() => harness.Host.IsLandscape));
         Assert.Equal("screenshot", v.Situation);
         Assert.Equal(ViewerDriver.Group, harness.Run(() => harness.Widget<Label>("title_bar_title").Text));
-        Assert.Equal(files.Select(Path.GetFileName), v.StripNames());
+        Assert.Equal(files.Select(p => Path.GetFileName(p)), v.StripNames());
         Assert.All(Enumerable.Range(0, 4), i => Assert.NotNull(v.Tile(i).thumbnail));
         v.Screenshot("viewer_strip_landscape");
 
@@ -47,7 +47,7 @@ public class ViewerTests(AppWindowFixture fixture)
     {
         using var v = new ViewerDriver(fixture.Harness);
         var harness = v.harness;
-        var names = v.Pictures(3).Select(Path.GetFileName).ToList();
+        var names = v.Pictures(3).Select(p => Path.GetFileName(p)).ToList();
         v.Open();
         v.ClickTile(2);
         harness.StepSeconds(0.5);
@@ -151,7 +151,7 @@ public class ViewerTests(AppWindowFixture fixture)
     {
         using var v = new ViewerDriver(fixture.Harness);
         var harness = v.harness;
-        var names = v.Pictures(6).Select(Path.GetFileName).ToList();
+        var names = v.Pictures(6).Select(p => Path.GetFileName(p)).ToList();
         v.Open();
         v.Click("viewer_edit");
         var start = v.page.At(v.Tile(0).root);
@@ -178,7 +178,7 @@ public class ViewerTests(AppWindowFixture fixture)
     {
         using var v = new ViewerDriver(fixture.Harness);
         var harness = v.harness;
-        var names = v.Pictures(3).Select(Path.GetFileName).ToList();
+        var names = v.Pictures(3).Select(p => Path.GetFileName(p)).ToList();
         v.Open();
         v.Click("viewer_edit");
         Assert.Equal("edit_screenshot", v.Situation);
@@ -192,7 +192,7 @@ public class ViewerTests(AppWindowFixture fixture)
         harness.Back();
         Assert.Equal([names[2], names[0], names[1]], v.StripNames());
         Assert.Equal(names, v.OrderNames());
-        Assert.Equal(names.Order(), Directory.GetFiles(ChartDatabase.GroupPath(ViewerDriver.Group)).Select(Path.GetFileName).Order());
+        Assert.Equal(names.Order(), Directory.GetFiles(ChartDatabase.GroupPath(ViewerDriver.Group)).Select(p => Path.GetFileName(p)).Order());
 
         // Saving: the strip's order becomes the pictures' names, R = 4711.
         var bytes = v.Run(s => s.TilesInStripOrder().Select(t => File.ReadAllBytes(t.GetComponent<ImageInfo>()!.path)).ToList());
@@ -245,7 +245,7 @@ public class ViewerTests(AppWindowFixture fixture)
         harness.StepSeconds(0.5);
         Assert.False(File.Exists(files[1]));
         Assert.Equal("screenshot", v.Situation);
-        Assert.Equal(new[] { files[0], files[2] }.Select(Path.GetFileName), v.OrderNames());
+        Assert.Equal(new[] { files[0], files[2] }.Select(p => Path.GetFileName(p)), v.OrderNames());
         Assert.Equal(v.OrderNames(), v.StripNames());
     }
 
@@ -254,7 +254,7 @@ public class ViewerTests(AppWindowFixture fixture)
     {
         using var v = new ViewerDriver(fixture.Harness);
         var harness = v.harness;
-        var names = v.Pictures(6).Select(Path.GetFileName).ToList();
+        var names = v.Pictures(6).Select(p => Path.GetFileName(p)).ToList();
         v.Open();
         int Scrolled() => harness.Run(() => v.Viewer.filmstrip!.ScrollPosition.X);
         harness.MoveTo(480, 270);

@@ -50,7 +50,7 @@ public static class LayoutAudit
 
     // A field may carry a mark drawn over it (a dropdown's arrow): a text or picture lying wholly inside it.
     static bool IsDecorationOf(Part mark, Part field) =>
-        mark.Widget is Label or Image && field.Widget is TextBox or ComboView or ComboBox && Contains(field.Shown, mark.Shown);
+        mark.Widget is Label or Image && field.Widget is TextBox or ComboView && Contains(field.Shown, mark.Shown);
 
     /// <summary>The visible box of a widget in window pixels (y down), without its margin.</summary>
     public static Rectangle Box(Widget w)
@@ -106,7 +106,7 @@ public static class LayoutAudit
     static bool IsPart(Widget w) => w switch
     {
         Label label => !string.IsNullOrEmpty(label.Text),
-        TextBox or ButtonBase2 or Image or Slider or ProgressBar or ComboView or ComboBox => true,
+        TextBox or ButtonBase2 or Image or Slider or ProgressBar or ComboView => true,
         _ => false,
     };
 
