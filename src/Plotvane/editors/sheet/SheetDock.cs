@@ -366,6 +366,7 @@ public sealed class SheetDock : Behaviour
                 Place();
             }
         }
+        if (IsOpen) grid.FollowDrag();
         if (IsOpen && Input.GetMouseButtonDown(1)) RightClick();
         // A press on the view itself (no widget under it) takes the keyboard from the sheet, so that the view's
         // keys turn the chart again; what was being typed into a cell goes in first.
