@@ -52,6 +52,7 @@ public class ChartRowLayout : Behaviour
         root.Widgets.Clear();
         button = null!;
         thumbnail = null;
+        kindLabel = null;
     }
 
     /// <summary>What is done with the built content before it shows (the page binds the row's tap here).</summary>
@@ -62,11 +63,18 @@ public class ChartRowLayout : Behaviour
     IImage? icon;
     bool editing;
 
-    /// <summary>The chart's kind as the card names it before its time ("Column Chart").</summary>
+    /// <summary>The chart's kind as the card names it beside its icon ("Column Chart").</summary>
     public string kindName = "";
 
-    // A card names the kind beside the time; a row shows the kind by its icon.
-    string TimeText => isCard && kindName.Length > 0 ? kindName + "  ·  " + time : time;
+    /// <summary>A card's line naming the chart's kind (a row shows the kind by its icon alone); null in a row.</summary>
+    public Label? kindLabel;
+
+    string TimeText => time;
+
+    void ShowKind()
+    {
+        if (kindLabel != null) FittedText.Set(kindLabel, kindName);
+    }
 
     /// <summary>The kind icon the row shows (a card shows it until the chart's picture comes).</summary>
     public IImage? shownIcon => icon;
@@ -87,6 +95,7 @@ public class ChartRowLayout : Behaviour
         else buildContent(this);
         FittedText.Set(nameLabel, chartName);
         FittedText.Set(timeLabel, TimeText);
+        ShowKind();
         kindIcon.Renderable = icon;
         ApplyEditing();
         built?.Invoke(this);
@@ -101,6 +110,7 @@ public class ChartRowLayout : Behaviour
         if (!isBuilt) return;
         FittedText.Set(nameLabel, chartName);
         FittedText.Set(timeLabel, TimeText);
+        ShowKind();
         kindIcon.Renderable = icon;
     }
 

@@ -50,55 +50,15 @@ public partial class MainPageManager
         proportions.Clear();
         for (int i = 0; i < columns; i++) proportions.Add(new Proportion(ProportionType.Part, 1f));
         ListGrid.RowSpacing = grid ? ChartListLayout.Gap : 10;
-        if (formChanged) PlaceFabs();
         if (formChanged)
             foreach (var row in listRows)
                 if (!row.isDestroyed) SetForm(row);
         PlaceRows();
     }
 
-    /// <summary>The page's add and save buttons' corner, and the end of its title bar; null in a page built without them.</summary>
-    public Panel? fabCorner;
-    public HorizontalStackPanel? titleActions;
-
-    /// <summary>The size of the add and save buttons while they stand in the title bar (the grid).</summary>
-    public const int HeaderFabSize = 48;
-
-    // Over a column the round buttons float in the window's corner, beside the rows; over a grid, whose cards
-    // fill the window, they stand in the title bar before its menu button, as a desktop page's toolbar action.
-    void PlaceFabs()
+    // The add and save buttons take turns in the title bar: one stands in the other's place.
+    static void SwapFabs(Widget away, Widget comes)
     {
-        if (fabCorner == null || titleActions == null) return;
-        var fabs = new[] { AddFabButton, SaveFabButton }.OfType<Button>().ToList();
-        int size = grid ? HeaderFabSize : MainPageScene.FabSize;
-        foreach (var fab in fabs)
-        {
-            fab.RemoveFromParent();
-            fab.Width = fab.Height = size;
-            fab.VerticalAlignment = grid ? VerticalAlignment.Center : VerticalAlignment.Bottom;
-            fab.Background = RoundedTextures.Get(Theme.Secondary, size / 2);
-            fab.OverBackground = RoundedTextures.Get(Theme.SecondaryHover, size / 2);
-            fab.PressedBackground = RoundedTextures.Get(Theme.SecondaryPressed, size / 2);
-            if (fab.Content is Image icon) icon.Renderable = PageIcons.Get(fab.Id == "save_fab" ? PageIcons.Check : PageIcons.Add, grid ? 26 : 30);
-        }
-        if (grid)
-            for (int i = 0; i < fabs.Count; i++) titleActions.Widgets.Insert(i, fabs[i]);
-        else
-            foreach (var fab in fabs) fabCorner.Widgets.Add(fab);
-        var room = ListGrid.Padding;
-        ListGrid.Padding = new Myra.Graphics2D.Thickness(room.Left, room.Top, room.Right, grid ? 24 : MainPageScene.FabSize + 2 * MainPageScene.FabMargin);
-    }
-
-    // The add and save buttons take turns: in the window's corner one slides away and the other comes up, in
-    // the title bar one simply stands in the other's place.
-    void SwapFabs(Widget away, Widget comes)
-    {
-        if (!grid)
-        {
-            WindowAnimations.ToBottom(away, FabAway, FabSlide);
-            WindowAnimations.FromBottom(comes, FabAway, FabSlide);
-            return;
-        }
         away.Visible = false;
         comes.Visible = true;
     }

@@ -19,8 +19,6 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 {
     const string LogTag = "Main Page : ";
     const float PanelAway = -3000f;
-    const float FabAway = -1500f;
-    const float FabSlide = 0.4f;
 
     // ---- layout ----
     public Prefab listItem = null!;

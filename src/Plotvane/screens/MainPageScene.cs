@@ -24,8 +24,7 @@ public static class MainPageScene
     const int RowHeight = 84;
     const int RowIcon = 52;
     const int EntryIcon = 60;
-    public const int FabSize = 64;
-    public const int FabMargin = 24;
+    const int FabSize = 48;
     // The vertical scroll bar's width, kept free at the list's right edge whether it shows or not.
     const int ScrollBarRoom = 10;
 
@@ -51,7 +50,7 @@ public static class MainPageScene
             Id = "chart_list",
             RowSpacing = 10,
             ColumnSpacing = ChartListLayout.Gap,
-            Padding = new Thickness(16, 16, 16 - ScrollBarRoom, FabSize + 2 * FabMargin),
+            Padding = new Thickness(16, 16, 16 - ScrollBarRoom, 24),
             HorizontalAlignment = HorizontalAlignment.Stretch,
             // Rows as tall as their cards, from the top: a short list does not spread over the page.
             VerticalAlignment = VerticalAlignment.Top,
@@ -81,20 +80,20 @@ public static class MainPageScene
         editMenuButton.Click += (_, _) => manager.CallEditMenu();
         var menuButton = PageScaffold.IconButton(PageIcons.Menu, 28, "menu_button");
         menuButton.Click += (_, _) => manager.MenuOnClick(0.3f);
-        // The bar's end holds the page's menu button, and the add and save buttons while a grid fills the window.
-        var actions = new HorizontalStackPanel { Id = "title_actions", Spacing = 8 };
-        actions.Widgets.Add(editMenuButton);
-        mainPage.Widgets.Add(PageScaffold.TitleBar(AppName, "title_bar", left: menuButton, right: actions));
-        manager.titleActions = actions;
-
+        // The bar's end holds the page's actions: a new chart (or, while the list is being reordered, storing
+        // the order) and the page's menu, as a desktop page's toolbar does.
         var addFab = Fab(PageIcons.Add, "add_fab");
         addFab.Click += (_, _) => manager.CallPickGraph(0.4f);
+        addFab.Tooltip = Text(languages, "cmd_new_chart");
         var saveFab = Fab(PageIcons.Check, "save_fab");
         saveFab.Visible = false;
         saveFab.Click += (_, _) => manager.SaveSortedList();
-        var fabs = Corner(FabMargin, addFab, saveFab);
-        mainPage.Widgets.Add(fabs);
-        manager.fabCorner = fabs;
+        saveFab.Tooltip = Text(languages, "save");
+        var actions = new HorizontalStackPanel { Id = "title_actions", Spacing = 8 };
+        actions.Widgets.Add(addFab);
+        actions.Widgets.Add(saveFab);
+        actions.Widgets.Add(editMenuButton);
+        mainPage.Widgets.Add(PageScaffold.TitleBar(AppName, "title_bar", left: menuButton, right: actions));
 
         var editMenu = EditMenu(languages, manager);
         mainPage.Widgets.Add(editMenu);
@@ -243,11 +242,16 @@ public static class MainPageScene
 
         var name = UiKit.Label("", Theme.TextBody, Theme.Text);
         name.DisabledTextColor = Theme.Text;
+        // Below the name: the kind's icon beside two small lines, the kind and the time.
+        var kind = UiKit.Label("", Theme.TextSmall, Theme.TextMuted);
+        kind.DisabledTextColor = Theme.TextMuted;
         var time = UiKit.Label("", Theme.TextSmall, Theme.TextMuted);
         time.DisabledTextColor = Theme.TextMuted;
-        time.VerticalAlignment = VerticalAlignment.Center;
-        var icon = new Image { Width = 22, Height = 22, VerticalAlignment = VerticalAlignment.Center };
-        var kindLine = UiKit.Row(8, icon, time);
+        var icon = new Image { Width = 26, Height = 26, VerticalAlignment = VerticalAlignment.Center };
+        var lines = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
+        lines.Widgets.Add(kind);
+        lines.Widgets.Add(time);
+        var kindLine = UiKit.Row(8, icon, lines);
         kindLine.HorizontalAlignment = HorizontalAlignment.Stretch;
         var content = new VerticalStackPanel { Spacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         content.Widgets.Add(picture);
@@ -256,7 +260,8 @@ public static class MainPageScene
         content.ArrangeUpdated += (_, _) =>
         {
             FittedText.FitTo(name, content.Bounds.Width);
-            FittedText.FitTo(time, content.Bounds.Width - 30);
+            FittedText.FitTo(kind, content.Bounds.Width - 34);
+            FittedText.FitTo(time, content.Bounds.Width - 34);
         };
 
         var button = new Button
@@ -293,6 +298,7 @@ public static class MainPageScene
         layout.button = button;
         layout.nameLabel = name;
         layout.timeLabel = time;
+        layout.kindLabel = kind;
         layout.kindIcon = icon;
         layout.dragHandle = grip;
         layout.deleteButton = delete;
@@ -400,12 +406,11 @@ public static class MainPageScene
         var button = new Button
         {
             Id = id,
-            Content = new Image { Renderable = PageIcons.Get(icon, 30), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Content = new Image { Renderable = PageIcons.Get(icon, 26), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
             Width = FabSize,
             Height = FabSize,
             Padding = new Thickness(0),
-            HorizontalAlignment = HorizontalAlignment.Right,
-            VerticalAlignment = VerticalAlignment.Bottom,
+            VerticalAlignment = VerticalAlignment.Center,
         };
         UiKit.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         button.Background = RoundedTextures.Get(Theme.Secondary, FabSize / 2);
@@ -435,19 +440,6 @@ public static class MainPageScene
                 if (label.Wrap && label.Width != texts.Bounds.Width && texts.Bounds.Width > 0) label.Width = texts.Bounds.Width;
         };
         return grid;
-    }
-
-    // A widget of fixed size takes its margin out of that size, so corners are kept by a holder's padding instead.
-    static Panel Corner(int inset, params Widget[] widgets)
-    {
-        var holder = new Panel
-        {
-            Padding = new Thickness(0, 0, inset, inset),
-            HorizontalAlignment = HorizontalAlignment.Right,
-            VerticalAlignment = VerticalAlignment.Bottom,
-        };
-        foreach (var widget in widgets) holder.Widgets.Add(widget);
-        return holder;
     }
 
     /// <summary>
