@@ -165,6 +165,7 @@ public static class LangDE
         settings_system_language = "Systemsprache ({0})",
         settings_language_by_variable = "{0} legt die Sprache fest: {1}.",
         settings_pictures = "Bilder",
+        settings_general = "Allgemein",
         size_times_window = "{0} × Fenster",
         settings_new_charts = "Neue Diagramme",
         settings_legend = "Legende anzeigen",

@@ -164,6 +164,7 @@ public static class LangENG
         settings_system_language = "System language ({0})",
         settings_language_by_variable = "{0} sets the language: {1}.",
         settings_pictures = "Pictures",
+        settings_general = "General",
         size_times_window = "{0} × window",
         settings_new_charts = "New charts",
         settings_legend = "Show the legend",

@@ -165,6 +165,7 @@ public static class LangES
         settings_system_language = "Idioma del sistema ({0})",
         settings_language_by_variable = "{0} fija el idioma: {1}.",
         settings_pictures = "Imágenes",
+        settings_general = "General",
         size_times_window = "{0} × ventana",
         settings_new_charts = "Gráficos nuevos",
         settings_legend = "Mostrar la leyenda",

@@ -168,6 +168,7 @@ public static class LangFR
         settings_system_language = "Langue du système ({0})",
         settings_language_by_variable = "{0} fixe la langue : {1}.",
         settings_pictures = "Images",
+        settings_general = "Général",
         size_times_window = "{0} × fenêtre",
         settings_new_charts = "Nouveaux graphiques",
         settings_legend = "Afficher la légende",

@@ -165,6 +165,7 @@ public static class LangIT
         settings_system_language = "Lingua di sistema ({0})",
         settings_language_by_variable = "{0} imposta la lingua: {1}.",
         settings_pictures = "Immagini",
+        settings_general = "Generale",
         size_times_window = "{0} × finestra",
         settings_new_charts = "Nuovi grafici",
         settings_legend = "Mostra la legenda",

@@ -165,6 +165,7 @@ public static class LangPT
         settings_system_language = "Idioma do sistema ({0})",
         settings_language_by_variable = "{0} define o idioma: {1}.",
         settings_pictures = "Imagens",
+        settings_general = "Geral",
         size_times_window = "{0} × janela",
         settings_new_charts = "Novos gráficos",
         settings_legend = "Mostrar a legenda",

@@ -165,6 +165,7 @@ public static class LangTR
         settings_system_language = "Sistem dili ({0})",
         settings_language_by_variable = "Dili {0} belirliyor: {1}.",
         settings_pictures = "Resimler",
+        settings_general = "Genel",
         size_times_window = "{0} × pencere",
         settings_new_charts = "Yeni grafikler",
         settings_legend = "Göstergeyi göster",

@@ -161,6 +161,7 @@ public sealed class Language
     public string? settings_system_language;
     public string? settings_language_by_variable;
     public string? settings_pictures;
+    public string? settings_general;
     public string? size_times_window;
     public string? settings_new_charts;
     public string? settings_legend;
@@ -467,6 +468,7 @@ public sealed class Language
             (nameof(settings_system_language), l => l.settings_system_language),
             (nameof(settings_language_by_variable), l => l.settings_language_by_variable),
             (nameof(settings_pictures), l => l.settings_pictures),
+            (nameof(settings_general), l => l.settings_general),
             (nameof(size_times_window), l => l.size_times_window),
             (nameof(settings_new_charts), l => l.settings_new_charts),
             (nameof(settings_legend), l => l.settings_legend),
