@@ -59,6 +59,26 @@ public class DesktopPicturesTests(EditorHost host)
             h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
             h.Step(2);
 
+            // A group tile's context menu, on the groups page.
+            h.Run(() =>
+            {
+                foreach (var (group, color) in new[] { ("Quartal 1", ((byte)46, (byte)134, (byte)171)), ("Board meeting", ((byte)240, (byte)165, (byte)0)) })
+                    Plotvane.Tests.screens.presentation.TestPng.Write(Path.Combine(ChartDatabase.GroupPath(group), "img_1_A.png"), 320, 180, color);
+            });
+            h.LoadScene(AppScenes.Groups);
+            var groups = h.Run(() => SceneManager.GetActiveScene().FindObjectOfType<Plotvane.Screens.FolderGridAdapter>()!);
+            Assert.True(h.StepUntil(() => groups.loader.pendingJobs == 0, 300));
+            h.Step(3);
+            var tile = h.Run(() => UiCanvas.GetPosition(groups.folders[0].GetComponent<Plotvane.Screens.GroupTileLayout>()!.root));
+            h.RightClick(tile.X, tile.Y);
+            h.StepSeconds(0.3);
+            Assert.NotNull(h.Run(() => h.Host.Desktop.ContextMenu));
+            h.SaveScreenshot(Shots, $"context_menu_group_{language}");
+            h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+            h.Step(2);
+            h.LoadScene(AppScenes.MainPage);
+            h.Step(3);
+
             h.Resize(800, 700);
             h.Step(3);
             session.AssertFits($"desktop_column_{language}");
