@@ -91,11 +91,12 @@ public sealed partial class PlotvaneHost
         OnShapeChanged();
     }
 
-    // Once a frame, before the engine hears the keys: the window's close requests, and a back key that an
-    // open drop-down takes for itself (Escape closes a list, not the dialog it belongs to).
+    // Once a frame, before the engine hears the keys: the window's close requests, the keyboard's owner, and a
+    // back key that an open drop-down takes for itself (Escape closes a list, not the dialog it belongs to).
     void FollowChrome(Input.RawInput raw)
     {
         if (SdlEvents.TakeCloseRequest()) AnswerCloseRequest();
+        FollowKeyboardOwner(raw);
         bool escape = raw.KeysDown.Contains(Microsoft.Xna.Framework.Input.Keys.Escape) || raw.BackButton;
         bool newly = escape && !previousInput.KeysDown.Contains(Microsoft.Xna.Framework.Input.Keys.Escape) && !previousInput.BackButton;
         if (!escape)
@@ -117,6 +118,26 @@ public sealed partial class PlotvaneHost
             raw.KeysDown.Remove(Microsoft.Xna.Framework.Input.Keys.Escape);
             raw.BackButton = false;
         }
+    }
+
+    // A text box keeps the keyboard only while it is on show and the user works in it: a press anywhere else (the
+    // 3D view, a button, a list) takes it away, and a key pressed while its dialog is out of sight goes to the
+    // page instead, so that the keys (paste, undo) go to what the user now works on. (A box hidden for a frame,
+    // as while a picture is taken, keeps the keyboard: only a key or a press asks who has it.)
+    void FollowKeyboardOwner(Input.RawInput raw)
+    {
+        if (Desktop.FocusedKeyboardWidget is not { } owner) return;
+        bool pressed = raw.LeftButton && !previousInput.LeftButton;
+        bool keyed = raw.Typed.Length > 0 || raw.KeysDown.Any(k => !previousInput.KeysDown.Contains(k));
+        if (((pressed || keyed) && !ShownInTree(owner)) || (pressed && owner is TextBox && !owner.ContainsGlobalPoint(raw.Mouse)))
+            Desktop.FocusedKeyboardWidget = null;
+    }
+
+    static bool ShownInTree(Widget widget)
+    {
+        for (Widget? w = widget; w != null; w = w.Parent)
+            if (!w.Visible) return false;
+        return widget.Desktop != null;
     }
 
     /// <summary>Does what closing the window does: asks the application, and ends unless it says it will end itself.</summary>

@@ -100,6 +100,8 @@ public static class Program
         {
             var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Console.WriteLine($"first frame after {sinceProcessStart.TotalMilliseconds:F0} ms");
+            // The clock's time too, for a measurement that starts before the process (a launcher script's).
+            Console.WriteLine($"first frame at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} unix ms");
             host.RequestExit();
         };
     }

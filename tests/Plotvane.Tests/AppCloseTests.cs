@@ -57,6 +57,29 @@ public class AppCloseTests
         Assert.Equal("Draft", ChartJson.DecodeChart(File.ReadAllBytes(copy)).name);
     }
 
+    [Fact]
+    public void The_window_reopens_where_it_was_left_frame_and_all()
+    {
+        using var desk = WindowManagedDisplay.Start();
+        using var data = new TempDataDirectory();
+        (int x, int y) before;
+        using (var app = desk.StartApp(data.Root, windowSize: null))
+        {
+            desk.Tool("windowmove", app.Window, "210", "140");
+            Thread.Sleep(2500);
+            before = desk.Position(app.Window);
+            desk.Keys("ctrl+q");
+            Assert.True(app.WaitForExit(20), "Ctrl+Q did not end the application: " + app.Output);
+        }
+        using (var again = desk.StartApp(data.Root, windowSize: null))
+        {
+            // The window manager frames the window first; the application then puts the frame where it was.
+            var until = DateTime.UtcNow.AddSeconds(6);
+            while (desk.Position(again.Window) != before && DateTime.UtcNow < until) Thread.Sleep(200);
+            Assert.Equal(before, desk.Position(again.Window));
+        }
+    }
+
     static string[] RecoveryFiles(string root)
     {
         string folder = Path.Combine(root, RecoveryCopies.FolderName);
@@ -130,6 +153,15 @@ public sealed class WindowManagedDisplay : IDisposable
         return output.Trim();
     }
 
+    /// <summary>Where the window's client area is on the screen.</summary>
+    public (int x, int y) Position(string window)
+    {
+        // "Position: 210,162 (screen: 0)"
+        string line = Read("getwindowgeometry", window).Split('\n').FirstOrDefault(l => l.TrimStart().StartsWith("Position:")) ?? "";
+        var numbers = line.Split([':', ',', ' ', '('], StringSplitOptions.RemoveEmptyEntries).Skip(1).Take(2).Select(int.Parse).ToArray();
+        return numbers.Length == 2 ? (numbers[0], numbers[1]) : (-1, -1);
+    }
+
     public void Screenshot(string name)
     {
         string folder = Path.Combine(Desktop.Testing.HostHarness.ArtifactsDirectory(), "screenshots", "desktop");
@@ -147,7 +179,8 @@ public sealed class WindowManagedDisplay : IDisposable
         }
     }
 
-    public RunningApp StartApp(string dataRoot) => new(this, dataRoot);
+    /// <summary>The application on this display; without <paramref name="windowSize"/> it opens as the user left it.</summary>
+    public RunningApp StartApp(string dataRoot, string? windowSize = "1280x800") => new(this, dataRoot, windowSize);
 
     public void Dispose()
     {
@@ -173,7 +206,7 @@ public sealed class RunningApp : IDisposable
     readonly System.Text.StringBuilder output = new();
     public string Window { get; }
 
-    public RunningApp(WindowManagedDisplay desk, string dataRoot)
+    public RunningApp(WindowManagedDisplay desk, string dataRoot, string? windowSize)
     {
         this.desk = desk;
         this.dataRoot = dataRoot;
@@ -185,7 +218,7 @@ public sealed class RunningApp : IDisposable
         };
         start.Environment["DISPLAY"] = desk.Display;
         start.Environment["PLOTVANE_DATA_DIR"] = dataRoot;
-        start.Environment["PLOTVANE_WINDOW_SIZE"] = "1280x800";
+        if (windowSize != null) start.Environment["PLOTVANE_WINDOW_SIZE"] = windowSize;
         start.Environment["PLOTVANE_LANGUAGE"] = "English";
         // No cloud service to start: these tests are about the window.
         start.Environment["PLOTVANE_CLOUD_URL"] = "http://127.0.0.1:9";

@@ -7,15 +7,14 @@ namespace Plotvane.Desktop.Input;
 /// <summary>The real mouse and keyboard. Typed text arrives through the window's text events (all scripts, not only ASCII).</summary>
 public sealed class DeviceInputSource : IInputSource
 {
+    readonly KeyPresses presses = new();
     readonly StringBuilder typed = new();
-    readonly object gate = new();
 
     public DeviceInputSource(GameWindow window)
     {
-        window.TextInput += (_, e) =>
-        {
-            lock (gate) typed.Append(e.Character == '\r' ? '\n' : e.Character);
-        };
+        window.TextInput += (_, e) => presses.Type(e.Character == '\r' ? '\n' : e.Character);
+        window.KeyDown += (_, e) => presses.Press(e.Key);
+        window.KeyUp += (_, e) => presses.Release(e.Key);
     }
 
     public void Read(RawInput into)
@@ -30,12 +29,10 @@ public sealed class DeviceInputSource : IInputSource
         into.RightButton = mouse.RightButton == ButtonState.Pressed || (pressed & (1 << 3)) != 0;
         into.BackButton = mouse.XButton1 == ButtonState.Pressed || (pressed & (1 << 4)) != 0;
         into.Wheel = mouse.ScrollWheelValue / 120f;
-        into.KeysDown.Clear();
-        foreach (var key in Keyboard.GetState().GetPressedKeys()) into.KeysDown.Add(key);
-        lock (gate)
-        {
-            into.Typed = typed.ToString();
-            typed.Clear();
-        }
+        typed.Clear();
+        presses.Read(Keyboard.GetState().GetPressedKeys(), into.KeysDown, typed);
+        into.Typed = typed.ToString();
+        // Quick presses and the text after them are given out a frame at a time: the next frames are wanted.
+        if (presses.Waiting) Engine.Application.RequestFrame();
     }
 }

@@ -194,6 +194,13 @@ public sealed class HostHarness : IDisposable
         Step(2);
     }
 
+    /// <summary>Gives the window back the shape of its scene's orientation (after a test's own <see cref="Resize"/>) and steps two frames.</summary>
+    public void ResetShape()
+    {
+        Run(() => Host.ApplyShape(landscape: !SceneUi.IsPortrait(Host.Loop.activeScene), force: true));
+        Step(2);
+    }
+
     /// <summary>The window's client size in pixels.</summary>
     public Point WindowSize => Run(() => Host.CanvasSize);
 

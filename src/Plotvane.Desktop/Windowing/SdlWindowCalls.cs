@@ -17,6 +17,7 @@ internal static class SdlWindowCalls
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SizeCall(IntPtr window, int w, int h);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int CountCall();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BoundsCall(int display, out SdlRect rect);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BordersCall(IntPtr window, out int top, out int left, out int bottom, out int right);
 
     [StructLayout(LayoutKind.Sequential)]
     struct SdlRect { public int X, Y, W, H; }
@@ -34,6 +35,16 @@ internal static class SdlWindowCalls
     public static void SetMinimumSize(IntPtr window, Point size)
     {
         if (window != IntPtr.Zero) Get<SizeCall>("SDL_SetWindowMinimumSize")?.Invoke(window, size.X, size.Y);
+    }
+
+    /// <summary>
+    /// How far the window's frame (title bar, borders) reaches beyond its client area at the top and the left, as
+    /// the window manager drew it; (0, 0) without a frame or where it cannot be read.
+    /// </summary>
+    public static Point FrameOffset(IntPtr window)
+    {
+        if (window == IntPtr.Zero || Get<BordersCall>("SDL_GetWindowBordersSize") is not { } borders) return Point.Zero;
+        return borders(window, out int top, out int left, out _, out _) == 0 ? new Point(Math.Max(0, left), Math.Max(0, top)) : Point.Zero;
     }
 
     /// <summary>The bounds of every display in desktop pixels; empty when they cannot be read.</summary>

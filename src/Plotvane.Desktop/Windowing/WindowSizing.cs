@@ -55,8 +55,12 @@ public sealed partial class PlotvaneHost
         if (!options.RememberWindow || options.StartSize != null || WindowPlacement.Load() is not { } remembered) return;
         if (remembered.Position is { } p && WindowPlacement.IsReachable(p, normalSize, SdlWindowCalls.Displays()))
         {
+            // The kept place is the frame's. Before the window manager has framed the window the system puts
+            // the frame there; once the frame is known it is checked, and the window moved if it went elsewhere.
             Window.Position = p;
             normalPosition = p;
+            frameWanted = p;
+            frameWantedUntil = sinceStart.Elapsed.TotalSeconds + FrameCheckSeconds;
         }
         if (remembered.Maximized) SdlWindowCalls.Maximize(Window.Handle);
     }
@@ -158,6 +162,7 @@ public sealed partial class PlotvaneHost
     {
         if (!options.RememberWindow || options.ShapeFollowsOrientation) return;
         double now = sinceStart.Elapsed.TotalSeconds;
+        PutFrameWhereItWas(now);
         if (now - positionPolledAt >= PositionPollSeconds && !fullWindow)
         {
             positionPolledAt = now;
@@ -168,12 +173,35 @@ public sealed partial class PlotvaneHost
         if (placementChangedAt is { } at && now - at >= PlacementSettleSeconds) SavePlacement();
     }
 
+    const double FrameCheckSeconds = 3.0;
+    Point? frameWanted;
+    double frameWantedUntil;
+
+    // Once the window manager has drawn the frame (its size is known), the frame goes to the kept place.
+    void PutFrameWhereItWas(double now)
+    {
+        if (frameWanted is not { } wanted) return;
+        if (now > frameWantedUntil || fullWindow || SdlWindowCalls.IsMaximized(Window.Handle))
+        {
+            frameWanted = null;
+            return;
+        }
+        var offset = SdlWindowCalls.FrameOffset(Window.Handle);
+        if (offset == Point.Zero) return;
+        frameWanted = null;
+        var client = wanted + offset;
+        if (Window.Position != client) Window.Position = client;
+        lastSeenPosition = Window.Position;
+    }
+
     void SavePlacement()
     {
         if (!options.RememberWindow || options.ShapeFollowsOrientation) return;
         placementChangedAt = null;
         bool maximized = SdlWindowCalls.IsMaximized(Window.Handle);
-        if (!fullWindow && !maximized) normalPosition = Window.Position;
+        // The frame's place, not the client area's: the next start puts the frame there, so the window reopens
+        // where it was rather than a title bar's height lower every time.
+        if (!fullWindow && !maximized) normalPosition = Window.Position - SdlWindowCalls.FrameOffset(Window.Handle);
         try
         {
             new WindowPlacement(normalSize, normalPosition, maximized).Save();

@@ -14,6 +14,11 @@ namespace Plotvane.Dialogs;
 /// item record only when the user applies, and hands the very record back to the chart editor, which
 /// owns the item list. A row of <see cref="VariableListItem"/> holds the variable's name label (child 0)
 /// and its value input (child 1).
+/// <para>
+/// Values are read as the interface's language writes numbers, or in the invariant form; a text that is
+/// neither is refused in its field with a message, never read as something else. Enter applies. Going to the
+/// variable editor keeps what was typed here and comes back to it.
+/// </para>
 /// </summary>
 public class EditItem : Behaviour
 {
@@ -75,7 +80,9 @@ public class EditItem : Behaviour
             var row = GetVariableListItem();
             if (row.Parent == null) VariableListContent.Widgets.Add(row);
             ((Label)row.Widgets[0]).Text = Plotvane.Desktop.Ui.Ui.Literal(variable.name);
-            ((TextBox)row.Widgets[1]).Text = variable.value.ToString(CultureInfo.CurrentCulture);
+            var box = (TextBox)row.Widgets[1];
+            box.Text = InterfaceNumbers.Show(variable.value);
+            MarkRefused(box, false);
         }
         PaintSwatch(item.color_code);
         selected_color = item.color_code;
@@ -123,11 +130,18 @@ public class EditItem : Behaviour
     public void SeeGraphics()
     {
         string name = nameInput.Text ?? "";
+        // Every value is read before any is taken: one that is not a number keeps the dialog open at it.
+        var values = new double[variables.Count];
         for (int i = 0; i < variables.Count; i++)
         {
             var input = (TextBox)varListItem[i].Widgets[1];
-            variables[i].value = TypedValue(input.Text);
+            if (!TryTypedValue(input.Text, out values[i], out string reason))
+            {
+                Refuse(input, variables[i].name, reason);
+                return;
+            }
         }
+        for (int i = 0; i < variables.Count; i++) variables[i].value = values[i];
         item.name = name;
         item.SetVariables(variables);
         item.color_code = selected_color;
@@ -141,11 +155,70 @@ public class EditItem : Behaviour
     /// culture's infinity and not-a-number words, which the parser accepts, become what a chart document
     /// can hold (the largest finite value and 0), so the item and its stored text agree.
     /// </summary>
-    internal static double TypedValue(string? text)
+    internal static double TypedValue(string? text) => TryTypedValue(text, out double value, out _) ? value : 0;
+
+    /// <summary>
+    /// A typed value as the chart stores it, read in the interface's culture or else in the invariant form; an
+    /// empty field is 0 and a negative value its size. False, with the reason's catalogue key, for a text that
+    /// is a number in neither form ("1,5" in English), which is never changed into another number.
+    /// </summary>
+    internal static bool TryTypedValue(string? text, out double value, out string reasonKey)
     {
-        double value = Math.Abs(NumberFormat.GetDouble(text));
-        if (double.IsNaN(value)) return 0;
-        return double.IsInfinity(value) ? double.MaxValue : value;
+        reasonKey = "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            value = 0;
+            return true;
+        }
+        if (!InterfaceNumbers.TryRead(text, out value, out reasonKey)
+            && !InterfaceNumbers.TryRead(text, CultureInfo.InvariantCulture, out value, out _))
+            return false;
+        value = Math.Abs(value);
+        return true;
+    }
+
+    // The field at fault is marked and takes the keyboard, and the message says what a number looks like here.
+    void Refuse(TextBox input, string field, string reasonKey)
+    {
+        MarkRefused(input, true);
+        input.SetKeyboardFocus();
+        string text = field + ": " + InterfaceNumbers.Explain(languages.get(reasonKey) ?? reasonKey);
+        var toast = gameObject.scene.FindObjectOfType<ToastSettings>(includeInactive: true);
+        if (toast != null) toast.Call(text, 3f);
+        else Logd.set("EditItem", text);
+    }
+
+    static readonly Myra.Graphics2D.IBrush RefusedBorder =
+        Plotvane.Desktop.Ui.RoundedTextures.Get(Plotvane.Desktop.Ui.Theme.InputBackground, 8, Plotvane.Desktop.Ui.Theme.Danger, 2);
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextBox, Myra.Graphics2D.IBrush> normalBackgrounds = new();
+
+    static void MarkRefused(TextBox box, bool refused)
+    {
+        if (refused)
+        {
+            if (!normalBackgrounds.TryGetValue(box, out _)) normalBackgrounds.AddOrUpdate(box, box.Background);
+            box.Background = RefusedBorder;
+            // The mark goes as soon as the field is changed.
+            box.TextChanged += Unmark;
+        }
+        else if (normalBackgrounds.TryGetValue(box, out var normal))
+        {
+            box.Background = normal;
+            box.TextChanged -= Unmark;
+        }
+    }
+
+    static void Unmark(object? sender, EventArgs e)
+    {
+        if (sender is TextBox box) MarkRefused(box, false);
+    }
+
+    public override void Update()
+    {
+        // Enter applies, as a dialog's main button does; not while the colour picker or a question is over it.
+        if (!Background.Visible || colorPalet.Visible || optionsDialog.IsOpen || EditVariable?.background.Visible == true) return;
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) SeeGraphics();
     }
 
     public void Dismiss()
@@ -172,10 +245,41 @@ public class EditItem : Behaviour
         ItemDialogInterface.DeleteItem(item);
     }
 
+    /// <summary>
+    /// Goes to the variable editor and, when it closes, comes back to this dialog with what was typed here: the
+    /// name, the colour and every value still in its field (a mend: going there used to drop them). A new item
+    /// comes back with the variables as the variable editor left them.
+    /// </summary>
     public void AddVariable()
     {
-        EditVariable?.Call(item);
+        var kept = new Typed(nameInput.Text ?? "", selected_color, origin,
+            variables.Select((v, i) => (v.id, ((TextBox)varListItem[i].Widgets[1]).Text ?? "")).ToDictionary(p => p.id, p => p.Item2));
+        var goingTo = item;
+        if (EditVariable != null)
+        {
+            EditVariable.Call(goingTo);
+            EditVariable.closed = () => ComeBack(goingTo, kept);
+        }
         Dismiss();
+    }
+
+    sealed record Typed(string name, string color, string origin, Dictionary<string, string> values);
+
+    void ComeBack(Item returning, Typed kept)
+    {
+        // A new item is not in the chart, so the variable editor's changes reached it only in its own list.
+        if (kept.origin != "edit" && EditVariable != null)
+        {
+            var old = returning.GetVariables().ToDictionary(v => v.id);
+            returning.SetVariables(EditVariable.variables.Select((v, i) =>
+                new Variable(i + 1, v.id, v.name, old.TryGetValue(v.id, out var was) ? was.value : 0, v.isNameTagShow)));
+        }
+        Call(returning, kept.origin);
+        nameInput.Text = kept.name;
+        for (int i = 0; i < variables.Count; i++)
+            if (kept.values.TryGetValue(variables[i].id, out var text)) ((TextBox)varListItem[i].Widgets[1]).Text = text;
+        selected_color = kept.color;
+        PaintSwatch(kept.color);
     }
 
     // A colour code that cannot be read (a hand-edited or foreign file) leaves the swatch as it was

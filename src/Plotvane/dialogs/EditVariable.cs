@@ -118,7 +118,33 @@ public class EditVariable : Behaviour, VarItemInterface
         }
     }
 
-    public void Dismiss() => WindowAnimations.ToBottom(window, SlideFrom, SlideSeconds, background);
+    /// <summary>What happens once the dialog closes (the item editor that sent the user here comes back); taken once.</summary>
+    public Action? closed;
+
+    public void Dismiss()
+    {
+        WindowAnimations.ToBottom(window, SlideFrom, SlideSeconds, background);
+        var then = closed;
+        closed = null;
+        then?.Invoke();
+    }
+
+    public override void Update()
+    {
+        // Enter adds the typed name, or saves the name of the row being edited, as its button would.
+        if (!background.Visible || options.IsOpen) return;
+        if (!Input.GetKeyDown(KeyCode.Return) && !Input.GetKeyDown(KeyCode.KeypadEnter)) return;
+        if (inputName.IsKeyboardFocused)
+        {
+            TriggerAddVariable();
+            return;
+        }
+        foreach (var rowObject in varList)
+        {
+            if (rowObject.isDestroyed || rowObject.GetComponent<VarListItem>() is not { } row) continue;
+            if (row.nameInput.IsKeyboardFocused && row.SaveButton.Visible) row.ChangeName();
+        }
+    }
 
     void ResetObjects()
     {

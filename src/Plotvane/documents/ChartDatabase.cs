@@ -185,12 +185,14 @@ public static class ChartDatabase
         if (File.Exists(folder))
         {
             Logd.set(LogTag, folder + " is a file, not a folder; no chart is listed.");
+            TellUnusable(folder);
             return ids;
         }
         if (!Directory.Exists(folder)) return ids;
         if (DataPaths.HasLink(folder))
         {
             Logd.set(LogTag, folder + " is a symbolic link; no chart is listed.");
+            TellUnusable(folder);
             return ids;
         }
         try
@@ -219,11 +221,19 @@ public static class ChartDatabase
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Logd.set(LogTag, "the charts folder could not be listed: " + e.Message);
+            TellUnusable(folder);
         }
         return ids;
     }
 
     const string LogTag = "ChartDatabase";
+
+    // The user hears once that the charts or the groups cannot be used (a folder that takes no changes at all
+    // has been named already, and a missing one it cannot make is part of that).
+    static void TellUnusable(string folder)
+    {
+        if (!DataDirectory.IsReadOnly) StorageNotices.Report(StorageNoticeKind.FolderUnusable, folder);
+    }
 
     /// <summary>The choice list of the settings dialog: the "no group" entry first, then every group.</summary>
     public static List<string> GetGroupsName(Languages languages)
@@ -257,6 +267,7 @@ public static class ChartDatabase
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Logd.set(LogTag, "no group is listed: " + e.Message);
+            TellUnusable(groups);
         }
         return names;
     }

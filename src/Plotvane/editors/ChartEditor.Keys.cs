@@ -26,29 +26,29 @@ public abstract partial class ChartEditor
         return true;
     }
 
-    /// <summary>The editor's layers, topmost first: whether each is open, and how it closes.</summary>
-    IEnumerable<(Func<bool> open, Action close)> Layers()
+    /// <summary>The editor's layers, topmost first: whether each is open, how it closes, and the window that slides away as it closes (if one does).</summary>
+    IEnumerable<(Func<bool> open, Action close, Widget? slides)> Layers()
     {
         variableEditor ??= gameObject.scene.FindObjectOfType<Dialogs.EditVariable>(includeInactive: true);
-        if (prompt != null) yield return (() => prompt.IsOpen, prompt.Close);
-        if (pictureExport != null) yield return (() => pictureExport.IsOpen, pictureExport.Close);
-        if (options != null) yield return (() => options.Background.ActiveSelf(), options.DismissOptions);
-        if (sheet != null) yield return (() => sheet.PaletteOpen, sheet.ClosePalette);
+        if (prompt != null) yield return (() => prompt.IsOpen, prompt.Close, null);
+        if (pictureExport != null) yield return (() => pictureExport.IsOpen, pictureExport.Close, null);
+        if (options != null) yield return (() => options.Background.ActiveSelf(), options.DismissOptions, null);
+        if (sheet != null) yield return (() => sheet.PaletteOpen, sheet.ClosePalette, null);
         if (EditItem != null)
         {
-            yield return (() => EditItem.colorPalet.Visible, EditItem.dismissColorPalet);
-            yield return (() => EditItem.Background.Visible, EditItem.Dismiss);
+            yield return (() => EditItem.colorPalet.Visible, EditItem.dismissColorPalet, EditItem.colorPalet);
+            yield return (() => EditItem.Background.Visible, EditItem.Dismiss, EditItem.ItemDialog);
         }
-        if (variableEditor != null) yield return (() => variableEditor.background.Visible, variableEditor.Dismiss);
-        if (SettingsDialog != null) yield return (() => SettingsDialog.background.Visible, SettingsDialog.Dismiss);
+        if (variableEditor != null) yield return (() => variableEditor.background.Visible, variableEditor.Dismiss, variableEditor.window);
+        if (SettingsDialog != null) yield return (() => SettingsDialog.background.Visible, SettingsDialog.Dismiss, SettingsDialog.window);
         // Escape over a cell being edited cancels that edit, and nothing else.
-        if (sheet != null) yield return (() => sheet.editing != null, sheet.CancelEdit);
+        if (sheet != null) yield return (() => sheet.editing != null, sheet.CancelEdit, null);
     }
 
     /// <summary>Closes the topmost dialog, picker or panel; false when none is open.</summary>
     public bool CloseTopLayer()
     {
-        foreach (var (open, close) in Layers())
+        foreach (var (open, close, _) in Layers())
         {
             if (!open()) continue;
             close();
@@ -59,6 +59,12 @@ public abstract partial class ChartEditor
 
     /// <summary>True while any dialog of the editor covers the view.</summary>
     public bool LayerOpen => Layers().Any(layer => layer.open());
+
+    /// <summary>
+    /// True while a dialog covers the view and is not sliding away: a command pressed just after Escape closed
+    /// a dialog acts at once (the back key itself still closes one layer at a time, sliding or not).
+    /// </summary>
+    public bool LayerStaysOpen => Layers().Any(layer => layer.open() && !(layer.slides != null && WindowAnimations.IsClosing(layer.slides)));
 
     /// <summary>
     /// Leaves for the main page (the back button, the back key with nothing open, File ▸ Close). With
@@ -110,7 +116,7 @@ public abstract partial class ChartEditor
         // Ended without a question (a termination signal, the session's end): the recovery copy is brought
         // up to date, and nothing is saved that the user did not save.
         board.WhenEnding = () => recovery?.Look();
-        bool free() => !LayerOpen;
+        bool free() => !LayerStaysOpen;
         board.Handle(UI.Menus.AppCommands.Save, () =>
         {
             // What is typed into a cell goes into the chart before it is saved.

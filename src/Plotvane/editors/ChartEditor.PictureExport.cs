@@ -55,16 +55,20 @@ public abstract partial class ChartEditor
     {
         exportingPicture = true;
         var hidden = new List<Myra.Graphics2D.UI.Widget>();
-        foreach (var widget in new[] { TopButtons, BottomButtons, ExpandListButton, listView })
-            if (widget is { Visible: true })
-            {
-                widget.Visible = false;
-                hidden.Add(widget);
-            }
+        Action? putBack = null;
         byte[]? png = null;
         string? failure = null;
         try
         {
+            putBack = PutSheetAside();
+            // The screen lays itself out without the sheet and the view follows it before the controls go.
+            if (putBack != null) yield return ScreenSettles();
+            foreach (var widget in new[] { TopButtons, BottomButtons, ExpandListButton, listView })
+                if (widget is { Visible: true })
+                {
+                    widget.Visible = false;
+                    hidden.Add(widget);
+                }
             // The screen is laid out once without the controls before it is drawn.
             yield return null;
             yield return new WaitForEndOfFrame();
@@ -81,6 +85,7 @@ public abstract partial class ChartEditor
         finally
         {
             foreach (var widget in hidden) widget.Visible = true;
+            putBack?.Invoke();
             exportingPicture = false;
         }
         if (png != null) failure = SavePicture(new ShotText(ShotName(), Kind.type, clock()).WriteInto(png), path, choice.addToGroup);

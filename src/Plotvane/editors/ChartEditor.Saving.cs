@@ -36,7 +36,7 @@ public abstract partial class ChartEditor
             confirmation = Text("chart_update");
         }
         target.name = Title;
-        target.time = clock().ToString("G", CultureInfo.CurrentCulture);
+        target.time = UI.ChartTime.Text(clock());
         if (string.IsNullOrEmpty(target.name)) target.name = Text(Kind.defaultNameKey);
         target.group = ZopPrefs.GetString(prefs.current_group);
 
@@ -76,7 +76,7 @@ public abstract partial class ChartEditor
         int count = ZopPrefs.GetInteger(prefs.charts_count, 0);
         string name = string.IsNullOrEmpty(titleInput?.Text) ? (chart.name.Length > 0 ? chart.name : Text(Kind.defaultNameKey)) : titleInput!.Text;
         var copy = new Chart(count + 1, CreateRandom.sId(999999999), CopyName(name, languages), ChartType,
-            clock().ToString("G", CultureInfo.CurrentCulture), ZopPrefs.GetString(prefs.current_group), settings, Item.GetSItems(items));
+            UI.ChartTime.Text(clock()), ZopPrefs.GetString(prefs.current_group), settings, Item.GetSItems(items));
         try
         {
             ChartDatabase.SaveChartViaJson(copy);

@@ -29,7 +29,49 @@ public abstract partial class ChartEditor
         shot.logTag = LogTag;
         shot.clock = clock;
         shot.describe = () => new ShotText(ShotName(), Kind.type);
+        shot.prepare = PutSheetAside;
+        shot.settle = ScreenSettles;
         return shot;
+    }
+
+    /// <summary>
+    /// The data sheet is where the chart is typed, not part of it: a picture is taken as if it were closed, the
+    /// chart framed on the whole screen. Returns what brings the sheet back as it was (with the keyboard, if it
+    /// had it), or null when it is not open.
+    /// </summary>
+    Action? PutSheetAside()
+    {
+        if (sheet is not { IsOpen: true } open) return null;
+        var desktop = open.grid.Desktop;
+        var focused = desktop?.FocusedKeyboardWidget;
+        framingHeld = true;
+        open.dock.Visible = false;
+        open.splitter.Visible = false;
+        open.Place();
+        return () =>
+        {
+            open.dock.Visible = true;
+            open.splitter.Visible = true;
+            open.Place();
+            if (desktop != null && focused != null && desktop.FocusedKeyboardWidget == null) desktop.FocusedKeyboardWidget = focused;
+            StartCoroutine(ReleaseFraming());
+        };
+    }
+
+    // While the sheet steps aside for a picture, the view keeps the camera the user framed it with: the free area
+    // changing then is no reason to fit the view again.
+    bool framingHeld;
+
+    IEnumerator ReleaseFraming()
+    {
+        try
+        {
+            yield return ScreenSettles();
+        }
+        finally
+        {
+            framingHeld = false;
+        }
     }
 
     // The name the user sees in the title box, else the stored one, else the kind's name for an untitled chart.
@@ -39,6 +81,20 @@ public abstract partial class ChartEditor
         if (!string.IsNullOrWhiteSpace(typed)) return typed.Trim();
         if (!string.IsNullOrWhiteSpace(chart.name)) return chart.name;
         return Text(Kind.defaultNameKey);
+    }
+
+    // Without the sheet the screen lays itself out again in turns (the view's panel, then the title in it) and the
+    // view follows the free area they leave: frames go by until it holds still, a few at most.
+    IEnumerator ScreenSettles()
+    {
+        ScreenBox before = FreeArea();
+        for (int frame = 0; frame < 8; frame++)
+        {
+            yield return null;
+            ScreenBox now = FreeArea();
+            if (frame > 0 && now.Equals(before)) yield break;
+            before = now;
+        }
     }
 
     /// <summary>Photographs the view into the current group, or asks for a group first.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using nietras.SeparatedValues;
 using Plotvane.Desktop.Files;
 using Plotvane.Documents;
 using Plotvane.Engine;
@@ -104,44 +103,15 @@ public abstract partial class ChartEditor
     }
 
     /// <summary>The chart as a table: a corner cell, the variable names, then one row per item; numbers in the invariant form.</summary>
-    public string TableText(char separator = ',')
-    {
-        using var writer = Sep.New(separator).Writer(o => o with { WriteHeader = false, Escape = true }).ToText();
-        List<Variable> names = items.Count > 0 ? items[0].GetVariables() : variables;
-        using (var head = writer.NewRow())
-        {
-            head[0].Set("");
-            for (int i = 0; i < names.Count; i++) head[i + 1].Set(names[i].name);
-        }
-        foreach (Item item in items)
-        {
-            using var row = writer.NewRow();
-            row[0].Set(item.name);
-            List<Variable> vars = item.GetVariables();
-            for (int i = 0; i < names.Count; i++)
-            {
-                Variable? v = vars.FirstOrDefault(x => x.id == names[i].id);
-                row[i + 1].Set(v == null ? "" : v.value.ToString("R", CultureInfo.InvariantCulture));
-            }
-        }
-        return writer.ToString();
-    }
+    public string TableText(char separator = ',') => TableExport.Text(items, variables, separator);
 
     // ------------------------------------------------------------------ files
 
     /// <summary>The chooser's request for a table: the kind "csv", comma-separated files first, then plain text and any file.</summary>
-    FileRequest TableRequest(bool save) => new("csv", save, Text(save ? "csv_export" : "csv_import").TrimEnd('.', '…'),
-        Text(save ? "save" : "cmd_open"),
-        [new FileFilter(Text("files_csv"), ["*.csv"]), new FileFilter(Text("files_text"), ["*.txt", "*.tsv"]), new FileFilter(Text("files_all"), ["*"])],
-        save ? TableFileName() : null) { fileNameLabel = Text("file_name"), cancelLabel = Text("cancel") };
+    FileRequest TableRequest(bool save) => TableExport.Request(Text, save, TableFileName());
 
-    /// <summary>The name proposed for an exported table: the chart's title (or the kind's name for a new chart), without characters a file name cannot hold.</summary>
-    string TableFileName()
-    {
-        string title = string.IsNullOrWhiteSpace(titleInput?.Text) ? Text(Kind.defaultNameKey) : titleInput!.Text.Trim();
-        foreach (char c in Path.GetInvalidFileNameChars().Append('\\')) title = title.Replace(c, '_');
-        return title + ".csv";
-    }
+    /// <summary>The name proposed for an exported table: the chart's title (or the kind's name for a new chart).</summary>
+    string TableFileName() => TableExport.FileName(string.IsNullOrWhiteSpace(titleInput?.Text) ? Text(Kind.defaultNameKey) : titleInput!.Text.Trim());
 
     /// <summary>Asks for a CSV file (the desktop's chooser, any folder) and shows what it holds before it goes into the chart.</summary>
     public void AskImportTable() => FileChooser.Choose(TableRequest(save: false), path =>
@@ -226,9 +196,7 @@ public abstract partial class ChartEditor
     {
         try
         {
-            path = Path.GetFullPath(path);
-            byte[] bytes = new UTF8Encoding(false).GetBytes(TableText());
-            AtomicFile.WriteAllBytes(path, bytes);
+            path = TableExport.Write(path, TableText());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -41,6 +41,18 @@ public sealed class TakeScreenshot : Behaviour
     /// <summary>What the picture tells about its chart (name and kind); the shot's time is added. Nothing but the time when not set.</summary>
     public Func<ShotText>? describe;
 
+    /// <summary>
+    /// Sets the screen up for a picture before the controls are hidden (the editor puts its data sheet away)
+    /// and returns what puts it back, or null when there was nothing to do.
+    /// </summary>
+    public Func<Action?>? prepare;
+
+    /// <summary>Waits, a few frames at most, until the screen set up by <see cref="prepare"/> has settled; one frame when not set.</summary>
+    public Func<IEnumerator>? settle;
+
+    // What puts the screen back as it was once the shot is over.
+    Action? putBack;
+
     /// <summary>The local time; tests put a fixed clock here.</summary>
     internal Func<DateTime> clock = () => DateTime.Now;
 
@@ -76,6 +88,9 @@ public sealed class TakeScreenshot : Behaviour
 
     public IEnumerator CaptureTexture(string group)
     {
+        putBack = Prepare();
+        // The screen lays itself out anew and the view follows it before the controls go.
+        if (putBack != null) yield return settle?.Invoke() ?? null;
         HideControls();
         DateTime taken = clock();
         string? path = PreparePath(group, taken);
@@ -142,6 +157,19 @@ public sealed class TakeScreenshot : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Logd.set(logTag, "no folder for the screenshot: " + e.Message);
+            return null;
+        }
+    }
+
+    Action? Prepare()
+    {
+        try
+        {
+            return prepare?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Logd.set(logTag, "the screen could not be set up for the picture: " + e.Message);
             return null;
         }
     }
@@ -213,5 +241,8 @@ public sealed class TakeScreenshot : Behaviour
         if (TopButtons != null) TopButtons.Visible = topWasShown;
         if (BottomButtons != null) BottomButtons.Visible = bottomWasShown;
         if (ExpandListButton != null) ExpandListButton.Visible = expandWasShown;
+        var back = putBack;
+        putBack = null;
+        back?.Invoke();
     }
 }

@@ -7,7 +7,8 @@ namespace Plotvane.Screens;
 /// <summary>
 /// The widgets of one chart row, by their roles: child 0 the name, child 1 the time, child 2 the kind
 /// icon, children 3 and 4 the edit-mode controls (the drag grip and the delete button), and the button
-/// that covers the row.
+/// that covers the row. On a wide window the same row is a card of the grid: the chart's picture above its
+/// name, and its kind and time (<see cref="isCard"/>).
 /// <para>
 /// Only the row's card exists from the start, at its full height, so a long list keeps its length and its
 /// order; the rest is built by <see cref="Build"/> once the row comes near the visible part of the list (a
@@ -26,8 +27,33 @@ public class ChartRowLayout : Behaviour
     public Widget dragHandle = null!;
     public Button deleteButton = null!;
 
+    /// <summary>The card's picture of the chart (null in the row form).</summary>
+    public Image? thumbnail;
+
     /// <summary>Makes the row's content in <see cref="root"/> and sets the widget fields above; set by the layout.</summary>
     public Action<ChartRowLayout> buildContent = null!;
+
+    /// <summary>Makes the card's content, as <see cref="buildContent"/> does the row's.</summary>
+    public Action<ChartRowLayout>? buildCard;
+
+    /// <summary>True while the row is a card of the grid.</summary>
+    public bool isCard { get; private set; }
+
+    /// <summary>
+    /// Turns the row into a card of the grid or back: what was built goes, and the form's content is built when
+    /// the row next comes near the visible part of the list, with the texts, icon and edit form it had.
+    /// </summary>
+    public void SetForm(bool card, int height)
+    {
+        if (root.Height != height) root.Height = height;
+        if (card == isCard) return;
+        isCard = card;
+        if (!isBuilt) return;
+        root.Widgets.Clear();
+        button = null!;
+        thumbnail = null;
+        kindLabel = null;
+    }
 
     /// <summary>What is done with the built content before it shows (the page binds the row's tap here).</summary>
     public event Action<ChartRowLayout>? built;
@@ -36,6 +62,22 @@ public class ChartRowLayout : Behaviour
     string time = "";
     IImage? icon;
     bool editing;
+
+    /// <summary>The chart's kind as the card names it beside its icon ("Column Chart").</summary>
+    public string kindName = "";
+
+    /// <summary>A card's line naming the chart's kind (a row shows the kind by its icon alone); null in a row.</summary>
+    public Label? kindLabel;
+
+    string TimeText => time;
+
+    void ShowKind()
+    {
+        if (kindLabel != null) FittedText.Set(kindLabel, kindName);
+    }
+
+    /// <summary>The kind icon the row shows (a card shows it until the chart's picture comes).</summary>
+    public IImage? shownIcon => icon;
 
     public bool isBuilt => button != null;
 
@@ -49,9 +91,11 @@ public class ChartRowLayout : Behaviour
     public void Build()
     {
         if (isBuilt) return;
-        buildContent(this);
+        if (isCard && buildCard != null) buildCard(this);
+        else buildContent(this);
         FittedText.Set(nameLabel, chartName);
-        FittedText.Set(timeLabel, time);
+        FittedText.Set(timeLabel, TimeText);
+        ShowKind();
         kindIcon.Renderable = icon;
         ApplyEditing();
         built?.Invoke(this);
@@ -65,7 +109,8 @@ public class ChartRowLayout : Behaviour
         this.icon = icon;
         if (!isBuilt) return;
         FittedText.Set(nameLabel, chartName);
-        FittedText.Set(timeLabel, this.time);
+        FittedText.Set(timeLabel, TimeText);
+        ShowKind();
         kindIcon.Renderable = icon;
     }
 
@@ -102,6 +147,8 @@ public class ChartRowLayout : Behaviour
     {
         Child(3).Visible = show;
         Child(4).Visible = show;
+        // A card's controls sit over its picture; its texts keep their width.
+        if (isCard) return;
         var padding = button.Padding;
         button.Padding = new Thickness(padding.Left, padding.Top, show ? EditControlsWidth : padding.Left, padding.Bottom);
     }

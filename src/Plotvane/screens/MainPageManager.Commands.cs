@@ -21,7 +21,49 @@ public partial class MainPageManager
             row => idle(row) && SceneFor(row.chart.type) is { } scene && HasEditor(scene));
         board.Handle<ChartItemHelper>(AppCommands.ChartRename, AskRename, row => idle(row) && prompt != null);
         board.Handle<ChartItemHelper>(AppCommands.ChartDuplicate, row => DuplicateChart(row.chart.id), idle);
+        board.Handle<ChartItemHelper>(AppCommands.ChartExportCsv, row => AskExportTable(row.chart.id), idle);
         board.Handle<ChartItemHelper>(AppCommands.ChartDelete, row => DeleteChart(row.chart.id, row.gameObject), idle);
+    }
+
+    string Text(string key) => languages.get(key) ?? key;
+
+    /// <summary>Asks where the table of the stored chart <paramref name="id"/> goes (the desktop's chooser, any folder) and writes it there.</summary>
+    public void AskExportTable(string id)
+    {
+        Chart whole;
+        try
+        {
+            whole = ChartDatabase.GetChartViaJson(id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ChartDecodeException or ArgumentException)
+        {
+            Logd.set(LogTag, "Chart " + id + " could not be read for its table: " + e.Message);
+            ShowStorageError();
+            return;
+        }
+        string name = string.IsNullOrWhiteSpace(whole.name) ? (ChartKinds.ForType(whole.type) is { } kind ? Text(kind.defaultNameKey) : id) : whole.name.Trim();
+        Desktop.Files.FileChooser.Choose(Editors.TableExport.Request(Text, save: true, Editors.TableExport.FileName(name)), path =>
+        {
+            if (path != null && !gameObject.isDestroyed) ExportTable(whole, path);
+        });
+    }
+
+    /// <summary>Writes the table of <paramref name="chart"/> to <paramref name="path"/>; false (and the user told) when it could not be written.</summary>
+    public bool ExportTable(Chart chart, string path)
+    {
+        try
+        {
+            var items = chart.GetItems();
+            path = Editors.TableExport.Write(path, Editors.TableExport.Text(items, items.Count > 0 ? items[0].GetVariables() : []));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or ChartDecodeException)
+        {
+            Logd.set(LogTag, "the table " + path + " could not be written: " + e.Message);
+            ShowStorageError();
+            return false;
+        }
+        toast_settting.Call(Text("csv_exported") + " " + Desktop.Ui.Ui.Literal(path), 3f);
+        return true;
     }
 
     /// <summary>Asks for a chart's new name, the old one filled in.</summary>
@@ -60,7 +102,7 @@ public partial class MainPageManager
             var helper = row.GetComponent<ChartItemHelper>();
             if (helper == null || helper.chart.id != id) continue;
             helper.chart.name = name;
-            row.GetComponent<ChartRowLayout>()?.Show(name, helper.chart.time, IconFor(helper.chart.type));
+            row.GetComponent<ChartRowLayout>()?.Show(name, ChartTime.Display(helper.chart.time), IconFor(helper.chart.type));
         }
         if (SignedIn) cloudMethods?.SaveChart(whole);
         return true;
@@ -82,7 +124,7 @@ public partial class MainPageManager
             copy.no = Math.Max(count, last) + 1;
             copy.id = CreateRandom.sId(999999999);
             copy.name = Editors.ChartEditor.CopyName(copy.name, languages);
-            copy.time = DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+            copy.time = ChartTime.Text(DateTime.Now);
             ChartDatabase.SaveChartViaJson(copy);
             ZopPrefs.SetInteger(prefs.charts_count, Math.Max(count, copy.no));
         }
@@ -96,6 +138,7 @@ public partial class MainPageManager
         var summary = ChartJson.DecodeChartSummary(System.Text.Encoding.UTF8.GetBytes(ChartJson.Encode(copy)));
         charts.Add(summary);
         AddRow(summary);
+        BuildRowsInView();
         if (SignedIn) cloudMethods?.SaveChart(copy);
         return summary;
     }

@@ -19,8 +19,6 @@ public partial class MainPageManager : Behaviour, InterfaceMP
 {
     const string LogTag = "Main Page : ";
     const float PanelAway = -3000f;
-    const float FabAway = -1500f;
-    const float FabSlide = 0.4f;
 
     // ---- layout ----
     public Prefab listItem = null!;
@@ -111,6 +109,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         // An open question (deleting a chart, signing out) takes the press first.
         if (OpenLayers.BackPressed(gameObject.scene)) BackPressed();
+        FollowWidth();
         FillList();
         ShowHintWhenEmpty();
         cloudMethods?.PumpNotices();
@@ -206,14 +205,18 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         var widgets = ChartListViewport.Widgets;
         if (widgets.Count == 0) return;
-        int pitch = Math.Max(1, (widgets[0].Height ?? 1) + ((ChartListViewport as StackPanel)?.Spacing ?? 0));
+        int pitch = ChartListLayout.Pitch(grid);
         var scroll = ChartListViewport.Parent as ScrollViewer;
         int top = scroll?.ScrollPosition.Y ?? 0;
         int height = scroll is { Bounds.Height: > 0 } ? scroll.Bounds.Height : (int)UiCanvas.Size.Y;
-        int first = Math.Max(0, top / pitch - RowsBeyondView);
-        int last = Math.Min(widgets.Count - 1, (top + height) / pitch + RowsBeyondView);
+        int first = Math.Max(0, top / pitch - RowsBeyondView) * columns;
+        int last = Math.Min(widgets.Count - 1, ((top + height) / pitch + RowsBeyondView) * columns + columns - 1);
         for (int i = first; i <= last; i++)
             if (rowOfWidget.TryGetValue(widgets[i], out var row) && !row.isDestroyed) row.GetComponent<ChartRowLayout>()!.Build();
+        // Pictures for the cards on show and a screen's worth around them.
+        int onShowFirst = Math.Max(0, top / pitch - 2) * columns;
+        int onShowLast = Math.Min(widgets.Count - 1, ((top + height) / pitch + 2) * columns + columns - 1);
+        ShowThumbnails(onShowFirst, onShowLast);
     }
 
     /// <summary>
@@ -232,11 +235,18 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     {
         var row = listItem.Instantiate(Vector3.zero, Quaternion.identity, transform);
         var layout = row.GetComponent<ChartRowLayout>()!;
+        layout.kindName = KindName(chart.type);
+        layout.SetForm(grid, grid ? ChartListLayout.CardHeight : ChartListLayout.RowHeight);
+        var (cellRow, cellColumn) = ChartListLayout.Cell(ChartListViewport.Widgets.Count, columns);
+        Grid.SetRow(layout.root, cellRow);
+        Grid.SetColumn(layout.root, cellColumn);
         ChartListViewport.Widgets.Add(layout.root);
+        var gridDrag = row.GetComponent<GridDragController>();
+        if (gridDrag != null) gridDrag.relayout = PlaceRows;
         rowOfWidget[layout.root] = row;
         row.GetComponent<ChartItemHelper>()!.Call(this, chart);
         layout.built += built => ButtonExtension.AddEventListener(built.button, chart.id, chart.type, CallSelectedChartType);
-        layout.Show(chart.name, chart.time, IconFor(chart.type));
+        layout.Show(chart.name, ChartTime.Display(chart.time), IconFor(chart.type));
         var helper = row.GetComponent<ChartItemHelper>()!;
         UI.Menus.ContextMenus.Attach(layout.root, UI.Menus.AppCommands.ChartMenu, () => helper);
         listRows.Add(row);
@@ -422,8 +432,7 @@ public partial class MainPageManager : Behaviour, InterfaceMP
         editing = true;
         foreach (var row in RowsInListOrder())
             SetRowEditing(row, true);
-        WindowAnimations.ToBottom(AddFabButton, FabAway, FabSlide);
-        WindowAnimations.FromBottom(SaveFabButton, FabAway, FabSlide);
+        SwapFabs(AddFabButton, SaveFabButton);
         ZopPrefs.SetString(prefs.current_situation, prefs.edit_mode);
     }
 
@@ -475,15 +484,18 @@ public partial class MainPageManager : Behaviour, InterfaceMP
     void LeaveEditMode()
     {
         editing = false;
-        WindowAnimations.ToBottom(SaveFabButton, FabAway, FabSlide);
-        WindowAnimations.FromBottom(AddFabButton, FabAway, FabSlide);
+        SwapFabs(SaveFabButton, AddFabButton);
         ZopPrefs.SetString(prefs.current_situation, prefs.mainpage);
     }
 
-    static void SetRowEditing(GameObject row, bool editing)
+    // The column's rows drag up and down, the grid's cards anywhere in the grid.
+    void SetRowEditing(GameObject row, bool editing)
     {
-        var drag = row.GetComponent<VerticalDragController>();
-        if (drag != null) drag.enabled = editing;
+        if (row.GetComponent<GridDragController>() is { } drag)
+        {
+            drag.enabled = editing;
+            drag.alongColumn = !grid;
+        }
         row.GetComponent<ChartRowLayout>()!.SetEditing(editing);
     }
 
@@ -528,6 +540,9 @@ public partial class MainPageManager : Behaviour, InterfaceMP
             rowOfWidget.Remove(widget);
         }
         listRows.Remove(listItem);
+        PlaceRows();
+        ChartThumbnails.Forget(id);
+        thumbnails?.Drop(id);
         options.DismissOptions();
         int index = charts.FindIndex(c => c.id == id);
         var deleted = index >= 0 ? charts[index] : null;

@@ -24,8 +24,7 @@ public static class MainPageScene
     const int RowHeight = 84;
     const int RowIcon = 52;
     const int EntryIcon = 60;
-    const int FabSize = 64;
-    const int FabMargin = 24;
+    const int FabSize = 48;
     // The vertical scroll bar's width, kept free at the list's right edge whether it shows or not.
     const int ScrollBarRoom = 10;
 
@@ -45,12 +44,17 @@ public static class MainPageScene
         var mainPage = new Panel { Id = "main_page", HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
         root.Widgets.Add(mainPage);
 
-        var list = new VerticalStackPanel
+        // A column of rows on a narrow window, a grid of cards on a wide one (ChartListLayout); the page lays it out.
+        var list = new Grid
         {
             Id = "chart_list",
-            Spacing = 10,
-            Padding = new Thickness(16, 16, 16 - ScrollBarRoom, FabSize + 2 * FabMargin),
+            RowSpacing = 10,
+            ColumnSpacing = ChartListLayout.Gap,
+            Padding = new Thickness(16, 16, 16 - ScrollBarRoom, 24),
             HorizontalAlignment = HorizontalAlignment.Stretch,
+            // Rows as tall as their cards, from the top: a short list does not spread over the page.
+            VerticalAlignment = VerticalAlignment.Top,
+            DefaultRowProportion = Proportion.Auto,
         };
         var scroll = UiKit.ScrollView(list, id: "chart_list_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
@@ -76,14 +80,20 @@ public static class MainPageScene
         editMenuButton.Click += (_, _) => manager.CallEditMenu();
         var menuButton = PageScaffold.IconButton(PageIcons.Menu, 28, "menu_button");
         menuButton.Click += (_, _) => manager.MenuOnClick(0.3f);
-        mainPage.Widgets.Add(PageScaffold.TitleBar(AppName, "title_bar", left: menuButton, right: editMenuButton));
-
+        // The bar's end holds the page's actions: a new chart (or, while the list is being reordered, storing
+        // the order) and the page's menu, as a desktop page's toolbar does.
         var addFab = Fab(PageIcons.Add, "add_fab");
         addFab.Click += (_, _) => manager.CallPickGraph(0.4f);
+        addFab.Tooltip = Text(languages, "cmd_new_chart");
         var saveFab = Fab(PageIcons.Check, "save_fab");
         saveFab.Visible = false;
         saveFab.Click += (_, _) => manager.SaveSortedList();
-        mainPage.Widgets.Add(Corner(FabMargin, addFab, saveFab));
+        saveFab.Tooltip = Text(languages, "save");
+        var actions = new HorizontalStackPanel { Id = "title_actions", Spacing = 8 };
+        actions.Widgets.Add(addFab);
+        actions.Widgets.Add(saveFab);
+        actions.Widgets.Add(editMenuButton);
+        mainPage.Widgets.Add(PageScaffold.TitleBar(AppName, "title_bar", left: menuButton, right: actions));
 
         var editMenu = EditMenu(languages, manager);
         mainPage.Widgets.Add(editMenu);
@@ -104,6 +114,7 @@ public static class MainPageScene
         SharedWindows.AddOptionsDialog(scene, languages);
         var callScene = SharedWindows.AddLoading(scene, languages, showOverlayAtStart: false);
         manager.prompt = PromptDialog.Add(scene, "main_prompt");
+        manager.thumbnails = new GameObject("ThumbnailLoader").AddComponent<ThumbnailLoader>();
 
         // ---- the controller's references ----
         manager.ChartListViewport = list;
@@ -129,7 +140,7 @@ public static class MainPageScene
         var row = new GameObject("listItem");
         var layout = row.AddComponent<ChartRowLayout>();
         var helper = row.AddComponent<ChartItemHelper>();
-        var drag = row.AddComponent<VerticalDragController>();
+        var drag = row.AddComponent<GridDragController>();
 
         var card = UiKit.RoundedPanel(Theme.Surface);
         card.Padding = new Thickness(0);
@@ -139,9 +150,10 @@ public static class MainPageScene
 
         layout.root = card;
         layout.buildContent = _ => ChartRowContent(layout, helper);
+        layout.buildCard = _ => ChartCardContent(layout, helper);
         helper.loadingScreen = loadingWindow;
 
-        drag.currentTransform = card;
+        drag.card = card;
         drag.enabled = false;
         return row;
     }
@@ -203,6 +215,101 @@ public static class MainPageScene
         helper.DeleteButton = delete;
     }
 
+    /// <summary>
+    /// One card of the grid: the chart's picture (its kind's icon until the picture comes), its name, and its
+    /// kind and time; the drag grip and the delete button of edit mode over the picture's corner.
+    /// </summary>
+    static void ChartCardContent(ChartRowLayout layout, ChartItemHelper helper)
+    {
+        var card = layout.root;
+        var picture = new Panel
+        {
+            Id = "card_picture",
+            Height = CardPictureHeight,
+            Background = RoundedTextures.Get(ThumbnailPainter.Background, 8),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            ClipToBounds = true,
+        };
+        // The chart's picture; its kind's large icon stands in until the picture comes.
+        // Drawn at its own size in the middle: the panel's colour is the picture's background, so a wider card
+        // shows the same picture with more room around it, never a blurred or cut one.
+        var thumbnail = new Image
+        {
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+        };
+        picture.Widgets.Add(thumbnail);
+
+        var name = UiKit.Label("", Theme.TextBody, Theme.Text);
+        name.DisabledTextColor = Theme.Text;
+        // Below the name: the kind's icon beside two small lines, the kind and the time.
+        var kind = UiKit.Label("", Theme.TextSmall, Theme.TextMuted);
+        kind.DisabledTextColor = Theme.TextMuted;
+        var time = UiKit.Label("", Theme.TextSmall, Theme.TextMuted);
+        time.DisabledTextColor = Theme.TextMuted;
+        var icon = new Image { Width = 26, Height = 26, VerticalAlignment = VerticalAlignment.Center };
+        var lines = new VerticalStackPanel { Spacing = 2, VerticalAlignment = VerticalAlignment.Center };
+        lines.Widgets.Add(kind);
+        lines.Widgets.Add(time);
+        var kindLine = UiKit.Row(8, icon, lines);
+        kindLine.HorizontalAlignment = HorizontalAlignment.Stretch;
+        var content = new VerticalStackPanel { Spacing = 6, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch };
+        content.Widgets.Add(picture);
+        content.Widgets.Add(name);
+        content.Widgets.Add(kindLine);
+        content.ArrangeUpdated += (_, _) =>
+        {
+            FittedText.FitTo(name, content.Bounds.Width);
+            FittedText.FitTo(kind, content.Bounds.Width - 34);
+            FittedText.FitTo(time, content.Bounds.Width - 34);
+        };
+
+        var button = new Button
+        {
+            Content = content,
+            Padding = new Thickness(10, 10, 10, 8),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            VerticalAlignment = VerticalAlignment.Stretch,
+            Background = new SolidBrush(Color.Transparent),
+            OverBackground = RoundedTextures.Get(Theme.SurfaceHover, Theme.CornerRadius),
+            PressedBackground = RoundedTextures.Get(Theme.Border, Theme.CornerRadius),
+            DisabledBackground = new SolidBrush(Color.Transparent),
+        };
+        card.Widgets.Add(button);
+
+        // Edit mode's controls on a light backing at the picture's top right, above the button.
+        var controls = UiKit.Row(4);
+        controls.HorizontalAlignment = HorizontalAlignment.Right;
+        controls.VerticalAlignment = VerticalAlignment.Top;
+        controls.Margin = new Thickness(0, 14, 14, 0);
+        var grip = new Image
+        {
+            Renderable = PageIcons.Get(PageIcons.DragHandle, 28),
+            VerticalAlignment = VerticalAlignment.Center,
+            Visible = false,
+        };
+        var delete = PageScaffold.IconButton(PageIcons.Trash, 30, null, tint: Theme.FromHex("#FBEAE8"));
+        delete.Visible = false;
+        delete.Click += (_, _) => helper.DeleteChart();
+        controls.Widgets.Add(grip);
+        controls.Widgets.Add(delete);
+        card.Widgets.Add(controls);
+
+        layout.button = button;
+        layout.nameLabel = name;
+        layout.timeLabel = time;
+        layout.kindLabel = kind;
+        layout.kindIcon = icon;
+        layout.dragHandle = grip;
+        layout.deleteButton = delete;
+        layout.thumbnail = thumbnail;
+
+        helper.ImageType = icon;
+        helper.DeleteButton = delete;
+    }
+
+    public const int CardPictureHeight = 150;
+
     // ---- the edit pop-up ----
 
     static Widget EditMenu(Languages languages, MainPageManager manager)
@@ -242,7 +349,9 @@ public static class MainPageScene
         entries.Widgets.Add(PickEntry(languages, "pick_2d", PageIcons.TwoD, "create_2d_charts", null, manager));
         var scroll = UiKit.ScrollView(entries, id: "pick_graph_scroll");
         scroll.Margin = new Thickness(0, Theme.TitleBarHeight, 0, 0);
-        FitWidth(scroll, entries, knownBeforeLayout: false);
+        // On a wide window the page spans it; the panel's entries keep a page's width in its middle.
+        entries.HorizontalAlignment = HorizontalAlignment.Center;
+        FitWidth(scroll, entries, knownBeforeLayout: false, maxWidth: MainPageManager.PanelMaxWidth);
         panel.Widgets.Add(scroll);
 
         var back = PageScaffold.IconButton(PageIcons.Back, 28, "pick_graph_back");
@@ -297,12 +406,11 @@ public static class MainPageScene
         var button = new Button
         {
             Id = id,
-            Content = new Image { Renderable = PageIcons.Get(icon, 30), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
+            Content = new Image { Renderable = PageIcons.Get(icon, 26), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center },
             Width = FabSize,
             Height = FabSize,
             Padding = new Thickness(0),
-            HorizontalAlignment = HorizontalAlignment.Right,
-            VerticalAlignment = VerticalAlignment.Bottom,
+            VerticalAlignment = VerticalAlignment.Center,
         };
         UiKit.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         button.Background = RoundedTextures.Get(Theme.Secondary, FabSize / 2);
@@ -334,19 +442,6 @@ public static class MainPageScene
         return grid;
     }
 
-    // A widget of fixed size takes its margin out of that size, so corners are kept by a holder's padding instead.
-    static Panel Corner(int inset, params Widget[] widgets)
-    {
-        var holder = new Panel
-        {
-            Padding = new Thickness(0, 0, inset, inset),
-            HorizontalAlignment = HorizontalAlignment.Right,
-            VerticalAlignment = VerticalAlignment.Bottom,
-        };
-        foreach (var widget in widgets) holder.Widgets.Add(widget);
-        return holder;
-    }
-
     /// <summary>
     /// Keeps a scrolled list as wide as its viewport less the room of the scroll bar, so that rows stretch
     /// across the page and long texts end in an ellipsis instead of widening the list. With
@@ -355,12 +450,13 @@ public static class MainPageScene
     /// only follows a window of another size. Lists of wrapping texts take their width from the first layout, whose second
     /// pass counts their lines at the final width.
     /// </summary>
-    static void FitWidth(ScrollViewer scroll, Widget content, bool knownBeforeLayout)
+    static void FitWidth(ScrollViewer scroll, Widget content, bool knownBeforeLayout, int maxWidth = int.MaxValue)
     {
-        if (knownBeforeLayout) content.Width = SceneUi.PageWidth(UiCanvas.Size.X) - ScrollBarRoom;
+        int window = UiCanvas.Size.X;
+        if (knownBeforeLayout) content.Width = Math.Min(maxWidth, (ChartListLayout.IsGrid(window) ? window : SceneUi.PageWidth(window)) - ScrollBarRoom);
         scroll.ArrangeUpdated += (_, _) =>
         {
-            int width = scroll.Bounds.Width - ScrollBarRoom;
+            int width = Math.Min(maxWidth, scroll.Bounds.Width - ScrollBarRoom);
             if (width > 0 && content.Width != width) content.Width = width;
         };
     }

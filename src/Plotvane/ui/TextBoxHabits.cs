@@ -46,8 +46,27 @@ public static class TextBoxHabits
             return;
         }
         set.SetValue(null, (Action<string>)(text => SystemClipboard.SetText(text)));
-        // A paste into a box with a length limit gets only what fits (TextLimit).
-        get.SetValue(null, (Func<string>)(() => TextLimit.ForPaste(SystemClipboard.GetText() ?? "")));
+        // A paste into a one-line box takes the first cell of a copied table; into a box with a length limit
+        // only what fits (TextLimit).
+        get.SetValue(null, (Func<string>)(() => TextLimit.ForPaste(ForOneLine(SystemClipboard.GetText() ?? ""))));
+    }
+
+    /// <summary>
+    /// What a paste puts into the focused box: all of <paramref name="text"/> in a box of several lines; in a
+    /// one-line box the first cell of a table copied from a spreadsheet (up to its first tab or line break), so
+    /// that a value field never fills with a row or a whole sheet.
+    /// </summary>
+    public static string ForOneLine(string text)
+    {
+        if (Desktop.PlotvaneHost.Current?.Desktop?.FocusedKeyboardWidget is TextBox { Multiline: true }) return text;
+        return FirstCell(text);
+    }
+
+    /// <summary>The text up to its first tab or line break (all of it when it has none).</summary>
+    public static string FirstCell(string text)
+    {
+        int end = text.IndexOfAny(['\t', '\r', '\n']);
+        return end < 0 ? text : text[..end];
     }
 
     /// <summary>Follows the clicks on <paramref name="desktop"/> (once per desktop).</summary>

@@ -148,6 +148,9 @@ public static class WindowAnimations
     /// <summary>True while a slide started here is still running on <paramref name="window"/>.</summary>
     public static bool IsMoving(Widget window) => Slides.TryGet(window)?.IsMoving ?? false;
 
+    /// <summary>True while <paramref name="window"/> slides away to be hidden: it is on its way out, no longer open.</summary>
+    public static bool IsClosing(Widget window) => Slides.TryGet(window)?.IsClosing ?? false;
+
     /// <summary>
     /// The moves of one window. While a slide is under way the window is somewhere between two places, so a move
     /// started then takes the resting place that the running slide will return to, not the half-way position:
@@ -176,6 +179,15 @@ public static class WindowAnimations
             {
                 running.RemoveAll(static h => !h.isActive);
                 return running.Count > 0;
+            }
+        }
+
+        public bool IsClosing
+        {
+            get
+            {
+                closing.RemoveAll(static h => !h.isActive);
+                return closing.Count > 0;
             }
         }
 

@@ -1,5 +1,6 @@
 using Plotvane.Documents;
 using Plotvane.Screens;
+using Plotvane.UI;
 using Plotvane.Tests.screens;
 
 namespace Plotvane.Tests.Cloud;
@@ -30,7 +31,8 @@ public class MainPageCloudTests(AppWindowFixture fixture)
         Assert.True(File.Exists(MainPageDriver.FileOf("400")));
         Assert.Equal(["200", "300", "400"], ChartDatabase.GetFileNames().Order());
         var row = page.Row(1);
-        Assert.Equal("01.12.2026 08:30:00", page.harness.Run(() => FittedText.Get(row.timeLabel)));
+        // Shown in the interface language's form, as every time in the list.
+        Assert.Equal(page.harness.Run(() => ChartTime.Display("01.12.2026 08:30:00")), page.harness.Run(() => FittedText.Get(row.timeLabel)));
         Assert.Same(page.Run(m => m.kindIcons[ChartKinds.Bubble]), page.harness.Run(() => row.kindIcon.Renderable));
 
         // An empty download changes nothing.

@@ -38,7 +38,7 @@ public sealed class MainPageUploadTests(AppWindowFixture fixture)
         page.Run(m => m.EditMode());
         page.harness.StepSeconds(0.4);
         var lastRow = page.Row(2);
-        page.DragRow(page.Row(0), page.At(lastRow.root).Y - 30);
+        page.DragRow(page.Row(0), lastRow, -30);
         page.Run(m => m.SaveSortedList());
         await s.SentAsync();
 
@@ -132,7 +132,7 @@ public sealed class MainPageUploadTests(AppWindowFixture fixture)
                 SignInThroughTheWindow(first, email);
                 first.Run(m => m.EditMode());
                 first.harness.StepSeconds(0.4);
-                first.DragRow(first.Row(2), first.At(first.Row(0).root).Y + 30);
+                first.DragRow(first.Row(2), first.Row(0), 30);
                 first.harness.ClickWidget("save_fab");
                 first.harness.StepSeconds(0.5);
                 Assert.True(await outbox.WhenEmptyAsync(TimeSpan.FromSeconds(30)));

@@ -54,6 +54,20 @@ public abstract class DialogTest : IDisposable
         finally { CultureInfo.CurrentCulture = before; }
     });
 
+    /// <summary>
+    /// Runs <paramref name="action"/> on the game thread with the interface in the language of
+    /// <paramref name="culture"/> on a machine whose own culture is the invariant one (the C locale): numbers
+    /// then follow the interface's language alone.
+    /// </summary>
+    protected void InInterface(string culture, Action action) => harness.Run(() =>
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var language = SystemLanguageSource.Use(SystemLanguageSource.FromCulture(CultureInfo.GetCultureInfo(culture)));
+        try { action(); }
+        finally { CultureInfo.CurrentCulture = before; }
+    });
+
     protected static Item ItemWith(params (string name, double value)[] variables)
     {
         var item = new Item(1, "4711", "Sales", "column", "1F7A3C", "");

@@ -37,31 +37,81 @@ public class EditItemTests(DialogWindowFixture fixture) : DialogTest(fixture)
 
     [Theory]
     [InlineData("en-US", "-7", 7.0)]
-    [InlineData("en-US", "abc", 0.0)]
     [InlineData("en-US", "", 0.0)]
     [InlineData("en-US", " 12.5 ", 12.5)]
     [InlineData("en-US", "1,250", 1250.0)]
-    [InlineData("en-US", "1e400", 0.0)]
     [InlineData("de-DE", "12,5", 12.5)]
-    [InlineData("de-DE", "12.5", 125.0)]
-    [InlineData("en-US", "-\u221E", double.MaxValue)]
-    [InlineData("en-US", "\u221E", double.MaxValue)]
-    [InlineData("en-US", "NaN", 0.0)]
-    public void A_typed_value_is_read_in_the_current_culture_as_its_absolute_finite_value(string culture, string typed, double expected)
+    [InlineData("de-DE", "1.234,5", 1234.5)]
+    // The invariant form reads in every language.
+    [InlineData("de-DE", "12.5", 12.5)]
+    [InlineData("tr-TR", "0.25", 0.25)]
+    public void A_typed_value_is_read_in_the_interface_languages_form_or_the_invariant_one_as_its_size(string culture, string typed, double expected)
     {
         var item = ItemWith(("Cost", 5));
         On(() => Dialog.Call(item, "edit"));
         Type(0, typed);
-        InCulture(culture, () => Dialog.SeeGraphics());
+        InInterface(culture, () => Dialog.SeeGraphics());
 
         Assert.Equal(expected, item.GetVariables()[0].value);
+        Assert.Equal(["UpdateDraw"], Editor.calls);
+    }
+
+    [Theory]
+    [InlineData("en-US", "abc")]
+    [InlineData("en-US", "1,5")]
+    [InlineData("en-US", "1e400")]
+    [InlineData("en-US", "\u221E")]
+    [InlineData("en-US", "NaN")]
+    [InlineData("de-DE", "1,2,3")]
+    public void A_text_that_is_no_number_is_refused_in_its_field_and_nothing_is_applied(string culture, string typed)
+    {
+        var item = ItemWith(("Cost", 5), ("Units", 2));
+        string before = item.sVariables;
+        On(() => Dialog.Call(item, "edit"));
+        Type(1, typed);
+        InInterface(culture, () => Dialog.SeeGraphics());
+        Settle();
+
+        Assert.Equal(before, item.sVariables);
+        Assert.Empty(Editor.calls);
+        Assert.True(Shown("item_dialog_window"));
+        var field = On(() => (TextBox)Dialog.varListItem[1].Widgets[1]);
+        Assert.True(On(() => field.IsKeyboardFocused));
+        Assert.Equal(typed, On(() => field.Text));
     }
 
     [Fact]
-    public void Values_are_shown_in_the_current_cultures_general_form()
+    public void Going_to_the_variable_editor_comes_back_with_what_was_typed_and_enter_applies_it()
+    {
+        var item = ItemWith(("Cost", 5));
+        On(() => Dialog.Call(item, "edit"));
+        Settle();
+        On(() => Dialog.nameInput.Text = "Renamed");
+        Type(0, "42");
+        On(() => Dialog.AddVariable());
+        Settle();
+        Assert.True(Shown("variable_dialog_window"));
+        Assert.False(Shown("item_dialog_window"));
+
+        On(() => Find<EditVariable>().Dismiss());
+        Settle();
+        Assert.True(Shown("item_dialog_window"));
+        Assert.Equal("Renamed", On(() => Dialog.nameInput.Text));
+        Assert.Equal(["42"], ShownValues());
+        Assert.Empty(Editor.calls);
+
+        harness.PressKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Settle();
+        Assert.Equal(["UpdateDraw"], Editor.calls);
+        Assert.Equal("Renamed", item.name);
+        Assert.Equal(42, item.GetVariables()[0].value);
+    }
+
+    [Fact]
+    public void Values_are_shown_in_the_interface_languages_general_form()
     {
         var item = ItemWith(("Cost", 1234.5), ("Units", 3));
-        InCulture("de-DE", () => Dialog.Call(item, "edit"));
+        InInterface("de-DE", () => Dialog.Call(item, "edit"));
         Assert.Equal(["1234,5", "3"], ShownValues());
     }
 

@@ -2,6 +2,7 @@ using Myra.Graphics2D.UI;
 using Plotvane.Dialogs;
 using Plotvane.Documents;
 using Plotvane.Engine;
+using Plotvane.Desktop.Ui;
 
 namespace Plotvane.Tests.Dialogs;
 
@@ -169,5 +170,28 @@ public class EditVariableTests(DialogWindowFixture fixture) : DialogTest(fixture
         Assert.Equal(["Value"], RowNames());
         harness.Step(1);
         Assert.Equal(1, On(() => Dialog.ListContent.Widgets.Count));
+    }
+
+    [Fact]
+    public void Enter_adds_the_typed_name_and_a_closed_dialog_keeps_no_keyboard()
+    {
+        Open("Value");
+        var at = On(() => UiCanvas.GetPosition(Dialog.inputName));
+        harness.Click(at.X, at.Y);
+        harness.Type("Cost");
+        harness.PressKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+        harness.Step(2);
+        Assert.Equal(["AddVariable Cost"], Editor.calls);
+        Assert.Equal(["Value", "Cost"], RowNames());
+
+        // The name box has the keyboard still; once the dialog is gone, keys no longer reach it.
+        harness.Type("Units");
+        On(() => Dialog.Dismiss());
+        Settle();
+        Assert.False(Shown("variable_dialog_window"));
+        harness.Type("x");
+        harness.Step(2);
+        Assert.Null(On(() => harness.Host.Desktop.FocusedKeyboardWidget));
+        Assert.Equal("Units", On(() => Dialog.inputName.Text));
     }
 }

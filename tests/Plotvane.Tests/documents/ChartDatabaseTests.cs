@@ -482,4 +482,23 @@ public class ChartDatabaseTests
         foreach (var name in skipped) Assert.Contains(log.Lines, l => l.Contains(name) && l.Contains("skipped"));
         Assert.Equal(skipped.Length, log.Lines.Count);
     }
+
+    [Fact]
+    public void A_charts_or_groups_folder_that_is_a_file_is_named_to_the_user_once()
+    {
+        using var dir = new TempDataDirectory();
+        StorageNotices.Clear();
+        Directory.CreateDirectory(dir.Root);
+        File.WriteAllText(dir.Combine("ChartsDB"), "not a folder");
+        File.WriteAllText(dir.Combine("Groups"), "not a folder");
+
+        for (int look = 0; look < 2; look++)
+        {
+            Assert.Empty(ChartDatabase.GetFileNames());
+            Assert.Empty(ChartDatabase.GetFoldersName());
+        }
+
+        Assert.Equal([ChartDatabase.ChartsFolder, ChartDatabase.GroupsFolder],
+            StorageNotices.All.Where(n => n.Kind == StorageNoticeKind.FolderUnusable).Select(n => n.Path));
+    }
 }

@@ -142,4 +142,68 @@ public class ShotWindowTests(EditorHost host)
         // The window keeps its size and draws as before.
         Assert.Equal(window, harness.WindowSize);
     }
+
+    [Fact]
+    public void A_shot_with_the_data_sheet_open_holds_the_chart_alone_as_with_the_sheet_closed()
+    {
+        using var data = new TempDataDirectory();
+        var harness = OpenChart(host, data);
+        var editor = harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!);
+        // The list is put away first, so that the sheet opening and closing leaves the rest of the screen as it was.
+        harness.Run(() => editor.CollapseList());
+        harness.StepSeconds(1);
+        harness.Run(() => editor.ToggleSheet());
+        harness.StepSeconds(0.5);
+        harness.MoveTo(5, 5);
+        harness.Step(2);
+        Assert.True(harness.Run(() => editor.sheet!.IsOpen));
+        harness.SaveScreenshot(Shots, "sheet_open_in_window");
+        // The user comes a little closer than the fit.
+        harness.Run(() => Camera.main!.transform.position += Camera.main.transform.forward * 0.8f);
+        harness.Step(2);
+        (Vector3, Quaternion) Pose() => harness.Run(() => (Camera.main!.transform.position, Camera.main.transform.rotation));
+        var framed = Pose();
+
+        harness.Run(() => editor.TakeShot());
+        Assert.True(harness.StepUntil(() => Pictures().Length == 1, 60));
+        harness.StepSeconds(0.6);
+        // The sheet is back with the keyboard it had, and the camera is where the user left it.
+        Assert.True(harness.Run(() => editor.sheet!.IsOpen && editor.sheet.HasKeyboard));
+        Assert.Equal(framed, Pose());
+
+        // "Export picture..." at the window's size leaves it out as well.
+        using var chooser = new Plotvane.Tests.UI.WindowChooser();
+        harness.ClickWidget("export_picture");
+        harness.Step(2);
+        harness.ClickWidget("picture_export_save");
+        harness.Step(2);
+        string exported = data.Combine("out", "with sheet.png");
+        Plotvane.Tests.UI.WindowChooser.Accept(harness, exported);
+        Assert.True(harness.StepUntil(() => File.Exists(exported), 120));
+        harness.Step(2);
+        Assert.True(harness.Run(() => editor.sheet!.IsOpen));
+        Assert.Equal(framed, Pose());
+
+        // The same view shot with the sheet closed (the camera put back where it was: closing refits the view).
+        harness.Run(() => editor.sheet!.Close());
+        harness.StepSeconds(0.5);
+        Assert.False(harness.Run(() => editor.sheet!.IsOpen));
+        harness.Run(() => (Camera.main!.transform.position, Camera.main.transform.rotation) = framed);
+        harness.Step(2);
+        harness.Run(() => editor.TakeShot());
+        Assert.True(harness.StepUntil(() => Pictures().Length == 2, 60));
+        harness.StepSeconds(0.4);
+
+        File.Copy(Pictures()[0], Path.Combine(ShotsFolder(), "shot_with_sheet_open.png"), overwrite: true);
+        File.Copy(Pictures()[1], Path.Combine(ShotsFolder(), "shot_with_sheet_closed.png"), overwrite: true);
+        var closed = PictureDecoder.Decode(Pictures()[1]);
+        foreach (var (what, path) in new[] { ("shot", Pictures()[0]), ("exported picture", exported) })
+        {
+            var open = PictureDecoder.Decode(path);
+            Assert.Equal((closed.width, closed.height), (open.width, open.height));
+            int differing = 0;
+            for (int i = 0; i < closed.rgba.Length; i++) if (closed.rgba[i] != open.rgba[i]) differing++;
+            Assert.True(differing == 0, differing + " bytes of the " + what + " differ from the shot without the sheet");
+        }
+    }
 }

@@ -64,7 +64,7 @@ public class TableImportWindowTests(EditorHost host)
         finally
         {
             harness.Run(() => forced?.Dispose());
-            harness.Resize(1280, 800);
+            harness.ResetShape();
         }
     }
 }

@@ -118,4 +118,38 @@ public class TextBoxHabitsTests(EditorHost host)
             harness.Run(() => { SystemClipboard.read = read; SystemClipboard.write = write; });
         }
     }
+
+    [Fact]
+    public void A_table_pasted_into_the_title_gives_its_first_cell_and_a_click_on_the_view_takes_the_keyboard_away()
+    {
+        HostHarness harness = host.Fresh();
+        using var data = new TempDataDirectory();
+        TestCharts.Store("903", "Plan", TestCharts.Items([1]));
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, "903"));
+        harness.LoadScene(CreateColumn.SceneName);
+        harness.StepSeconds(1.4);
+        string clipboard = "Sales\t12\t14\r\nCosts\t4\t5\r\n";
+        var (read, write) = (SystemClipboard.read, SystemClipboard.write);
+        harness.Run(() => { SystemClipboard.read = () => clipboard; SystemClipboard.write = t => { clipboard = t; return true; }; });
+        try
+        {
+            var at = harness.WidgetCentre("titleInput");
+            harness.Click(at.X, at.Y);
+            Chord(harness, Keys.A);
+            Chord(harness, Keys.V);
+            Assert.Equal("Sales", harness.Run(() => harness.Widget<TextBox>("titleInput").Text));
+
+            // The 3D view, below the bars: the box gives the keyboard up, so the page's keys reach the page.
+            var size = harness.Run(() => harness.Host.ScreenSize);
+            harness.Click(size.X / 2, size.Y * 2 / 3);
+            harness.Step(2);
+            Assert.Null(harness.Run(() => harness.Host.Desktop.FocusedKeyboardWidget));
+            harness.Type("x");
+            Assert.Equal("Sales", harness.Run(() => harness.Widget<TextBox>("titleInput").Text));
+        }
+        finally
+        {
+            harness.Run(() => { SystemClipboard.read = read; SystemClipboard.write = write; });
+        }
+    }
 }

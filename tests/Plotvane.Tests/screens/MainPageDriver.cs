@@ -121,6 +121,26 @@ public sealed class MainPageDriver : IDisposable
         harness.Step(1);
     }
 
+    /// <summary>
+    /// Holds the pointer on a row and drags it onto <paramref name="onto"/>: in the column to that row's height
+    /// moved by <paramref name="dy"/>, in the grid of a wide window onto that card; then lets go.
+    /// </summary>
+    public void DragRow(ChartRowLayout row, ChartRowLayout onto, float dy)
+    {
+        if (!Run(m => m.isGrid))
+        {
+            DragRow(row, At(onto.root).Y + dy);
+            return;
+        }
+        var from = At(row.root);
+        var to = At(onto.root);
+        // On the card's name, below its picture and away from its controls.
+        harness.Press(from.X, from.Y - 60);
+        harness.DragTo(to.X, to.Y - 60, steps: 12);
+        harness.Release();
+        harness.Step(1);
+    }
+
     public string Situation => harness.Run(() => ZopPrefs.GetString(prefs.current_situation));
 
     public string Pref(string key) => harness.Run(() => ZopPrefs.GetString(key));

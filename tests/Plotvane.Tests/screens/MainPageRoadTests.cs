@@ -5,6 +5,7 @@ using Plotvane.Documents;
 using Plotvane.Editors;
 using Plotvane.Engine;
 using Plotvane.Screens;
+using Plotvane.UI;
 
 namespace Plotvane.Tests.screens;
 
@@ -64,7 +65,7 @@ public class MainPageRoadTests(AppWindowFixture fixture)
         Assert.False(harness.Run(() => harness.Host.IsLandscape));
         Assert.Equal(["Last year's plan", "Quarterly revenue"], page.RowNames());
         var row = page.Row(1);
-        Assert.Equal(saved.time, harness.Run(() => FittedText.Get(row.timeLabel)));
+        Assert.Equal(harness.Run(() => ChartTime.Display(saved.time)), harness.Run(() => FittedText.Get(row.timeLabel)));
         Assert.Equal(page.Run(m => m.kindIcons[ChartKinds.Column]), harness.Run(() => row.kindIcon.Renderable));
         page.Screenshot("road_4_listed");
 
@@ -72,7 +73,7 @@ public class MainPageRoadTests(AppWindowFixture fixture)
         page.Click(harness.Widget<Widget>("edit_menu_button"));
         page.Click(harness.Widget<Widget>("edit_mode_entry"));
         harness.StepSeconds(0.5);
-        page.DragRow(page.Row(1), page.At(page.Row(0).root).Y);
+        page.DragRow(page.Row(1), page.Row(0), 0);
         Assert.Equal(["Quarterly revenue", "Last year's plan"], page.RowNames());
         page.Screenshot("road_5_dragged");
         page.Click(harness.Widget<Widget>("save_fab"));

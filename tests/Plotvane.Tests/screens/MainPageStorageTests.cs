@@ -67,7 +67,7 @@ public class MainPageStorageTests(AppWindowFixture fixture)
             File.SetUnixFileMode(page.DataRoot, (UnixFileMode)0b111_101_101);
             DataDirectory.ForgetReadOnly();
             page.harness.Run(() => forced?.Dispose());
-            page.harness.Resize(1280, 800);
+            page.harness.ResetShape();
         }
     }
 

@@ -36,6 +36,28 @@ public class SettingsPageTests(AppWindowFixture fixture)
     }
 
     [Fact]
+    public void Escape_closes_an_open_drop_down_first_and_then_the_page()
+    {
+        using var page = new MainPageDriver(fixture.Harness);
+        var h = page.harness;
+        h.LoadScene(AppScenes.Settings);
+        h.Step(3);
+        var at = h.WidgetCentre("settings_language_value");
+        h.Click(at.X, at.Y);
+        h.Step(3);
+        Assert.NotNull(h.Run(() => h.Host.Desktop.ContextMenu));
+
+        h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        h.Step(3);
+        Assert.Null(h.Run(() => h.Host.Desktop.ContextMenu));
+        Assert.Equal(AppScenes.Settings, h.Run(() => SceneManager.GetActiveScene().name));
+
+        h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+        h.StepSeconds(1.0);
+        Assert.NotEqual(AppScenes.Settings, h.Run(() => SceneManager.GetActiveScene().name));
+    }
+
+    [Fact]
     public void The_environment_variable_still_decides_and_the_page_says_so()
     {
         using var page = new MainPageDriver(fixture.Harness);

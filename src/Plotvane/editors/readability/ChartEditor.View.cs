@@ -245,7 +245,7 @@ public abstract partial class ChartEditor
             ViewMoved();
         }
 
-        if (drawnOnce && !firstDrawn && !layout.free.Equals(lastFree)) fitPending = true;
+        if (drawnOnce && !firstDrawn && !layout.free.Equals(lastFree) && !framingHeld) fitPending = true;
         lastFree = layout.free;
         bool settled = layout.chart.Equals(lastChartArea) && !(listView != null && UI.WindowAnimations.IsMoving(listView));
         lastChartArea = layout.chart;

@@ -68,7 +68,7 @@ public sealed class SheetDock : Behaviour
         var marks = new SheetMarks();
         var edits = new SheetEdits(editor, source, marks);
         // While a dialog or a question covers the view, the keys are theirs.
-        var grid = new SheetGrid(source, edits.MarkAt, text, () => editor.LayerOpen) { Id = "sheet_grid" };
+        var grid = new SheetGrid(source, edits.MarkAt, text, () => editor.LayerStaysOpen) { Id = "sheet_grid" };
 
         var cellBox = UiKit.TextBox("", "sheet_cell_editor", Theme.TextSmall - 1);
         cellBox.HorizontalAlignment = HorizontalAlignment.Left;
@@ -366,6 +366,7 @@ public sealed class SheetDock : Behaviour
                 Place();
             }
         }
+        if (IsOpen) grid.FollowDrag();
         if (IsOpen && Input.GetMouseButtonDown(1)) RightClick();
         // A press on the view itself (no widget under it) takes the keyboard from the sheet, so that the view's
         // keys turn the chart again; what was being typed into a cell goes in first.

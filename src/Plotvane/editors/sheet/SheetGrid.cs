@@ -136,6 +136,8 @@ public sealed class SheetGrid : Widget
         context.FillRectangle(new Rectangle(o.X + metrics.FrozenWidth - 1, o.Y, 1, bottom), HeadingLine);
         DrawSelectionFrame(context, o, block, focused, frozen: true);
         DrawBars(context, o);
+        // Every frame the pointer moved in is drawn; the widgets do not always tell of a move over them.
+        FollowPointer();
     }
 
     void DrawCell(RenderContext context, Point o, SheetCell cell, SheetColumns shape, SheetBlock block, bool focused)
@@ -315,6 +317,7 @@ public sealed class SheetGrid : Widget
         var (area, cell) = metrics.Hit(p);
         pressed = cell;
         pressedArea = area;
+        lastDragAt = at;
         bool extend = ShiftDown;
         // A press on the line between two headings drags the column's width.
         if (p.Y < SheetMetrics.HeadingHeight && metrics.EdgeAt(p.X) is int edge and >= 0)
@@ -381,7 +384,27 @@ public sealed class SheetGrid : Widget
     public override void OnTouchMoved()
     {
         base.OnTouchMoved();
-        if (drag == Drag.None || Desktop?.TouchPosition is not Point at || !Desktop.IsTouchDown) return;
+        FollowDrag();
+    }
+
+    Point lastDragAt = new(int.MinValue, int.MinValue);
+
+    /// <summary>
+    /// Carries a drag (a block, rows, columns, a scroll bar's thumb, a column's width) to where the pointer is now.
+    /// Called on every move the widgets report and once a frame by the dock, as the widgets do not report every move
+    /// of a held button (one over another widget, one too quick).
+    /// </summary>
+    public void FollowDrag()
+    {
+        if (drag == Drag.None || Desktop == null) return;
+        if (!Desktop.IsTouchDown)
+        {
+            drag = Drag.None;
+            return;
+        }
+        Point at = Desktop.TouchPosition ?? Desktop.MousePosition;
+        if (at == lastDragAt) return;
+        lastDragAt = at;
         SheetColumns shape = Refresh();
         Point p = LocalPointer(at);
         switch (drag)
@@ -438,9 +461,16 @@ public sealed class SheetGrid : Widget
     public override void OnMouseMoved()
     {
         base.OnMouseMoved();
+        FollowPointer();
+    }
+
+    /// <summary>The pointer shows the resize arrows over the line between two headings (and while it is dragged).</summary>
+    void FollowPointer()
+    {
         if (Desktop == null) return;
         Point p = LocalPointer(Desktop.MousePosition);
-        bool onEdge = drag == Drag.Resize || p.Y >= 0 && p.Y < SheetMetrics.HeadingHeight && metrics.EdgeAt(p.X) >= 0;
+        bool inside = p.X >= 0 && p.X < metrics.size.X;
+        bool onEdge = drag == Drag.Resize || inside && p.Y >= 0 && p.Y < SheetMetrics.HeadingHeight && metrics.EdgeAt(p.X) >= 0;
         MouseCursorType? wanted = onEdge ? MouseCursorType.SizeWE : null;
         if (MouseCursor != wanted) MouseCursor = wanted;
     }

@@ -32,7 +32,8 @@ public static class NavigationDrawerLayout
 
     public static NavigationDrawer Add(Scene scene, Languages languages, MainPageManager manager)
     {
-        var root = SceneUi.Root(scene);
+        // The whole window, not the page's column: the backdrop dims all of it and the panel comes in at its left edge.
+        var root = SceneUi.Window(scene);
         var drawer = new GameObject("NavigationDrawer").AddComponent<NavigationDrawer>();
 
         var backdrop = UiKit.Backdrop("drawer_background");

@@ -3,6 +3,7 @@ using Plotvane.Desktop.Ui;
 using Plotvane.Documents;
 using Plotvane.Editors;
 using Plotvane.Engine;
+using Plotvane.Screens;
 using Plotvane.Tests.Editors;
 using Plotvane.Tests.screens;
 
@@ -45,7 +46,7 @@ public class ScreenSizeTests(EditorHost host)
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_main_page_with_charts_is_a_centred_column(int width, int height)
+    public void The_main_page_with_charts_is_a_centred_column_or_on_a_wide_window_a_grid_across_it(int width, int height)
     {
         using var session = new ResizeSession(host.Fresh());
         var h = session.Harness;
@@ -58,9 +59,10 @@ public class ScreenSizeTests(EditorHost host)
         session.Open("MainPage", new Point(width, height), seconds: 0.5);
         session.AssertFits($"MainPage_list_{width}x{height}");
 
-        // The column is as wide as a page gets and centred; the page background and the title bar's band fill the rest.
+        // The column is as wide as a page gets and centred; the page background and the title bar's band fill the
+        // rest. A window wide enough for a grid of cards has the page across it.
         var column = h.Run(() => LayoutAudit.Box(h.Widget<Myra.Graphics2D.UI.Widget>(SceneUi.PageColumnId)));
-        int expected = Math.Min(width, SceneUi.PageColumnWidth);
+        int expected = ChartListLayout.IsGrid(width) ? width : Math.Min(width, SceneUi.PageColumnWidth);
         Assert.Equal(expected, column.Width);
         Assert.Equal((width - expected) / 2, column.X);
         Assert.Equal(height - h.Run(() => UiCanvas.TopInset), column.Height);

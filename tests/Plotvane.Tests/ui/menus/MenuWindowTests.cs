@@ -138,7 +138,7 @@ public class MenuWindowTests(EditorHost host)
         h.StepSeconds(0.5);
         Assert.Equal(AppScenes.MainPage, Active(h));
         Assert.True(MenuOpen(h));
-        foreach (var id in new[] { "chart_open", "chart_rename", "chart_duplicate", "chart_delete" })
+        foreach (var id in new[] { "chart_open", "chart_rename", "chart_duplicate", "chart_export_csv", "chart_delete" })
             Assert.True(h.Run(() => Entry(h, id)!.Enabled), id);
         h.SaveScreenshot(Shots, "context_menu_chart");
 
@@ -158,6 +158,23 @@ public class MenuWindowTests(EditorHost host)
         h.Step(2);
         Assert.Equal("Revenue", ChartDatabase.GetChartViaJson("700").name);
         Assert.Equal("Revenue", h.Run(() => manager.RowsInListOrder()[0].GetComponent<ChartRowLayout>()!.shownName));
+
+        // Export CSV: the chart's table, through the file chooser, under the chart's name.
+        using var chooser = new WindowChooser();
+        TestCharts.Store("700", "Revenue", TestCharts.Items([3, 4], [5, 6]));
+        h.RightClick(at.X, at.Y);
+        h.Step(2);
+        h.ClickWidget("menu_entry_chart_export_csv");
+        h.Step(3);
+        Assert.True(WindowChooser.Shown(h));
+        Assert.Equal("Revenue.csv", WindowChooser.Proposal(h).name);
+        string target = Path.Combine(data.Root, "out", "revenue.csv");
+        WindowChooser.Accept(h, target);
+        Assert.True(File.Exists(target));
+        var lines = File.ReadAllLines(target);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith(",3,4", lines[1]);
+        Assert.Equal(AppScenes.MainPage, Active(h));
     }
 
     [Fact]

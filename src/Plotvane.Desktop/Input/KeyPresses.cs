@@ -1,0 +1,98 @@
+using System.Text;
+using Microsoft.Xna.Framework.Input;
+
+namespace Plotvane.Desktop.Input;
+
+/// <summary>
+/// The window's key and text events, in the order they came, given out a frame at a time. The keyboard's state is
+/// read once a frame, so a key pressed and released between two frames (a fast typist's Tab, a tool typing for the
+/// user) would leave no trace in it, and the state runs ahead of text that is still to be handed out. So the keys
+/// down in a frame are the ones these events say: in each frame the text that came before the next key, then that
+/// key's press (a modifier goes along with the key after it), and its release in a later frame; "name⇥⇥12⏎"
+/// arrives as typed, and a quick Ctrl+E is one chord. A held key's repeated presses are not new presses (the
+/// widgets repeat a held key themselves).
+/// </summary>
+public sealed class KeyPresses
+{
+    enum Kind { Press, Release, Text }
+
+    readonly object gate = new();
+    readonly Queue<(Kind kind, Keys key, char text)> events = new();
+    // Down as far as the events that came say (to tell a repeat from a press), and as far as the frames were shown.
+    readonly HashSet<Keys> pressed = [];
+    readonly HashSet<Keys> shown = [];
+
+    public void Press(Keys key)
+    {
+        lock (gate)
+            if (pressed.Add(key)) events.Enqueue((Kind.Press, key, '\0'));
+    }
+
+    public void Release(Keys key)
+    {
+        lock (gate)
+            if (pressed.Remove(key)) events.Enqueue((Kind.Release, key, '\0'));
+    }
+
+    public void Type(char c)
+    {
+        lock (gate) events.Enqueue((Kind.Text, default, c));
+    }
+
+    /// <summary>True while events wait for a coming frame.</summary>
+    public bool Waiting
+    {
+        get { lock (gate) return events.Count > 0; }
+    }
+
+    static bool IsModifier(Keys k) => k is Keys.LeftShift or Keys.RightShift or Keys.LeftControl or Keys.RightControl
+        or Keys.LeftAlt or Keys.RightAlt or Keys.LeftWindows or Keys.RightWindows;
+
+    /// <summary>
+    /// This frame's keys and text. <paramref name="held"/> is the keyboard's state now: once every event is handed
+    /// out, a key it no longer holds is let go (a release the window never reported, as when it lost the focus).
+    /// </summary>
+    public void Read(IEnumerable<Keys> held, HashSet<Keys> keysDown, StringBuilder typed)
+    {
+        lock (gate)
+        {
+            var changed = new HashSet<Keys>();
+            bool keyPressed = false;
+            while (events.Count > 0)
+            {
+                var (kind, key, text) = events.Peek();
+                // The widgets take a frame's text before its keys, so text after a key waits for the next frame;
+                // so do releases, so that a modifier let go just after the key (the window may report it first) is
+                // down with it.
+                if (keyPressed) break;
+                if (kind == Kind.Text)
+                {
+                    typed.Append(text);
+                }
+                else if (kind == Kind.Press)
+                {
+                    if (changed.Contains(key)) break;
+                    shown.Add(key);
+                    changed.Add(key);
+                    if (!IsModifier(key)) keyPressed = true;
+                }
+                else
+                {
+                    // A press is shown down for a frame before its release.
+                    if (changed.Contains(key)) break;
+                    shown.Remove(key);
+                    changed.Add(key);
+                }
+                events.Dequeue();
+            }
+            if (events.Count == 0)
+            {
+                var now = new HashSet<Keys>(held);
+                shown.RemoveWhere(k => !now.Contains(k) && !changed.Contains(k));
+                pressed.RemoveWhere(k => !now.Contains(k) && !shown.Contains(k));
+            }
+            keysDown.Clear();
+            keysDown.UnionWith(shown);
+        }
+    }
+}
