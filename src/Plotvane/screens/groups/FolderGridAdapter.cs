@@ -56,7 +56,10 @@ public sealed partial class FolderGridAdapter : Behaviour
     {
         try
         {
-            return ChartDatabase.GetFoldersName().Where(ChartDatabase.IsValidGroupName).ToList();
+            // In the order of their names, as a file manager lists folders (the file system's own order is none).
+            return ChartDatabase.GetFoldersName().Where(ChartDatabase.IsValidGroupName)
+                .OrderBy(n => n, StringComparer.Create(System.Globalization.CultureInfo.CurrentCulture, ignoreCase: true))
+                .ThenBy(n => n, StringComparer.Ordinal).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -36,6 +36,7 @@ public static class GroupsScene
         ends.Widgets.Add(edit);
         ends.Widgets.Add(done);
         var content = PageScaffold.Build(scene, PageScaffold.Text(languages, "slide_groups"), PageScaffold.BackButton(manager.Back), ends);
+        SpanWideWindow(scene);
 
         var grid = new TileGrid
         {
@@ -50,7 +51,7 @@ public static class GroupsScene
         scroll.ArrangeUpdated += (_, _) =>
         {
             int width = scroll.Bounds.Width - 10;
-            if (width > 0 && grid.Width != width) grid.Width = width;
+            if (width > 0 && grid.Width != width) LayoutFrames.Change(() => grid.Width = width);
         };
         content.Widgets.Add(scroll);
 
@@ -78,6 +79,21 @@ public static class GroupsScene
         adapter.zero_groups_warn = hint;
         adapter.loader = loader;
         adapter.gridItem = new Prefab("gridItem", Tile);
+    }
+
+    // On a window wide enough for the main page's grid of cards, the groups' tiles span it as well (their title
+    // bar's buttons at the window's edges); a narrower window keeps the page's column.
+    static void SpanWideWindow(Scene scene)
+    {
+        var window = SceneUi.Window(scene);
+        if (window.FindChildById(SceneUi.PageColumnId) is not { } column) return;
+        window.ArrangeUpdated += (_, _) =>
+        {
+            int width = window.Bounds.Width;
+            if (width <= 0) return;
+            int wanted = ChartListLayout.IsGrid(width) ? width : SceneUi.PageColumnWidth;
+            if (column.Width != wanted) LayoutFrames.Change(() => column.Width = wanted);
+        };
     }
 
     /// <summary>
@@ -123,7 +139,7 @@ public static class GroupsScene
         frame.ArrangeUpdated += (_, _) =>
         {
             int height = (int)(frame.Bounds.Width * CoverShape);
-            if (frame.Bounds.Width > 0 && frame.Height != height) frame.Height = height;
+            if (frame.Bounds.Width > 0 && frame.Height != height) LayoutFrames.Change(() => frame.Height = height);
         };
 
         var name = UiKit.Label("", Theme.TextBody, Theme.Text);

@@ -17,7 +17,7 @@ public sealed class TileGrid : Grid
     {
         ArrangeUpdated += (_, _) =>
         {
-            if (ColumnsFor(Bounds.Width) != columns) Arrange();
+            if (ColumnsFor(Bounds.Width) != columns) LayoutFrames.Change(Arrange);
         };
     }
 

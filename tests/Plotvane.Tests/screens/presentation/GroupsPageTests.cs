@@ -63,6 +63,17 @@ public class GroupsPageTests(AppWindowFixture fixture)
     }
 
     [Fact]
+    public void Tiles_stand_in_the_order_of_their_names()
+    {
+        using var page = new MainPageDriver(fixture.Harness);
+        string[] sorted = ["Board meeting", "budget", "Q4 review", "Quarter 1", "Quarter 2", "Trade fair", "Zürich"];
+        foreach (var name in new[] { "Zürich", "Quarter 2", "Board meeting", "Trade fair", "budget", "Quarter 1", "Q4 review" })
+            ChartDatabase.CreateFolder(name);
+        OpenGroups(page);
+        Assert.Equal(sorted, TileNames(page));
+    }
+
+    [Fact]
     public void Back_leaves_edit_mode_first_and_the_page_second_and_a_deleted_group_goes_with_its_pictures()
     {
         using var page = new MainPageDriver(fixture.Harness);

@@ -48,9 +48,16 @@ public static class LayoutAudit
         return found;
     }
 
-    // A field may carry a mark drawn over it (a dropdown's arrow): a text or picture lying wholly inside it.
+    // A field may carry a mark drawn over it (a dropdown's arrow): a text or picture lying wholly inside it. A
+    // card that is one large button may carry small buttons of its own on it (a tile's play or delete button).
     static bool IsDecorationOf(Part mark, Part field) =>
-        mark.Widget is Label or Image && field.Widget is TextBox or ComboView && Contains(field.Shown, mark.Shown);
+        (mark.Widget is Label or Image && field.Widget is TextBox or ComboView && Contains(field.Shown, mark.Shown))
+        || (field.Widget is ButtonBase2 && OwnButton(mark) is { } own && own != field.Widget && Contains(field.Shown, mark.Shown)
+            && 3 * Box(own).Width <= field.Box.Width && 3 * Box(own).Height <= field.Box.Height);
+
+    // The button a part is, or lies in.
+    static Widget? OwnButton(Part part) =>
+        part.Widget is ButtonBase2 ? part.Widget : part.Ancestors.LastOrDefault(a => a is ButtonBase2);
 
     /// <summary>The visible box of a widget in window pixels (y down), without its margin.</summary>
     public static Rectangle Box(Widget w)
