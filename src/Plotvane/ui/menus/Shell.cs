@@ -129,15 +129,15 @@ public static class Shell
             CommandBoard.Leave(EngineLoop.Current.activeScene, () => host?.RequestExit());
         });
         // The viewer's full view has its own full screen (its slide show) under the same key.
-        app.Handle(AppCommands.FullScreen, () =>
+        app.Toggle(AppCommands.FullScreen, () =>
         {
             var host = PlotvaneHost.Current;
             host?.SetFullWindow(!host.IsFullWindow);
-        }, () => PlotvaneHost.Current != null && !On(AppScenes.PresentationViewer));
-        app.Handle(AppCommands.FrameFigures, () =>
+        }, () => PlotvaneHost.Current?.IsFullWindow == true, () => PlotvaneHost.Current != null && !On(AppScenes.PresentationViewer));
+        app.Toggle(AppCommands.FrameFigures, () =>
         {
             if (PlotvaneHost.Current is { } host) host.FrameStats.Visible = !host.FrameStats.Visible;
-        }, () => PlotvaneHost.Current != null);
+        }, () => PlotvaneHost.Current?.FrameStats.Visible == true, () => PlotvaneHost.Current != null);
         app.Handle(AppCommands.Help, () => CommandBoard.Leave(EngineLoop.Current.activeScene, () => Go(AppScenes.Help)),
             () => !On(AppScenes.Help));
         app.Handle(AppCommands.About, () =>
