@@ -68,9 +68,12 @@ public sealed partial class PlotvaneHost
 
     void FeedEngineInput(RawInput raw, bool overUi)
     {
-        // Escape that closes a window of the widgets' own (the file chooser) is that window's alone.
+        // Escape that closes a window of the widgets' own (the file chooser) is that window's alone; while such a
+        // window is open the screen under it hears no key and takes no press (the view does not turn behind it).
+        bool modal = Desktop.HasModalWidget;
         engineInput.withoutBackKey = escapeForWidgets;
-        engineInput.Feed(loop.input, raw, overUi, CanvasSize.Y);
+        engineInput.withoutKeys = modal;
+        engineInput.Feed(loop.input, raw, overUi || modal, CanvasSize.Y);
     }
 
     void TickEngine(double dt) => loop.Tick(dt);

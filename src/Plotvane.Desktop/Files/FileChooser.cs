@@ -25,16 +25,19 @@ public static class FileChooser
         _ => null,
     };
 
+    /// <summary>The interface's texts of the chooser drawn in the window by catalogue key (the application sets it); English where null.</summary>
+    public static Func<string, string?>? Catalogue { get; set; }
+
     /// <summary>The bus the portal is asked on; the session bus when null (tests give a private one).</summary>
     public static string? PortalAddress { get; set; }
 
     static PortalFileChooser? portal;
     static string? portalAddress;
     static bool portalAnswers = true;
-    static MyraFileChooser? drawn;
+    static WindowFileChooser? drawn;
 
     /// <summary>The chooser drawn in the window while it is shown (tests drive it).</summary>
-    public static MyraFileChooser? Drawn => drawn is { IsOpen: true } ? drawn : null;
+    public static WindowFileChooser? Drawn => drawn is { IsOpen: true } ? drawn : null;
 
     /// <summary>True while a chooser is shown, either kind.</summary>
     public static bool IsOpen => Drawn != null || portal?.IsOpen == true;
@@ -114,7 +117,7 @@ public static class FileChooser
             done(null);
             return;
         }
-        drawn = MyraFileChooser.Show(desktop, request, folder, done);
+        drawn = WindowFileChooser.Show(desktop, request, folder, done);
     }
 
     /// <summary>The folder the chooser starts in: the kind's last one while it exists, else the request's, else the user's home.</summary>

@@ -18,6 +18,9 @@ internal sealed class EngineInputFeed
     /// <summary>While true the engine hears no back key (Escape closes a widget's own window instead).</summary>
     public bool withoutBackKey;
 
+    /// <summary>While true the engine hears no key and no typed text (a window of the widgets' own has them).</summary>
+    public bool withoutKeys;
+
     /// <summary>
     /// This frame's input for the engine: the pointer in canvas pixels with y up from the bottom edge of a
     /// canvas <paramref name="canvasHeight"/> tall, whether it is over a widget, and what went down, up or was
@@ -36,6 +39,7 @@ internal sealed class EngineInputFeed
             if (KeyMap.TryGetValue(key, out var code)) nowHeld.Add(code);
         if (raw.BackButton) nowHeld.Add(KeyCode.Escape);
         if (withoutBackKey) nowHeld.Remove(KeyCode.Escape);
+        if (withoutKeys) nowHeld.Clear();
         foreach (var code in heldKeys)
             if (!nowHeld.Contains(code)) state.SetKey(code, false);
         foreach (var code in nowHeld)
@@ -43,7 +47,7 @@ internal sealed class EngineInputFeed
         heldKeys.Clear();
         heldKeys.UnionWith(nowHeld);
 
-        if (raw.Typed.Length > 0) state.AddText(raw.Typed);
+        if (raw.Typed.Length > 0 && !withoutKeys) state.AddText(raw.Typed);
         float wheel = raw.Wheel - lastWheel;
         lastWheel = raw.Wheel;
         if (wheel != 0) state.AddScroll(new Engine.Vector2(0f, wheel));

@@ -168,6 +168,16 @@ public sealed class Language
     public string? settings_item_names;
     public string? settings_show_folder;
     public string? file_name;
+    public string? key_ctrl;
+    public string? key_shift;
+    public string? key_del;
+    public string? file_home;
+    public string? file_up;
+    public string? file_replace_question;
+    public string? file_replace;
+    public string? file_no_folder;
+    public string? file_not_found;
+    public string? file_more;
     public string? restore_unsaved;
     public string? restore;
     public string? unsaved_changes;
@@ -464,6 +474,16 @@ public sealed class Language
             (nameof(settings_item_names), l => l.settings_item_names),
             (nameof(settings_show_folder), l => l.settings_show_folder),
             (nameof(file_name), l => l.file_name),
+            (nameof(key_ctrl), l => l.key_ctrl),
+            (nameof(key_shift), l => l.key_shift),
+            (nameof(key_del), l => l.key_del),
+            (nameof(file_home), l => l.file_home),
+            (nameof(file_up), l => l.file_up),
+            (nameof(file_replace_question), l => l.file_replace_question),
+            (nameof(file_replace), l => l.file_replace),
+            (nameof(file_no_folder), l => l.file_no_folder),
+            (nameof(file_not_found), l => l.file_not_found),
+            (nameof(file_more), l => l.file_more),
             (nameof(restore_unsaved), l => l.restore_unsaved),
             (nameof(restore), l => l.restore),
             (nameof(unsaved_changes), l => l.unsaved_changes),

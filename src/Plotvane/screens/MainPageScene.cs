@@ -72,6 +72,11 @@ public static class MainPageScene
         };
         hint.Widgets.Add(new Image { Renderable = PageIcons.Get(PageIcons.Empty, 140), HorizontalAlignment = HorizontalAlignment.Center });
         hint.Widgets.Add(UiKit.Paragraph(Text(languages, "zero_graphics_warn"), Theme.TextBody, Theme.TextMuted, id: "zero_graphic_warn_text"));
+        // The add button the hint speaks of, under it: an empty page's one thing to do.
+        var firstChart = UiKit.Button("+  " + Text(languages, "cmd_new_chart"), id: "zero_graphic_add");
+        firstChart.HorizontalAlignment = HorizontalAlignment.Center;
+        firstChart.Click += (_, _) => manager.CallPickGraph(0.4f);
+        hint.Widgets.Add(firstChart);
         mainPage.Widgets.Add(hint);
 
         var editMenuButton = PageScaffold.IconButton(PageIcons.Overflow, 28, "edit_menu_button");

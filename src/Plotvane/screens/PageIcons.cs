@@ -41,6 +41,8 @@ public static class PageIcons
     public const string Show = "show";
     public const string Slides = "slides";
     public const string Play = "play";
+    public const string Up = "up";
+    public const string Document = "document";
 
     static readonly Color Ink = Theme.Primary;
     static readonly Color Accent = Theme.Secondary;
@@ -189,6 +191,19 @@ public static class PageIcons
             case Close:
                 p.Line(0.25f, 0.25f, 0.75f, 0.75f, 0.1f, Color.White)
                  .Line(0.75f, 0.25f, 0.25f, 0.75f, 0.1f, Color.White);
+                break;
+            case Up:
+                // The parent folder: an arrow up, in the page's ink (the chooser's bar is light).
+                p.Polyline(0.1f, Ink, 0.22f, 0.5f, 0.5f, 0.22f, 0.78f, 0.5f)
+                 .Line(0.5f, 0.26f, 0.5f, 0.82f, 0.1f, Ink);
+                break;
+            case Document:
+                // A sheet of paper with a folded corner and lines of text.
+                p.RoundRect(0.2f, 0.08f, 0.8f, 0.92f, 0.06f, Theme.TextMuted)
+                 .RoundRect(0.24f, 0.12f, 0.76f, 0.88f, 0.04f, Color.White)
+                 .Line(0.32f, 0.4f, 0.68f, 0.4f, 0.05f, Theme.Border)
+                 .Line(0.32f, 0.54f, 0.68f, 0.54f, 0.05f, Theme.Border)
+                 .Line(0.32f, 0.68f, 0.6f, 0.68f, 0.05f, Theme.Border);
                 break;
             case Previous:
                 p.Polyline(0.11f, Color.White, 0.62f, 0.2f, 0.34f, 0.5f, 0.62f, 0.8f);

@@ -30,9 +30,9 @@ public class TableFileWindowTests(EditorHost host)
 
     static void Accept(HostHarness h, string name)
     {
-        var dialog = h.Run(() => FileChooser.Drawn!.Dialog);
-        h.Run(() => dialog._textFieldFileName.Text = name);
-        var ok = h.Run(() => UiCanvas.GetPosition(dialog.ButtonOk));
+        var dialog = h.Run(() => FileChooser.Drawn!);
+        h.Run(() => dialog.NameBox.Text = name);
+        var ok = h.Run(() => UiCanvas.GetPosition(dialog.AcceptButton));
         h.Click(ok.X, ok.Y);
         h.Step(2);
     }
@@ -51,8 +51,8 @@ public class TableFileWindowTests(EditorHost host)
             h.Run(() => Editor().AskExportTable());
             h.Step(3);
             Assert.NotNull(h.Run(() => FileChooser.Drawn));
-            Assert.Equal(folder, h.Run(() => FileChooser.Drawn!.Dialog.Folder));
-            Assert.Equal("Tables.csv", h.Run(() => FileChooser.Drawn!.Dialog._textFieldFileName.Text));
+            Assert.Equal(folder, h.Run(() => FileChooser.Drawn!.Folder));
+            Assert.Equal("Tables.csv", h.Run(() => FileChooser.Drawn!.NameBox.Text));
             h.SaveScreenshot("desktop", "file_chooser_export");
 
             // Escape closes the chooser, and only the chooser.
@@ -74,7 +74,7 @@ public class TableFileWindowTests(EditorHost host)
             File.WriteAllText(Path.Combine(other, "in.csv"), ",V0,V1\nItem i0,30,40\nNew row,1,2\n");
             h.Run(() => Editor().AskImportTable());
             h.Step(3);
-            Assert.Equal(other, h.Run(() => FileChooser.Drawn!.Dialog.Folder));
+            Assert.Equal(other, h.Run(() => FileChooser.Drawn!.Folder));
             Accept(h, "in.csv");
             h.SaveScreenshot("desktop", "csv_import_preview");
             // What the file holds is shown first; its import button puts it into the chart.

@@ -58,6 +58,8 @@ public class DesktopPicturesTests(EditorHost host)
             h.ClickWidget("menu_file");
             h.Step(3);
             h.SaveScreenshot(Shots, $"menu_file_main_page_{language}");
+            // Keys as the language's keyboards name them.
+            Assert.Equal(language == "German" ? "Strg+Q" : "Ctrl+Q", h.Run(() => ((Label)h.FindWidget("menu_key_quit")!).Text));
             h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
             h.Step(2);
 

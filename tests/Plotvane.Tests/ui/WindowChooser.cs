@@ -15,20 +15,20 @@ public sealed class WindowChooser : IDisposable
 
     /// <summary>The folder it shows and the file name it proposes.</summary>
     public static (string folder, string name) Proposal(HostHarness h) =>
-        h.Run(() => (Path.TrimEndingDirectorySeparator(FileChooser.Drawn!.Dialog.Folder), FileChooser.Drawn!.Dialog._textFieldFileName.Text));
+        h.Run(() => (Path.TrimEndingDirectorySeparator(FileChooser.Drawn!.Folder), FileChooser.Drawn!.NameBox.Text ?? ""));
 
     /// <summary>Saves as <paramref name="path"/> (the proposal when null), with a click on its OK.</summary>
     public static void Accept(HostHarness h, string? path = null)
     {
-        var dialog = h.Run(() => FileChooser.Drawn!.Dialog);
+        var dialog = h.Run(() => FileChooser.Drawn!);
         if (path != null)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             h.Run(() => dialog.Folder = Path.GetDirectoryName(path)!);
             h.Step(1);
-            h.Run(() => dialog._textFieldFileName.Text = Path.GetFileName(path));
+            h.Run(() => dialog.NameBox.Text = Path.GetFileName(path));
         }
-        var ok = h.Run(() => UiCanvas.GetPosition(dialog.ButtonOk));
+        var ok = h.Run(() => UiCanvas.GetPosition(dialog.AcceptButton));
         h.Click(ok.X, ok.Y);
         h.Step(2);
     }

@@ -260,10 +260,17 @@ public abstract partial class ChartEditor
     }
 
     // A mark says a label was left out; the pointer resting on it reads the label.
+    Vector3 tipPointer;
+    int tipPlacing = -1;
+
     void FollowPointer()
     {
         if (markTip == null || overlay == null) return;
         Vector3 pointer = Input.mousePosition;
+        // Only a moved pointer or labels placed anew can change what lies under it.
+        if (pointer == tipPointer && overlay.placement.placements == tipPlacing) return;
+        tipPointer = pointer;
+        tipPlacing = overlay.placement.placements;
         string? text = Input.pointerOverUi ? null : overlay.LeftOutAt(pointer.x, Screen.height - pointer.y);
         if (text == null)
         {
@@ -272,7 +279,9 @@ public abstract partial class ChartEditor
         }
         markTip.Text = Desktop.Ui.Ui.Literal(text);
         markTip.Visible = true;
-        // Beside the pointer, up and to the right, in canvas coordinates (y up; the screen lies under the menu bar).
+        // Laid out first, so that its size is known; then beside the pointer, up and to the right, in canvas
+        // coordinates (y up; the screen lies under the menu bar).
+        markTip.Desktop?.UpdateLayout();
         UiCanvas.SetPosition(markTip, pointer.x + 14 + markTip.Bounds.Width / 2f, pointer.y + 14 + markTip.Bounds.Height / 2f);
     }
 

@@ -5,6 +5,12 @@ namespace Plotvane.UI.Menus;
 /// <summary>The menus of the menu bar, in their order along it.</summary>
 public enum MenuName { File, Edit, View, Help }
 
+/// <summary>What a language's keyboards call the keys whose names differ between languages.</summary>
+public sealed record KeyNames(string control, string shift, string delete)
+{
+    public static readonly KeyNames English = new("Ctrl", "Shift", "Del");
+}
+
 /// <summary>A key with the modifiers held with it: what a menu entry shows beside its caption, and what presses it.</summary>
 public sealed record Shortcut(KeyCode key, bool control = false, bool shift = false)
 {
@@ -13,7 +19,11 @@ public sealed record Shortcut(KeyCode key, bool control = false, bool shift = fa
     public static Shortcut Plain(KeyCode key) => new(key);
 
     /// <summary>As menus write it: "Ctrl+Shift+Z", "F11".</summary>
-    public string Text => (control ? "Ctrl+" : "") + (shift ? "Shift+" : "") + KeyName(key);
+    public string Text => TextIn(KeyNames.English);
+
+    /// <summary>As menus write it in a language whose keyboards name the keys <paramref name="names"/> ("Strg+Umschalt+Z").</summary>
+    public string TextIn(KeyNames names) =>
+        (control ? names.control + "+" : "") + (shift ? names.shift + "+" : "") + (key == KeyCode.Delete ? names.delete : KeyName(key));
 
     /// <summary>True in the frame the key goes down with exactly these modifiers held.</summary>
     public bool IsPressed() => Input.GetKeyDown(key) && HeldControl == control && HeldShift == shift;

@@ -128,19 +128,21 @@ public static class MenuBar
             }
             var command = entry.command!;
             bool enabled = CommandBoard.IsEnabled(scene, command, target);
-            lines.Add(new PopupLine(command.id, caption, ShortcutText(scene, command), enabled,
+            lines.Add(new PopupLine(command.id, caption, ShortcutText(command, languages), enabled,
                 () => CommandBoard.Run(EngineLoop.Current.activeScene, command, target)));
         }
         if (lines.Count > 0 && lines[^1] == null) lines.RemoveAt(lines.Count - 1);
         return lines;
     }
 
-    // The kind Ctrl+N starts shows the key; the other kinds show none.
-    static string? ShortcutText(Scene scene, Command command)
+    // The kind Ctrl+N starts shows the key; the other kinds show none. Modifiers are named as the language's
+    // keyboards label them ("Strg+S" in German).
+    static string? ShortcutText(Command command, Languages languages)
     {
+        var names = new KeyNames(languages.get("key_ctrl") ?? "Ctrl", languages.get("key_shift") ?? "Shift", languages.get("key_del") ?? "Del");
         foreach (var (kindCommand, kind) in AppCommands.NewChartKinds)
             if (kindCommand == command)
-                return Shell.LastKind() == kind ? AppCommands.NewChart.shortcut!.Text : null;
-        return command.shortcut?.Text;
+                return Shell.LastKind() == kind ? AppCommands.NewChart.shortcut!.TextIn(names) : null;
+        return command.shortcut?.TextIn(names);
     }
 }

@@ -31,6 +31,9 @@ public static class Shell
         installedOn = host;
         RegisterShared();
         Rebuild(host);
+        Desktop.Files.WindowFileChooser.FolderIcon = Screens.PageIcons.Get(Screens.PageIcons.Folder, 20);
+        Desktop.Files.WindowFileChooser.FileIcon = Screens.PageIcons.Get(Screens.PageIcons.Document, 20);
+        Desktop.Files.WindowFileChooser.UpIcon = Screens.PageIcons.Get(Screens.PageIcons.Up, 24);
         // However the application ends (its window closed after the question, a termination signal, the end
         // of the session), the screen on show keeps what it must: an editor's recovery copy of unsaved work.
         host.Exiting += (_, _) => CommandBoard.End(host.Loop.activeScene);
@@ -58,6 +61,8 @@ public static class Shell
     {
         barLanguages = new Languages();
         host.MenuBar = MenuBar.Build(barLanguages);
+        var chooserTexts = barLanguages;
+        Desktop.Files.FileChooser.Catalogue = key => chooserTexts.get(key);
     }
 
     /// <summary>
