@@ -204,6 +204,8 @@ public abstract partial class ChartEditor
     // the free area may still settle without moving a stored pose.
     bool fitPending, fitOnDraw;
     internal bool fitFollows;
+    int waitedFrames;
+    const int MostFramesToSettle = 90;
 
     /// <summary>A frame is wanted while a fit waits for the view to settle.</summary>
     protected bool ViewWaits => fitPending;
@@ -249,6 +251,10 @@ public abstract partial class ChartEditor
         lastFree = layout.free;
         bool settled = layout.chart.Equals(lastChartArea) && !(listView != null && UI.WindowAnimations.IsMoving(listView));
         lastChartArea = layout.chart;
+        // An area that keeps changing (a panel that never comes to rest) is fitted all the same after a while,
+        // so that the frames asked for while it settles come to an end.
+        waitedFrames = fitPending && !settled ? waitedFrames + 1 : 0;
+        if (waitedFrames > MostFramesToSettle) settled = true;
 
         // A chart without a stored pose fits once it has been drawn (also when that draw fell in a picture's frames).
         if ((fitPending && settled) || (fitOnDraw && drawnOnce) || (drawn && fitFollows))
