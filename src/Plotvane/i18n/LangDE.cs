@@ -166,6 +166,8 @@ public static class LangDE
         settings_language_by_variable = "{0} legt die Sprache fest: {1}.",
         settings_pictures = "Bilder",
         settings_general = "Allgemein",
+        tip_menu = "Menü",
+        tip_more = "Weitere",
         size_times_window = "{0} × Fenster",
         settings_new_charts = "Neue Diagramme",
         settings_legend = "Legende anzeigen",

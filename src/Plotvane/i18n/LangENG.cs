@@ -165,6 +165,8 @@ public static class LangENG
         settings_language_by_variable = "{0} sets the language: {1}.",
         settings_pictures = "Pictures",
         settings_general = "General",
+        tip_menu = "Menu",
+        tip_more = "More",
         size_times_window = "{0} × window",
         settings_new_charts = "New charts",
         settings_legend = "Show the legend",

@@ -166,6 +166,8 @@ public static class LangES
         settings_language_by_variable = "{0} fija el idioma: {1}.",
         settings_pictures = "Imágenes",
         settings_general = "General",
+        tip_menu = "Menú",
+        tip_more = "Más",
         size_times_window = "{0} × ventana",
         settings_new_charts = "Gráficos nuevos",
         settings_legend = "Mostrar la leyenda",

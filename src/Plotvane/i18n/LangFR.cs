@@ -169,6 +169,8 @@ public static class LangFR
         settings_language_by_variable = "{0} fixe la langue : {1}.",
         settings_pictures = "Images",
         settings_general = "Général",
+        tip_menu = "Menu",
+        tip_more = "Plus",
         size_times_window = "{0} × fenêtre",
         settings_new_charts = "Nouveaux graphiques",
         settings_legend = "Afficher la légende",

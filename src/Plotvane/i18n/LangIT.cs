@@ -166,6 +166,8 @@ public static class LangIT
         settings_language_by_variable = "{0} imposta la lingua: {1}.",
         settings_pictures = "Immagini",
         settings_general = "Generale",
+        tip_menu = "Menu",
+        tip_more = "Altro",
         size_times_window = "{0} × finestra",
         settings_new_charts = "Nuovi grafici",
         settings_legend = "Mostra la legenda",

@@ -166,6 +166,8 @@ public static class LangPT
         settings_language_by_variable = "{0} define o idioma: {1}.",
         settings_pictures = "Imagens",
         settings_general = "Geral",
+        tip_menu = "Menu",
+        tip_more = "Mais",
         size_times_window = "{0} × janela",
         settings_new_charts = "Novos gráficos",
         settings_legend = "Mostrar a legenda",

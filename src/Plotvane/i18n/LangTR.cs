@@ -166,6 +166,8 @@ public static class LangTR
         settings_language_by_variable = "Dili {0} belirliyor: {1}.",
         settings_pictures = "Resimler",
         settings_general = "Genel",
+        tip_menu = "Menü",
+        tip_more = "Diğer",
         size_times_window = "{0} × pencere",
         settings_new_charts = "Yeni grafikler",
         settings_legend = "Göstergeyi göster",
