@@ -106,7 +106,7 @@ public sealed partial class PlotvaneHost
                 blit.End();
             }
             GraphicsDevice.SetRenderTarget(null);
-            return FrameCapture.EncodePng(picture);
+            return FrameCapture.EncodePng(picture, straightAlpha: request.transparent);
         }
         finally
         {

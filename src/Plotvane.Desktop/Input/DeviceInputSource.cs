@@ -9,6 +9,7 @@ public sealed class DeviceInputSource : IInputSource
 {
     readonly KeyPresses presses = new();
     readonly StringBuilder typed = new();
+    readonly ClickAfterKeys clicks = new();
 
     public DeviceInputSource(GameWindow window)
     {
@@ -23,16 +24,22 @@ public sealed class DeviceInputSource : IInputSource
         // A press released before this frame read the mouse still counts as down for this one frame, so the
         // next frame sees the release and the click is whole.
         int pressed = Loop.SdlEvents.TakePressedButtons();
-        into.Mouse = new Point(mouse.X, mouse.Y);
-        into.LeftButton = mouse.LeftButton == ButtonState.Pressed || (pressed & (1 << 1)) != 0;
-        into.MiddleButton = mouse.MiddleButton == ButtonState.Pressed || (pressed & (1 << 2)) != 0;
-        into.RightButton = mouse.RightButton == ButtonState.Pressed || (pressed & (1 << 3)) != 0;
-        into.BackButton = mouse.XButton1 == ButtonState.Pressed || (pressed & (1 << 4)) != 0;
+        int down = (mouse.LeftButton == ButtonState.Pressed ? 1 << 1 : 0) | (mouse.MiddleButton == ButtonState.Pressed ? 1 << 2 : 0)
+            | (mouse.RightButton == ButtonState.Pressed ? 1 << 3 : 0) | (mouse.XButton1 == ButtonState.Pressed ? 1 << 4 : 0);
+        var (received, handedOut) = presses.Counts;
+        MouseFrame frame = clicks.Next(new Point(mouse.X, mouse.Y), down, pressed, handedOut, received);
+        into.Mouse = frame.at;
+        into.LeftButton = (frame.buttons & (1 << 1)) != 0;
+        into.MiddleButton = (frame.buttons & (1 << 2)) != 0;
+        into.RightButton = (frame.buttons & (1 << 3)) != 0;
+        into.BackButton = (frame.buttons & (1 << 4)) != 0;
         into.Wheel = mouse.ScrollWheelValue / 120f;
         typed.Clear();
-        presses.Read(Keyboard.GetState().GetPressedKeys(), into.KeysDown, typed);
+        if (frame.readKeys) presses.Read(Keyboard.GetState().GetPressedKeys(), into.KeysDown, typed, frame.keysUntil);
+        else presses.Hold(into.KeysDown);
         into.Typed = typed.ToString();
-        // Quick presses and the text after them are given out a frame at a time: the next frames are wanted.
-        if (presses.Waiting) Engine.Application.RequestFrame();
+        // Quick presses and the text after them are given out a frame at a time, and a click waits for the keys
+        // typed before it: the next frames are wanted.
+        if (presses.Waiting || clicks.Holding) Engine.Application.RequestFrame();
     }
 }

@@ -21,22 +21,45 @@ public sealed class KeyPresses
     // Down as far as the events that came say (to tell a repeat from a press), and as far as the frames were shown.
     readonly HashSet<Keys> pressed = [];
     readonly HashSet<Keys> shown = [];
+    long received, handedOut;
 
     public void Press(Keys key)
     {
         lock (gate)
-            if (pressed.Add(key)) events.Enqueue((Kind.Press, key, '\0'));
+            if (pressed.Add(key)) Enqueue((Kind.Press, key, '\0'));
     }
 
     public void Release(Keys key)
     {
         lock (gate)
-            if (pressed.Remove(key)) events.Enqueue((Kind.Release, key, '\0'));
+            if (pressed.Remove(key)) Enqueue((Kind.Release, key, '\0'));
     }
 
     public void Type(char c)
     {
-        lock (gate) events.Enqueue((Kind.Text, default, c));
+        lock (gate) Enqueue((Kind.Text, default, c));
+    }
+
+    void Enqueue((Kind, Keys, char) e)
+    {
+        events.Enqueue(e);
+        received++;
+    }
+
+    /// <summary>Key and text events received so far, and handed out to the frames so far.</summary>
+    public (long received, long handedOut) Counts
+    {
+        get { lock (gate) return (received, handedOut); }
+    }
+
+    /// <summary>A frame that hands out nothing: the keys down stay as the last frame showed them.</summary>
+    public void Hold(HashSet<Keys> keysDown)
+    {
+        lock (gate)
+        {
+            keysDown.Clear();
+            keysDown.UnionWith(shown);
+        }
     }
 
     /// <summary>True while events wait for a coming frame.</summary>
@@ -52,13 +75,14 @@ public sealed class KeyPresses
     /// This frame's keys and text. <paramref name="held"/> is the keyboard's state now: once every event is handed
     /// out, a key it no longer holds is let go (a release the window never reported, as when it lost the focus).
     /// </summary>
-    public void Read(IEnumerable<Keys> held, HashSet<Keys> keysDown, StringBuilder typed)
+    /// <param name="until">hand out no event from this one on (counted as <see cref="Counts"/> counts them), as for a click that came after the ones before it</param>
+    public void Read(IEnumerable<Keys> held, HashSet<Keys> keysDown, StringBuilder typed, long until = long.MaxValue)
     {
         lock (gate)
         {
             var changed = new HashSet<Keys>();
             bool keyPressed = false;
-            while (events.Count > 0)
+            while (events.Count > 0 && handedOut < until)
             {
                 var (kind, key, text) = events.Peek();
                 // The widgets take a frame's text before its keys, so text after a key waits for the next frame;
@@ -84,6 +108,7 @@ public sealed class KeyPresses
                     changed.Add(key);
                 }
                 events.Dequeue();
+                handedOut++;
             }
             if (events.Count == 0)
             {

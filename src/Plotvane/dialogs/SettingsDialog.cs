@@ -106,13 +106,21 @@ public class SettingsDialog : Behaviour
         if (current_group == languages.get("remove_group")) current_group = "";
     }
 
-    public void AddOptions()
+    public override void Update()
+    {
+        // Enter in the new group's name adds the group, as its button would.
+        if (!background.Visible || !inputGroupName.IsKeyboardFocused) return;
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) AddOptions();
+    }
+
+    /// <summary>Adds the typed group and chooses it; false (with a toast saying why) when the name cannot be a group's.</summary>
+    public bool AddOptions()
     {
         string name = (inputGroupName.Text ?? "").Trim();
         if (!ChartDatabase.IsValidNewGroupName(name) && !ChartDatabase.GetFoldersName().Contains(name))
         {
             ToastSettings.Call(languages.get("valid_group_name")!, ToastSeconds);
-            return;
+            return false;
         }
         // The folder comes first: a group the file system refuses must not appear in the list.
         try
@@ -123,7 +131,7 @@ public class SettingsDialog : Behaviour
         {
             Logd.set("SettingsDialog", "could not create the group folder \"" + name + "\": " + e.Message);
             ToastSettings.Call(languages.get("valid_group_name")!, ToastSeconds);
-            return;
+            return false;
         }
         // An existing group is chosen, not listed a second time (entry 0 is the no-group choice).
         int existing = group_names.Count > 1 ? group_names.IndexOf(name, 1) : -1;
@@ -136,12 +144,16 @@ public class SettingsDialog : Behaviour
         SelectQuietly(existing);
         current_group = name;
         inputGroupName.Text = "";
+        return true;
     }
 
     public void AxisLinesToggleChange(CheckButton toggle) => axis_lines_shown = toggle.IsChecked;
 
     public void Save()
     {
+        // A group name typed but not yet added is the group the user means: it is added (or the dialog stays
+        // open with the reason it cannot be), never dropped.
+        if ((inputGroupName.Text ?? "").Trim().Length > 0 && !AddOptions()) return;
         Dismiss();
         ZopPrefs.SetString("current_group", current_group);
         chart.preferences ??= new ChartPreferences();

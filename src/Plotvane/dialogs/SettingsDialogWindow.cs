@@ -60,7 +60,7 @@ public static class SettingsDialogWindow
         var sizeText = DialogParts.At(sliderRow, UiKit.Label("1.0", Theme.TextBody, Theme.Text, "settings_tag_size_value"), 1);
         sizeText.HorizontalAlignment = HorizontalAlignment.Right;
         sizeText.VerticalAlignment = VerticalAlignment.Center;
-        slider.ValueChanged += (_, _) => sizeText.Text = slider.Value.ToString("0.0", System.Globalization.CultureInfo.CurrentCulture);
+        slider.ValueChanged += (_, _) => sizeText.Text = slider.Value.ToString("0.0", Plotvane.UI.InterfaceNumbers.Culture);
         DialogParts.AddRow(content, sliderRow);
 
         // What the view shows besides the shapes, one toggle to a row.

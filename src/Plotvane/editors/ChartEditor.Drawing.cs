@@ -65,9 +65,15 @@ public abstract partial class ChartEditor
         return double.IsNaN(h) ? FlatShapeLength : (float)h;
     }
 
-    /// <summary>The value rounded to two decimals in the current culture's general number form (12.35, 3, 0.5).</summary>
-    public static string ValueTagText(double value) =>
-        NumberFormat.GetDecimalDigit(value, 2).ToString(CultureInfo.CurrentCulture);
+    /// <summary>
+    /// The value rounded to two decimals in the general number form (12.35, 3, 0.5; no grouping) of the culture the
+    /// interface writes its numbers in, as the data sheet and the scale do: a German interface writes 12,35.
+    /// </summary>
+    public static string ValueTagText(double value) => ValueTagText(value, 2);
+
+    /// <summary>The value rounded to <paramref name="decimals"/> decimals, written as <see cref="ValueTagText(double)"/> writes it.</summary>
+    public static string ValueTagText(double value, int decimals) =>
+        NumberFormat.GetDecimalDigit(value, decimals).ToString(UI.InterfaceNumbers.Culture);
 
     /// <summary>What an item whose colour code cannot be read is drawn in: a neutral grey.</summary>
     public const string UnreadableColor = "#8C8C8C";

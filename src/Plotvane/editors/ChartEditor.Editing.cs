@@ -13,8 +13,11 @@ public abstract partial class ChartEditor
     {
         if (items.Count > 0) variables = items[0].GetVariables();
         return new Item(items.Count + 1, CreateRandom.sId(999999), Text("new_item"), ChartType,
-            ColorMethods.GetRandomHexColor(), Variable.GetSVariables(variables));
+            NewItemColor(), Variable.GetSVariables(variables));
     }
+
+    /// <summary>A new item's colour, told apart from every colour the chart's items have.</summary>
+    protected string NewItemColor() => ItemPalette.NewColor(items.Select(i => i.color_code));
 
     public virtual void DeleteItem(Item item)
     {

@@ -41,12 +41,10 @@ public abstract partial class ChartEditor
         });
     }
 
-    // The pictures folder of the home folder where there is one, named after the chart.
+    // The user's pictures folder, named after the chart.
     string ProposedPicturePath()
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string pictures = Path.Combine(home, "Pictures");
-        string folder = Directory.Exists(pictures) ? pictures : home;
+        string folder = UserFolders.Pictures();
         string name = string.Concat(ShotName().Select(c => Path.GetInvalidFileNameChars().Contains(c) || c == '/' ? '_' : c)).Trim();
         return Path.Combine(folder, (name.Length == 0 ? "chart" : name) + ".png");
     }

@@ -75,7 +75,7 @@ public abstract partial class ChartEditor
             if (!byName.TryGetValue(name, out Item? item))
             {
                 item = new Item(items.Count + 1, CreateRandom.sId(999999), name, ChartType,
-                    ColorMethods.GetRandomHexColor(), Variable.GetSVariables(reference.Select(v => { Variable n = Copy(v); n.value = 0; return n; })));
+                    NewItemColor(), Variable.GetSVariables(reference.Select(v => { Variable n = Copy(v); n.value = 0; return n; })));
                 items.Add(item);
                 byName[name] = item;
             }

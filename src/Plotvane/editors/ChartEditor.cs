@@ -144,7 +144,7 @@ public abstract partial class ChartEditor : Behaviour, ItemDialogInterface, Char
         variables = [];
         variables.AddRange(Kind.newChartVariableKeys.Select((key, k) => new Variable(k + 1, CreateRandom.sId(99999), Text(key), 0, true)));
         var item = new Item(1, CreateRandom.sId(9999999), Text("new_item"), ChartType,
-            ColorMethods.GetRandomHexColor(), Variable.GetSVariables(variables));
+            NewItemColor(), Variable.GetSVariables(variables));
         items.Add(item);
 
         if (Kind.newChartCamera)

@@ -294,7 +294,7 @@ public static class EditorWidgets
     /// <summary>The tip that reads a left-out label while the pointer rests on its mark; never in a picture.</summary>
     static Label MarkTip(Panel window)
     {
-        var tip = new Label
+        var tip = new PassThroughLabel
         {
             Id = "mark_tip",
             Font = Fonts.Get(Theme.TextSmall - 2),
@@ -308,6 +308,12 @@ public static class EditorWidgets
         window.Widgets.Add(tip);
         Plotvane.Desktop.Capture.NotInPictures.Add(tip);
         return tip;
+    }
+
+    /// <summary>A label that presses and the pointer go through, to the view beneath it.</summary>
+    sealed class PassThroughLabel : Label
+    {
+        public override bool InputFallsThrough(Microsoft.Xna.Framework.Point localPos) => true;
     }
 
     /// <summary>The item list on the right: a header with the add and collapse buttons over the scrolling rows.</summary>

@@ -44,7 +44,12 @@ public sealed class PictureExportDialog : Behaviour
         addToGroup.Enabled = groupName != null;
         if (groupName == null) addToGroup.IsChecked = false;
         if (addToGroup.Content is Label caption)
+        {
             caption.Text = UiKit.Literal((languages.get("add_to_current_group") ?? "") + (groupName == null ? "" : " (" + groupName + ")"));
+            // Wrapped within the dialog (a group's name may be long): a wrapped label is measured at a width.
+            int image = addToGroup.CheckedImage?.Size.X ?? 0;
+            caption.Width = Math.Max(40, (panel.Width ?? 460) - panel.Padding.Left - panel.Padding.Right - image - addToGroup.CheckContentSpacing);
+        }
         background.Visible = true;
         panel.Visible = true;
     }
@@ -80,6 +85,8 @@ public sealed class PictureExportDialog : Behaviour
         var sizes = UiKit.ComboBox([], "picture_export_size");
         var transparent = UiKit.CheckBox(T("transparent_background"), id: "picture_export_transparent");
         var addToGroup = UiKit.CheckBox(T("add_to_current_group"), id: "picture_export_group");
+        // The caption names the group, which may be long: it wraps inside the dialog.
+        if (addToGroup.Content is Label groupCaption) groupCaption.Wrap = true;
         var cancel = UiKit.Button(T("cancel"), id: "picture_export_cancel");
         UiKit.StyleButton(cancel, new Color(0xE6, 0xEB, 0xED), new Color(0xDA, 0xE1, 0xE4), new Color(0xC9, 0xD2, 0xD5));
         UiKit.Caption(cancel)!.TextColor = Theme.Text;

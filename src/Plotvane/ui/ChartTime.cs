@@ -15,6 +15,9 @@ public static class ChartTime
     /// <summary>The time text a save writes: <paramref name="time"/> in the interface culture's long form.</summary>
     public static string Text(DateTime time) => time.ToString("G", InterfaceNumbers.Culture);
 
+    /// <summary><paramref name="time"/> in the interface culture's short form ("g"), as the chart list shows times.</summary>
+    public static string Display(DateTime time) => time.ToString("g", InterfaceNumbers.Culture);
+
     /// <summary>The stored <paramref name="text"/> in the interface culture's short form ("g"), or as it is.</summary>
     public static string Display(string? text)
     {

@@ -77,6 +77,31 @@ public class SettingsDialogTests(DialogWindowFixture fixture) : DialogTest(fixtu
         Assert.Equal("Trip", Editor.groupAtSave);
     }
 
+    [Fact]
+    public void A_typed_group_is_never_dropped_Enter_adds_it_and_Save_adds_it_first_or_stays_open_to_say_why()
+    {
+        Open();
+        On(() => Dialog.inputGroupName.Text = "Trip");
+        On(() => harness.Host.Desktop.FocusedKeyboardWidget = Dialog.inputGroupName);
+        harness.PressKey(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Assert.Equal(["Remove Group", "Trip"], Entries());
+        Assert.Equal(("Trip", ""), On(() => (Dialog.current_group, Dialog.inputGroupName.Text)));
+
+        On(() => Dialog.inputGroupName.Text = " Budget ");
+        On(() => Dialog.Save());
+        Settle();
+        Assert.True(Directory.Exists(Path.Combine(DataDirectory.Path, "Groups", "Budget")));
+        Assert.Equal("Budget", ZopPrefs.GetString("current_group"));
+        Assert.Equal("Budget", Editor.groupAtSave);
+
+        Open();
+        On(() => Dialog.inputGroupName.Text = "a/b");
+        On(() => Dialog.Save());
+        Assert.True(ToastShown);
+        Assert.True(Shown("settings_dialog_window"));
+        Assert.Equal("Budget", ZopPrefs.GetString("current_group"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]

@@ -55,6 +55,10 @@ public class PictureExportTests(EditorHost host)
         var expected = PictureSizes.All[size].For(screen.X, screen.Y);
         Assert.Equal(expected, (picture.width, picture.height));
         Assert.Equal(transparent, picture.rgba[3] == 0);
+        // On a see-through background the half-covered pixels (the tags' and the legend's light backdrops, the
+        // edges) keep their own colour: blended colours would never be brighter than their alpha.
+        if (transparent) Assert.Contains(Enumerable.Range(0, picture.width * picture.height), i =>
+            picture.rgba[4 * i + 3] is > 40 and < 250 && picture.rgba[4 * i] > picture.rgba[4 * i + 3] + 20);
         Assert.Equal("Exported", picture.text.name);
         string[] inGroup = Directory.Exists(ChartDatabase.GroupPath("Deck")) ? Directory.GetFiles(ChartDatabase.GroupPath("Deck")) : [];
         Assert.Equal(addToGroup ? 1 : 0, inGroup.Length);

@@ -81,8 +81,10 @@ public sealed class CreateBar : ChartEditor
             if (k == 0) chart_center = new Vector3(5f, (n - 1) * 1.5f, 0f);
         }
 
+        fitFrame = null;
         if (n == 0) return;
         float front = -DepthStep / 2, back = DepthStep * (decoded[^1].Count - 1) + DepthStep / 2, top = RowStep * n;
+        fitFrame = (new Vector3(0f, 0f, front), new Vector3(yScale_factor, top, back));
         if (view.valueScale) DrawScale(decoded, max, front, back, top);
         if (view.itemNames)
             for (int k = 0; k < n; k++)

@@ -174,9 +174,8 @@ public sealed class BubbleLayout
     public static string InfoText(IReadOnlyList<Variable> vars) =>
         string.Join("\n", vars.Take(Dimensions).Select(v => v.name + " : " + Number(v.value)));
 
-    /// <summary>A value rounded to two decimals in the current culture's general number form (12.35, 3, 0.5).</summary>
-    public static string Number(double value) =>
-        NumberFormat.GetDecimalDigit(value, 2).ToString(CultureInfo.CurrentCulture);
+    /// <summary>A value rounded to two decimals in the interface's general number form (12.35, 3, 0.5).</summary>
+    public static string Number(double value) => ChartEditor.ValueTagText(value);
 
     /// <summary>A black line across the floor at every whole x of the box and a red one at every whole z.</summary>
     void AddFloor(List<Line> floor)
@@ -193,7 +192,8 @@ public sealed class BubbleLayout
     /// </summary>
     void AddLabels(List<Label> labels, List<Variable> first, double[] max)
     {
-        labels.Add(new Label("0.0", new Vector3(0f, LabelHeight, LabelOffset)));
+        // The origin keeps its one decimal, written with the interface's decimal mark (0,0 in German).
+        labels.Add(new Label(0.0.ToString("F1", UI.InterfaceNumbers.Culture), new Vector3(0f, LabelHeight, LabelOffset)));
         if (first.Count > 0) labels.Add(new Label(first[0].name, new Vector3(max_x_axis * 0.5f, LabelHeight, LabelOffset), LabelRole.Name));
         labels.Add(new Label(Number(max[0]), new Vector3(max_x_axis, LabelHeight, LabelOffset)));
         if (first.Count > 2) labels.Add(new Label(first[2].name, new Vector3(LabelOffset, LabelHeight, max_z_axis * 0.5f), LabelRole.Name));

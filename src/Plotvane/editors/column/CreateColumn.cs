@@ -92,8 +92,10 @@ public sealed class CreateColumn : ChartEditor
                 DrawLine(new Vector3(x, LineHeight, -1f), new Vector3(x, LineHeight, farEnd), GridColor, 0f);
         }
 
+        fitFrame = null;
         if (items.Count == 0) return;
         float left = -Grid / 2, front = -Grid / 2, right = Grid * last + Grid / 2, back = Grid * (decoded[^1].Count - 1) + Grid / 2;
+        fitFrame = (new Vector3(left, 0f, front), new Vector3(right, yScale_factor, back));
         if (view.valueScale) DrawScale(decoded, max, left, right, back);
         if (view.itemNames)
             for (int i = 0; i < items.Count; i++)

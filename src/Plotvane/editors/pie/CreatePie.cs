@@ -98,7 +98,7 @@ public sealed partial class CreatePie : ChartEditor, DrawPieInterface
     {
         var value = new Variable(0, CreateRandom.sId(99999), Text("value"), 0, false);
         return new Item(items.Count, CreateRandom.sId(999999), Text("new_item"), ChartType,
-            ColorMethods.GetRandomHexColor(), Variable.GetSVariables([value]));
+            NewItemColor(), Variable.GetSVariables([value]));
     }
 
     /// <summary>The chart's name is kept for the next screens after a save by the user (not after an auto-save).</summary>

@@ -59,6 +59,28 @@ public static class ChartBounds
         max = Vector3.Max(max, centre + extent);
     }
 
+    /// <summary>
+    /// The box of each shown shape (its texts and lines aside) into <paramref name="boxes"/>; nothing when the
+    /// scene shows more than <paramref name="most"/> shapes.
+    /// </summary>
+    public static void ShapeBoxes(Scene scene, List<(Vector3 min, Vector3 max)> boxes, int most = 1500)
+    {
+        boxes.Clear();
+        foreach (Renderer renderer in scene.renderers)
+        {
+            if (!renderer.isVisible || renderer is not MeshRenderer mesh) continue;
+            if (boxes.Count == most)
+            {
+                boxes.Clear();
+                return;
+            }
+            var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
+            var max = new Vector3(float.MinValue, float.MinValue, float.MinValue);
+            AddShape(mesh, ref min, ref max);
+            boxes.Add((min, max));
+        }
+    }
+
     /// <summary>The eight corners of a box.</summary>
     public static IEnumerable<Vector3> Corners(Vector3 min, Vector3 max)
     {

@@ -43,6 +43,13 @@ public abstract partial class ChartEditor
         FittedTo(position);
     }
 
+    /// <summary>
+    /// The room the chart's shapes take at their full size (a column chart's floor up to the tallest column's
+    /// height), set by the kind's draw: the fit shows at least this, so that a chart of zeros, or of small
+    /// values only, is framed as a chart and not blown up to a slab across the view.
+    /// </summary>
+    protected (Vector3 min, Vector3 max)? fitFrame;
+
     /// <summary>What a kind does after a fit moved its camera (the pie places its tags again).</summary>
     protected virtual void FittedTo(Vector3 position) { }
 
@@ -55,6 +62,9 @@ public abstract partial class ChartEditor
         var points = new List<FitPoint>();
         foreach (Vector3 point in ChartBounds.Outline(gameObject.scene))
             points.Add(new FitPoint(point, ShapeMargin, ShapeMargin, ShapeMargin, ShapeMargin));
+        if (fitFrame is { } frame)
+            foreach (Vector3 corner in ChartBounds.Corners(frame.min, frame.max))
+                points.Add(new FitPoint(corner, ShapeMargin, ShapeMargin, ShapeMargin, ShapeMargin));
         foreach (ChartLabel label in labels)
         {
             if (!label.measured) LabelMetrics.Measure(label, overlay != null);

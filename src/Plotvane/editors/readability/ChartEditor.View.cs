@@ -204,6 +204,8 @@ public abstract partial class ChartEditor
     // the free area may still settle without moving a stored pose.
     bool fitPending, fitOnDraw;
     internal bool fitFollows;
+    int waitedFrames;
+    const int MostFramesToSettle = 90;
 
     /// <summary>A frame is wanted while a fit waits for the view to settle.</summary>
     protected bool ViewWaits => fitPending;
@@ -249,6 +251,10 @@ public abstract partial class ChartEditor
         lastFree = layout.free;
         bool settled = layout.chart.Equals(lastChartArea) && !(listView != null && UI.WindowAnimations.IsMoving(listView));
         lastChartArea = layout.chart;
+        // An area that keeps changing (a panel that never comes to rest) is fitted all the same after a while,
+        // so that the frames asked for while it settles come to an end.
+        waitedFrames = fitPending && !settled ? waitedFrames + 1 : 0;
+        if (waitedFrames > MostFramesToSettle) settled = true;
 
         // A chart without a stored pose fits once it has been drawn (also when that draw fell in a picture's frames).
         if ((fitPending && settled) || (fitOnDraw && drawnOnce) || (drawn && fitFollows))
@@ -260,10 +266,17 @@ public abstract partial class ChartEditor
     }
 
     // A mark says a label was left out; the pointer resting on it reads the label.
+    Vector3 tipPointer;
+    int tipPlacing = -1;
+
     void FollowPointer()
     {
         if (markTip == null || overlay == null) return;
         Vector3 pointer = Input.mousePosition;
+        // Only a moved pointer or labels placed anew can change what lies under it.
+        if (pointer == tipPointer && overlay.placement.placements == tipPlacing) return;
+        tipPointer = pointer;
+        tipPlacing = overlay.placement.placements;
         string? text = Input.pointerOverUi ? null : overlay.LeftOutAt(pointer.x, Screen.height - pointer.y);
         if (text == null)
         {
@@ -272,7 +285,9 @@ public abstract partial class ChartEditor
         }
         markTip.Text = Desktop.Ui.Ui.Literal(text);
         markTip.Visible = true;
-        // Beside the pointer, up and to the right, in canvas coordinates (y up; the screen lies under the menu bar).
+        // Laid out first, so that its size is known; then beside the pointer, up and to the right, in canvas
+        // coordinates (y up; the screen lies under the menu bar).
+        markTip.Desktop?.UpdateLayout();
         UiCanvas.SetPosition(markTip, pointer.x + 14 + markTip.Bounds.Width / 2f, pointer.y + 14 + markTip.Bounds.Height / 2f);
     }
 

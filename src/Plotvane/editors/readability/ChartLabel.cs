@@ -53,6 +53,9 @@ public sealed class ChartLabel
     /// <summary>Shrinking below this would make the text hard to read.</summary>
     public float minScale => role == LabelRole.Tick ? 0.85f : 0.7f;
 
+    /// <summary>A name keeps off the shapes, where it could not be read against them; values and ticks belong on or beside them.</summary>
+    public bool avoidsShapes => role is LabelRole.Name or LabelRole.ItemName;
+
     /// <summary>Whether it is drawn on a light backing (a value over shapes of any colour, a bubble's tag).</summary>
     public bool backed => role is LabelRole.Value or LabelRole.Bubble;
 

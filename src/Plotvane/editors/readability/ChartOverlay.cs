@@ -35,6 +35,8 @@ public sealed class ChartOverlay : Widget
 
     public override bool InputFallsThrough(Point localPos) => true;
 
+    Engine.Vector2 askedCentre = new(float.NaN, float.NaN);
+
     /// <summary>The text of the label left out whose mark lies under (x, y) (screen pixels, y down), or null.</summary>
     public string? LeftOutAt(float x, float y)
     {
@@ -60,11 +62,17 @@ public sealed class ChartOverlay : Widget
         layout = now;
         // The camera's centre is set before each frame from the layout of the frame before; after a change of
         // the layout (a resize, a panel sliding) one more frame brings it in line.
+        // Asked once for each centre: should the two ever disagree for good, a still window still rests.
         var centre = now.viewCenter;
-        if (MathF.Abs(centre.x - camera.viewCenter.x) > 1e-4f || MathF.Abs(centre.y - camera.viewCenter.y) > 1e-4f)
+        if ((MathF.Abs(centre.x - camera.viewCenter.x) > 1e-4f || MathF.Abs(centre.y - camera.viewCenter.y) > 1e-4f)
+            && !centre.Equals(askedCentre))
+        {
+            askedCentre = centre;
             Application.RequestFrame();
+        }
 
-        placement.Update(editor.labels, editor.labelsVersion, camera, now, withFont: true);
+        placement.Update(editor.labels, editor.labelsVersion, camera, now, withFont: true,
+            boxes => ChartBounds.ShapeBoxes(editor.gameObject.scene, boxes));
         DrawLabels(context);
         DrawLegend(context, now.legend);
     }
@@ -109,6 +117,12 @@ public sealed class ChartOverlay : Widget
         float s = placed.scale;
         int size = LabelMetrics.FontSize(label.size, s);
         float x = box.x, y = box.y;
+        if (placed.backed && !label.backed)
+        {
+            // A name over a shape, where it found no room beside it.
+            var rect = new Rectangle((int)MathF.Round(box.x - 2), (int)MathF.Round(box.y - 1), (int)MathF.Round(box.width + 4), (int)MathF.Round(box.height + 2));
+            RoundedTextures.Get(Backing, 3).Draw(context, rect, XnaColor.White);
+        }
         if (label.backed)
         {
             var rect = new Rectangle((int)MathF.Round(box.x), (int)MathF.Round(box.y), (int)MathF.Round(box.width), (int)MathF.Round(box.height));

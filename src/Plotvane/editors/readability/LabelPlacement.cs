@@ -34,7 +34,9 @@ public sealed class LabelPlacement
     /// <summary>Places <paramref name="current"/> for <paramref name="camera"/> in <paramref name="layout"/>, unless nothing changed.</summary>
     /// <param name="version">grows whenever the labels change</param>
     /// <returns>whether it placed them anew</returns>
-    public bool Update(IReadOnlyList<ChartLabel> current, int version, Camera camera, ViewLayout layout, bool withFont)
+    /// <param name="shapes">the shapes' boxes in the world, read when the labels change (null: the labels keep off no shapes)</param>
+    public bool Update(IReadOnlyList<ChartLabel> current, int version, Camera camera, ViewLayout layout, bool withFont,
+        Action<List<(Vector3 min, Vector3 max)>>? shapes = null)
     {
         Transform t = camera.transform;
         float fov = ViewProjection.VerticalFieldOfView(camera, layout.width / MathF.Max(1f, layout.height));
@@ -65,7 +67,13 @@ public sealed class LabelPlacement
                 r.canMove = label.canMove;
                 r.reach = label.reach;
                 r.minScale = label.minScale;
+                r.avoidsShapes = label.avoidsShapes;
             }
+        if (relabelled)
+        {
+            shapeWorld.Clear();
+            if (shapes != null && current.Any(l => l.avoidsShapes)) shapes(shapeWorld);
+        }
         var projection = new ViewProjection(t.position, t.rotation, fov, layout.width, layout.height, camera.viewCenter);
         for (int i = 0; i < current.Count; i++)
         {
@@ -73,13 +81,36 @@ public sealed class LabelPlacement
             r.inView = projection.Project(anchors[i], out r.anchorX, out r.anchorY);
         }
         if (relabelled) order = LabelPlacer.Order(requests.AsSpan(0, current.Count));
-        placer.Place(requests.AsSpan(0, current.Count), order, layout.chart, layout.obstacles, results.AsSpan(0, current.Count));
+        ProjectShapes(projection);
+        placer.Place(requests.AsSpan(0, current.Count), order, layout.chart, layout.obstacles, shapeScreen, results.AsSpan(0, current.Count));
         if (placedCount > current.Count) Array.Clear(placed, current.Count, placedCount - current.Count);
         placedCount = current.Count;
         placedVersion = version;
         placedView = view;
         placements++;
         return true;
+    }
+
+    readonly List<(Vector3 min, Vector3 max)> shapeWorld = [];
+    readonly List<ScreenBox> shapeScreen = [];
+
+    // Each shape's box as the screen shows it: the box around its eight corners' pictures (left out when a
+    // corner lies behind the camera).
+    void ProjectShapes(in ViewProjection projection)
+    {
+        shapeScreen.Clear();
+        foreach (var (min, max) in shapeWorld)
+        {
+            float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
+            bool seen = true;
+            for (int k = 0; k < 8 && seen; k++)
+            {
+                var corner = new Vector3((k & 1) == 0 ? min.x : max.x, (k & 2) == 0 ? min.y : max.y, (k & 4) == 0 ? min.z : max.z);
+                seen = projection.Project(corner, out float x, out float y);
+                (l, t, r, b) = (MathF.Min(l, x), MathF.Min(t, y), MathF.Max(r, x), MathF.Max(b, y));
+            }
+            if (seen) shapeScreen.Add(ScreenBox.FromEdges(l, t, r, b));
+        }
     }
 
     /// <summary>Where the label's point was projected in the last placing.</summary>

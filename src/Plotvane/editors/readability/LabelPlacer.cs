@@ -32,6 +32,11 @@ public struct LabelRequest
     public byte reach;
     /// <summary>The smallest scale it may shrink to for room (1: it keeps its size).</summary>
     public float minScale;
+    /// <summary>
+    /// Whether it keeps off the chart's shapes (a name drawn over a column cannot be read): it moves away from
+    /// them if it can, and otherwise is drawn on a light backing where it finds room.
+    /// </summary>
+    public bool avoidsShapes;
 }
 
 /// <summary>What became of a label.</summary>
@@ -55,6 +60,8 @@ public struct PlacedLabel
     public float scale;
     /// <summary>The label stands away from its point: a leader line joins them.</summary>
     public bool leader;
+    /// <summary>The label lies over a shape, found no room off them, and is drawn on a light backing.</summary>
+    public bool backed;
 }
 
 /// <summary>
@@ -119,8 +126,16 @@ public sealed class LabelPlacer
     /// <paramref name="obstacles"/> (the legend); the outcome of label i goes to <paramref name="results"/>[i].
     /// </summary>
     public void Place(ReadOnlySpan<LabelRequest> requests, ReadOnlySpan<int> order, ScreenBox free,
-        IReadOnlyList<ScreenBox> obstacles, Span<PlacedLabel> results)
+        IReadOnlyList<ScreenBox> obstacles, Span<PlacedLabel> results) => Place(requests, order, free, obstacles, [], results);
+
+    /// <summary>
+    /// As <see cref="Place(ReadOnlySpan{LabelRequest}, ReadOnlySpan{int}, ScreenBox, IReadOnlyList{ScreenBox}, Span{PlacedLabel})"/>;
+    /// labels that avoid shapes keep off <paramref name="shapes"/> (the shapes' boxes on the screen) where they can.
+    /// </summary>
+    public void Place(ReadOnlySpan<LabelRequest> requests, ReadOnlySpan<int> order, ScreenBox free,
+        IReadOnlyList<ScreenBox> obstacles, IReadOnlyList<ScreenBox> shapes, Span<PlacedLabel> results)
     {
+        this.shapes = shapes;
         Reset(free);
         tries = 0;
         foreach (ScreenBox obstacle in obstacles) Add(obstacle);
@@ -132,7 +147,18 @@ public sealed class LabelPlacer
             ref PlacedLabel result = ref results[i];
             result.fate = LabelFate.OutOfView;
             if (!r.inView || !free.Contains(r.anchorX, r.anchorY) || !(r.width > 0 && r.height > 0) || Covered(r, obstacles)) continue;
+            avoiding = r.avoidsShapes && shapes.Count > 0;
             if (TryPlace(in r, ref result)) continue;
+            if (avoiding)
+            {
+                // No room off the shapes: over them, on a backing that keeps it readable.
+                avoiding = false;
+                if (TryPlace(in r, ref result))
+                {
+                    result.backed = true;
+                    continue;
+                }
+            }
             result.fate = LabelFate.Marked;
         }
 
@@ -213,8 +239,19 @@ public sealed class LabelPlacer
             var moved = new ScreenBox(home.x + dx * stepX, home.y + dy * stepY, w, h);
             if (Take(moved, true, scale, ref result)) return true;
         }
+        // A name kept off the shapes slides on away from its point, out past the shapes beside it.
+        if (avoiding)
+            for (int k = 3; k <= SlideSteps; k++)
+            {
+                var (dx, dy) = Away((0, -k), r.anchoring);
+                var moved = new ScreenBox(home.x + dx * stepX, home.y + dy * stepY, w, h);
+                if (Take(moved, true, scale, ref result)) return true;
+            }
         return false;
     }
+
+    /// <summary>How many steps a name kept off the shapes may slide away from its point.</summary>
+    const int SlideSteps = 14;
 
     // The moves are listed for a label over its point (up first); others try the way away from their point first
     // (an axis's names further out, not over the chart).
@@ -248,10 +285,20 @@ public sealed class LabelPlacer
         return new ScreenBox(x, y, box.width, box.height);
     }
 
+    IReadOnlyList<ScreenBox> shapes = [];
+    bool avoiding;
+
+    bool OverShape(in ScreenBox box)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].Overlaps(box)) return true;
+        return false;
+    }
+
     bool Take(ScreenBox box, bool leader, float scale, ref PlacedLabel result)
     {
         tries++;
-        if (!area.Contains(box) || !IsFree(box)) return false;
+        if (!area.Contains(box) || !IsFree(box) || (avoiding && OverShape(box))) return false;
         Add(box);
         result.fate = LabelFate.Placed;
         result.box = box;

@@ -438,7 +438,7 @@ public sealed class SheetDock : Behaviour
         if (cell.column < 0 || cell.column >= shape.Columns) return false;
         SheetColumnRole role = shape.Role(cell.column);
         if (cell.IsHeading) return shape.canAddVariables && role is SheetColumnRole.Value or SheetColumnRole.NewVariable;
-        // A colour is picked, or typed as its code.
+        // Every cell of a row takes text; a colour is picked, or typed as its code.
         return true;
     }
 
@@ -471,7 +471,7 @@ public sealed class SheetDock : Behaviour
         Point origin = grid.ActualBounds.Location;
         cellBox.Left = origin.X + box.X - 1;
         cellBox.Top = origin.Y + box.Y - 1;
-        cellBox.Width = Math.Max(box.Width + 1, cell.column == SheetColumns.NameColumn || cell.IsHeading ? box.Width + 1 : box.Width + 1);
+        cellBox.Width = box.Width + 1;
         cellBox.Height = box.Height + 1;
     }
 

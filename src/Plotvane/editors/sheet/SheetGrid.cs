@@ -65,19 +65,31 @@ public sealed class SheetGrid : Widget
 
     protected override Point InternalMeasure(Point availableSize) => Point.Zero;
 
-    /// <summary>The name column's width, dragged by the user.</summary>
-    public int nameWidth = SheetMetrics.NameWidth;
+    /// <summary>The name column's width, once the user dragged it.</summary>
+    int? draggedNameWidth;
 
     /// <summary>Value columns' widths the user dragged, by the variable's id (so a width moves with its column).</summary>
     public readonly Dictionary<string, int> variableWidths = [];
+
+    // Until dragged, the name column and the empty last column are wide enough for the texts that add a row or a
+    // column ("+ Element hinzufügen" is longer than "+ Add item").
+    int? addItemWidth, addVariableWidth;
+
+    int RoomFor(string key, int usual) => Math.Max(usual, (int)MathF.Ceiling(Font.MeasureString(text(key)).X) + 2 * Pad + 2);
+
+    /// <summary>The name column's width: as dragged, else as wide as it needs to be.</summary>
+    public int NameWidth => draggedNameWidth ?? (addItemWidth ??= RoomFor("sheet_new_item", SheetMetrics.NameWidth));
 
     /// <summary>Brings the metrics in line with the chart and the widget's size (done before every use).</summary>
     public SheetColumns Refresh()
     {
         SheetColumns shape = source.Shape;
         IReadOnlyList<Documents.Variable> vars = variableWidths.Count > 0 ? source.Variables : [];
-        metrics.Layout(shape, nameWidth, variableWidths.Count == 0 ? null : column =>
+        int addVariable = addVariableWidth ??= RoomFor("sheet_new_variable", SheetMetrics.ValueWidth);
+        metrics.Layout(shape, NameWidth, column =>
         {
+            if (shape.Role(column) == SheetColumnRole.NewVariable) return addVariable;
+            if (vars.Count == 0) return null;
             int at = shape.VariableAt(column);
             return at >= 0 && at < vars.Count && variableWidths.TryGetValue(vars[at].id, out int w) ? w : null;
         });
@@ -449,7 +461,7 @@ public sealed class SheetGrid : Widget
     {
         width = Math.Clamp(width, SheetMetrics.MinimumWidth, SheetMetrics.MaximumWidth);
         SheetColumns shape = Refresh();
-        if (column == SheetColumns.NameColumn) nameWidth = width;
+        if (column == SheetColumns.NameColumn) draggedNameWidth = width;
         else if (shape.VariableAt(column) is int at and >= 0) variableWidths[source.Variables[at].id] = width;
         Refresh();
         WidthsChanged?.Invoke();

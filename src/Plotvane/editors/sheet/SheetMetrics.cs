@@ -16,7 +16,8 @@ public sealed class SheetMetrics
     public const int RowHeight = 28;
     public const int HeadingHeight = 30;
     public const int NameWidth = 156;
-    public const int ColourWidth = 96;
+    // A swatch and a code of wide letters (#B5CCDD).
+    public const int ColourWidth = 106;
     public const int ValueWidth = 96;
     public const int BarThickness = 12;
     public const int MinimumWidth = 44;

@@ -84,7 +84,9 @@ public sealed class DeckExportFlow : Behaviour
 
     void ChooseTarget(string group, string extension, Action<string> chosen)
     {
-        string proposal = Path.Combine(ChartDatabase.GroupPath(group), group + extension);
+        // The user's documents folder (the chooser goes on from the kind's last folder once one was used): the
+        // group's own folder lies in the hidden data folder and is deleted with the group, with the file in it.
+        string proposal = Path.Combine(UserFolders.Documents(), group + extension);
         chooser.ChooseSave(proposal, path =>
         {
             if (path == null) return;

@@ -22,11 +22,11 @@ public sealed record ShotText(string? name = null, string? kind = null, DateTime
 
     public bool IsEmpty => string.IsNullOrWhiteSpace(name) && time == null;
 
-    /// <summary>The caption of a picture: the chart's name and the shot's time in the current culture, or the file name when the picture carries neither.</summary>
+    /// <summary>The caption of a picture: the chart's name and the shot's time in the interface language's form (as the chart list writes times), or the file name when the picture carries neither.</summary>
     public string Caption(string path)
     {
         if (IsEmpty) return Path.GetFileName(path);
-        string when = time is { } t ? t.ToString("g", CultureInfo.CurrentCulture) : "";
+        string when = time is { } t ? Plotvane.UI.ChartTime.Display(t) : "";
         if (string.IsNullOrWhiteSpace(name)) return when;
         return when.Length == 0 ? name! : name + "  \u00B7  " + when;
     }

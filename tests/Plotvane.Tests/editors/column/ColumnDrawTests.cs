@@ -113,14 +113,19 @@ public class ColumnDrawTests
         Assert.Equal(ColorMethods.hexToColor("#F0A500"), editor.columns[0].transform.GetChild(0).GetComponent<MeshRenderer>()!.material.color);
     }
 
-    [Fact]
-    public void Value_tags_follow_the_current_culture()
+    // Value tags write numbers as the interface does (the data sheet, the scale), whatever the machine's own culture.
+    [Theory]
+    [InlineData(SystemLanguage.German, "en-US", "12,35|3|0,5|3400")]
+    [InlineData(SystemLanguage.German, "de-DE", "12,35|3|0,5|3400")]
+    [InlineData(SystemLanguage.English, "de-DE", "12.35|3|0.5|3400")]
+    public void Value_tags_follow_the_interface_number_form(SystemLanguage language, string machine, string expected)
     {
         using var world = new HeadlessEditor();
         CreateColumn editor = world.Open();
-        TestCharts.Use(editor, TestCharts.Items([12.345, 3, 0.5]), axisLines: false);
-        using (new CultureScope("de-DE")) editor.DrawColumn();
-        Assert.Equal(["12,35", "3", "0,5"], editor.D3TagList.Select(t => t.GetComponentInChildren<TextMesh>()!.text));
+        TestCharts.Use(editor, TestCharts.Items([12.345, 3, 0.5, 3400]), axisLines: false);
+        using (SystemLanguageSource.Use(language))
+        using (new CultureScope(machine)) editor.DrawColumn();
+        Assert.Equal(expected.Split('|'), editor.D3TagList.Select(t => t.GetComponentInChildren<TextMesh>()!.text));
     }
 
     [Fact]

@@ -148,6 +148,75 @@ public class ReadableWindowTests(EditorHost host)
         }
     }
 
+    [Fact]
+    public void A_chart_made_with_the_data_sheet_open_fits_the_larger_view_when_the_sheet_closes()
+    {
+        using var session = new ResizeSession(host.Fresh());
+        HostHarness harness = session.Harness;
+        using var culture = new CultureScope("en-US");
+        // A new chart, its rows typed into the sheet.
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, ""));
+        session.Open(EditorKinds.Get("column").SceneName, new Point(1280, 800), seconds: 1.5);
+        harness.PressKey(Keys.Escape);
+        harness.StepSeconds(0.6);
+        harness.Run(() => Editor().ToggleSheet());
+        harness.StepSeconds(0.6);
+        double[][] values = [[120, 95, 140, 160], [80, 110, 90, 130], [60, 75, 100, 85], [150, 140, 120, 170]];
+        List<Item> items = ReadableCharts.Grid("column", 4, 4, tags: true);
+        for (int i = 0; i < items.Count; i++)
+        {
+            Item item = items[i];
+            item.SetVariables(item.GetVariables().Select((v, j) => { v.value = values[i][j]; return v; }));
+            harness.Run(() => Editor().AddItemAndUpdateDraw(item));
+            harness.Step(2);
+        }
+        harness.Run(() => { Editor().items.RemoveAt(0); Editor().Draw(); });
+        harness.StepSeconds(1);
+        harness.SaveScreenshot(Shots, "column_sheet_open_1280x800");
+        harness.ClickWidget("sheet_close");
+        harness.StepSeconds(1);
+        Assert.False(harness.Run(() => Editor().sheet!.IsOpen));
+        harness.SaveScreenshot(Shots, "column_sheet_closed_1280x800");
+        AssertReads(Look(harness), items, "column", "column_sheet_closed_1280x800");
+    }
+
+    [Fact]
+    public void A_flat_chart_fits_as_a_chart_of_full_height_not_as_a_slab()
+    {
+        // (A bar chart's floor grid already spans the bars' full length.)
+        const string kind = "column";
+        using var session = new ResizeSession(host.Fresh());
+        HostHarness harness = session.Harness;
+        using var culture = new CultureScope("en-US");
+        StoreWithoutPose("71102", "Zero", ReadableCharts.Grid(kind, 1, 1, tags: true).Select(i =>
+        {
+            i.SetVariables(i.GetVariables().Select(v => { v.value = 0; return v; }));
+            return i;
+        }).ToList(), kind);
+        harness.Run(() => ZopPrefs.SetString(prefs.current_id, "71102"));
+        session.Open(EditorKinds.Get(kind).SceneName, new Point(1280, 800), seconds: 1.5);
+        StopOrbit(harness);
+        harness.PressKey(Keys.F);
+        harness.Step(3);
+        harness.SaveScreenshot(Shots, kind + "_zero_value_1280x800");
+        Seen seen = Look(harness);
+        // The flat shape and its floor lines take a small part of the view, as a short column among tall ones would.
+        ScreenBox bounds = seen.bounds!.Value;
+        Assert.True(bounds.width < seen.chart.width * 0.6f, $"the flat chart {bounds} fills the area {seen.chart}");
+        Assert.True(seen.free.Inflate(1f).Contains(bounds));
+    }
+
+    static ChartEditor Editor() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!;
+
+    // A chart whose file never kept a view: it is fitted when opened, as a new chart is.
+    static void StoreWithoutPose(string id, string title, List<Item> items, string kind)
+    {
+        Chart chart = TestCharts.Store(id, title, items, type: kind);
+        ChartPreferences view = chart.preferences!;
+        view.camera_pos = view.camera_eulerAngles = view.camera_vision_center = default;
+        ChartDatabase.SaveChartViaJson(chart);
+    }
+
     /// <summary>The bar chart's camera orbits from the start; the pictures are taken still.</summary>
     static void StopOrbit(HostHarness harness) => harness.Run(() =>
     {

@@ -17,13 +17,20 @@ namespace Plotvane.Tests.Editors;
 [Collection(EditorHostCollection.Name)]
 public class SheetLookTests(EditorHost host)
 {
-    public static readonly Point[] Sizes = [new(960, 540), new(540, 960), new(1280, 800), new(1920, 1080)];
+    public static readonly Point[] Sizes = [new(960, 540), new(540, 960), new(1280, 800), new(800, 1100), new(1920, 1080)];
 
-    public static TheoryData<string> Kinds => EditorKinds.All;
+    public static TheoryData<string, SystemLanguage> KindsAndLanguages()
+    {
+        var data = new TheoryData<string, SystemLanguage>();
+        foreach (string kind in new[] { EditorKinds.Pie, EditorKinds.Column, EditorKinds.Bar, EditorKinds.Bubble }.Select(k => k.Type))
+            foreach (SystemLanguage language in new[] { SystemLanguage.English, SystemLanguage.German })
+                data.Add(kind, language);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void The_sheet_opens_beside_the_view_in_every_shape(string kind)
+    [MemberData(nameof(KindsAndLanguages))]
+    public void The_sheet_opens_beside_the_view_in_every_shape(string kind, SystemLanguage language)
     {
         EditorKind editor = EditorKinds.Get(kind);
         using var session = new ResizeSession(host.Fresh());
@@ -37,17 +44,28 @@ public class SheetLookTests(EditorHost host)
         foreach (Point size in Sizes)
         {
             harness.Run(() => ZopPrefs.SetString(prefs.current_id, "5120"));
-            session.Open(editor.SceneName, size, 1.4);
+            IDisposable? use = null;
+            harness.Run(() => { use = SystemLanguageSource.Use(language); });
+            try
+            {
+                session.Open(editor.SceneName, size, 1.4);
+            }
+            finally
+            {
+                harness.Run(() => use!.Dispose());
+            }
             if (!harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.sheet!.IsOpen))
                 Chord(harness, Keys.E);
             // The view settles into the part of the window the sheet leaves it.
             harness.StepSeconds(1.2);
             Assert.True(Shown(harness, "sheet_dock"));
-            harness.SaveScreenshot("sheet", $"{kind}_{size.X}x{size.Y}");
+            harness.SaveScreenshot("sheet", $"{kind}_{Code(language)}_{size.X}x{size.Y}");
             var problems = harness.Run(() => LayoutAudit.Problems(harness.Host.Desktop.Root!, size));
             Assert.True(problems.Count == 0, $"{kind} at {size.X}x{size.Y}:\n  " + string.Join("\n  ", problems));
         }
     }
+
+    static string Code(SystemLanguage language) => language == SystemLanguage.German ? "de" : "en";
 
     static readonly SystemLanguage[] languages =
     [

@@ -354,6 +354,64 @@ public class SheetWindowTests(EditorHost host)
         Assert.Equal(SheetMetrics.ValueWidth, harness.Run(() => Editor().sheet!.grid.metrics.Width(SheetColumns.FirstValueColumn)));
     }
 
+    /// <summary>
+    /// The sheet open and left alone asks for no frames: after opening, after a cell was put in, after the window
+    /// changed shape (the dock moves to the bottom) and back. A few frames settle each change.
+    /// </summary>
+    [Fact]
+    public void A_still_sheet_draws_only_a_few_frames()
+    {
+        using var data = new TempDataDirectory();
+        var rows = Enumerable.Range(0, 10).Select(i => Enumerable.Range(0, 10).Select(k => 1.0 + (i * 7 + k * 3) % 10).ToArray()).ToArray();
+        HostHarness harness = OpenStored("681", TestCharts.Items(rows));
+        var wide = harness.WindowSize;
+        void Still(string what)
+        {
+            harness.StepSeconds(1.0);
+            long frames = harness.RunRealTime(3.0);
+            Assert.True(frames <= 10, $"{frames} frames drawn in 3 s of a still sheet {what}");
+        }
+        try
+        {
+            Still("just opened");
+
+            Keys_(harness, Keys.Right, Keys.Right);
+            harness.Type("42");
+            harness.PressKey(Keys.Enter);
+            Assert.Equal(42, harness.Run(() => Editor().items[0].GetVariables()[0].value));
+            Still("after a cell was put in");
+
+            harness.Resize(wide.Y, wide.X);
+            Still("in a tall window");
+            AssertLaidOut(harness, tall: true);
+            harness.Resize(wide.X, wide.Y);
+            Still("back in a wide window");
+            AssertLaidOut(harness, tall: false);
+        }
+        finally
+        {
+            harness.Resize(wide.X, wide.Y);
+        }
+    }
+
+    /// <summary>The dock as laid out (not only as asked for): along the bottom of a tall window, down the left of a wide one, the view beside it.</summary>
+    static void AssertLaidOut(HostHarness harness, bool tall) => harness.Run(() =>
+    {
+        SheetDock sheet = Editor().sheet!;
+        Rectangle window = UiCanvas.VisibleBox(sheet.window), dock = UiCanvas.VisibleBox(sheet.dock), view = UiCanvas.VisibleBox(sheet.view);
+        int extent = sheet.Extent;
+        if (tall)
+        {
+            Assert.Equal((window.Width, extent, window.Bottom), (dock.Width, dock.Height, dock.Bottom));
+            Assert.Equal((window.Top, window.Height - extent), (view.Top, view.Height));
+        }
+        else
+        {
+            Assert.Equal((extent, window.Height, window.Left), (dock.Width, dock.Height, dock.Left));
+            Assert.Equal((window.Left + extent, window.Width - extent), (view.Left, view.Width));
+        }
+    });
+
     [Fact]
     public void Ctrl_E_opens_the_sheet_gives_it_the_keyboard_and_closes_it_and_the_item_list_comes_back()
     {
@@ -373,3 +431,4 @@ public class SheetWindowTests(EditorHost host)
         Assert.Equal(0, harness.Run(() => Editor().sheet!.view.Margin.Left));
     }
 }
+

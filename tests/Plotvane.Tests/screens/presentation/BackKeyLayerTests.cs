@@ -139,7 +139,8 @@ public class BackKeyLayerTests(AppWindowFixture fixture)
         harness.Step(2);
         v.Click("pages_slide");
         harness.Step(2);
-        Plotvane.Tests.UI.WindowChooser.Accept(harness);
+        string target = Path.Combine(v.page.DataRoot, "out", "cancelled.pdf");
+        Plotvane.Tests.UI.WindowChooser.Accept(harness, target);
         Assert.True(harness.StepUntil(() => v.Run(s => s.deckExport!.IsExporting) && harness.Run(() => harness.Widget<Myra.Graphics2D.UI.HorizontalProgressBar>("export_progress_bar").Value) > 0, 600));
         Assert.True(v.page.Shown("export_progress"));
         v.Screenshot("export_progress");
@@ -149,7 +150,7 @@ public class BackKeyLayerTests(AppWindowFixture fixture)
         Assert.True(v.Run(s => s.deckExport!.lastReport!.cancelled));
         Assert.False(v.page.Shown("export_progress"));
         Assert.True(v.page.Shown("toast_panel"));
-        Assert.Empty(Directory.GetFiles(ChartDatabase.GroupPath(ViewerDriver.Group), "*.pdf*"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(target)!, "*.pdf*"));
         Assert.Equal(Plotvane.AppScenes.PresentationViewer, harness.ActiveScene.name);
     }
 }

@@ -165,7 +165,8 @@ public class DeckExportTests
         var read = ShotText.Read(png);
         Assert.Equal((name, kind, ShotTime), (read.name, read.kind, read.time));
         Assert.Equal((16, 9), (PictureDecoder.Decode("shot", png).width, PictureDecoder.Decode("shot", png).height));
-        Assert.StartsWith(name + "  \u00B7  ", read.Caption("/g/img_1_A.png"));
+        // The time reads as the chart list writes times: in the interface language's form, whatever the machine's.
+        Assert.Equal(name + "  \u00B7  " + Plotvane.UI.ChartTime.Display(ShotTime), read.Caption("/g/img_1_A.png"));
         // A picture without them is shown by its file name.
         Assert.Equal("img_1_A.png", ShotText.Read(PngKinds.All[0].make(16, 9)).Caption("/g/img_1_A.png"));
         Assert.Equal("img_1_A.png", ShotText.Read(png[..40]).Caption("/g/img_1_A.png"));

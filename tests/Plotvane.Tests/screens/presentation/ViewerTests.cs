@@ -318,11 +318,14 @@ public class ViewerTests(AppWindowFixture fixture)
             v.Click(pages);
             harness.Step(2);
         }
-        // The file chooser proposes the group's own folder.
-        string proposed = Path.Combine(ChartDatabase.GroupPath(ViewerDriver.Group), ViewerDriver.Group + extension);
+        // The file chooser proposes the group's name in the user's documents folder, not the group's own folder
+        // (hidden in the data folder, and deleted with the group); the file goes where the user says.
+        string proposed = Path.Combine(Plotvane.UI.UserFolders.Documents(), ViewerDriver.Group + extension);
         Assert.Equal((Path.GetDirectoryName(proposed)!, Path.GetFileName(proposed)), Plotvane.Tests.UI.WindowChooser.Proposal(harness));
+        Assert.DoesNotContain(ChartDatabase.GroupsFolder, proposed);
         v.Screenshot("viewer_export_where" + extension.Replace('.', '_'));
-        Plotvane.Tests.UI.WindowChooser.Accept(harness);
+        proposed = Path.Combine(v.page.DataRoot, "out", ViewerDriver.Group + extension);
+        Plotvane.Tests.UI.WindowChooser.Accept(harness, proposed);
         Assert.True(harness.StepUntil(() => !v.Viewer.isExporting && v.page.Shown("export_prompt"), 600));
         harness.Step(2);
         v.Screenshot("viewer_export_done" + extension.Replace('.', '_'));
