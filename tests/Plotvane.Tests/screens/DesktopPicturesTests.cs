@@ -51,6 +51,24 @@ public class DesktopPicturesTests(EditorHost host)
             h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
             h.Step(2);
 
+            // The drawer opens at the window's left edge over a backdrop across the whole window.
+            h.ClickWidget("menu_button");
+            h.StepSeconds(0.6);
+            h.SaveScreenshot(Shots, $"drawer_1600x1000_{language}");
+            h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+            h.StepSeconds(0.6);
+
+            // Help ▸ About.
+            h.ClickWidget("menu_help");
+            h.Step(2);
+            h.ClickWidget("menu_entry_about");
+            h.StepSeconds(0.4);
+            Assert.NotNull(h.FindWidget(Plotvane.UI.Menus.AboutBox.Id));
+            h.SaveScreenshot(Shots, $"about_{language}");
+            h.PressKey(Microsoft.Xna.Framework.Input.Keys.Escape);
+            h.StepSeconds(0.4);
+            Assert.Null(h.FindWidget("about_backdrop"));
+
             var card = h.Run(() => UiCanvas.GetPosition(Manager().RowsInListOrder()[1].GetComponent<ChartRowLayout>()!.root));
             h.RightClick(card.X, card.Y);
             h.StepSeconds(0.3);
