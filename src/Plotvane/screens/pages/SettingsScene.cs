@@ -43,7 +43,7 @@ public static class SettingsScene
         var content = PageScaffold.Build(scene, T("settings"), PageScaffold.BackButton(manager.Back), null);
         var column = PageScaffold.CardColumn(content, "settings_column");
 
-        column.Widgets.Add(PageScaffold.Card(T("settings"), "settings_card", LanguageRow(languages, manager)));
+        column.Widgets.Add(PageScaffold.Card(T("settings_general"), "settings_card", LanguageRow(languages, manager)));
         column.Widgets.Add(PageScaffold.Card(T("settings_pictures"), "settings_pictures", ShotSizeRow(languages)));
         column.Widgets.Add(PageScaffold.Card(T("settings_new_charts"), "settings_new_charts",
             [.. NewChartParts.Select(part => (Widget)NewChartToggle(part.key, T(part.captionKey)))]));
