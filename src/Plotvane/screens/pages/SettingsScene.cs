@@ -83,8 +83,8 @@ public static class SettingsScene
     static Widget ShotSizeRow(Languages languages)
     {
         string T(string key) => PageScaffold.Text(languages, key);
-        var size = UiCanvas.Size;
-        var choice = UiKit.ComboBox(Editors.PictureSizes.All.Select(s => UiKit.Literal(s.Caption(T("size_window"), size.X, size.Y))), "settings_shot_size_value");
+        // A picture is of the screen below the menu bar, as the camera takes it.
+        var choice = UiKit.ComboBox(Editors.PictureSizes.All.Select(s => UiKit.Literal(s.Caption(T("size_window"), Screen.width, Screen.height))), "settings_shot_size_value");
         choice.SelectedIndex = Math.Max(0, Editors.PictureSizes.All.ToList().IndexOf(Editors.PictureSizes.ShotSize));
         choice.SelectedIndexChanged += (_, _) =>
         {
