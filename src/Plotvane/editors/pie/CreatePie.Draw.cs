@@ -125,10 +125,15 @@ public sealed partial class CreatePie
         }
         float tagSize = chart.preferences?.name_tag_size ?? preferences.name_tag_size;
         var scales = new float[shown];
-        // Each tag at the size its distance gives it, laid out once, so that its size is known.
+        // The tags take the size the camera's distance gives the nearest of them, all alike: a tag at the far side
+        // of the disc drawn at half the size of the others reads as less important, not as farther away.
+        float nearest = 0f;
+        for (int i = 0; i < shown; i++)
+            nearest = MathF.Max(nearest, PieTagPlacement.Scale(Vector3.Distance(Tip(pieLines[i]), camera.transform.position), tagSize));
+        // Laid out once at that size, so that each tag's size is known.
         for (int i = 0; i < shown; i++)
         {
-            scales[i] = PieTagPlacement.Scale(Vector3.Distance(Tip(pieLines[i]), camera.transform.position), tagSize);
+            scales[i] = nearest;
             nameTags[i].Visible = true;
             PieNameTag.SetScale(nameTags[i], scales[i]);
         }
