@@ -17,13 +17,16 @@ public sealed partial class PlotvaneHost
     /// <summary>The engine loop the host drives.</summary>
     public EngineLoop Loop => loop;
 
-    /// <summary>The running host (one per process).</summary>
-    public static PlotvaneHost? Current { get; private set; }
+    /// <summary>The host whose loop is current (the window); null for a loop no window drives (a headless test).</summary>
+    public static PlotvaneHost? Current => EngineLoop.CurrentOrNone?.services.Get<PlotvaneHost>();
 
     void StartEngine()
     {
-        Current = this;
         loop = new EngineLoop(options.Scenes);
+        loop.services.Set(this);
+        // The canvas the window had before its loop was made is the loop's canvas.
+        UiCanvas.Size = CanvasSize;
+        UiCanvas.TopInset = TopInset;
         loop.screen.SetSize(ScreenSize.X, ScreenSize.Y);
         loop.screen.orientationChanged += orientation => OnOrientationWanted(IsLandscapeOrientation(orientation));
         loop.activeSceneChanged += (_, scene) => OnSceneActivated(scene);

@@ -6,8 +6,9 @@ namespace Plotvane.Engine;
 /// <summary>
 /// The engine's frame loop and the world it runs. The host calls <see cref="Tick"/> once per frame with the real
 /// seconds since the previous frame, draws, then calls <see cref="EndOfFrame"/>. Tests make a loop (which becomes
-/// <see cref="Current"/>) and step it with exact durations. One loop is current at a time; the static facades
-/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="SceneManager"/>) read it.
+/// <see cref="Current"/>) and step it with exact durations. The static facades (<see cref="Time"/>,
+/// <see cref="Input"/>, <see cref="Screen"/>, <see cref="SceneManager"/>) read the current loop, and the
+/// application's own seams read its <see cref="services"/>.
 /// </summary>
 /// <remarks>
 /// Frame order in <see cref="Tick"/>: time; input edges; scene load progress (and the switch, when due); Start of
@@ -17,6 +18,10 @@ namespace Plotvane.Engine;
 /// </remarks>
 public sealed partial class EngineLoop
 {
+    // The current loop follows the flow of work that made it current (a test, the game thread, the tasks they
+    // start), so that two tests with loops of their own can run at once. Code on a thread that no loop's flow
+    // reaches (a timer, a library's own thread) sees the loop made current last anywhere.
+    private static readonly AsyncLocal<EngineLoop?> s_flowCurrent = new();
     private static EngineLoop? s_current;
 
     // Time, read through the Time facade. Doubles so that long sessions and exact test steps stay exact.
@@ -46,19 +51,30 @@ public sealed partial class EngineLoop
         destruction = new ObjectDestruction(this);
         loading = new SceneLoading(this);
         _activeScene = new Scene("Untitled", -1) { isLoaded = true, _activated = true };
-        s_current = this;
+        MakeCurrent();
         LogUnobservedTaskExceptions();
     }
 
-    /// <summary>The loop the static facades read: the last one made or made current.</summary>
+    /// <summary>
+    /// The loop the static facades read: the one made or made current last in this flow of work (the test, the
+    /// game thread and what they start), else the one made current last anywhere.
+    /// </summary>
     /// <exception cref="InvalidOperationException">No loop was made yet.</exception>
-    public static EngineLoop Current => s_current
+    public static EngineLoop Current => CurrentOrNone
         ?? throw new InvalidOperationException("No engine loop was made: the host (or a test) makes one before any scene, time or input is used.");
 
-    public void MakeCurrent() => s_current = this;
+    /// <summary>Makes this the current loop, for this flow of work and for code that no loop's flow reaches.</summary>
+    public void MakeCurrent()
+    {
+        if (s_flowCurrent.Value != this) s_flowCurrent.Value = this;
+        s_current = this;
+    }
 
     /// <summary>The current loop, or null when none was made (a worker captures it to hand results back).</summary>
-    public static EngineLoop? CurrentOrNone => s_current;
+    public static EngineLoop? CurrentOrNone => s_flowCurrent.Value ?? s_current;
+
+    /// <summary>The application's seams for this loop (host, cloud service, capture, clipboard…); see <see cref="LoopServices"/>.</summary>
+    public LoopServices services { get; } = LoopServices.ForLoop();
 
     public InputState input { get; } = new();
     public ScreenState screen { get; } = new();

@@ -1,3 +1,3 @@
-// The engine has one current loop per process (its static facades read it), and window tests share one
-// host, so the tests of this project run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's loop is current in its own flow of work (see EngineLoop.Current), so test classes run side by
+// side. The window is one per process and the data directory one per process: their tests are in collections
+// that run alone (HostCollection, DataDirectoryCollection).

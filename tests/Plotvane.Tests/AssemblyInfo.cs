@@ -1,3 +1,4 @@
-// The engine has one current loop per process (its static facades read it), and window tests share one
-// host, so the tests of this project run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's loop is current in its own flow of work (see EngineLoop.Current), so test classes run side by
+// side. The window is one per process and so is the data directory (with the settings store and the log):
+// the tests that use them are in collections that run alone, one after another (the window's collections,
+// DataDirectoryCollection).

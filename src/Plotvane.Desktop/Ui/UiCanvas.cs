@@ -25,16 +25,24 @@ namespace Plotvane.Desktop.Ui;
 /// </summary>
 public static class UiCanvas
 {
-    static Point size = new(540, 960);
+    // The canvas of the current loop's window (each loop has its own; see LoopServices).
+    sealed class Canvas
+    {
+        public Point size = new(540, 960);
+        public int topInset;
+    }
+
+    static Canvas Current => Plotvane.Engine.LoopServices.Current.Own(static () => new Canvas());
 
     /// <summary>The canvas size in pixels (the window's client size); the host keeps it current.</summary>
     public static Point Size
     {
-        get => size;
+        get => Current.size;
         set
         {
-            if (value == size) return;
-            size = value;
+            var canvas = Current;
+            if (value == canvas.size) return;
+            canvas.size = value;
             SizeChanged?.Invoke(value);
         }
     }
@@ -42,18 +50,17 @@ public static class UiCanvas
     /// <summary>The height of the window's strip above every screen (the menu bar): screens lay out in the canvas below it.</summary>
     public static int TopInset
     {
-        get => topInset;
+        get => Current.topInset;
         set
         {
-            if (value == topInset) return;
-            topInset = value;
-            SizeChanged?.Invoke(size);
+            var canvas = Current;
+            if (value == canvas.topInset) return;
+            canvas.topInset = value;
+            SizeChanged?.Invoke(canvas.size);
         }
     }
 
-    static int topInset;
-
-    /// <summary>Raised when the canvas takes another size, before the widgets are laid out to it.</summary>
+    /// <summary>Raised when a canvas takes another size, before the widgets are laid out to it.</summary>
     public static event Action<Point>? SizeChanged;
 
     static readonly ConditionalWeakTable<Widget, StrongBox<Vector2>> Pending = new();

@@ -26,14 +26,22 @@ public sealed class CloudMethods
     /// <summary>Frames the statistics display waits for the counter.</summary>
     public const int StatisticsWaitFrames = 1000;
 
-    /// <summary>The service every new object talks to; set once at start-up.</summary>
-    public static ICloudService? DefaultService { get; set; }
+    /// <summary>The service every new object talks to; set once at start-up (a test sets its own for its loop).</summary>
+    public static ICloudService? DefaultService
+    {
+        get => LoopServices.Current.Get<ICloudService>();
+        set => LoopServices.Current.Set(value);
+    }
 
     /// <summary>An account window opened: the service gets ready while the user types.</summary>
     public static void PrepareService() => DefaultService?.Prepare();
 
-    /// <summary>The queue every new object writes through; set once at start-up.</summary>
-    public static CloudOutbox? DefaultOutbox { get; set; }
+    /// <summary>The queue every new object writes through; set once at start-up (a test sets its own for its loop).</summary>
+    public static CloudOutbox? DefaultOutbox
+    {
+        get => LoopServices.Current.Get<CloudOutbox>();
+        set => LoopServices.Current.Set(value);
+    }
 
     public ICloudService? auth;
     CloudUser? _user;

@@ -86,7 +86,7 @@ public abstract partial class ChartEditor
             return;
         }
         prompt.Ask(Text("unsaved_changes"), null,
-            new PromptAnswer("leave_cancel", Text("cancel"), () => { }),
+            new PromptAnswer("leave_cancel", Text("cancel"), () => { }, quiet: true),
             new PromptAnswer("leave_discard", Text("discard"), () =>
             {
                 recovery?.Left();

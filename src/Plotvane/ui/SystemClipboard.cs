@@ -1,3 +1,4 @@
+using Plotvane.Engine;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
@@ -6,12 +7,27 @@ namespace Plotvane.UI;
 /// <summary>
 /// The desktop's clipboard, through the SDL library MonoGame already runs on (X11, Wayland, Windows and macOS
 /// alike, with no helper program to install). Call it on the game thread. Tests replace <see cref="read"/>
-/// and <see cref="write"/> so that they need no system clipboard.
+/// and <see cref="write"/> for their loop so that they need no system clipboard.
 /// </summary>
 public static class SystemClipboard
 {
-    internal static Func<string?> read = SdlRead;
-    internal static Func<string, bool> write = SdlWrite;
+    sealed record Access(Func<string?> read, Func<string, bool> write);
+
+    static readonly Access Sdl = new(SdlRead, SdlWrite);
+
+    static Access Current => LoopServices.Current.Get<Access>() ?? Sdl;
+
+    internal static Func<string?> read
+    {
+        get => Current.read;
+        set => LoopServices.Current.Set(Current with { read = value });
+    }
+
+    internal static Func<string, bool> write
+    {
+        get => Current.write;
+        set => LoopServices.Current.Set(Current with { write = value });
+    }
 
     /// <summary>The clipboard's text; null when it holds none or cannot be read.</summary>
     public static string? GetText() => read();

@@ -1,9 +1,11 @@
 using Microsoft.Xna.Framework;
 using Plotvane.Desktop.Windowing;
+using Plotvane.Desktop.Tests.Testing;
 using Plotvane.Engine;
 
 namespace Plotvane.Desktop.Tests.Windowing;
 
+[Collection(DataDirectoryCollection.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "plotvane-desktop-tests-" + Guid.NewGuid().ToString("N"));

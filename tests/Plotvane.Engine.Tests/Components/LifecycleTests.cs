@@ -3,6 +3,7 @@ using Plotvane.Engine.Tests.Support;
 
 namespace Plotvane.Engine.Tests.ComponentsTests;
 
+[Collection(ProcessHooksCollection.Name)]
 public class LifecycleTests
 {
     private readonly List<string> _log = new();

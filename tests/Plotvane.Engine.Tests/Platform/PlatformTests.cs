@@ -2,6 +2,7 @@ using Plotvane.Engine.Tests.Support;
 
 namespace Plotvane.Engine.Tests.PlatformTests;
 
+[Collection(ProcessHooksCollection.Name)]
 public class PlatformTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Plotvane.Engine.Tests.Support;
 
 namespace Plotvane.Engine.Tests.SceneTests;
 
+[Collection(ProcessHooksCollection.Name)]
 public class SceneManagerTests
 {
     private readonly EngineLoop _loop = TestWorld.NewLoop();

@@ -1,2 +1,4 @@
-// One engine loop is current at a time, so tests that drive it must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's loop is current in its own flow of work (see EngineLoop.Current), so test classes run side by
+// side. What a process has once (the data directory, the environment, the engine's message sink) is changed
+// only by the tests of the collections that run alone: DataDirectoryCollection, EnvironmentCollection,
+// ProcessHooksCollection.

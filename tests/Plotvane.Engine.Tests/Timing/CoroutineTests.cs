@@ -3,6 +3,7 @@ using Plotvane.Engine.Tests.Support;
 
 namespace Plotvane.Engine.Tests.TimingTests;
 
+[Collection(ProcessHooksCollection.Name)]
 public class CoroutineTests
 {
     private readonly List<string> _log = new();

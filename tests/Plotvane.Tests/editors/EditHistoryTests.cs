@@ -5,6 +5,7 @@ using Plotvane.Engine;
 namespace Plotvane.Tests.Editors;
 
 /// <summary>Undo and redo over every kind of edit, in every kind's editor, back to the stored chart and forward again.</summary>
+[Collection(Plotvane.Tests.Documents.DataDirectoryCollection.Name)]
 public class EditHistoryTests
 {
     static Item Copy(Item item) => new(item.no, item.id, item.name, item.type, item.color_code, item.sVariables);

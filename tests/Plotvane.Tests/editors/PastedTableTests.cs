@@ -5,6 +5,7 @@ using Plotvane.Tests.Documents;
 namespace Plotvane.Tests.Editors;
 
 /// <summary>Tables as spreadsheets and CSV files write them, read into a chart.</summary>
+[Collection(Plotvane.Tests.Documents.DataDirectoryCollection.Name)]
 public class PastedTableTests
 {
     public static TheoryData<string, string, string> Tables => new()

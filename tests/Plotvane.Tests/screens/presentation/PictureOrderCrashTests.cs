@@ -10,6 +10,7 @@ namespace Plotvane.Tests.screens.presentation;
 /// Saving an order in a child process that is killed (SIGKILL) on the way: afterwards every picture of the
 /// group is still there exactly once and readable, and the next listing finishes or keeps the order whole.
 /// </summary>
+[Collection(Plotvane.Tests.Documents.DataDirectoryCollection.Name)]
 public class PictureOrderCrashTests
 {
     const int Pictures = 6;

@@ -6,6 +6,7 @@ using Plotvane.Tests.Documents;
 namespace Plotvane.Tests.screens.presentation;
 
 /// <summary>The names a saved order gives the pictures, and the renaming itself.</summary>
+[Collection(Plotvane.Tests.Documents.DataDirectoryCollection.Name)]
 public class PictureOrderTests
 {
     [Fact]
