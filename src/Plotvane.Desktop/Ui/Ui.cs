@@ -89,6 +89,13 @@ public static class Ui
         button.DisabledBackground = RoundedTextures.Get(Theme.Border, Theme.ButtonRadius);
     }
 
+    /// <summary>The quiet look of an answer that changes nothing (Cancel): light grey with dark text, beside the coloured ones.</summary>
+    public static void StyleQuiet(Button button)
+    {
+        StyleButton(button, new Color(0xE6, 0xEB, 0xED), new Color(0xDA, 0xE1, 0xE4), new Color(0xC9, 0xD2, 0xD5));
+        if (Caption(button) is { } caption) caption.TextColor = Theme.Text;
+    }
+
     /// <summary>A panel with rounded corners filled with <paramref name="color"/>.</summary>
     public static Panel RoundedPanel(Color color, int radius = Theme.CornerRadius, string? id = null) => new()
     {

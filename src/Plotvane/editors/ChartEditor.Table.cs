@@ -170,7 +170,7 @@ public abstract partial class ChartEditor
         if (prompt != null)
         {
             prompt.AskAbout(Format(Text("csv_preview"), Path.GetFileName(path)), TablePreview.Build(table, decoded.encoding, languages),
-                new PromptAnswer("csv_cancel", Text("cancel"), () => pendingImport = null),
+                new PromptAnswer("csv_cancel", Text("cancel"), () => pendingImport = null, quiet: true),
                 new PromptAnswer("csv_ok", Text("csv_import_now"), AcceptImport, primary: true));
         }
         return true;

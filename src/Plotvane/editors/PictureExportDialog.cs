@@ -88,8 +88,7 @@ public sealed class PictureExportDialog : Behaviour
         // The caption names the group, which may be long: it wraps inside the dialog.
         if (addToGroup.Content is Label groupCaption) groupCaption.Wrap = true;
         var cancel = UiKit.Button(T("cancel"), id: "picture_export_cancel");
-        UiKit.StyleButton(cancel, new Color(0xE6, 0xEB, 0xED), new Color(0xDA, 0xE1, 0xE4), new Color(0xC9, 0xD2, 0xD5));
-        UiKit.Caption(cancel)!.TextColor = Theme.Text;
+        UiKit.StyleQuiet(cancel);
         var save = UiKit.Button(T("save"), primary: true, id: "picture_export_save");
         foreach (var button in new[] { cancel, save })
         {

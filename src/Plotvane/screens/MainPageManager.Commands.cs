@@ -71,7 +71,7 @@ public partial class MainPageManager
     {
         if (prompt == null) return;
         prompt.Ask(languages.get("rename_chart") ?? "", row.chart.name,
-            new PromptAnswer("rename_cancel", languages.get("cancel") ?? "", () => { }),
+            new PromptAnswer("rename_cancel", languages.get("cancel") ?? "", () => { }, quiet: true),
             new PromptAnswer("rename_ok", languages.get("cmd_rename")?.TrimEnd('.', '…') ?? "", () => RenameChart(row.chart.id, prompt.Text), primary: true));
     }
 

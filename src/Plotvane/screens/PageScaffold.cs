@@ -46,6 +46,7 @@ public static class PageScaffold
     public static Button BackButton(Action onClick, string id = "back")
     {
         var back = IconButton(PageIcons.Back, 28, id);
+        back.Tooltip = Text(new Languages(), "tip_back");
         back.HorizontalAlignment = HorizontalAlignment.Left;
         back.VerticalAlignment = VerticalAlignment.Center;
         back.Click += (_, _) => onClick();

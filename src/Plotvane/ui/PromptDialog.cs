@@ -9,7 +9,8 @@ using UiKit = Plotvane.Desktop.Ui.Ui;
 namespace Plotvane.UI;
 
 /// <summary>One answer of a <see cref="PromptDialog"/>: its button's id and caption, and what it does.</summary>
-public sealed record PromptAnswer(string id, string caption, Action act, bool primary = false);
+/// <summary>One answer of a <see cref="PromptDialog"/>: the main one (<paramref name="primary"/>, Enter) is dark, the one that changes nothing (<paramref name="quiet"/>, Cancel) light grey, the others in the accent colour.</summary>
+public sealed record PromptAnswer(string id, string caption, Action act, bool primary = false, bool quiet = false);
 
 /// <summary>
 /// A question with as many answers as the caller gives (save, discard, cancel), and optionally a line of
@@ -59,6 +60,7 @@ public sealed class PromptDialog : Behaviour
         foreach (PromptAnswer choice in choices)
         {
             Button button = UiKit.Button(choice.caption, primary: choice.primary, id: choice.id);
+            if (choice.quiet && !choice.primary) UiKit.StyleQuiet(button);
             button.MinWidth = 110;
             button.Padding = new Thickness(18, 12);
             button.Click += (_, _) =>

@@ -158,8 +158,7 @@ public static class SharedWindows
 
         var question = UiKit.Paragraph("", Theme.TextLarge, Theme.Text, id: "options_question");
         var cancel = UiKit.Button(Text(languages, "cancel"), id: "options_cancel");
-        UiKit.StyleButton(cancel, new Color(0xE6, 0xEB, 0xED), new Color(0xDA, 0xE1, 0xE4), new Color(0xC9, 0xD2, 0xD5));
-        UiKit.Caption(cancel)!.TextColor = Theme.Text;
+        UiKit.StyleQuiet(cancel);
         var ok = UiKit.Button(Text(languages, "ok"), id: "options_ok");
         foreach (var button in new[] { cancel, ok })
         {

@@ -41,8 +41,9 @@ public sealed class ChartOverlay : Widget
     public string? LeftOutAt(float x, float y)
     {
         ReadOnlySpan<PlacedLabel> results = placement.Results;
+        ReadOnlySpan<ChartLabel> labels = placement.Labels;
         for (int i = 0; i < results.Length; i++)
-            if (results[i].fate == LabelFate.Marked && results[i].box.Inflate(3f).Contains(x, y)) return placement.Labels[i].text;
+            if (results[i].fate == LabelFate.Marked && results[i].box.Inflate(3f).Contains(x, y)) return labels[i].text;
         return null;
     }
 
@@ -78,9 +79,9 @@ public sealed class ChartOverlay : Widget
 
     void DrawLabels(RenderContext context)
     {
-        IReadOnlyList<ChartLabel> labels = placement.Labels;
+        ReadOnlySpan<ChartLabel> labels = placement.Labels;
         ReadOnlySpan<PlacedLabel> results = placement.Results;
-        for (int i = 0; i < labels.Count; i++)
+        for (int i = 0; i < labels.Length; i++)
         {
             ref readonly PlacedLabel placed = ref results[i];
             if (placed.fate == LabelFate.Marked)
@@ -96,7 +97,7 @@ public sealed class ChartOverlay : Widget
             context.DrawLine(new XnaVector2(ax, ay), new XnaVector2(nx, ny), Xna(labels[i].color) * 0.7f, 1f);
             context.FillRectangle(new Rectangle((int)ax - 1, (int)ay - 1, 3, 3), Xna(labels[i].color) * 0.8f);
         }
-        for (int i = 0; i < labels.Count; i++)
+        for (int i = 0; i < labels.Length; i++)
         {
             ref readonly PlacedLabel placed = ref results[i];
             if (placed.fate == LabelFate.Placed) DrawLabel(context, labels[i], placed);

@@ -16,16 +16,20 @@ public sealed class LabelPlacement
     Vector3[] anchors = [];
     PlacedLabel[] results = [];
     int[] order = [];
-    IReadOnlyList<ChartLabel> labels = [];
+    // The list last placed, to tell when it is another one; the editor fills its list anew in place, so the
+    // labels placed are kept apart from it, and what was placed is read against those until the next placing.
+    IReadOnlyList<ChartLabel> source = [];
+    ChartLabel[] placed = [];
+    int placedCount;
     int placedVersion = -1;
     (Vector3 position, Quaternion rotation, Vector2 center, float fov, float w, float h, ScreenBox chart, ScreenBox legend) placedView;
 
     /// <summary>How many times the labels were placed (for tests and benchmarks).</summary>
     public int placements { get; private set; }
 
-    /// <summary>The labels last placed, and what became of each (same order).</summary>
-    public IReadOnlyList<ChartLabel> Labels => labels;
-    public ReadOnlySpan<PlacedLabel> Results => results.AsSpan(0, labels.Count);
+    /// <summary>The labels last placed, and what became of each (same order), as they were when placed.</summary>
+    public ReadOnlySpan<ChartLabel> Labels => placed.AsSpan(0, placedCount);
+    public ReadOnlySpan<PlacedLabel> Results => results.AsSpan(0, placedCount);
 
     /// <summary>Places <paramref name="current"/> for <paramref name="camera"/> in <paramref name="layout"/>, unless nothing changed.</summary>
     /// <param name="version">grows whenever the labels change</param>
@@ -37,20 +41,22 @@ public sealed class LabelPlacement
         Transform t = camera.transform;
         float fov = ViewProjection.VerticalFieldOfView(camera, layout.width / MathF.Max(1f, layout.height));
         var view = (t.position, t.rotation, camera.viewCenter, fov, layout.width, layout.height, layout.chart, layout.legend.box);
-        if (version == placedVersion && ReferenceEquals(current, labels) && view.Equals(placedView)) return false;
+        if (version == placedVersion && ReferenceEquals(current, source) && view.Equals(placedView)) return false;
 
-        bool relabelled = version != placedVersion || !ReferenceEquals(current, labels) || requests.Length < current.Count;
-        labels = current;
+        bool relabelled = version != placedVersion || !ReferenceEquals(current, source) || current.Count != placedCount || requests.Length < current.Count;
+        source = current;
         if (requests.Length < current.Count)
         {
             requests = new LabelRequest[current.Count];
             results = new PlacedLabel[current.Count];
             anchors = new Vector3[current.Count];
+            placed = new ChartLabel[current.Count];
         }
         if (relabelled)
             for (int i = 0; i < current.Count; i++)
             {
                 ChartLabel label = current[i];
+                placed[i] = label;
                 if (!label.measured) LabelMetrics.Measure(label, withFont);
                 anchors[i] = label.anchor;
                 ref LabelRequest r = ref requests[i];
@@ -77,6 +83,8 @@ public sealed class LabelPlacement
         if (relabelled) order = LabelPlacer.Order(requests.AsSpan(0, current.Count));
         ProjectShapes(projection);
         placer.Place(requests.AsSpan(0, current.Count), order, layout.chart, layout.obstacles, shapeScreen, results.AsSpan(0, current.Count));
+        if (placedCount > current.Count) Array.Clear(placed, current.Count, placedCount - current.Count);
+        placedCount = current.Count;
         placedVersion = version;
         placedView = view;
         placements++;

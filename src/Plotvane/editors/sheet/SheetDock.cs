@@ -52,6 +52,8 @@ public sealed class SheetDock : Behaviour
     bool typedStart;
     int paletteRow = -1;
     string? notice;
+    // The notice says why something was refused (shown as a refused cell's reason is).
+    bool noticeRefuses;
     bool dragging;
 
     Func<string, string> T = k => k;
@@ -73,7 +75,9 @@ public sealed class SheetDock : Behaviour
         var cellBox = UiKit.TextBox("", "sheet_cell_editor", Theme.TextSmall - 1);
         cellBox.HorizontalAlignment = HorizontalAlignment.Left;
         cellBox.VerticalAlignment = VerticalAlignment.Top;
-        cellBox.Padding = new Thickness(7, 4, 6, 2);
+        // The text where the cell shows it: the box lies a pixel above the cell's top.
+        int above = cellBox.Font is { } font ? Math.Max(0, (SheetMetrics.RowHeight - (int)font.LineHeight) / 2) + 1 : 4;
+        cellBox.Padding = new Thickness(7, above, 6, 0);
         cellBox.Background = RoundedTextures.Get(XnaColor.White, 2, new XnaColor(0x31, 0x6B, 0x83), 2);
         cellBox.FocusedBackground = cellBox.Background;
         cellBox.Visible = false;
@@ -367,7 +371,6 @@ public sealed class SheetDock : Behaviour
             }
         }
         if (IsOpen) grid.FollowDrag();
-        if (IsOpen && Input.GetMouseButtonDown(1)) RightClick();
         // A press on the view itself (no widget under it) takes the keyboard from the sheet, so that the view's
         // keys turn the chart again; what was being typed into a cell goes in first.
         if (HasKeyboard && Input.GetMouseButtonDown(0) && !Input.pointerOverUi && grid.Desktop is { } desktop)
@@ -378,6 +381,15 @@ public sealed class SheetDock : Behaviour
     }
 
     public override bool isAnimating => dragging;
+
+    /// <summary>
+    /// A right click on a row number or a heading opens its menu. After every script's update: the window's own
+    /// right-click handling closes any open menu first, and would close this one too.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (IsOpen && Input.GetMouseButtonDown(1)) RightClick();
+    }
 
     Myra.Graphics2D.UI.Desktop? heldDesktop;
     EventHandler<Myra.Events.CancellableEventArgs<Widget>>? holdTab;
@@ -508,7 +520,7 @@ public sealed class SheetDock : Behaviour
             string? why = edits.RenameVariable(cell.column, typed);
             if (why != null)
             {
-                Notice(T(why));
+                Notice(T(why), refuses: true);
                 return false;
             }
             EndEdit();
@@ -580,7 +592,7 @@ public sealed class SheetDock : Behaviour
         if (!sel.cursor.IsHeading && IsWholeTable(rows, source.culture))
         {
             editor.PasteTable(text);
-            grid.Refresh();
+            Report(new SheetOutcome());
             return;
         }
         var entries = new List<SheetEntry>();
@@ -646,10 +658,8 @@ public sealed class SheetDock : Behaviour
 
     // ------------------------------------------------------------------ headers' menus
 
-    void RightClick()
-    {
-        if (grid.Desktop is { } desktop) ShowMenuAt(desktop.MousePosition);
-    }
+    // Where the engine's input says the pointer is: the widgets read theirs after the scripts have run.
+    void RightClick() => ShowMenuAt(UiCanvas.ToTopDown(new Microsoft.Xna.Framework.Vector2(Input.mousePosition.x, Input.mousePosition.y)));
 
     /// <summary>The menu of the row number or heading at <paramref name="at"/> (window pixels, top-left), if there is one there.</summary>
     public void ShowMenuAt(Point at)
@@ -732,17 +742,23 @@ public sealed class SheetDock : Behaviour
         {
             var (_, mark) = outcome.refused[0];
             notice = Reason(mark) + (outcome.refused.Count > 1 ? "  (" + T("sheet_refused_count").Replace("{0}", outcome.refused.Count.ToString(System.Globalization.CultureInfo.CurrentCulture)) + ")" : "");
+            noticeRefuses = true;
         }
-        else notice = outcome.notices.Count > 0 ? string.Join("  ", outcome.notices.Distinct()) : null;
+        else
+        {
+            notice = outcome.notices.Count > 0 ? string.Join("  ", outcome.notices.Distinct()) : null;
+            noticeRefuses = false;
+        }
         ShowStatus();
     }
 
     string Reason(SheetMark mark) =>
         T("sheet_quoted").Replace("{0}", mark.typed) + ": " + InterfaceNumbers.Explain(T(mark.reasonKey), source.culture);
 
-    void Notice(string text)
+    void Notice(string text, bool refuses = false)
     {
         notice = text;
+        noticeRefuses = refuses;
         ShowStatus();
     }
 
@@ -763,7 +779,7 @@ public sealed class SheetDock : Behaviour
             text = string.Join(" · ", new[] { where, what }.Where(s => s.Length > 0));
             if (!b.IsSingle) text += "   " + T("sheet_block").Replace("{0}", b.Rows.ToString(System.Globalization.CultureInfo.CurrentCulture)).Replace("{1}", b.Columns.ToString(System.Globalization.CultureInfo.CurrentCulture));
         }
-        status.TextColor = edits.MarkAt(cursor) != null ? Theme.Danger : Theme.TextMuted;
+        status.TextColor = edits.MarkAt(cursor) != null || (notice != null && noticeRefuses) ? Theme.Danger : Theme.TextMuted;
         status.Text = UiKit.Literal(text);
     }
 

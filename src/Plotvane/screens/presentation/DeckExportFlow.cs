@@ -74,7 +74,7 @@ public sealed class DeckExportFlow : Behaviour
             return;
         }
         prompt.Ask(Text("export_pages"), null,
-            new PromptAnswer("pages_cancel", Text("cancel"), () => { }),
+            new PromptAnswer("pages_cancel", Text("cancel"), () => { }, quiet: true),
             new PromptAnswer("pages_picture", Text("pages_picture"), () => ChoosePdf(group, order, DeckPageSize.Picture)),
             new PromptAnswer("pages_slide", Text("pages_slide"), () => ChoosePdf(group, order, DeckPageSize.Slide), primary: true));
     }

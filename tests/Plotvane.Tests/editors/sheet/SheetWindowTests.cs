@@ -176,8 +176,12 @@ public class SheetWindowTests(EditorHost host)
         harness.Type("Cost");
         harness.PressKey(Keys.Enter);
         Vector2 heading = CellCentre(harness, SheetCell.HeadingRow, SheetColumns.FirstValueColumn);
-        harness.Run(() => Editor().sheet!.ShowMenuAt(UiCanvas.ToTopDown(heading)));
+        // A right click as a quick pointer makes it: moved there and pressed in one frame, let go in the next.
+        harness.Run(() => { harness.Input.Mouse = UiCanvas.ToTopDown(heading); harness.Input.RightButton = true; });
+        harness.Step(1);
+        harness.Run(() => harness.Input.RightButton = false);
         harness.Step(2);
+        Assert.NotNull(harness.Run(() => harness.Host.Desktop.ContextMenu?.FindChildById("sheet_delete_variables")));
         harness.SaveScreenshot(Shots, "heading_menu");
         Vector2 delete = harness.Run(() => UiCanvas.GetPosition(harness.Host.Desktop.ContextMenu!.FindChildById("sheet_delete_variables")!));
         harness.Click(delete.X, delete.Y);
