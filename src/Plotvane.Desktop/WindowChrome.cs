@@ -33,6 +33,28 @@ public sealed partial class PlotvaneHost
         }
     }
 
+    /// <summary>
+    /// Gives the window its icon (title bar, task bar, window switcher) from <paramref name="premultiplied"/>,
+    /// <paramref name="size"/> × <paramref name="size"/> pixels as the icon painters give them. False where the
+    /// window cannot take one (it keeps the toolkit's icon then).
+    /// </summary>
+    public bool SetWindowIcon(Color[] premultiplied, int size)
+    {
+        if (premultiplied.Length != size * size) return false;
+        var rgba = new byte[size * size * 4];
+        for (int i = 0; i < premultiplied.Length; i++)
+        {
+            var c = premultiplied[i];
+            // The window manager wants plain alpha: undo the painters' premultiplication.
+            float k = c.A == 0 ? 0f : 255f / c.A;
+            rgba[i * 4] = (byte)Math.Min(255, MathF.Round(c.R * k));
+            rgba[i * 4 + 1] = (byte)Math.Min(255, MathF.Round(c.G * k));
+            rgba[i * 4 + 2] = (byte)Math.Min(255, MathF.Round(c.B * k));
+            rgba[i * 4 + 3] = c.A;
+        }
+        return Windowing.SdlWindowCalls.SetIcon(Window.Handle, rgba, size);
+    }
+
     /// <summary>The height of the strip above the screens, in pixels (0 when there is none or it is hidden).</summary>
     public int TopInset => menuBar != null && !fullWindow && !chromeHidden ? Math.Max(0, menuBar.Height ?? 0) : 0;
 

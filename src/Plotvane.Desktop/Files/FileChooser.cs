@@ -28,6 +28,9 @@ public static class FileChooser
     /// <summary>The interface's texts of the chooser drawn in the window by catalogue key (the application sets it); English where null.</summary>
     public static Func<string, string?>? Catalogue { get; set; }
 
+    /// <summary>The interface's culture, for the sizes and times the chooser in the window shows (the application sets it); the machine's where null.</summary>
+    public static Func<System.Globalization.CultureInfo>? Culture { get; set; }
+
     /// <summary>The bus the portal is asked on; the session bus when null (tests give a private one).</summary>
     public static string? PortalAddress { get; set; }
 

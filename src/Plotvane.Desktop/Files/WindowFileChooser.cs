@@ -72,6 +72,8 @@ public sealed class WindowFileChooser
     /// <summary>The message shown under the name (a missing folder, a file to be replaced); empty when none.</summary>
     public string Message => message.Visible ? message.Text ?? "" : "";
 
+    static CultureInfo Shown => FileChooser.Culture?.Invoke() ?? CultureInfo.CurrentCulture;
+
     static string T(string key, string fallback) => FileChooser.Catalogue?.Invoke(key) is { Length: > 0 } text ? text : fallback;
 
     WindowFileChooser(FileRequest request, string startFolder, Action<string?> chosen)
@@ -117,7 +119,7 @@ public sealed class WindowFileChooser
         // ---- the places and the folder's entries ----
         var places = new VerticalStackPanel { Id = "file_places", Spacing = 2, Padding = new Thickness(6) };
         foreach (var (label, path) in Places(startFolder)) places.Widgets.Add(PlaceButton(label, path));
-        var placesPanel = new Panel { Background = RoundedTextures.Get(Theme.PageBackground, 8), Width = 170 };
+        var placesPanel = new Panel { Background = RoundedTextures.Get(Theme.PageBackground, 8), Width = 190 };
         placesPanel.Widgets.Add(new ScrollViewer { Content = places, ShowHorizontalScrollBar = false });
         rows = new VerticalStackPanel { Id = "file_rows", Spacing = 0, Padding = new Thickness(4), HorizontalAlignment = HorizontalAlignment.Stretch };
         rowsScroll = new ScrollViewer { Id = "file_list", Content = rows, ShowHorizontalScrollBar = false, Background = RoundedTextures.Get(Theme.InputBackground, 8, Theme.Border, 1) };
@@ -379,7 +381,7 @@ public sealed class WindowFileChooser
             Say(T("file_no_folder", "This folder cannot be opened."));
             return;
         }
-        var byName = StringComparer.Create(CultureInfo.CurrentCulture, CompareOptions.IgnoreCase);
+        var byName = StringComparer.Create(Shown, CompareOptions.IgnoreCase);
         folders.Sort((a, b) => byName.Compare(a.Name, b.Name));
         files.Sort((a, b) => byName.Compare(a.Name, b.Name));
         int total = folders.Count + files.Count;
@@ -396,7 +398,7 @@ public sealed class WindowFileChooser
             shown.Add(f.Name);
         }
         if (total > shown.Count)
-            rows.Widgets.Add(Ui.Ui.Label(Format(T("file_more", "{0} more entries: type a name to reach them"), (total - shown.Count).ToString(CultureInfo.CurrentCulture)), Theme.TextSmall, Theme.TextMuted));
+            rows.Widgets.Add(Ui.Ui.Label(Format(T("file_more", "{0} more entries: type a name to reach them"), (total - shown.Count).ToString("N0", Shown)), Theme.TextSmall, Theme.TextMuted));
     }
 
     List<string> FilterPatterns()
@@ -418,7 +420,7 @@ public sealed class WindowFileChooser
             string[] units = ["B", "KB", "MB", "GB"];
             int u = 0;
             while (bytes >= 1024 && u < units.Length - 1) { bytes /= 1024; u++; }
-            return (u == 0 ? bytes.ToString("0", CultureInfo.CurrentCulture) : bytes.ToString("0.#", CultureInfo.CurrentCulture)) + " " + units[u];
+            return (u == 0 ? bytes.ToString("0", Shown) : bytes.ToString("0.#", Shown)) + " " + units[u];
         }
         catch (IOException)
         {
@@ -441,7 +443,7 @@ public sealed class WindowFileChooser
         sizeLabel.VerticalAlignment = VerticalAlignment.Center;
         sizeLabel.Width = 80;
         sizeLabel.HorizontalAlignment = HorizontalAlignment.Right;
-        var timeLabel = Ui.Ui.Label(time.ToString("g", CultureInfo.CurrentCulture), Theme.TextSmall, Theme.TextMuted);
+        var timeLabel = Ui.Ui.Label(time.ToString("g", Shown), Theme.TextSmall, Theme.TextMuted);
         timeLabel.VerticalAlignment = VerticalAlignment.Center;
         timeLabel.Width = 150;
         sizeLabel.Visible = timeLabel.Visible = detailsShown;
@@ -489,13 +491,20 @@ public sealed class WindowFileChooser
     {
         var caption = Ui.Ui.Label(label, Theme.TextBody, Theme.Text);
         caption.AutoEllipsisMethod = AutoEllipsisMethod.Character;
-        caption.Width = 100;
-        var line = Ui.Ui.Row(8, new Image { Renderable = FolderIcon, Width = 20, Height = 20, VerticalAlignment = VerticalAlignment.Center }, caption);
+        caption.HorizontalAlignment = HorizontalAlignment.Stretch;
+        caption.VerticalAlignment = VerticalAlignment.Center;
+        var line = new Grid { ColumnSpacing = 8, HorizontalAlignment = HorizontalAlignment.Stretch };
+        line.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        line.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        Grid.SetColumn(caption, 1);
+        line.Widgets.Add(new Image { Renderable = FolderIcon, Width = 20, Height = 20, VerticalAlignment = VerticalAlignment.Center });
+        line.Widgets.Add(caption);
         var button = new Button
         {
             Content = line,
             HorizontalAlignment = HorizontalAlignment.Stretch,
             Padding = new Thickness(8, 6),
+            Tooltip = path,
             Background = new SolidBrush(Color.Transparent),
             OverBackground = RoundedTextures.Get(Theme.SurfaceHover, 6),
             PressedBackground = RoundedTextures.Get(Theme.Border, 6),

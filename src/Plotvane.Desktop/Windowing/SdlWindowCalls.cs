@@ -18,6 +18,9 @@ internal static class SdlWindowCalls
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int CountCall();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BoundsCall(int display, out SdlRect rect);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int BordersCall(IntPtr window, out int top, out int left, out int bottom, out int right);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate IntPtr SurfaceFromCall(IntPtr pixels, int w, int h, int depth, int pitch, uint r, uint g, uint b, uint a);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void IconCall(IntPtr window, IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate void SurfaceCall(IntPtr surface);
 
     [StructLayout(LayoutKind.Sequential)]
     struct SdlRect { public int X, Y, W, H; }
@@ -45,6 +48,32 @@ internal static class SdlWindowCalls
     {
         if (window == IntPtr.Zero || Get<BordersCall>("SDL_GetWindowBordersSize") is not { } borders) return Point.Zero;
         return borders(window, out int top, out int left, out _, out _) == 0 ? new Point(Math.Max(0, left), Math.Max(0, top)) : Point.Zero;
+    }
+
+    /// <summary>
+    /// Gives the window the icon the window manager shows in its title bar, task bar and window switcher:
+    /// <paramref name="rgba"/> is <paramref name="size"/> × <paramref name="size"/> pixels, row by row, four bytes
+    /// each (red, green, blue, alpha, alpha not premultiplied). False where it could not be set.
+    /// </summary>
+    public static bool SetIcon(IntPtr window, byte[] rgba, int size)
+    {
+        if (window == IntPtr.Zero || size <= 0 || rgba.Length != size * size * 4) return false;
+        if (Get<SurfaceFromCall>("SDL_CreateRGBSurfaceFrom") is not { } from || Get<IconCall>("SDL_SetWindowIcon") is not { } set
+            || Get<SurfaceCall>("SDL_FreeSurface") is not { } free) return false;
+        var pinned = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            // The bytes lie red first in memory: on this little-endian machine red is the lowest byte of each word.
+            IntPtr surface = from(pinned.AddrOfPinnedObject(), size, size, 32, size * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+            if (surface == IntPtr.Zero) return false;
+            set(window, surface);
+            free(surface);
+            return true;
+        }
+        finally
+        {
+            pinned.Free();
+        }
     }
 
     /// <summary>The bounds of every display in desktop pixels; empty when they cannot be read.</summary>

@@ -127,14 +127,14 @@ public abstract partial class ChartEditor
         board.Handle(UI.Menus.AppCommands.Redo, Redo, () => free() && history.CanRedo);
         // With the sheet's keyboard, Ctrl+V pastes a block at its cursor (the sheet does that itself).
         board.Handle(UI.Menus.AppCommands.PasteTable, () => PasteTable(SystemClipboard.GetText()), () => free() && sheet?.HasKeyboard != true);
-        board.Handle(UI.Menus.AppCommands.Sheet, ToggleSheet, () => free() && sheet != null);
+        board.Toggle(UI.Menus.AppCommands.Sheet, ToggleSheet, () => sheet?.IsOpen == true, () => free() && sheet != null);
         board.Handle(UI.Menus.AppCommands.ImportCsv, AskImportTable, free);
         board.Handle(UI.Menus.AppCommands.ExportCsv, AskExportTable, free);
         board.Handle(UI.Menus.AppCommands.Duplicate, () => SaveCopy(), free);
         board.Handle(UI.Menus.AppCommands.ResetView, RestVisionCenter, () => rig != null);
         // Every kind fits, the pie too (along its line of sight).
         board.Handle(UI.Menus.AppCommands.Fit, Fit, () => items.Count > 0);
-        board.Handle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => listView != null && ExpandListButton != null);
+        board.Toggle(UI.Menus.AppCommands.ItemPanel, ToggleList, () => ListShown, () => listView != null && ExpandListButton != null);
         board.Handle(UI.Menus.AppCommands.Close, Leave);
         board.Handle(UI.Menus.AppCommands.ExportPicture, ExportPicture, () => free() && pictureExport != null);
 
@@ -156,11 +156,14 @@ public abstract partial class ChartEditor
         UI.Menus.Shell.SetWindowTitle(title, titleMarked);
     }
 
+    /// <summary>True while the item list shows (not folded away).</summary>
+    bool ListShown => listView != null && ExpandListButton != null && listView.Visible && !ExpandListButton.Visible;
+
     /// <summary>Hides the item list when it shows, and brings it back when it is away.</summary>
     public void ToggleList()
     {
         if (listView == null || ExpandListButton == null) return;
-        if (listView.Visible && !ExpandListButton.Visible) CollapseList();
+        if (ListShown) CollapseList();
         else ExpandList();
     }
 }

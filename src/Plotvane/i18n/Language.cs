@@ -161,6 +161,9 @@ public sealed class Language
     public string? settings_system_language;
     public string? settings_language_by_variable;
     public string? settings_pictures;
+    public string? settings_general;
+    public string? tip_menu;
+    public string? tip_more;
     public string? size_times_window;
     public string? settings_new_charts;
     public string? settings_legend;
@@ -467,6 +470,9 @@ public sealed class Language
             (nameof(settings_system_language), l => l.settings_system_language),
             (nameof(settings_language_by_variable), l => l.settings_language_by_variable),
             (nameof(settings_pictures), l => l.settings_pictures),
+            (nameof(settings_general), l => l.settings_general),
+            (nameof(tip_menu), l => l.tip_menu),
+            (nameof(tip_more), l => l.tip_more),
             (nameof(size_times_window), l => l.size_times_window),
             (nameof(settings_new_charts), l => l.settings_new_charts),
             (nameof(settings_legend), l => l.settings_legend),

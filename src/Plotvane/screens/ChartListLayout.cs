@@ -12,7 +12,7 @@ public static class ChartListLayout
     /// <summary>A card's narrowest width; the columns share out what is left.</summary>
     public const int CardMinWidth = 260;
 
-    public const int CardHeight = 258;
+    public const int CardHeight = 244;
     public const int RowHeight = 84;
     public const int Gap = 16;
 

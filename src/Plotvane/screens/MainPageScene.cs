@@ -83,7 +83,9 @@ public static class MainPageScene
         editMenuButton.HorizontalAlignment = HorizontalAlignment.Right;
         editMenuButton.VerticalAlignment = VerticalAlignment.Center;
         editMenuButton.Click += (_, _) => manager.CallEditMenu();
+        editMenuButton.Tooltip = Text(languages, "tip_more");
         var menuButton = PageScaffold.IconButton(PageIcons.Menu, 28, "menu_button");
+        menuButton.Tooltip = Text(languages, "tip_menu");
         menuButton.Click += (_, _) => manager.MenuOnClick(0.3f);
         // The bar's end holds the page's actions: a new chart (or, while the list is being reordered, storing
         // the order) and the page's menu, as a desktop page's toolbar does.

@@ -43,6 +43,7 @@ public static class PageIcons
     public const string Play = "play";
     public const string Up = "up";
     public const string Document = "document";
+    public const string App = "app";
 
     static readonly Color Ink = Theme.Primary;
     static readonly Color Accent = Theme.Secondary;
@@ -196,6 +197,17 @@ public static class PageIcons
                 // The parent folder: an arrow up, in the page's ink (the chooser's bar is light).
                 p.Polyline(0.1f, Ink, 0.22f, 0.5f, 0.5f, 0.22f, 0.78f, 0.5f)
                  .Line(0.5f, 0.26f, 0.5f, 0.82f, 0.1f, Ink);
+                break;
+            case App:
+                // The application's own: three columns standing in depth on the title bar's dark tile.
+                p.RoundRect(0.04f, 0.04f, 0.96f, 0.96f, 0.2f, Ink);
+                foreach (var (x0, top, front) in new[] { (0.2f, 0.5f, Steel), (0.42f, 0.24f, Accent), (0.64f, 0.38f, Tile) })
+                {
+                    var side = Color.Lerp(front, Color.Black, 0.35f);
+                    p.RoundRect(x0 + 0.06f, top - 0.05f, x0 + 0.2f, 0.74f, 0.015f, side)
+                     .RoundRect(x0, top, x0 + 0.15f, 0.79f, 0.015f, front);
+                }
+                p.Line(0.14f, 0.82f, 0.86f, 0.82f, 0.035f, Tile);
                 break;
             case Document:
                 // A sheet of paper with a folded corner and lines of text.

@@ -41,10 +41,14 @@ public class PictureExportTests(EditorHost host)
             harness.Widget<CheckButton>("picture_export_transparent").IsChecked = transparent;
             harness.Widget<CheckButton>("picture_export_group").IsChecked = addToGroup;
         });
+        // The choices are laid out before Save is looked for.
+        harness.Step(1);
         harness.ClickWidget("picture_export_save");
-        harness.Step(2);
         string target = data.Combine("out", "chart " + size + ".png");
-        Assert.True(Plotvane.Tests.UI.WindowChooser.Shown(harness));
+        bool asked = harness.StepUntil(() => Plotvane.Tests.UI.WindowChooser.Shown(harness), 30);
+        Assert.True(asked, harness.Run(() => harness.Widget<Widget>("picture_export").Visible)
+            ? "the click on Save did not reach it: the dialog is still open"
+            : "Save closed the dialog but no file chooser was shown");
         Assert.Equal("Exported.png", Plotvane.Tests.UI.WindowChooser.Proposal(harness).name);
         if (size == 0) harness.SaveScreenshot("export_picture", "where");
         Plotvane.Tests.UI.WindowChooser.Accept(harness, target);

@@ -43,7 +43,7 @@ public static class SettingsScene
         var content = PageScaffold.Build(scene, T("settings"), PageScaffold.BackButton(manager.Back), null);
         var column = PageScaffold.CardColumn(content, "settings_column");
 
-        column.Widgets.Add(PageScaffold.Card(T("settings"), "settings_card", LanguageRow(languages, manager)));
+        column.Widgets.Add(PageScaffold.Card(T("settings_general"), "settings_card", LanguageRow(languages, manager)));
         column.Widgets.Add(PageScaffold.Card(T("settings_pictures"), "settings_pictures", ShotSizeRow(languages)));
         column.Widgets.Add(PageScaffold.Card(T("settings_new_charts"), "settings_new_charts",
             [.. NewChartParts.Select(part => (Widget)NewChartToggle(part.key, T(part.captionKey)))]));
@@ -83,8 +83,8 @@ public static class SettingsScene
     static Widget ShotSizeRow(Languages languages)
     {
         string T(string key) => PageScaffold.Text(languages, key);
-        var size = UiCanvas.Size;
-        var choice = UiKit.ComboBox(Editors.PictureSizes.All.Select(s => UiKit.Literal(s.Caption(T("size_window"), size.X, size.Y))), "settings_shot_size_value");
+        // A picture is of the screen below the menu bar, as the camera takes it.
+        var choice = UiKit.ComboBox(Editors.PictureSizes.All.Select(s => UiKit.Literal(s.Caption(T("size_window"), Screen.width, Screen.height))), "settings_shot_size_value");
         choice.SelectedIndex = Math.Max(0, Editors.PictureSizes.All.ToList().IndexOf(Editors.PictureSizes.ShotSize));
         choice.SelectedIndexChanged += (_, _) =>
         {

@@ -33,7 +33,8 @@ public static class AppCommands
     public static readonly Command PasteTable = new("paste_table", "cmd_paste_table", Ctrl(KeyCode.V)) { yieldsToTyping = true };
 
     // ---- View ----
-    public static readonly Command Fit = new("fit", "cmd_fit");
+    /// <summary>The view's own keys fit it (F, Home): the menu shows F.</summary>
+    public static readonly Command Fit = new("fit", "cmd_fit", Plain(KeyCode.F)) { keyActsInHost = true };
     public static readonly Command ResetView = new("reset_view", "cmd_reset_view");
     public static readonly Command ItemPanel = new("item_panel", "cmd_item_panel");
     public static readonly Command Sheet = new("sheet", "cmd_sheet", Ctrl(KeyCode.E));

@@ -59,7 +59,7 @@ public sealed record Command(string id, string captionKey, Shortcut? shortcut = 
     /// </summary>
     public bool yieldsToTyping { get; init; }
 
-    /// <summary>The host acts on the key itself (F3): the menu shows it, the command table does not press it again.</summary>
+    /// <summary>Something else acts on the key itself (the host on F3, the 3D view on F): the menu shows it, the command table does not press it again.</summary>
     public bool keyActsInHost { get; init; }
 
     /// <summary>True in the frame one of the command's keys goes down.</summary>

@@ -17,7 +17,7 @@ namespace Plotvane.UI.Menus;
 /// </example>
 public sealed class CommandBoard
 {
-    sealed record Handler(Action<object?> run, Func<object?, bool>? applies);
+    sealed record Handler(Action<object?> run, Func<object?, bool>? applies, Func<bool>? on = null);
 
     static readonly ConditionalWeakTable<Scene, CommandBoard> Boards = new();
 
@@ -35,6 +35,13 @@ public sealed class CommandBoard
     /// </summary>
     public void Handle(Command command, Action run, Func<bool>? applies = null) =>
         handlers[command.id] = new Handler(_ => run(), applies == null ? null : _ => applies());
+
+    /// <summary>
+    /// A command that turns something on and off (a panel, full screen): as <see cref="Handle(Command, Action, Func{bool}?)"/>,
+    /// and its menu entry is ticked while <paramref name="on"/> says true.
+    /// </summary>
+    public void Toggle(Command command, Action run, Func<bool> on, Func<bool>? applies = null) =>
+        handlers[command.id] = new Handler(_ => run(), applies == null ? null : _ => applies(), on);
 
     /// <summary>A command that acts on a target: the row, tile or picture its context menu was opened on.</summary>
     public void Handle<T>(Command command, Action<T> run, Func<T, bool>? applies = null) =>
@@ -83,6 +90,22 @@ public sealed class CommandBoard
         if (Find(scene, command) is not { } handler || !Applies(handler, target)) return false;
         handler.run(target);
         return true;
+    }
+
+    /// <summary>Whether what the command turns on and off is on now; null for a command that is no toggle here.</summary>
+    public static bool? IsOn(Scene scene, Command command)
+    {
+        if (Find(scene, command)?.on is not { } on) return null;
+        try
+        {
+            return on();
+        }
+        catch (Exception e)
+        {
+            // A faulty state shows no tick; it never takes the menu down.
+            Logd.set("Commands", "the state of a command could not be read: " + e.Message);
+            return false;
+        }
     }
 
     static Handler? Find(Scene scene, Command command)

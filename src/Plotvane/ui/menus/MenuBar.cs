@@ -129,7 +129,7 @@ public static class MenuBar
             var command = entry.command!;
             bool enabled = CommandBoard.IsEnabled(scene, command, target);
             lines.Add(new PopupLine(command.id, caption, ShortcutText(command, languages), enabled,
-                () => CommandBoard.Run(EngineLoop.Current.activeScene, command, target)));
+                () => CommandBoard.Run(EngineLoop.Current.activeScene, command, target)) { on = CommandBoard.IsOn(scene, command) });
         }
         if (lines.Count > 0 && lines[^1] == null) lines.RemoveAt(lines.Count - 1);
         return lines;

@@ -7,12 +7,16 @@ using Plotvane.Desktop.Ui;
 namespace Plotvane.UI.Menus;
 
 /// <summary>One line of a drop-down as it is shown: its caption, its key, whether it applies, and what it does or opens.</summary>
-public sealed record PopupLine(string id, string caption, string? shortcut, bool enabled, Action? act, IReadOnlyList<PopupLine?>? submenu = null);
+public sealed record PopupLine(string id, string caption, string? shortcut, bool enabled, Action? act, IReadOnlyList<PopupLine?>? submenu = null)
+{
+    /// <summary>For a line that turns something on and off, whether it is on (the line is ticked); null for any other line.</summary>
+    public bool? on { get; init; }
+}
 
 /// <summary>
 /// The look and behaviour of a drop-down list of commands, for the menu bar's menus and for context menus
 /// alike: a white card of lines, each a caption with its key at the right, greyed when it does not apply,
-/// separators between groups, a submenu opening beside its line. It is shown as the window's one context
+/// separators between groups, a submenu opening beside its line, a tick before a line whose thing is on. It is shown as the window's one context
 /// menu, so a press outside it, or the back key, closes it; choosing a line closes it before the line acts.
 /// </summary>
 public static class MenuPopup
@@ -20,6 +24,7 @@ public static class MenuPopup
     public const int TextSize = Theme.TextSmall;
     const int LineHeight = 32;
     const int MinWidth = 220;
+    const int TickWidth = 22;
 
     public static readonly Color Hover = Theme.FromHex("#E4EDEF");
     public static readonly Color Disabled = Theme.FromHex("#A3AFB3");
@@ -58,6 +63,8 @@ public static class MenuPopup
             MinWidth = MinWidth,
             VerticalAlignment = VerticalAlignment.Top,
         };
+        // A card with lines that turn things on and off keeps a column for their ticks, so captions stay aligned.
+        bool ticks = lines.Any(l => l?.on != null);
         foreach (var line in lines)
         {
             if (line == null)
@@ -66,12 +73,12 @@ public static class MenuPopup
                     Widgets = { new Panel { Height = 1, Background = new SolidBrush(Theme.Border), HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Center } } });
                 continue;
             }
-            card.Widgets.Add(Line(desktop, holder, card, line));
+            card.Widgets.Add(Line(desktop, holder, card, line, ticks));
         }
         return card;
     }
 
-    static Widget Line(Myra.Graphics2D.UI.Desktop desktop, Grid holder, VerticalStackPanel card, PopupLine line)
+    static Widget Line(Myra.Graphics2D.UI.Desktop desktop, Grid holder, VerticalStackPanel card, PopupLine line, bool ticks)
     {
         var color = line.enabled ? Theme.Text : Disabled;
         var grid = new Grid { ColumnSpacing = 28, HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Center };
@@ -80,7 +87,15 @@ public static class MenuPopup
         var caption = Ui.Label(Ui.Literal(line.caption), TextSize, color, id: "menu_caption_" + line.id);
         caption.DisabledTextColor = Disabled;
         caption.VerticalAlignment = VerticalAlignment.Center;
-        grid.Widgets.Add(caption);
+        if (ticks)
+        {
+            var tick = Ui.Label(line.on == true ? "✓" : "", TextSize, color, id: "menu_tick_" + line.id);
+            tick.DisabledTextColor = Disabled;
+            tick.Width = TickWidth;
+            tick.VerticalAlignment = VerticalAlignment.Center;
+            grid.Widgets.Add(Ui.Row(0, tick, caption));
+        }
+        else grid.Widgets.Add(caption);
         string? right = line.submenu != null ? "›" : line.shortcut;
         if (right != null)
         {

@@ -18,6 +18,9 @@ public static class Shell
     /// <summary>The setting that remembers the kind of the last chart started (Ctrl+N starts another).</summary>
     public const string LastKindKey = "last_chart_kind";
 
+    /// <summary>The size the application's icon is handed to the window manager at (it scales it for its bars).</summary>
+    public const int AppIconSize = 64;
+
     static PlotvaneHost? installedOn;
     static Languages? barLanguages;
 
@@ -34,6 +37,8 @@ public static class Shell
         Desktop.Files.WindowFileChooser.FolderIcon = Screens.PageIcons.Get(Screens.PageIcons.Folder, 20);
         Desktop.Files.WindowFileChooser.FileIcon = Screens.PageIcons.Get(Screens.PageIcons.Document, 20);
         Desktop.Files.WindowFileChooser.UpIcon = Screens.PageIcons.Get(Screens.PageIcons.Up, 24);
+        if (!host.SetWindowIcon(Screens.PageIcons.Paint(Screens.PageIcons.App, AppIconSize), AppIconSize))
+            Logd.set("Shell", "the window manager was not given the application's icon");
         // However the application ends (its window closed after the question, a termination signal, the end
         // of the session), the screen on show keeps what it must: an editor's recovery copy of unsaved work.
         host.Exiting += (_, _) => CommandBoard.End(host.Loop.activeScene);
@@ -63,6 +68,7 @@ public static class Shell
         host.MenuBar = MenuBar.Build(barLanguages);
         var chooserTexts = barLanguages;
         Desktop.Files.FileChooser.Catalogue = key => chooserTexts.get(key);
+        Desktop.Files.FileChooser.Culture = () => InterfaceNumbers.Culture;
     }
 
     /// <summary>
@@ -123,15 +129,15 @@ public static class Shell
             CommandBoard.Leave(EngineLoop.Current.activeScene, () => host?.RequestExit());
         });
         // The viewer's full view has its own full screen (its slide show) under the same key.
-        app.Handle(AppCommands.FullScreen, () =>
+        app.Toggle(AppCommands.FullScreen, () =>
         {
             var host = PlotvaneHost.Current;
             host?.SetFullWindow(!host.IsFullWindow);
-        }, () => PlotvaneHost.Current != null && !On(AppScenes.PresentationViewer));
-        app.Handle(AppCommands.FrameFigures, () =>
+        }, () => PlotvaneHost.Current?.IsFullWindow == true, () => PlotvaneHost.Current != null && !On(AppScenes.PresentationViewer));
+        app.Toggle(AppCommands.FrameFigures, () =>
         {
             if (PlotvaneHost.Current is { } host) host.FrameStats.Visible = !host.FrameStats.Visible;
-        }, () => PlotvaneHost.Current != null);
+        }, () => PlotvaneHost.Current?.FrameStats.Visible == true, () => PlotvaneHost.Current != null);
         app.Handle(AppCommands.Help, () => CommandBoard.Leave(EngineLoop.Current.activeScene, () => Go(AppScenes.Help)),
             () => !On(AppScenes.Help));
         app.Handle(AppCommands.About, () =>

@@ -41,27 +41,28 @@ public class SheetLookTests(EditorHost host)
         for (int i = 0; i < items.Count; i++) (items[i].name, items[i].color_code) = (names[i], colours[i]);
         if (kind == "pie") foreach (var item in items) item.SetVariables(item.GetVariables().Take(1));
         TestCharts.Store("5120", "Sales 2026", items, type: editor.Type);
-        foreach (Point size in Sizes)
+        // The whole window in the language, its menu bar too.
+        IDisposable? use = null;
+        harness.Run(() => { use = SystemLanguageSource.Use(language); Plotvane.UI.Menus.Shell.Rebuild(harness.Host); });
+        try
         {
-            harness.Run(() => ZopPrefs.SetString(prefs.current_id, "5120"));
-            IDisposable? use = null;
-            harness.Run(() => { use = SystemLanguageSource.Use(language); });
-            try
+            foreach (Point size in Sizes)
             {
+                harness.Run(() => ZopPrefs.SetString(prefs.current_id, "5120"));
                 session.Open(editor.SceneName, size, 1.4);
+                if (!harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.sheet!.IsOpen))
+                    Chord(harness, Keys.E);
+                // The view settles into the part of the window the sheet leaves it.
+                harness.StepSeconds(1.2);
+                Assert.True(Shown(harness, "sheet_dock"));
+                harness.SaveScreenshot("sheet", $"{kind}_{Code(language)}_{size.X}x{size.Y}");
+                var problems = harness.Run(() => LayoutAudit.Problems(harness.Host.Desktop.Root!, size));
+                Assert.True(problems.Count == 0, $"{kind} at {size.X}x{size.Y}:\n  " + string.Join("\n  ", problems));
             }
-            finally
-            {
-                harness.Run(() => use!.Dispose());
-            }
-            if (!harness.Run(() => SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!.sheet!.IsOpen))
-                Chord(harness, Keys.E);
-            // The view settles into the part of the window the sheet leaves it.
-            harness.StepSeconds(1.2);
-            Assert.True(Shown(harness, "sheet_dock"));
-            harness.SaveScreenshot("sheet", $"{kind}_{Code(language)}_{size.X}x{size.Y}");
-            var problems = harness.Run(() => LayoutAudit.Problems(harness.Host.Desktop.Root!, size));
-            Assert.True(problems.Count == 0, $"{kind} at {size.X}x{size.Y}:\n  " + string.Join("\n  ", problems));
+        }
+        finally
+        {
+            harness.Run(() => { use!.Dispose(); Plotvane.UI.Menus.Shell.Rebuild(harness.Host); });
         }
     }
 

@@ -63,6 +63,9 @@ public class PagesTests(AppWindowFixture fixture)
         harness.LoadScene(Plotvane.AppScenes.Settings);
         harness.Step(3);
         Assert.Equal(0, harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex));
+        // "Window" names the size the camera's pictures come out at: the screen below the menu bar.
+        var screen = harness.Run(() => harness.Host.ScreenSize);
+        Assert.EndsWith($"({screen.X} × {screen.Y})", harness.Run(() => ((Label)harness.Widget<ComboView>("settings_shot_size_value").SelectedItem!).Text));
         harness.Run(() => harness.Widget<ComboView>("settings_shot_size_value").SelectedIndex = 3);
         Assert.Equal("1920x1080", harness.Run(() => ZopPrefs.GetString(Plotvane.Editors.PictureSizes.ShotSizeKey)));
         harness.LoadScene(Plotvane.AppScenes.Settings);

@@ -113,6 +113,36 @@ public class MenuWindowTests(EditorHost host)
     }
 
     [Fact]
+    public void The_view_menu_ticks_what_is_on_and_a_tick_follows_its_toggle()
+    {
+        using var data = new TempDataDirectory();
+        var h = Editor("812", "Ticks");
+        string Tick(string id) => h.Run(() => ((Label)h.FindWidget("menu_tick_" + id)!).Text ?? "");
+        void OpenView()
+        {
+            h.ClickWidget("menu_view");
+            h.Step(2);
+        }
+
+        OpenView();
+        Assert.Equal(("✓", "", "", ""), (Tick("item_panel"), Tick("sheet"), Tick("full_screen"), Tick("frame_figures")));
+        // Entries that turn nothing on and off have no tick, and Fit names the view's own key.
+        Assert.Equal("", Tick("fit"));
+        Assert.Equal("F", h.Run(() => ((Label)h.FindWidget("menu_key_fit")!).Text));
+        h.ClickWidget("menu_entry_item_panel");
+        h.StepSeconds(0.6);
+        OpenView();
+        Assert.Equal("", Tick("item_panel"));
+        h.ClickWidget("menu_entry_frame_figures");
+        h.Step(2);
+        OpenView();
+        Assert.Equal("✓", Tick("frame_figures"));
+        h.ClickWidget("menu_entry_frame_figures");
+        h.Step(2);
+        Assert.False(h.Run(() => h.Host.FrameStats.Visible));
+    }
+
+    [Fact]
     public void Undo_and_paste_keys_go_to_a_focused_text_box_not_to_the_chart()
     {
         using var data = new TempDataDirectory();
@@ -153,7 +183,9 @@ public class MenuWindowTests(EditorHost host)
         h.ClickWidget("menu_entry_chart_rename");
         h.Step(2);
         Assert.Equal("Sales", h.Run(() => h.Widget<TextBox>("main_prompt_input").Text));
-        h.Run(() => h.Widget<TextBox>("main_prompt_input").Text = "  Revenue ");
+        // The old name is offered selected: what is typed replaces it.
+        h.Type("  Revenue ");
+        Assert.Equal("  Revenue ", h.Run(() => h.Widget<TextBox>("main_prompt_input").Text));
         h.PressKey(Keys.Enter);
         h.Step(2);
         Assert.Equal("Revenue", ChartDatabase.GetChartViaJson("700").name);
