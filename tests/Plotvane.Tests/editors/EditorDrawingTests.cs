@@ -56,7 +56,11 @@ public class EditorDrawingTests
             TextMesh text = tag.GetComponentInChildren<TextMesh>()!;
             Assert.False(text.isVisible);
             ChartLabel label = Assert.Single(editor.labels, l => l.tag == tag);
-            Assert.Equal((text.text, tag.transform.position), (label.text, label.anchor));
+            Assert.Equal(text.text, label.text);
+            Vector3 at = tag.transform.position;
+            // A bubble's information tag stands on its bubble's top, under the raised 3D tag's place.
+            if (label.role == LabelRole.Bubble) Assert.True(label.anchor.x == at.x && label.anchor.z == at.z && label.anchor.y < at.y, $"{label.anchor} under {at}");
+            else Assert.Equal(at, label.anchor);
         });
         Assert.Contains(editor.labels, l => l.tag != null && l.role is LabelRole.Value or LabelRole.Bubble);
     }

@@ -194,9 +194,10 @@ public sealed class BubbleLayout
     {
         // The origin keeps its one decimal, written with the interface's decimal mark (0,0 in German).
         labels.Add(new Label(0.0.ToString("F1", UI.InterfaceNumbers.Culture), new Vector3(0f, LabelHeight, LabelOffset)));
-        if (first.Count > 0) labels.Add(new Label(first[0].name, new Vector3(max_x_axis * 0.5f, LabelHeight, LabelOffset), LabelRole.Name));
+        // The axes' names stand outside the row of their values (under the x values, left of the z values).
+        if (first.Count > 0) labels.Add(new Label(first[0].name, new Vector3(max_x_axis * 0.5f, LabelHeight, LabelOffset), LabelRole.Name, LabelAnchoring.Below));
         labels.Add(new Label(Number(max[0]), new Vector3(max_x_axis, LabelHeight, LabelOffset)));
-        if (first.Count > 2) labels.Add(new Label(first[2].name, new Vector3(LabelOffset, LabelHeight, max_z_axis * 0.5f), LabelRole.Name));
+        if (first.Count > 2) labels.Add(new Label(first[2].name, new Vector3(LabelOffset, LabelHeight, max_z_axis * 0.5f), LabelRole.Name, LabelAnchoring.LeftOf));
         labels.Add(new Label(Number(max[2]), new Vector3(LabelOffset, LabelHeight, max_z_axis)));
     }
 }

@@ -66,6 +66,8 @@ public sealed class CreateBubble : ChartEditor
                 tag.header = b.item.name;
                 tag.headerColor = Readable(ItemColor(b.item));
                 tag.anchoring = LabelAnchoring.Above;
+                // On the screen the tag stands right over its bubble's top, not over the 3D tag's place above it.
+                tag.anchor = b.position + new Vector3(0f, b.scale * 0.5f, 0f);
                 DrawLine(b.dropStart, b.position, GridColor, 0f);
             }
             shape.GetComponent<ShapeClicked>()!.Call(this, b.item, b.tagVariable, b.tagPosition);

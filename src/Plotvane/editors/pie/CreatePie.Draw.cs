@@ -125,10 +125,15 @@ public sealed partial class CreatePie
         }
         float tagSize = chart.preferences?.name_tag_size ?? preferences.name_tag_size;
         var scales = new float[shown];
-        // Each tag at the size its distance gives it, laid out once, so that its size is known.
+        // The tags take the size the camera's distance gives the nearest of them, all alike: a tag at the far side
+        // of the disc drawn at half the size of the others reads as less important, not as farther away.
+        float nearest = 0f;
+        for (int i = 0; i < shown; i++)
+            nearest = MathF.Max(nearest, PieTagPlacement.Scale(Vector3.Distance(Tip(pieLines[i]), camera.transform.position), tagSize));
+        // Laid out once at that size, so that each tag's size is known.
         for (int i = 0; i < shown; i++)
         {
-            scales[i] = PieTagPlacement.Scale(Vector3.Distance(Tip(pieLines[i]), camera.transform.position), tagSize);
+            scales[i] = nearest;
             nameTags[i].Visible = true;
             PieNameTag.SetScale(nameTags[i], scales[i]);
         }
@@ -173,9 +178,40 @@ public sealed partial class CreatePie
                 }
             }
             UiCanvas.SetPosition(tag, placed.box.centerX, layout.height - placed.box.centerY);
-            if (placed.leader) screenLeaders.Add(new ScreenLeader(tagRequests[i].anchorX, tagRequests[i].anchorY, placed.box, ItemColor(items[i])));
+            var (fromX, fromY) = EndLineAt(pieLines[i], placed, view, tagRequests[i].anchorX, tagRequests[i].anchorY);
+            if (placed.leader) screenLeaders.Add(new ScreenLeader(fromX, fromY, placed.box, ItemColor(items[i])));
         }
+        for (int i = shown; i < pieLines.next; i++) EndLineAt(pieLines[i], default, view, 0, 0);
     }
+
+    /// <summary>
+    /// A tag at its tip keeps the whole line; a tag moved away ends the line at the point of it (past the rim)
+    /// nearest the tag, where the leader to the tag begins, so that the line does not run on past the tag.
+    /// </summary>
+    static (float x, float y) EndLineAt(GameObject line, in PlacedLabel placed, in ViewProjection view, float tipX, float tipY)
+    {
+        if (line.GetComponent<LineRenderer>() is not { } renderer) return (tipX, tipY);
+        Vector3 end = PieTemplates.LineTip;
+        (float x, float y) from = (tipX, tipY);
+        if (placed.fate == LabelFate.Placed && placed.leader)
+        {
+            float best = float.MaxValue;
+            for (int k = 0; k <= LineSteps; k++)
+            {
+                var local = new Vector3(PieTemplates.Radius + RimClearance + (PieTemplates.LineOuter - PieTemplates.Radius - RimClearance) * k / LineSteps, end.y, 0f);
+                if (!view.Project(line.transform.TransformPoint(local), out float px, out float py)) continue;
+                var (nx, ny) = placed.box.Nearest(px, py);
+                float d = (nx - px) * (nx - px) + (ny - py) * (ny - py);
+                if (d < best) (best, end, from) = (d, local, (px, py));
+            }
+        }
+        if (renderer.GetPosition(1) != end) renderer.SetPosition(1, end);
+        return from;
+    }
+
+    const int LineSteps = 12;
+    /// <summary>How far past the rim a shortened line still reaches, so that it reads as coming out of its slice.</summary>
+    const float RimClearance = 0.4f;
 
     static Vector3 Tip(GameObject line) => line.transform.childCount > 0 ? line.transform.GetChild(0).position : line.transform.position;
 

@@ -195,7 +195,7 @@ public class PieWindowTests(EditorHost host)
     }
 
     [Fact]
-    public void A_stored_pie_shows_its_tags_over_the_tips_sized_by_their_distance_and_rows_with_percentages()
+    public void A_stored_pie_shows_its_tags_over_the_tips_sized_alike_by_the_nearest_ones_distance_and_rows_with_percentages()
     {
         HostHarness harness = host.Fresh();
         using var data = new TempDataDirectory();
@@ -258,6 +258,8 @@ public class PieWindowTests(EditorHost host)
             }).ToArray();
         });
         Assert.Equal(3, scales.Length);
-        Assert.All(scales, s => Assert.True(MathF.Abs(s.want - s.got) < 1e-4f, $"scale {s.got}, expected {s.want}"));
+        // All alike, at the size the nearest tip's distance gives.
+        float expected = scales.Max(s => s.want);
+        Assert.All(scales, s => Assert.True(MathF.Abs(expected - s.got) < 1e-4f, $"scale {s.got}, expected {expected}"));
     }
 }

@@ -7,6 +7,7 @@ namespace Plotvane.Tests.Editors;
 /// The editor fills its one label list anew at every redraw, while the overlay reads the last placing until it
 /// is drawn again (the pointer resting on the view asks for the text under it every frame).
 /// </summary>
+[Collection(Plotvane.Tests.Documents.DataDirectoryCollection.Name)]
 public class LabelPlacementTests
 {
     [Fact]

@@ -48,6 +48,27 @@ public class LabelPlacerTests
     }
 
     [Fact]
+    public void A_name_over_a_shape_slides_away_past_it_and_reads_on_a_backing_where_no_room_is_left()
+    {
+        // A row's name left of its point, which lies inside a tall column's picture 120 px wide.
+        var column = new ScreenBox(150, 40, 120, 220);
+        LabelRequest name = Label(230, 150, w: 30, anchoring: LabelAnchoring.LeftOf) with { reach = 2, avoidsShapes = true };
+        var results = new PlacedLabel[1];
+        new LabelPlacer().Place([name], [0], Area, [], [column], results);
+        Assert.Equal(LabelFate.Placed, results[0].fate);
+        Assert.False(results[0].box.Overlaps(column), $"{results[0].box} lies on the column");
+        Assert.True(results[0].box.right <= column.x && results[0].leader && !results[0].backed, $"{results[0].box}");
+        // A value is drawn on its shape as before.
+        new LabelPlacer().Place([name with { avoidsShapes = false }], [0], Area, [], [column], results);
+        Assert.True(results[0].box.Overlaps(column) && !results[0].leader);
+
+        // Shapes over the whole area: the name keeps its own spot, on a backing.
+        new LabelPlacer().Place([name], [0], Area, [], [Area], results);
+        Assert.Equal(LabelFate.Placed, results[0].fate);
+        Assert.True(results[0].backed && !results[0].leader);
+    }
+
+    [Fact]
     public void A_label_that_may_not_move_shrinks_to_its_floor_then_gives_way_with_a_mark()
     {
         // A wide label sits where two narrow ones want to be; the first fits shrunk, the second does not.

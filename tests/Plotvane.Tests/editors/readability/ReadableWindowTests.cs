@@ -115,37 +115,76 @@ public class ReadableWindowTests(EditorHost host)
         Assert.True(fill >= 0.7f, $"{where}the chart {withLabels} fills {fill:P0} of the free area {seen.free}");
     }
 
+    /// <summary>Every kind, in English and in German on a machine whose own culture is English.</summary>
+    public static TheoryData<string, string> KindsAndLanguages()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var row in EditorKinds.All)
+            foreach (string language in new[] { "en", "de" })
+                data.Add(row, language);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(EditorKinds.All), MemberType = typeof(EditorKinds))]
-    public void Every_chart_reads_on_its_own_at_every_size(string kind)
+    [MemberData(nameof(KindsAndLanguages))]
+    public void Every_chart_reads_on_its_own_at_every_size(string kind, string language)
     {
         EditorKind editor = EditorKinds.Get(kind);
         using var session = new ResizeSession(host.Fresh());
         HostHarness harness = session.Harness;
         using var culture = new CultureScope("en-US");
-        int number = 0;
-        foreach (var (name, items) in ReadableCharts.For(kind))
+        IDisposable? use = null;
+        harness.Run(() => { use = SystemLanguageSource.Use(language == "de" ? SystemLanguage.German : SystemLanguage.English); });
+        try
         {
-            string id = "7100" + number++;
-            TestCharts.Store(id, "Sales 2026 – " + name.Replace('_', ' '), items, type: kind);
-            harness.Run(() => ZopPrefs.SetString(prefs.current_id, id));
-            session.Open(editor.SceneName, Sizes[0], seconds: 1.5);
-            StopOrbit(harness);
-            harness.PressKey(Keys.F);
-            harness.Step(3);
-            foreach (Point size in Sizes)
+            string suffix = language == "de" ? "_de" : "";
+            int number = 0;
+            foreach (var (name, items) in ReadableCharts.For(kind))
             {
-                // A resized window fits the chart again by itself.
-                if (harness.WindowSize != size) harness.Resize(size.X, size.Y);
+                string id = "7100" + number++;
+                TestCharts.Store(id, "Sales 2026 – " + name.Replace('_', ' '), items, type: kind);
+                harness.Run(() => ZopPrefs.SetString(prefs.current_id, id));
+                session.Open(editor.SceneName, Sizes[0], seconds: 1.5);
+                StopOrbit(harness);
+                harness.PressKey(Keys.F);
+                harness.Step(3);
+                foreach (Point size in Sizes)
+                {
+                    // A resized window fits the chart again by itself.
+                    if (harness.WindowSize != size) harness.Resize(size.X, size.Y);
+                    harness.Step(4);
+                    string picture = $"{kind}_{name}_{size.X}x{size.Y}{suffix}";
+                    harness.SaveScreenshot(Shots, picture);
+                    Seen seen = Look(harness);
+                    AssertReads(seen, items, kind, picture);
+                    if (language == "de") AssertGermanNumbers(harness, picture);
+                }
+                harness.Resize(540, 960);
                 harness.Step(4);
-                string picture = $"{kind}_{name}_{size.X}x{size.Y}";
-                harness.SaveScreenshot(Shots, picture);
-                AssertReads(Look(harness), items, kind, picture);
+                harness.SaveScreenshot(Shots, $"{kind}_{name}_540x960{suffix}");
             }
-            harness.Resize(540, 960);
-            harness.Step(4);
-            harness.SaveScreenshot(Shots, $"{kind}_{name}_540x960");
         }
+        finally
+        {
+            harness.Run(() => use!.Dispose());
+        }
+    }
+
+    // A German interface writes its numbers with a decimal comma everywhere in the view (tags, scale, pie
+    // shares in the legend and the tags), whatever the machine's own culture: no "12.35" or "20.2%".
+    static void AssertGermanNumbers(HostHarness harness, string picture)
+    {
+        var texts = harness.Run(() =>
+        {
+            ChartEditor editor = SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>()!;
+            var all = editor.labels.Select(l => l.text).Concat(editor.legendEntries.Select(e => e.detail ?? "")).ToList();
+            if (editor is CreatePie pie)
+                all.AddRange(pie.nameTags.Where(t => t.Visible).SelectMany(t => new[] { PieNameTag.Value(t)?.Text ?? "", PieNameTag.Percent(t)?.Text ?? "" }));
+            return all;
+        });
+        var english = new System.Text.RegularExpressions.Regex(@"\d\.\d{1,2}(\D|$)");
+        Assert.True(texts.Count > 0);
+        foreach (string text in texts) Assert.False(english.IsMatch(text), $"{picture}: \"{text}\" is written with a decimal point");
     }
 
     [Fact]
