@@ -171,12 +171,28 @@ public static class PageScaffold
         return label;
     }
 
+    // What a drop-down adds around its entry: its padding and border.
+    const int ComboRoom = 34;
+
     /// <summary>A caption and its value side by side (the value wraps when long).</summary>
     public static Grid Row(string caption, Widget value, string id)
     {
         var grid = new Grid { Id = id, ColumnSpacing = 16, HorizontalAlignment = HorizontalAlignment.Stretch };
-        grid.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1.2f));
-        grid.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1f));
+        if (value is ComboView combo)
+        {
+            // A drop-down is as wide as its longest entry, as desktop drop-downs are (none is cut); the caption takes
+            // the rest and wraps.
+            int widest = 0;
+            foreach (var item in combo.Widgets) widest = Math.Max(widest, item.Measure(new Point(10_000, 10_000)).X);
+            combo.MinWidth = Math.Max(combo.MinWidth ?? 0, widest + ComboRoom);
+            grid.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+            grid.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        }
+        else
+        {
+            grid.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1.2f));
+            grid.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1f));
+        }
         var label = UiKit.Label(caption, Theme.TextBody, Theme.Text, id: id + "_caption");
         label.Wrap = true;
         label.VerticalAlignment = VerticalAlignment.Center;

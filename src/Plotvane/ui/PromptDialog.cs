@@ -77,6 +77,8 @@ public sealed class PromptDialog : Behaviour
         if (text == null) return;
         input.SetKeyboardFocus();
         input.CursorPosition = input.Text?.Length ?? 0;
+        // A name offered for change is selected whole, as desktop dialogs offer it: typing replaces it, an arrow key keeps it.
+        input.SelectAll();
     }
 
     // Answers that do not fit side by side in the panel (a narrow window, a long language) stand one under

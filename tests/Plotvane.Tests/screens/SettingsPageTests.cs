@@ -32,6 +32,7 @@ public class SettingsPageTests(AppWindowFixture fixture)
         h.Run(() => h.Widget<ComboView>("settings_language_value").SelectedIndex = 0);
         h.Step(4);
         Assert.Equal("", h.Run(() => SettingsStore.GetString(SystemLanguageSource.SettingKey)));
+        h.SaveScreenshot("desktop", "settings_system_language");
         Assert.Equal(SystemLanguageSource.OfSystem == SystemLanguage.German ? "Datei" : "File", h.Run(() => MenuCaption(h, "menu_file").Text));
     }
 

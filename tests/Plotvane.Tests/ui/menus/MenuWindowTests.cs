@@ -183,7 +183,9 @@ public class MenuWindowTests(EditorHost host)
         h.ClickWidget("menu_entry_chart_rename");
         h.Step(2);
         Assert.Equal("Sales", h.Run(() => h.Widget<TextBox>("main_prompt_input").Text));
-        h.Run(() => h.Widget<TextBox>("main_prompt_input").Text = "  Revenue ");
+        // The old name is offered selected: what is typed replaces it.
+        h.Type("  Revenue ");
+        Assert.Equal("  Revenue ", h.Run(() => h.Widget<TextBox>("main_prompt_input").Text));
         h.PressKey(Keys.Enter);
         h.Step(2);
         Assert.Equal("Revenue", ChartDatabase.GetChartViaJson("700").name);
