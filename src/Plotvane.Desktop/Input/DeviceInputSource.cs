@@ -27,7 +27,7 @@ public sealed class DeviceInputSource : IInputSource
         int down = (mouse.LeftButton == ButtonState.Pressed ? 1 << 1 : 0) | (mouse.MiddleButton == ButtonState.Pressed ? 1 << 2 : 0)
             | (mouse.RightButton == ButtonState.Pressed ? 1 << 3 : 0) | (mouse.XButton1 == ButtonState.Pressed ? 1 << 4 : 0);
         var (received, handedOut) = presses.Counts;
-        MouseFrame frame = clicks.Next(new Point(mouse.X, mouse.Y), down, pressed, handedOut, received);
+        MouseFrame frame = clicks.Next(SdlPointer.Position() ?? new Point(mouse.X, mouse.Y), down, pressed, handedOut, received);
         into.Mouse = frame.at;
         into.LeftButton = (frame.buttons & (1 << 1)) != 0;
         into.MiddleButton = (frame.buttons & (1 << 2)) != 0;

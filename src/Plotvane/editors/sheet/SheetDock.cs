@@ -191,6 +191,7 @@ public sealed class SheetDock : Behaviour
         grid.CutRequested += sheet.Cut;
         grid.PasteRequested += () => sheet.Paste(SystemClipboard.GetText());
         grid.ClearRequested += sheet.ClearSelection;
+        grid.MenuRequested += sheet.ShowMenuOfCursor;
         grid.Moved += () => { sheet.notice = null; sheet.ShowStatus(); };
         grid.WidthsChanged += sheet.Place;
         cellBox.KeyDown += (_, e) => sheet.EditorKey(e.Data);
@@ -661,6 +662,17 @@ public sealed class SheetDock : Behaviour
     // Where the engine's input says the pointer is: the widgets read theirs after the scripts have run.
     void RightClick() => ShowMenuAt(UiCanvas.ToTopDown(new Microsoft.Xna.Framework.Vector2(Input.mousePosition.x, Input.mousePosition.y)));
 
+    /// <summary>The menu of the cursor's heading, or of its row's number, opened where that is.</summary>
+    public void ShowMenuOfCursor()
+    {
+        SheetColumns shape = grid.Refresh();
+        SheetCell cursor = grid.selection.cursor;
+        Rectangle box = cursor.IsHeading ? grid.metrics.CellBox(cursor) : grid.metrics.RowNumberBox(cursor.row);
+        if (!cursor.IsHeading && cursor.row >= shape.items) return;
+        Point origin = grid.ToGlobal(grid.ActualBounds.Location);
+        ShowMenuAt(new Point(origin.X + box.Center.X, origin.Y + box.Center.Y));
+    }
+
     /// <summary>The menu of the row number or heading at <paramref name="at"/> (window pixels, top-left), if there is one there.</summary>
     public void ShowMenuAt(Point at)
     {
@@ -669,48 +681,38 @@ public sealed class SheetDock : Behaviour
         var (area, cell) = grid.metrics.Hit(grid.ToLocal(at) - grid.ActualBounds.Location);
         SheetSelection sel = grid.selection;
         SheetBlock block = sel.Block;
-        var entries = new List<(string key, Action act)>();
+        var entries = new List<(string key, bool enabled, Action act)?>();
         if (area == SheetArea.RowNumber && cell.row < shape.items)
         {
             if (!(block.top <= cell.row && cell.row <= block.bottom && block.left == 0)) sel.Select(new SheetCell(cell.row, shape.Columns - 1), new SheetCell(cell.row, 0), shape);
             int first = sel.Block.top, last = Math.Min(sel.Block.bottom, shape.items - 1);
-            entries.Add(("sheet_move_up", () => MoveRows(first, last, -1)));
-            entries.Add(("sheet_move_down", () => MoveRows(first, last, +1)));
-            entries.Add(("sheet_delete_items", () => edits.DeleteItems(first, last)));
+            entries.Add(("sheet_move_up", first > 0, () => MoveRows(first, last, -1)));
+            entries.Add(("sheet_move_down", last < shape.items - 1, () => MoveRows(first, last, +1)));
+            entries.Add(null);
+            entries.Add(("sheet_delete_items", true, () => edits.DeleteItems(first, last)));
         }
         else if (area == SheetArea.Heading && shape.Role(cell.column) == SheetColumnRole.Value && shape.canAddVariables)
         {
             if (!(block.left <= cell.column && cell.column <= block.right && block.top <= 0)) sel.Select(new SheetCell(Math.Max(0, shape.Rows - 2), cell.column), new SheetCell(SheetCell.HeadingRow, cell.column), shape);
             int first = sel.Block.left, last = sel.Block.right;
-            entries.Add(("sheet_rename", () => BeginEdit(new SheetCell(SheetCell.HeadingRow, cell.column), null)));
-            entries.Add(("sheet_move_left", () => MoveColumn(cell.column, -1)));
-            entries.Add(("sheet_move_right", () => MoveColumn(cell.column, +1)));
-            entries.Add(("sheet_delete_variables", () => edits.DeleteVariables(first, last)));
+            entries.Add(("sheet_rename", true, () => BeginEdit(new SheetCell(SheetCell.HeadingRow, cell.column), null)));
+            entries.Add(("sheet_move_left", shape.VariableAt(cell.column - 1) >= 0, () => MoveColumn(cell.column, -1)));
+            entries.Add(("sheet_move_right", shape.VariableAt(cell.column + 1) >= 0, () => MoveColumn(cell.column, +1)));
+            entries.Add(null);
+            entries.Add(("sheet_delete_variables", true, () => edits.DeleteVariables(first, last)));
         }
         if (entries.Count == 0) return;
         CancelEdit();
-        var menu = new VerticalStackPanel
-        {
-            Id = "sheet_menu",
-            Padding = new Thickness(4),
-            Background = RoundedTextures.Get(Theme.Surface, 6, Theme.Border, 1),
-        };
-        foreach (var (key, act) in entries)
-        {
-            Button item = UiKit.FlatButton(T(key), key.StartsWith("sheet_delete", StringComparison.Ordinal) ? Theme.Danger : Theme.Text, key, Theme.TextSmall - 1);
-            item.HorizontalAlignment = HorizontalAlignment.Stretch;
-            item.Padding = new Thickness(12, 6, 24, 6);
-            if (item.Content is Label label) label.HorizontalAlignment = HorizontalAlignment.Left;
-            item.Click += (_, _) =>
+        // The look of every menu of the window (the menu bar's, the pages' right-click menus).
+        var lines = entries.Select(e => e is var (key, enabled, act)
+            ? new UI.Menus.PopupLine(key, T(key), null, enabled, () =>
             {
-                desktop.HideContextMenu();
                 act();
                 grid.SetKeyboardFocus();
                 ShowStatus();
-            };
-            menu.Widgets.Add(item);
-        }
-        desktop.ShowContextMenu(menu, at);
+            })
+            : null).ToList();
+        UI.Menus.MenuPopup.Show(desktop, at, lines);
     }
 
     void MoveRows(int first, int last, int by)

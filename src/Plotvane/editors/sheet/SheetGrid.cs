@@ -42,6 +42,8 @@ public sealed class SheetGrid : Widget
     public event Action? CutRequested;
     public event Action? PasteRequested;
     public event Action? ClearRequested;
+    /// <summary>The menu of the cursor's heading or row, from the keyboard.</summary>
+    public event Action? MenuRequested;
     /// <summary>The selection or the scroll moved (the status line follows it).</summary>
     public event Action? Moved;
 
@@ -572,6 +574,11 @@ public sealed class SheetGrid : Widget
         }
         switch (k)
         {
+            // The keyboard's menu key, or Shift+F10, as in every desktop list.
+            case Keys.Apps:
+            case Keys.F10 when shift:
+                MenuRequested?.Invoke();
+                break;
             case Keys.F2:
                 if (shape.Role(selection.cursor.column) == SheetColumnRole.Colour && !selection.cursor.IsHeading && selection.cursor.row < shape.items)
                     ColourRequested?.Invoke(selection.cursor.row);

@@ -181,9 +181,9 @@ public class SheetWindowTests(EditorHost host)
         harness.Step(1);
         harness.Run(() => harness.Input.RightButton = false);
         harness.Step(2);
-        Assert.NotNull(harness.Run(() => harness.Host.Desktop.ContextMenu?.FindChildById("sheet_delete_variables")));
+        Assert.NotNull(harness.Run(() => harness.Host.Desktop.ContextMenu?.FindChildById("menu_entry_sheet_delete_variables")));
         harness.SaveScreenshot(Shots, "heading_menu");
-        Vector2 delete = harness.Run(() => UiCanvas.GetPosition(harness.Host.Desktop.ContextMenu!.FindChildById("sheet_delete_variables")!));
+        Vector2 delete = harness.Run(() => UiCanvas.GetPosition(harness.Host.Desktop.ContextMenu!.FindChildById("menu_entry_sheet_delete_variables")!));
         harness.Click(delete.X, delete.Y);
         harness.Step(2);
         Chord(harness, Keys.S);
@@ -280,6 +280,18 @@ public class SheetWindowTests(EditorHost host)
         Assert.Equal([[0.0, 0], [0, 0]], harness.Run(() => Editor().items.Select(i => i.GetVariables().Select(v => v.value).ToArray()).ToArray()));
         Chord(harness, Keys.Z);
         Assert.Equal([[1.0, 2], [3, 4]], harness.Run(() => Editor().items.Select(i => i.GetVariables().Select(v => v.value).ToArray()).ToArray()));
+
+        // The menu key opens the menu of the cursor's heading (the first variable cannot move left); Escape
+        // closes the menu, and nothing else.
+        Chord(harness, Keys.Home);
+        Keys_(harness, Keys.Up, Keys.Right, Keys.Right, Keys.Apps);
+        Assert.Equal(false, harness.Run(() => harness.Host.Desktop.ContextMenu?.FindChildById("menu_entry_sheet_move_left")?.Enabled));
+        Assert.Equal(true, harness.Run(() => harness.Host.Desktop.ContextMenu?.FindChildById("menu_entry_sheet_move_right")?.Enabled));
+        harness.Back();
+        harness.StepSeconds(0.3);
+        Assert.Null(harness.Run(() => harness.Host.Desktop.ContextMenu));
+        Assert.False(Shown(harness, "editor_prompt"));
+        Assert.True(harness.Run(() => Editor().sheet!.IsOpen && Editor().sheet!.HasKeyboard));
     }
 
     [Fact]

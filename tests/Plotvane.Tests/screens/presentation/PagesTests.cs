@@ -121,6 +121,7 @@ public class PagesTests(AppWindowFixture fixture)
 }
 
 /// <summary>The rules of the help page and the first-run registration.</summary>
+[Collection(DataDirectoryCollection.Name)]
 public class StartAndHelpRuleTests
 {
     [Theory]
