@@ -146,8 +146,10 @@ public sealed class WindowFileChooser
         nameBox = Ui.Ui.TextBox("", "file_name");
         nameBox.HorizontalAlignment = HorizontalAlignment.Stretch;
         nameBox.TextChanged += (_, _) => ForgetReplace();
-        filterBox = Ui.Ui.ComboBox(request.filters.Select(f => f.label), "file_filter");
-        filterBox.Width = 200;
+        // The type list is as wide as its longest entry, within bounds; an entry longer still ends in "…".
+        filterBox = Ui.Ui.ComboBox(request.filters.Select(f => Fonts.Cut(f.label, FilterMaxWidth - FilterRoom, Theme.TextBody)), "file_filter");
+        int widest = request.filters.Select(f => (int)MathF.Ceiling(Fonts.Get(Theme.TextBody).MeasureString(f.label).X)).DefaultIfEmpty(0).Max();
+        filterBox.Width = Math.Clamp(widest + FilterRoom, 160, FilterMaxWidth);
         if (request.filters.Count > 0) filterBox.SelectedIndex = 0;
         filterBox.SelectedIndexChanged += (_, _) => List();
         var nameLine = new Grid { ColumnSpacing = 10 };
@@ -492,7 +494,7 @@ public sealed class WindowFileChooser
     Button PlaceButton(string label, string path)
     {
         // The panel has a fixed width: a long name is cut to it and ends in "…" (the tooltip names the whole path).
-        var caption = Ui.Ui.Label(Cut(label, PlacesWidth - PlaceRoom, Theme.TextBody), Theme.TextBody, Theme.Text);
+        var caption = Ui.Ui.Label(Fonts.Cut(label, PlacesWidth - PlaceRoom, Theme.TextBody), Theme.TextBody, Theme.Text);
         caption.HorizontalAlignment = HorizontalAlignment.Stretch;
         caption.VerticalAlignment = VerticalAlignment.Center;
         var line = new Grid { ColumnSpacing = 8, HorizontalAlignment = HorizontalAlignment.Stretch };
@@ -516,21 +518,11 @@ public sealed class WindowFileChooser
     }
 
     const int PlacesWidth = 190;
+    // The type list's widest, and what it adds around an entry's text (the entry's padding, its own, the border).
+    const int FilterMaxWidth = 280;
+    const int FilterRoom = 56;
     // What a place's line takes beside its name: the panel's and the line's padding, the icon and its gap.
     const int PlaceRoom = 12 + 16 + 20 + 8 + 4;
-
-    /// <summary><paramref name="text"/> as it fits in <paramref name="width"/> pixels at <paramref name="size"/>, ending in "…" when cut.</summary>
-    internal static string Cut(string text, int width, int size)
-    {
-        var font = Fonts.Get(size);
-        if (font.MeasureString(text).X <= width) return text;
-        for (int n = text.Length - 1; n > 0; n--)
-        {
-            string shorter = text[..n].TrimEnd() + "…";
-            if (font.MeasureString(shorter).X <= width) return shorter;
-        }
-        return "…";
-    }
 
     // The user's home and its usual folders where they exist, the folder the chooser started in, the file system.
     static IEnumerable<(string label, string path)> Places(string start)

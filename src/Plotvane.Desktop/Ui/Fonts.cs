@@ -68,6 +68,22 @@ public static class Fonts
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     });
 
+    /// <summary>
+    /// <paramref name="text"/> as it fits in <paramref name="width"/> pixels at <paramref name="size"/>: whole when
+    /// it fits, else cut and ending in "…" (for fixed places: a button's caption, a side panel's names).
+    /// </summary>
+    public static string Cut(string text, int width, float size)
+    {
+        var font = Get(size);
+        if (font.MeasureString(text).X <= width) return text;
+        for (int n = text.Length - 1; n > 0; n--)
+        {
+            string shorter = text[..n].TrimEnd() + "…";
+            if (font.MeasureString(shorter).X <= width) return shorter;
+        }
+        return "…";
+    }
+
     /// <summary>The font at <paramref name="size"/> pixels (cached per size).</summary>
     public static DynamicSpriteFont Get(float size)
     {

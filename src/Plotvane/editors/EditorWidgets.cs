@@ -339,7 +339,10 @@ public static class EditorWidgets
         header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        Button add = LabelledIconButton(Icon.Add, T("new_item"), "add_item", accent: true, compact: true);
+        // Beside the two icon buttons in the panel's width: a long caption (German, French) is cut, and the
+        // pointer resting on the button names it whole.
+        Button add = LabelledIconButton(Icon.Add, T("new_item"), "add_item", accent: true, compact: true,
+            room: ListWidth - 2 * ListPadding - 2 * (ControlSize - 4) - 2 * 6 - 6);
         add.HorizontalAlignment = HorizontalAlignment.Stretch;
         add.Click += (_, _) => editor.AddItems();
         Grid.SetColumn(add, 0);
@@ -402,20 +405,33 @@ public static class EditorWidgets
         return button;
     }
 
-    static Button LabelledIconButton(Icon icon, string text, string id, bool accent = false, bool compact = false)
+    static Button LabelledIconButton(Icon icon, string text, string id, bool accent = false, bool compact = false, int? room = null)
     {
+        var padding = compact ? new Thickness(8, 0, 10, 0) : new Thickness(12, 0, 14, 0);
+        int fontSize = compact ? Theme.TextSmall : Theme.TextSmall + 1;
+        string shown = text;
+        bool withIcon = true;
+        if (room is int width)
+        {
+            // A caption too long beside its icon stands alone; one too long even then is cut.
+            int iconRoom = compact ? 26 : 32;
+            int textRoom = width - padding.Left - padding.Right;
+            withIcon = Fonts.Get(fontSize).MeasureString(text).X <= textRoom - iconRoom;
+            shown = Fonts.Cut(text, withIcon ? textRoom - iconRoom : textRoom, fontSize);
+        }
         var content = new HorizontalStackPanel { Spacing = compact ? 6 : 8, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
         Image image = IconImage(icon, compact ? 20 : 24);
         if (accent) image.Color = Theme.Primary;
-        content.Widgets.Add(image);
+        if (withIcon) content.Widgets.Add(image);
         content.Widgets.Add(new Label
         {
-            Text = text,
-            Font = Fonts.Get(compact ? Theme.TextSmall : Theme.TextSmall + 1),
+            Text = shown,
+            Font = Fonts.Get(fontSize),
             TextColor = accent ? Theme.Primary : Theme.TextOnPrimary,
             VerticalAlignment = VerticalAlignment.Center,
         });
-        var button = new Button { Id = id, Height = ControlSize, Padding = compact ? new Thickness(8, 0, 10, 0) : new Thickness(12, 0, 14, 0), Content = content };
+        var button = new Button { Id = id, Height = ControlSize, Padding = padding, Content = content };
+        if (shown != text) button.Tooltip = text;
         if (accent) Ui.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         else Ui.StyleButton(button, BarColor, Theme.PrimaryHover, Theme.Secondary);
         return button;
@@ -423,6 +439,7 @@ public static class EditorWidgets
 
     static Button TextButton(string text, string id)
     {
+        string shown = Fonts.Cut(text, (ListWidth - 2 * ListPadding - 6) / 2 - 8, Theme.TextSmall - 1);
         var button = new Button
         {
             Id = id,
@@ -431,13 +448,14 @@ public static class EditorWidgets
             Padding = new Thickness(4, 0),
             Content = new Label
             {
-                Text = text,
+                Text = shown,
                 Font = Fonts.Get(Theme.TextSmall - 1),
                 TextColor = Theme.Primary,
                 HorizontalAlignment = HorizontalAlignment.Center,
                 VerticalAlignment = VerticalAlignment.Center,
             },
         };
+        if (shown != text) button.Tooltip = text;
         Ui.StyleButton(button, Theme.Secondary, Theme.SecondaryHover, Theme.SecondaryPressed);
         return button;
     }

@@ -77,9 +77,22 @@ public static class ItemRow
     /// <summary>The row's colour swatch: its child <paramref name="child"/> (1 unless the row's layout puts something before it).</summary>
     public static Widget? Swatch(Widget row, int child = 1) => Child(row, child);
 
+    /// <summary>Shows <paramref name="text"/> as the row's name: a name longer than the row ends in "…" before the swatch, and the pointer resting on the row names it whole.</summary>
     public static void SetLabel(Widget row, string text)
     {
-        if (Label(row) is { } label) label.Text = Ui.Literal(text);
+        if (Label(row) is not { } label) return;
+        string shown = Fonts.Cut(text, RoomForName(row), Theme.TextSmall + 1);
+        label.Text = Ui.Literal(shown);
+        row.Tooltip = shown == text ? null : Ui.Literal(text);
+    }
+
+    // The row's width less its padding and what stands beside the name (marks, swatch) with their gaps.
+    static int RoomForName(Widget row)
+    {
+        if (row is not ContentControl { Content: Grid box } || row.Width is not int width) return int.MaxValue;
+        int room = width - row.Padding.Left - row.Padding.Right;
+        for (int i = 1; i < box.Widgets.Count; i++) room -= (box.Widgets[i].Width ?? 0) + box.ColumnSpacing;
+        return Math.Max(0, room - 2);
     }
 
     public static void SetSwatch(Widget row, Plotvane.Engine.Color color, int child = 1)

@@ -202,6 +202,8 @@ public class DesktopPicturesTests(EditorHost host)
                 var items = TestCharts.Items([2 + i % 4, 3, 1 + i % 3], [4 - i % 3, 2, 3], [1, 2 + i % 2, 4]);
                 string[] colors = ["#2E86AB", "#F0A500", "#C0392B"];
                 for (int k = 0; k < items.Count; k++) items[k].color_code = colors[k];
+                // A long name, as the editor's item list and legend must show it.
+                if (i == 0) items[1].name = "Versicherungen und Abgaben";
                 ChartDatabase.SaveChartViaJson(new Chart(i, (800 + i).ToString(), Names[i], kinds[i % 4], "03.01.2027 09:" + (10 + i) + ":00", "", new ChartPreferences(), Item.GetSItems(items)));
             }
         });

@@ -11,7 +11,7 @@ namespace Plotvane.Tests.UI;
 [Collection(EditorHostCollection.Name)]
 public class WindowFileChooserTests(EditorHost host)
 {
-    static readonly FileFilter[] Filters = [new("CSV", ["*.csv"]), new("Text", ["*.txt", "*.tsv"]), new("All", ["*"])];
+    static readonly FileFilter[] Filters = [new("CSV", ["*.csv"]), new("Text and tab-separated tables", ["*.txt", "*.tsv"]), new("All", ["*"])];
 
     sealed class Scene : IDisposable
     {
