@@ -94,6 +94,14 @@ public sealed class LabelPlacer
         (0, -2), (2, 0), (-2, 0), (0, 2), (2, -2), (-2, -2), (2, 2), (-2, 2),
     ];
 
+    // A label over its point (a value over its column, a tag over its bubble) tries the spots above and beside
+    // first: moved down, it would cover what it names.
+    static readonly (float dx, float dy)[] MovesAbove =
+    [
+        (0, -1), (1, -1), (-1, -1), (1, 0), (-1, 0), (0, 1), (1, 1), (-1, 1),
+        (0, -2), (2, -2), (-2, -2), (2, 0), (-2, 0), (0, 2), (2, 2), (-2, 2),
+    ];
+
     ScreenBox area;
     int columns, rows;
     int[] head = [];
@@ -232,10 +240,11 @@ public sealed class LabelPlacer
         if (!r.canMove || !rich) return false;
 
         float stepX = w * 0.5f + gap + anchorGap, stepY = h + gap;
-        int moves = r.reach == 1 ? Moves.Length / 2 : Moves.Length;
+        (float dx, float dy)[] table = r.anchoring == LabelAnchoring.Above ? MovesAbove : Moves;
+        int moves = r.reach == 1 ? table.Length / 2 : table.Length;
         for (int m = 0; m < moves; m++)
         {
-            var (dx, dy) = Away(Moves[m], r.anchoring);
+            var (dx, dy) = Away(table[m], r.anchoring);
             var moved = new ScreenBox(home.x + dx * stepX, home.y + dy * stepY, w, h);
             if (Take(moved, true, scale, ref result)) return true;
         }
