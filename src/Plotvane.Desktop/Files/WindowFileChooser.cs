@@ -119,8 +119,10 @@ public sealed class WindowFileChooser
         // ---- the places and the folder's entries ----
         var places = new VerticalStackPanel { Id = "file_places", Spacing = 2, Padding = new Thickness(6) };
         foreach (var (label, path) in Places(startFolder)) places.Widgets.Add(PlaceButton(label, path));
-        var placesPanel = new Panel { Background = RoundedTextures.Get(Theme.PageBackground, 8), Width = 190 };
-        placesPanel.Widgets.Add(new ScrollViewer { Content = places, ShowHorizontalScrollBar = false });
+        var placesPanel = new Panel { Background = RoundedTextures.Get(Theme.PageBackground, 8), Width = PlacesWidth };
+        // A handful of places: no scrolling, so that the panel's width holds and a long name ends in "…".
+        places.HorizontalAlignment = HorizontalAlignment.Stretch;
+        placesPanel.Widgets.Add(places);
         rows = new VerticalStackPanel { Id = "file_rows", Spacing = 0, Padding = new Thickness(4), HorizontalAlignment = HorizontalAlignment.Stretch };
         rowsScroll = new ScrollViewer { Id = "file_list", Content = rows, ShowHorizontalScrollBar = false, Background = RoundedTextures.Get(Theme.InputBackground, 8, Theme.Border, 1) };
         // A narrow list names the entries alone; a wide one adds their size and time.
@@ -489,8 +491,8 @@ public sealed class WindowFileChooser
 
     Button PlaceButton(string label, string path)
     {
-        var caption = Ui.Ui.Label(label, Theme.TextBody, Theme.Text);
-        caption.AutoEllipsisMethod = AutoEllipsisMethod.Character;
+        // The panel has a fixed width: a long name is cut to it and ends in "…" (the tooltip names the whole path).
+        var caption = Ui.Ui.Label(Cut(label, PlacesWidth - PlaceRoom, Theme.TextBody), Theme.TextBody, Theme.Text);
         caption.HorizontalAlignment = HorizontalAlignment.Stretch;
         caption.VerticalAlignment = VerticalAlignment.Center;
         var line = new Grid { ColumnSpacing = 8, HorizontalAlignment = HorizontalAlignment.Stretch };
@@ -511,6 +513,23 @@ public sealed class WindowFileChooser
         };
         button.Click += (_, _) => Go(path);
         return button;
+    }
+
+    const int PlacesWidth = 190;
+    // What a place's line takes beside its name: the panel's and the line's padding, the icon and its gap.
+    const int PlaceRoom = 12 + 16 + 20 + 8 + 4;
+
+    /// <summary><paramref name="text"/> as it fits in <paramref name="width"/> pixels at <paramref name="size"/>, ending in "…" when cut.</summary>
+    internal static string Cut(string text, int width, int size)
+    {
+        var font = Fonts.Get(size);
+        if (font.MeasureString(text).X <= width) return text;
+        for (int n = text.Length - 1; n > 0; n--)
+        {
+            string shorter = text[..n].TrimEnd() + "…";
+            if (font.MeasureString(shorter).X <= width) return shorter;
+        }
+        return "…";
     }
 
     // The user's home and its usual folders where they exist, the folder the chooser started in, the file system.
