@@ -218,6 +218,8 @@ public static class LangDE
         sheet_move_left = "Nach links",
         sheet_move_right = "Nach rechts",
         sheet_delete_variables = "Variable löschen",
+        sheet_delete_n_items = "{0} Elemente löschen",
+        sheet_delete_n_variables = "{0} Variablen löschen",
         number_not_read = "keine Zahl: Schreiben Sie Zahlen wie {0} oder {1}",
         number_too_large = "die Zahl ist zu groß für ein Diagramm",
         sheet_quoted = "»{0}«",

@@ -217,6 +217,8 @@ public static class LangENG
         sheet_move_left = "Move left",
         sheet_move_right = "Move right",
         sheet_delete_variables = "Delete variable",
+        sheet_delete_n_items = "Delete {0} items",
+        sheet_delete_n_variables = "Delete {0} variables",
         number_not_read = "not a number: write numbers as {0} or {1}",
         number_too_large = "the number is too large for a chart",
         sheet_quoted = "\"{0}\"",

@@ -218,6 +218,8 @@ public static class LangES
         sheet_move_left = "Mover a la izquierda",
         sheet_move_right = "Mover a la derecha",
         sheet_delete_variables = "Eliminar variable",
+        sheet_delete_n_items = "Eliminar {0} elementos",
+        sheet_delete_n_variables = "Eliminar {0} variables",
         number_not_read = "no es un número: escriba los números como {0} o {1}",
         number_too_large = "el número es demasiado grande para un gráfico",
         sheet_quoted = "«{0}»",

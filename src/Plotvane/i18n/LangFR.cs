@@ -221,6 +221,8 @@ public static class LangFR
         sheet_move_left = "Déplacer à gauche",
         sheet_move_right = "Déplacer à droite",
         sheet_delete_variables = "Supprimer la variable",
+        sheet_delete_n_items = "Supprimer {0} éléments",
+        sheet_delete_n_variables = "Supprimer {0} variables",
         number_not_read = "pas un nombre\u00A0: écrivez les nombres comme {0} ou {1}",
         number_too_large = "le nombre est trop grand pour un graphique",
         sheet_quoted = "«\u00A0{0}\u00A0»",

@@ -218,6 +218,8 @@ public static class LangIT
         sheet_move_left = "Sposta a sinistra",
         sheet_move_right = "Sposta a destra",
         sheet_delete_variables = "Elimina variabile",
+        sheet_delete_n_items = "Elimina {0} elementi",
+        sheet_delete_n_variables = "Elimina {0} variabili",
         number_not_read = "non è un numero: scrivi i numeri come {0} o {1}",
         number_too_large = "il numero è troppo grande per un grafico",
         sheet_quoted = "«{0}»",

@@ -218,6 +218,8 @@ public static class LangPT
         sheet_move_left = "Mover para a esquerda",
         sheet_move_right = "Mover para a direita",
         sheet_delete_variables = "Excluir variável",
+        sheet_delete_n_items = "Excluir {0} itens",
+        sheet_delete_n_variables = "Excluir {0} variáveis",
         number_not_read = "não é um número: escreva os números como {0} ou {1}",
         number_too_large = "o número é grande demais para um gráfico",
         sheet_quoted = "\"{0}\"",

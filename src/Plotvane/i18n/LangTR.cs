@@ -218,6 +218,8 @@ public static class LangTR
         sheet_move_left = "Sola taşı",
         sheet_move_right = "Sağa taşı",
         sheet_delete_variables = "Değişkeni sil",
+        sheet_delete_n_items = "{0} öğeyi sil",
+        sheet_delete_n_variables = "{0} değişkeni sil",
         number_not_read = "sayı değil: sayıları {0} veya {1} gibi yazın",
         number_too_large = "sayı bir grafik için çok büyük",
         sheet_quoted = "\"{0}\"",

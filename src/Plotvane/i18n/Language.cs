@@ -214,6 +214,8 @@ public sealed class Language
     public string? sheet_move_left;
     public string? sheet_move_right;
     public string? sheet_delete_variables;
+    public string? sheet_delete_n_items;
+    public string? sheet_delete_n_variables;
     public string? number_not_read;
     public string? number_too_large;
     public string? sheet_quoted;
@@ -523,6 +525,8 @@ public sealed class Language
             (nameof(sheet_move_left), l => l.sheet_move_left),
             (nameof(sheet_move_right), l => l.sheet_move_right),
             (nameof(sheet_delete_variables), l => l.sheet_delete_variables),
+            (nameof(sheet_delete_n_items), l => l.sheet_delete_n_items),
+            (nameof(sheet_delete_n_variables), l => l.sheet_delete_n_variables),
             (nameof(number_not_read), l => l.number_not_read),
             (nameof(number_too_large), l => l.number_too_large),
             (nameof(sheet_quoted), l => l.sheet_quoted),

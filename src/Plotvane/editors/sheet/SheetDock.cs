@@ -681,31 +681,32 @@ public sealed class SheetDock : Behaviour
         var (area, cell) = grid.metrics.Hit(grid.ToLocal(at) - grid.ActualBounds.Location);
         SheetSelection sel = grid.selection;
         SheetBlock block = sel.Block;
-        var entries = new List<(string key, bool enabled, Action act)?>();
+        var entries = new List<(string id, string caption, bool enabled, Action act)?>();
         if (area == SheetArea.RowNumber && cell.row < shape.items)
         {
             if (!(block.top <= cell.row && cell.row <= block.bottom && block.left == 0)) sel.Select(new SheetCell(cell.row, shape.Columns - 1), new SheetCell(cell.row, 0), shape);
             int first = sel.Block.top, last = Math.Min(sel.Block.bottom, shape.items - 1);
-            entries.Add(("sheet_move_up", first > 0, () => MoveRows(first, last, -1)));
-            entries.Add(("sheet_move_down", last < shape.items - 1, () => MoveRows(first, last, +1)));
+            entries.Add(("sheet_move_up", T("sheet_move_up"), first > 0, () => MoveRows(first, last, -1)));
+            entries.Add(("sheet_move_down", T("sheet_move_down"), last < shape.items - 1, () => MoveRows(first, last, +1)));
             entries.Add(null);
-            entries.Add(("sheet_delete_items", true, () => edits.DeleteItems(first, last)));
+            entries.Add(("sheet_delete_items", Deleting("sheet_delete_items", "sheet_delete_n_items", last - first + 1), true, () => edits.DeleteItems(first, last)));
         }
         else if (area == SheetArea.Heading && shape.Role(cell.column) == SheetColumnRole.Value && shape.canAddVariables)
         {
             if (!(block.left <= cell.column && cell.column <= block.right && block.top <= 0)) sel.Select(new SheetCell(Math.Max(0, shape.Rows - 2), cell.column), new SheetCell(SheetCell.HeadingRow, cell.column), shape);
             int first = sel.Block.left, last = sel.Block.right;
-            entries.Add(("sheet_rename", true, () => BeginEdit(new SheetCell(SheetCell.HeadingRow, cell.column), null)));
-            entries.Add(("sheet_move_left", shape.VariableAt(cell.column - 1) >= 0, () => MoveColumn(cell.column, -1)));
-            entries.Add(("sheet_move_right", shape.VariableAt(cell.column + 1) >= 0, () => MoveColumn(cell.column, +1)));
+            entries.Add(("sheet_rename", T("sheet_rename"), true, () => BeginEdit(new SheetCell(SheetCell.HeadingRow, cell.column), null)));
+            entries.Add(("sheet_move_left", T("sheet_move_left"), shape.VariableAt(cell.column - 1) >= 0, () => MoveColumn(cell.column, -1)));
+            entries.Add(("sheet_move_right", T("sheet_move_right"), shape.VariableAt(cell.column + 1) >= 0, () => MoveColumn(cell.column, +1)));
             entries.Add(null);
-            entries.Add(("sheet_delete_variables", true, () => edits.DeleteVariables(first, last)));
+            int count = Enumerable.Range(first, last - first + 1).Count(c => shape.Role(c) == SheetColumnRole.Value);
+            entries.Add(("sheet_delete_variables", Deleting("sheet_delete_variables", "sheet_delete_n_variables", count), true, () => edits.DeleteVariables(first, last)));
         }
         if (entries.Count == 0) return;
         CancelEdit();
         // The look of every menu of the window (the menu bar's, the pages' right-click menus).
-        var lines = entries.Select(e => e is var (key, enabled, act)
-            ? new UI.Menus.PopupLine(key, T(key), null, enabled, () =>
+        var lines = entries.Select(e => e is var (id, caption, enabled, act)
+            ? new UI.Menus.PopupLine(id, caption, null, enabled, () =>
             {
                 act();
                 grid.SetKeyboardFocus();
@@ -714,6 +715,10 @@ public sealed class SheetDock : Behaviour
             : null).ToList();
         UI.Menus.MenuPopup.Show(desktop, at, lines);
     }
+
+    /// <summary>A delete line's caption: how many it deletes, when that is more than one.</summary>
+    string Deleting(string one, string many, int count) =>
+        count > 1 ? T(many).Replace("{0}", count.ToString(source.culture)) : T(one);
 
     void MoveRows(int first, int last, int by)
     {
