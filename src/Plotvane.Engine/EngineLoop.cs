@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 
 namespace Plotvane.Engine;
@@ -23,6 +24,8 @@ public sealed partial class EngineLoop
     // reaches (a timer, a library's own thread) sees the loop made current last anywhere.
     private static readonly AsyncLocal<EngineLoop?> s_flowCurrent = new();
     private static EngineLoop? s_current;
+    // The loop whose frame this thread is running: what its behaviours read, found without the flow's lookup.
+    [ThreadStatic] private static EngineLoop? t_running;
 
     // Time, read through the Time facade. Doubles so that long sessions and exact test steps stay exact.
     internal double _deltaTime, _unscaledDeltaTime, _time, _realtime, _fixedTime, _accumulator;
@@ -60,7 +63,15 @@ public sealed partial class EngineLoop
     /// game thread and what they start), else the one made current last anywhere.
     /// </summary>
     /// <exception cref="InvalidOperationException">No loop was made yet.</exception>
-    public static EngineLoop Current => CurrentOrNone
+    public static EngineLoop Current
+    {
+        // Read by every behaviour's Time and Input: inside a frame it is one thread-local read.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => t_running ?? CurrentOutsideFrame();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static EngineLoop CurrentOutsideFrame() => s_flowCurrent.Value ?? s_current
         ?? throw new InvalidOperationException("No engine loop was made: the host (or a test) makes one before any scene, time or input is used.");
 
     /// <summary>Makes this the current loop, for this flow of work and for code that no loop's flow reaches.</summary>
@@ -68,10 +79,11 @@ public sealed partial class EngineLoop
     {
         if (s_flowCurrent.Value != this) s_flowCurrent.Value = this;
         s_current = this;
+        if (t_running != null) t_running = this;
     }
 
     /// <summary>The current loop, or null when none was made (a worker captures it to hand results back).</summary>
-    public static EngineLoop? CurrentOrNone => s_flowCurrent.Value ?? s_current;
+    public static EngineLoop? CurrentOrNone => t_running ?? s_flowCurrent.Value ?? s_current;
 
     /// <summary>The application's seams for this loop (host, cloud service, capture, clipboard…); see <see cref="LoopServices"/>.</summary>
     public LoopServices services { get; } = LoopServices.ForLoop();
@@ -116,6 +128,20 @@ public sealed partial class EngineLoop
         if (realDeltaSeconds < 0 || double.IsNaN(realDeltaSeconds) || double.IsInfinity(realDeltaSeconds))
             throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), realDeltaSeconds, "A frame's duration must be a finite number of seconds, 0 or more.");
         MakeCurrent();
+        EngineLoop? outer = t_running;
+        t_running = this;
+        try
+        {
+            RunTick(realDeltaSeconds);
+        }
+        finally
+        {
+            t_running = outer;
+        }
+    }
+
+    private void RunTick(double realDeltaSeconds)
+    {
         _frameCount++;
         BeginFrameDemand();
         _unscaledDeltaTime = realDeltaSeconds;
@@ -141,6 +167,20 @@ public sealed partial class EngineLoop
 
     /// <summary>Called by the host after drawing the frame, before showing it: resumes routines waiting for the end of the frame.</summary>
     public void EndOfFrame()
+    {
+        EngineLoop? outer = t_running;
+        t_running = this;
+        try
+        {
+            RunEndOfFrame();
+        }
+        finally
+        {
+            t_running = outer;
+        }
+    }
+
+    private void RunEndOfFrame()
     {
         _endOfFrameCount++;
         int count = _coroutines.Count;

@@ -81,8 +81,9 @@ public static class ChartKinds
     public static readonly ChartKind Bar = new("bar", "BarChart", 5, ScreenOrientation.LandscapeLeft, PageIcons.Bar, "create_bar", "bar_chart")
     {
         builder = BarChartScene.Build,
-        // In front of and above the bars, looking at the middle of a new chart, orbiting it slowly from the start.
-        camera = new EditorCamera(new Vector3(6f, 6f, -11f), new Vector3(20f, 0f, 0f), 11.7f, rotateFactor: 3),
+        // In front of and above the bars, looking at the middle of a new chart. It starts still, as the other
+        // editors do: a view that turns by itself would keep drawing and carry the chart away from its fit.
+        camera = new EditorCamera(new Vector3(6f, 6f, -11f), new Vector3(20f, 0f, 0f), 11.7f),
         newChartCamera = false,
         newChartTagSize = 1.4f,
         axisLines = true,

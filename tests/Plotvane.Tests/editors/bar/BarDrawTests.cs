@@ -177,15 +177,21 @@ public class BarDrawTests
     }
 
     [Fact]
-    public void The_camera_orbits_from_the_start_until_a_rotate_control_is_released()
+    public void A_new_bar_chart_left_alone_stays_still_and_a_rotate_control_orbits_it_until_released()
     {
         using var world = new HeadlessEditor(EditorKinds.Bar) { StillCamera = false };
         ChartEditor editor = world.OpenAny();
         Vector3 start = world.Camera.position;
         Vector3 centre = editor.vision_center;
 
+        // Left alone: no orbit, nothing that asks for frames, the camera where it started.
+        world.Loop.RunFor(3, 0.02);
+        Assert.Equal(0, editor.camera_rotate_factor);
+        Assert.False(editor.rig!.isAnimating);
+        Assert.True(start == world.Camera.position, $"the camera moved to {world.Camera.position}");
+
+        editor.TriggerCameraRotate(3);
         world.Loop.RunFor(1, 0.02);
-        Assert.Equal(3, editor.camera_rotate_factor);
         Assert.True(Vector3.Distance(start, world.Camera.position) > 2.5f, $"the camera stayed at {world.Camera.position}");
         Assert.True((centre - world.Camera.position).normalized == world.Camera.forward, "it keeps looking at the vision centre");
 
@@ -205,6 +211,7 @@ public class BarDrawTests
         world.PastStartUp();
         Vector3 restoredCentre = ChartDatabase.GetChartViaJson("930").preferences!.camera_vision_center;
 
+        editor.TriggerCameraRotate(3);
         world.Loop.RunFor(0.5, 0.02);
 
         Assert.True(Vector3.Distance(restoredCentre, editor.vision_center) < 1e-3f, $"orbiting {editor.vision_center}");

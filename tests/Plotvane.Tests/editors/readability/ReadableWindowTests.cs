@@ -256,7 +256,7 @@ public class ReadableWindowTests(EditorHost host)
         ChartDatabase.SaveChartViaJson(chart);
     }
 
-    /// <summary>The bar chart's camera orbits from the start; the pictures are taken still.</summary>
+    /// <summary>The pictures are taken with the camera still, whatever a kind's editor starts with.</summary>
     static void StopOrbit(HostHarness harness) => harness.Run(() =>
     {
         if (SceneManager.GetActiveScene().FindObjectOfType<ChartEditor>() is { rig: { } rig }) rig.CameraRotateUP();
