@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 
 namespace Plotvane.Desktop.Capture;
@@ -20,38 +21,51 @@ public static class PngEncoder
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (pixels.Length != width * height) throw new ArgumentException($"{pixels.Length} pixels are not {width} × {height}.", nameof(pixels));
-        bool alpha = false;
+        bool opaque = true;
         foreach (var p in pixels)
-            if (p.A != 255) { alpha = true; break; }
-        int channels = alpha ? 4 : 3;
+            if (p.A != 255) { opaque = false; break; }
+        // A colour is its four bytes R, G, B, A in memory.
+        return Encode(MemoryMarshal.AsBytes(pixels), width, height, opaque, CompressionLevel.Optimal);
+    }
+
+    /// <summary>
+    /// The PNG of <paramref name="rgba"/> (four bytes a pixel, row by row from the top): RGB when the caller
+    /// knows every pixel <paramref name="opaque"/>, RGBA otherwise.
+    /// </summary>
+    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height, bool opaque, CompressionLevel level)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != 4L * width * height) throw new ArgumentException($"{rgba.Length} bytes are not {width} × {height} pixels.", nameof(rgba));
+        int channels = opaque ? 3 : 4;
         int stride = width * channels;
 
-        using var output = new MemoryStream();
+        using var output = new MemoryStream(width * height + 1024);
         output.Write(Signature);
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
-        header[8] = 8;                      // bits per channel
-        header[9] = (byte)(alpha ? 6 : 2);  // RGBA or RGB
+        header[8] = 8;                       // bits per channel
+        header[9] = (byte)(opaque ? 2 : 6);  // RGB or RGBA
         WriteChunk(output, "IHDR"u8, header);
 
-        using var deflated = new MemoryStream();
-        using (var z = new ZLibStream(deflated, CompressionLevel.Optimal, leaveOpen: true))
+        using var deflated = new MemoryStream(width * height / 2 + 1024);
+        using (var z = new ZLibStream(deflated, level, leaveOpen: true))
         {
             var row = new byte[1 + stride];
             var previous = new byte[stride];
             var current = new byte[stride];
             for (int y = 0; y < height; y++)
             {
-                var line = pixels.Slice(y * width, width);
-                int i = 0;
-                foreach (var p in line)
-                {
-                    current[i++] = p.R;
-                    current[i++] = p.G;
-                    current[i++] = p.B;
-                    if (alpha) current[i++] = p.A;
-                }
+                var line = rgba.Slice(y * width * 4, width * 4);
+                if (!opaque) line.CopyTo(current);
+                else
+                    for (int i = 0, o = 0; i < line.Length; i += 4, o += 3)
+                    {
+                        current[o] = line[i];
+                        current[o + 1] = line[i + 1];
+                        current[o + 2] = line[i + 2];
+                    }
                 // Filter "Up" (2): each byte less the one above; the first row has nothing above.
                 row[0] = (byte)(y == 0 ? 0 : 2);
                 for (int k = 0; k < stride; k++) row[k + 1] = (byte)(current[k] - (y == 0 ? 0 : previous[k]));
@@ -59,12 +73,14 @@ public static class PngEncoder
                 (previous, current) = (current, previous);
             }
         }
+        // The picture data in one chunk: readers take any chunk size.
         WriteChunk(output, "IDAT"u8, deflated.GetBuffer().AsSpan(0, (int)deflated.Length));
         WriteChunk(output, "IEND"u8, []);
         return output.ToArray();
     }
 
-    static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    /// <summary>One chunk: its length, its four-letter type, the data and the checksum over type and data.</summary>
+    public static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         Span<byte> number = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(number, data.Length);

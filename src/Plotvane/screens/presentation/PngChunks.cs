@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Plotvane.Desktop.Capture;
 
 namespace Plotvane.Screens;
 
@@ -20,20 +21,7 @@ static class PngChunks
         data.Write(Encoding.Latin1.GetBytes(keyword));
         data.Write([0, 0, 0, 0, 0]); // end of keyword, not compressed, method, empty language tag, empty translated keyword
         data.Write(Encoding.UTF8.GetBytes(text));
-        WriteChunk(into, "iTXt", data.ToArray());
-    }
-
-    public static void WriteChunk(Stream into, string type, ReadOnlySpan<byte> data)
-    {
-        Span<byte> head = stackalloc byte[8];
-        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
-        Encoding.ASCII.GetBytes(type, head[4..]);
-        into.Write(head);
-        into.Write(data);
-        uint crc = Crc32.Update(Crc32.Update(0xFFFFFFFFu, head[4..]), data) ^ 0xFFFFFFFFu;
-        Span<byte> sum = stackalloc byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(sum, crc);
-        into.Write(sum);
+        PngEncoder.WriteChunk(into, "iTXt"u8, data.ToArray());
     }
 
     /// <summary>The text chunks before the picture data (tEXt, zTXt, iTXt), keyword to text; the first of a keyword wins.</summary>
@@ -102,29 +90,5 @@ static class PngChunks
         int total = 0, read;
         while (total < buffer.Length && (read = z.Read(buffer, total, buffer.Length - total)) > 0) total += read;
         return buffer[..total];
-    }
-}
-
-/// <summary>The PNG (ISO 3309) checksum, by table.</summary>
-static class Crc32
-{
-    static readonly uint[] Table = MakeTable();
-
-    static uint[] MakeTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
-
-    public static uint Update(uint crc, ReadOnlySpan<byte> bytes)
-    {
-        foreach (byte b in bytes) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
     }
 }
