@@ -10,12 +10,8 @@ namespace Plotvane.UI;
 /// children, which is the order the screens read when they save; the siblings in between (a fast pointer
 /// reaches a sibling several places away) move up a place, each to where the list lays it out. On release the element goes to the last place it took,
 /// not to the pointer.
-/// <para>
-/// The press comes from the widget (so a dialog over the list takes it instead); the drag and the release are
-/// read from the engine's pointer each frame.
-/// </para>
 /// </summary>
-public abstract class DragController : Behaviour
+public abstract class DragController : PressDrag
 {
     /// <summary>A swap happens when the two centres are at most this far apart (after cutting the fraction).</summary>
     public const int SwapDistance = 10;
@@ -32,42 +28,14 @@ public abstract class DragController : Behaviour
     /// <summary>How many children the list had on press.</summary>
     public int totalChild;
 
-    bool dragging;
-    bool hooked;
-
     /// <summary>True for the horizontal form (x follows the pointer).</summary>
     protected abstract bool horizontal { get; }
 
-    /// <summary>True between a press on the element and its release.</summary>
-    public bool isDragging => dragging;
+    protected override Widget? pressedWidget => currentTransform;
 
-    public override void Awake() => Hook();
+    protected override void Follow(float x, float y) => OnDrag(new Vector2(x, y));
 
-    public override void Start() => Hook();
-
-    internal void Hook()
-    {
-        if (hooked || currentTransform == null) return;
-        hooked = true;
-        currentTransform.TouchDown += (_, _) =>
-        {
-            if (isActiveAndEnabled) OnPointerDown();
-        };
-    }
-
-    public override void Update()
-    {
-        if (!dragging) return;
-        if (!Input.GetMouseButton(0))
-        {
-            OnPointerUp();
-            return;
-        }
-        var p = Input.mousePosition;
-        OnDrag(new Vector2(p.x, p.y));
-    }
-
-    public void OnPointerDown()
+    public override void OnPointerDown()
     {
         currentPossition = Position(currentTransform);
         mainContent = currentTransform.Parent as Container
@@ -114,7 +82,7 @@ public abstract class DragController : Behaviour
 
     float Along(Vector3 position) => horizontal ? position.x : position.y;
 
-    public void OnPointerUp()
+    public override void OnPointerUp()
     {
         dragging = false;
         if (mainContent != null) Place(currentTransform, currentPossition);

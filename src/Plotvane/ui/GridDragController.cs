@@ -10,7 +10,7 @@ namespace Plotvane.UI;
 /// in the list's children (the order the page saves), the others moving up or down by one; the grid then
 /// lays the cards out again through <see cref="relayout"/>. On release the card settles in the last place it took.
 /// </summary>
-public sealed class GridDragController : Behaviour
+public sealed class GridDragController : PressDrag
 {
     /// <summary>The card's own widget.</summary>
     public Widget card = null!;
@@ -22,12 +22,8 @@ public sealed class GridDragController : Behaviour
     public Action relayout = () => { };
 
     Container? list;
-    bool dragging;
-    bool hooked;
     Microsoft.Xna.Framework.Vector2 grip;
     float takenX;
-
-    public bool isDragging => dragging;
 
     public static GridDragController Attach(Widget card, Action relayout)
     {
@@ -38,35 +34,13 @@ public sealed class GridDragController : Behaviour
         return drag;
     }
 
-    public override void Awake() => Hook();
+    protected override Widget? pressedWidget => card;
 
-    public override void Start() => Hook();
-
-    internal void Hook()
-    {
-        if (hooked || card == null) return;
-        hooked = true;
-        card.TouchDown += (_, _) =>
-        {
-            if (isActiveAndEnabled) OnPointerDown();
-        };
-    }
-
-    public override void Update()
-    {
-        if (!dragging) return;
-        if (!Input.GetMouseButton(0))
-        {
-            OnPointerUp();
-            return;
-        }
-        var p = Input.mousePosition;
-        OnDrag(new Microsoft.Xna.Framework.Vector2(p.x, p.y));
-    }
+    protected override void Follow(float x, float y) => OnDrag(new Microsoft.Xna.Framework.Vector2(x, y));
 
     public override bool isAnimating => dragging;
 
-    public void OnPointerDown()
+    public override void OnPointerDown()
     {
         list = card.Parent as Container ?? throw new InvalidOperationException($"The draggable card \"{card.Id}\" is not in a list.");
         var p = Input.mousePosition;
@@ -99,7 +73,7 @@ public sealed class GridDragController : Behaviour
         UiCanvas.SetPosition(card, centre.X, centre.Y);
     }
 
-    public void OnPointerUp()
+    public override void OnPointerUp()
     {
         dragging = false;
         UiCanvas.ResetPosition(card);
