@@ -182,17 +182,7 @@ public static class MainPageScene
             FittedText.FitTo(time, texts.Bounds.Width);
         };
 
-        var button = new Button
-        {
-            Content = content,
-            Padding = new Thickness(16, 0, 16, 0),
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            VerticalAlignment = VerticalAlignment.Stretch,
-            Background = new SolidBrush(Color.Transparent),
-            OverBackground = RoundedTextures.Get(Theme.SurfaceHover, Theme.CornerRadius),
-            PressedBackground = RoundedTextures.Get(Theme.Border, Theme.CornerRadius),
-            DisabledBackground = new SolidBrush(Color.Transparent),
-        };
+        var button = CardButton(content, new Thickness(16, 0, 16, 0));
         card.Widgets.Add(button);
 
         var grip = new Image
@@ -271,17 +261,7 @@ public static class MainPageScene
             FittedText.FitTo(time, content.Bounds.Width - 34);
         };
 
-        var button = new Button
-        {
-            Content = content,
-            Padding = new Thickness(10, 10, 10, 8),
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            VerticalAlignment = VerticalAlignment.Stretch,
-            Background = new SolidBrush(Color.Transparent),
-            OverBackground = RoundedTextures.Get(Theme.SurfaceHover, Theme.CornerRadius),
-            PressedBackground = RoundedTextures.Get(Theme.Border, Theme.CornerRadius),
-            DisabledBackground = new SolidBrush(Color.Transparent),
-        };
+        var button = CardButton(content, new Thickness(10, 10, 10, 8));
         card.Widgets.Add(button);
 
         // Edit mode's controls on a light backing at the picture's top right, above the button.
@@ -318,6 +298,19 @@ public static class MainPageScene
     public const int CardPictureHeight = 150;
 
     // ---- the edit pop-up ----
+
+    // A row's or a card's one large button: plain until pointed at or pressed.
+    static Button CardButton(Widget content, Thickness padding) => new()
+    {
+        Content = content,
+        Padding = padding,
+        HorizontalAlignment = HorizontalAlignment.Stretch,
+        VerticalAlignment = VerticalAlignment.Stretch,
+        Background = new SolidBrush(Color.Transparent),
+        OverBackground = RoundedTextures.Get(Theme.SurfaceHover, Theme.CornerRadius),
+        PressedBackground = RoundedTextures.Get(Theme.Border, Theme.CornerRadius),
+        DisabledBackground = new SolidBrush(Color.Transparent),
+    };
 
     static Widget EditMenu(Languages languages, MainPageManager manager)
     {
